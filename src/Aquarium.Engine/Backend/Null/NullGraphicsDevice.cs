@@ -1,0 +1,115 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Aquarium.Engine.Rendering;
+
+namespace Aquarium.Engine;
+
+/// <summary>A device that draws nothing: headless runs and tests. It keeps sizes and counts what was asked of it.</summary>
+public sealed class NullGraphicsDevice : IGraphicsDevice
+{
+    sealed class NullTexture(int w, int h) : TextureHandle
+    {
+        public override int Width => w;
+        public override int Height => h;
+    }
+
+    sealed class NullTarget(int w, int h) : RenderTargetHandle
+    {
+        readonly NullTexture color = new(w, h);
+        public override int Width => w;
+        public override int Height => h;
+        public override TextureHandle Color => color;
+    }
+
+    sealed class NullShader : ShaderHandle;
+
+    sealed class NullFont : FontHandle;
+
+    int frameWidth = 1, frameHeight = 1;
+
+    public bool IsNull => true;
+
+    /// <summary>Quads and texts drawn in world space since creation.</summary>
+    public int WorldDraws { get; private set; }
+
+    /// <summary>Blits since creation.</summary>
+    public int Blits { get; private set; }
+
+    /// <summary>Shader variants compiled, as "name[keywords]".</summary>
+    public List<string> CompiledVariants { get; } = new();
+
+    public TextureHandle LoadTexture(string path)
+    {
+        var (w, h) = PngSize(path);
+        return new NullTexture(w, h);
+    }
+
+    /// <summary>Width and height from a PNG's header, without decoding it.</summary>
+    static (int, int) PngSize(string path)
+    {
+        Span<byte> head = stackalloc byte[24];
+        using var f = File.OpenRead(path);
+        if (f.Read(head) < 24 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G')
+            throw new InvalidDataException($"{path} is not a PNG file");
+        return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
+    }
+
+    public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels) => new NullTexture(width, height);
+    public void UpdateTexture(TextureHandle texture, byte[] pixels) { }
+    public void SetSampling(TextureHandle texture, FilterMode filter, WrapMode wrap) { }
+    public void ReleaseTexture(TextureHandle texture) { }
+    public RenderTargetHandle CreateRenderTarget(int width, int height, int antiAliasing) => new NullTarget(width, height);
+    public void ReleaseRenderTarget(RenderTargetHandle target) { }
+
+    public ShaderHandle CompileShader(string name, string? vertexSource, string fragmentSource, IReadOnlyCollection<string> keywords)
+    {
+        CompiledVariants.Add($"{name}[{string.Join(' ', keywords)}]");
+        return new NullShader();
+    }
+
+    public void ReleaseShader(ShaderHandle shader) { }
+    public FontHandle LoadFont(string path, int pixelSize) => new NullFont();
+    public void BeginFrame(int width, int height) { frameWidth = width; frameHeight = height; }
+    public void EndFrame() { }
+    public void BeginTarget(RenderTargetHandle? target) { }
+    public void EndTarget() { }
+    public void Clear(Color color) { }
+    public void SetViewProjection(Matrix4x4 view, Matrix4x4 projection) { }
+    public void DrawQuad(in QuadDraw quad) => WorldDraws++;
+    public void DrawText(FontHandle font, string text, Matrix4x4 world, float lineHeight, Color color) => WorldDraws++;
+
+    /// <summary>An estimate: each character 0.55 of the line height wide.</summary>
+    public Vector2 MeasureText(FontHandle font, string text, float lineHeight)
+    {
+        int longest = 0, lines = 1, run = 0;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { lines++; run = 0; continue; }
+            if (++run > longest) longest = run;
+        }
+        return new Vector2(longest * 0.55f * lineHeight, lines * lineHeight);
+    }
+
+    public void Blit(ITexture source, RenderTargetHandle? destination, Material? material)
+    {
+        Blits++;
+        _ = material?.Program;
+    }
+
+    public void FillRect(RectF rect, Color color, float cornerRadius = 0f) { }
+    public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0f) { }
+    public void FillCircle(Vector2 center, float radius, Color color) { }
+    public void DrawImage(ITexture texture, RectF destination, RectF uv, Color tint) { }
+    public void DrawText2D(FontHandle font, string text, Vector2 topLeft, float pixelSize, Color color) { }
+    public void PushClip(RectF rect) { }
+    public void PopClip() { }
+
+    public byte[] ReadFramePixels(out int width, out int height)
+    {
+        width = frameWidth;
+        height = frameHeight;
+        return new byte[width * height * 4];
+    }
+
+    public void Dispose() { }
+}

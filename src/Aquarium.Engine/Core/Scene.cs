@@ -1,0 +1,307 @@
+using Aquarium.Engine.Physics;
+using Aquarium.Engine.Platform;
+using Aquarium.Engine.Rendering;
+using Aquarium.Engine.Storage;
+
+namespace Aquarium.Engine;
+
+/// <summary>Owns the scene's objects and services and runs the frame loop.</summary>
+/// <remarks>
+/// Frame order of <see cref="Step"/> (the host polls the window and input just before it):
+/// 1. advance time and input; 2. run the main-thread queue; 3. activate (first frame) and start
+/// new components; 4. fixed steps as scaled time accrues, each followed by the physics step with its
+/// trigger callbacks; 5. updates; 6. routines and delayed calls that are due; 7. late updates;
+/// 8. render each active camera into its target and run its post-process chain, then the UI and
+/// the overlays; 9. remove what was destroyed during the frame.
+/// </remarks>
+public sealed class Scene : IDisposable
+{
+    readonly List<SceneObject> objects = new();
+    readonly List<Component> components = new();
+    readonly List<Component> frameList = new();
+    readonly List<Component> startList = new();
+    readonly List<ScheduledCall> dueCalls = new();
+    readonly List<SceneObject> destroyQueue = new();
+    float fixedAccumulator;
+
+    public Scene(IGraphicsDevice? device = null)
+    {
+        Graphics = new Graphics(this, device ?? new NullGraphicsDevice());
+        Physics = new PhysicsWorld(this);
+        Renderer = new SceneRenderer(this);
+    }
+
+    public FrameTime Time { get; } = new();
+    public Input Input { get; } = new();
+    public Screen Screen { get; } = new();
+    public ILocalClock Clock { get; set; } = new SystemClock();
+    public GameRandom Random { get; } = new();
+    public Log Log { get; set; } = new();
+    public MainThreadQueue MainThread { get; } = new();
+    public Graphics Graphics { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneRenderer Renderer { get; }
+    public Application Application { get; set; } = new();
+
+    /// <summary>The persisted key-value store; the host sets it before the first frame.</summary>
+    public PreferenceStore? Preferences { get; set; }
+
+    /// <summary>When set, an exception in component code stops the frame; otherwise it is logged and the frame goes on.</summary>
+    public bool RethrowComponentErrors { get; set; }
+
+    /// <summary>Whether <see cref="Step"/> draws (false for headless runs that only read state).</summary>
+    public bool RenderEnabled { get; set; } = true;
+
+    /// <summary>True once the first frame has begun; before that, added components wait to be activated.</summary>
+    public bool IsRunning { get; private set; }
+
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Every live component, in the order they were added.</summary>
+    public IReadOnlyList<Component> AllComponents => components;
+
+    public SceneObject CreateObject(string name)
+    {
+        var o = new SceneObject(this, name);
+        objects.Add(o);
+        return o;
+    }
+
+    /// <summary>First object with that name anywhere in the scene (active or not).</summary>
+    public SceneObject? Find(string name) => objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed);
+
+    public SceneObject? FindWithTag(string tag) => objects.FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    public IEnumerable<T> FindComponents<T>() where T : class => components.Where(c => !c.Destroyed).OfType<T>();
+
+    /// <summary>Runs one frame of <paramref name="delta"/> real seconds.</summary>
+    public void Step(float delta)
+    {
+        if (!float.IsFinite(delta) || delta < 0f) delta = 0f;
+        // 1. time and input
+        Time.FrameCount++;
+        Time.UnscaledDelta = delta;
+        Time.Delta = delta * Time.TimeScale;
+        Time.RealTimeSinceStart += delta;
+        Time.TimeSinceStart += Time.Delta;
+        if (Clock is ManualClock manual && AdvanceManualClock) manual.Advance(TimeSpan.FromSeconds(delta));
+        Input.NewFrame(delta);
+
+        // 2. main-thread queue
+        MainThread.RunPending(Log);
+
+        // 3. activation and start
+        if (!IsRunning) Begin();
+        StartPending();
+
+        // 4. fixed steps, through an accumulator clamped so that a slow frame cannot pile them up
+        fixedAccumulator += Math.Min(Time.Delta, Time.MaxFrameDelta);
+        float frameDelta = Time.Delta;
+        while (Time.FixedDelta > 0f && fixedAccumulator >= Time.FixedDelta - 1e-6f)
+        {
+            fixedAccumulator -= Time.FixedDelta;
+            Time.InFixedStep = true;
+            Time.Delta = Time.FixedDelta;
+            Each(static c => c.OnFixedUpdate());
+            try { Physics.Step(); }
+            catch (Exception e) when (!RethrowComponentErrors) { Log.Error($"Physics step failed: {e.GetType().Name}: {e.Message}"); }
+            Time.InFixedStep = false;
+            Time.Delta = frameDelta;
+        }
+
+        // 5. updates
+        Each(static c => c.OnUpdate());
+
+        // 6. routines and delayed calls
+        RunRoutinesAndCalls();
+
+        // 7. late updates
+        Each(static c => c.OnLateUpdate());
+
+        // 8. render
+        if (RenderEnabled)
+        {
+            try { Renderer.RenderFrame(); }
+            catch (Exception e) when (!RethrowComponentErrors) { Log.Error($"Render failed: {e.GetType().Name}: {e.Message}"); }
+        }
+
+        // 9. removals
+        FlushDestroyed();
+    }
+
+    /// <summary>When the clock is a <see cref="ManualClock"/>, advance it by each frame's real delta.</summary>
+    public bool AdvanceManualClock { get; set; } = true;
+
+    void Begin()
+    {
+        IsRunning = true;
+        foreach (var o in objects.ToArray())
+            if (o.Parent == null && o.ActiveInHierarchy) Activate(o);
+    }
+
+    void StartPending()
+    {
+        // Components started here may add more; those start in this same pass.
+        for (int i = 0; i < startList.Count; i++)
+        {
+            var c = startList[i];
+            if (c.Started || c.Destroyed) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Guard(c, static c => c.OnStart());
+        }
+        startList.RemoveAll(c => c.Started || c.Destroyed);
+    }
+
+    void Each(Action<Component> step)
+    {
+        frameList.Clear();
+        frameList.AddRange(components);
+        foreach (var c in frameList)
+            if (c.Started && c.IsActiveAndEnabled) Guard(c, step);
+    }
+
+    void RunRoutinesAndCalls()
+    {
+        frameList.Clear();
+        frameList.AddRange(components);
+        float now = Time.TimeSinceStart;
+        foreach (var c in frameList)
+        {
+            if (c.Destroyed) continue;
+            if (c.Routines.Count > 0 && c.SceneObject.ActiveInHierarchy)
+            {
+                for (int i = 0; i < c.Routines.Count; i++)
+                {
+                    try { c.Routines[i].Tick(Time); }
+                    catch (Exception e) when (!RethrowComponentErrors) { Log.Error($"{c.GetType().Name} routine on '{c.SceneObject.Name}': {e.GetType().Name}: {e.Message}"); c.Routines[i].Stop(); }
+                }
+                c.Routines.RemoveAll(static r => r.Finished);
+            }
+            if (c.Scheduled.Count == 0) continue;
+            dueCalls.Clear();
+            foreach (var s in c.Scheduled) if (s.DueTime <= now + 1e-5f) dueCalls.Add(s);
+            if (dueCalls.Count == 0) continue;
+            // Fire in due order; a call may schedule or cancel others.
+            dueCalls.Sort(static (a, b) => a.DueTime.CompareTo(b.DueTime));
+            foreach (var s in dueCalls)
+            {
+                if (s.Cancelled || c.Destroyed) continue;
+                c.Scheduled.Remove(s);
+                Guard(c, comp => s.Method.Invoke(comp, null));
+            }
+        }
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        components.Add(c);
+        Renderer.Register(c);
+        if (IsRunning && c.SceneObject.ActiveInHierarchy) ActivateComponent(c);
+    }
+
+    internal void HierarchyActiveChanged(SceneObject o, bool wasActive)
+    {
+        bool now = o.ActiveInHierarchy;
+        if (!IsRunning || now == wasActive) return;
+        if (now) Activate(o); else Deactivate(o);
+    }
+
+    void Activate(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.Components.ToArray()) ActivateComponent(c);
+        foreach (var child in o.Children.ToArray()) Activate(child);
+    }
+
+    void ActivateComponent(Component c)
+    {
+        if (c.Destroyed || !c.SceneObject.ActiveInHierarchy) return;
+        if (!c.Activated)
+        {
+            c.Activated = true;
+            Guard(c, static c => c.OnActivate());
+        }
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy)
+        {
+            Guard(c, static c => c.OnEnabled());
+            if (!c.Started) startList.Add(c);
+        }
+    }
+
+    void Deactivate(SceneObject o)
+    {
+        foreach (var c in o.Components.ToArray())
+        {
+            if (!c.Activated || c.Destroyed) continue;
+            // An object going inactive ends its routines; delayed calls stay pending.
+            c.StopAllRoutines();
+            if (c.Enabled) Guard(c, static c => c.OnDisabled());
+        }
+        foreach (var child in o.Children.ToArray())
+            if (child.ActiveSelf) Deactivate(child);
+    }
+
+    internal void Destroy(SceneObject o)
+    {
+        if (o.IsDestroyed || destroyQueue.Contains(o)) return;
+        destroyQueue.Add(o);
+    }
+
+    /// <summary>Destroys one component at the end of the frame.</summary>
+    public void Destroy(Component c)
+    {
+        if (c.Destroyed) return;
+        pendingComponentRemovals.Add(c);
+    }
+
+    readonly List<Component> pendingComponentRemovals = new();
+
+    void FlushDestroyed()
+    {
+        foreach (var c in pendingComponentRemovals.ToArray()) RemoveComponent(c);
+        pendingComponentRemovals.Clear();
+        foreach (var o in destroyQueue.ToArray()) RemoveObject(o);
+        destroyQueue.Clear();
+    }
+
+    void RemoveObject(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var child in o.Children.ToArray()) RemoveObject(child);
+        foreach (var c in o.Components.ToArray()) RemoveComponent(c);
+        o.IsDestroyed = true;
+        o.DetachFromParent();
+        objects.Remove(o);
+    }
+
+    void RemoveComponent(Component c)
+    {
+        if (c.Destroyed) return;
+        bool wasLive = c.Activated && c.IsActiveAndEnabled;
+        if (wasLive) Guard(c, static c => c.OnDisabled());
+        c.Destroyed = true;
+        c.StopAllRoutines();
+        c.CancelScheduled();
+        if (c.Activated) Guard(c, static c => c.OnDestroyed());
+        components.Remove(c);
+        Renderer.Unregister(c);
+        c.SceneObject.RemoveComponent(c);
+    }
+
+    void Guard(Component c, Action<Component> step)
+    {
+        try { step(c); }
+        catch (Exception e) when (!RethrowComponentErrors)
+        {
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}': {inner.GetType().Name}: {inner.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        Graphics.Device.Dispose();
+    }
+}

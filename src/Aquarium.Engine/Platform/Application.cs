@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Aquarium.Engine.Platform;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrier, ReachableViaLocalArea }
+
+/// <summary>The application as the scene sees it: identity, frame pacing, quitting and opening addresses.</summary>
+public class Application
+{
+    /// <summary>The application identifier (package id).</summary>
+    public string Identifier { get; set; } = "com.aquarium.wallpaper";
+
+    /// <summary>Frames per second the loop aims for; 0 or less follows the display.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>The display's refresh rate in hertz, as the window reports it.</summary>
+    public int DisplayRefreshRate { get; set; } = 60;
+
+    public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalArea;
+
+    /// <summary>Set once something asked the program to end; the host leaves its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Addresses handed to <see cref="OpenUrl"/>, newest last.</summary>
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Opens an http or https address with the desktop's opener, passed as an argument and never through a shell.</summary>
+    /// <returns>False (and nothing is run) for any other kind of address.</returns>
+    public virtual bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return false;
+        OpenedUrls.Add(uri.AbsoluteUri);
+        Launch(uri.AbsoluteUri);
+        return true;
+    }
+
+    /// <summary>Starts the opener; tests override this to run nothing.</summary>
+    protected virtual void Launch(string address)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(address);
+            using var _ = Process.Start(psi);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            // No opener on this machine: nothing to show, the caller already recorded the address.
+        }
+    }
+}
+
+/// <summary>An application that records addresses but launches nothing (headless runs and tests).</summary>
+public sealed class HeadlessApplication : Application
+{
+    protected override void Launch(string address) { }
+}

@@ -1,0 +1,123 @@
+namespace Aquarium.Engine.Rendering;
+
+/// <summary>The scene's graphics: the device, asset loading, blits, temporary targets and the global anti-aliasing level.</summary>
+public sealed class Graphics
+{
+    readonly Scene scene;
+    readonly Dictionary<string, Texture2D> textures = new();
+    readonly Dictionary<string, Shader> shaders = new();
+    readonly Dictionary<(string, int), Font> fonts = new();
+    readonly List<RenderTexture> freeTemporaries = new();
+
+    internal Graphics(Scene scene, IGraphicsDevice device)
+    {
+        this.scene = scene;
+        Device = device;
+    }
+
+    public IGraphicsDevice Device { get; }
+
+    /// <summary>Folder that asset names are relative to.</summary>
+    public string AssetRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets");
+
+    /// <summary>Multisample anti-aliasing level wanted for camera pictures (1, 2, 4 or 8).</summary>
+    /// <remarks>The level applies to the scene targets that cameras render into; render textures created by scripts keep their own.</remarks>
+    public int AntiAliasing
+    {
+        get => antiAliasing;
+        set => antiAliasing = value is 2 or 4 or 8 ? value : 1;
+    }
+    int antiAliasing = 1;
+
+    /// <summary>Full-screen passes (blits) drawn in the current frame.</summary>
+    public int FullScreenPasses { get; private set; }
+
+    /// <summary>Full-screen passes of the last finished frame.</summary>
+    public int LastFrameFullScreenPasses { get; private set; }
+
+    internal void FrameStarted() { LastFrameFullScreenPasses = FullScreenPasses; FullScreenPasses = 0; }
+
+    public string AssetPath(string relative) => Path.Combine(AssetRoot, relative);
+
+    /// <summary>Loads a picture once; a missing file is an error that names it.</summary>
+    public Texture2D LoadTexture(string relativePath)
+    {
+        if (textures.TryGetValue(relativePath, out var t)) return t;
+        var full = AssetPath(relativePath);
+        if (!File.Exists(full)) throw new FileNotFoundException($"texture '{relativePath}' not found under {AssetRoot}", full);
+        t = new Texture2D(this, full, Device.LoadTexture(full));
+        textures[relativePath] = t;
+        return t;
+    }
+
+    /// <summary>A texture written in code (row 0 at the bottom); call <see cref="Texture2D.Apply"/> after writing.</summary>
+    public Texture2D CreateTexture(int width, int height, TextureFormat format = TextureFormat.Rgba32) =>
+        new(this, width, height, format);
+
+    /// <summary>The shader asset <c>Shaders/NAME.glsl</c> (and optional <c>NAME.vert.glsl</c>), loaded once.</summary>
+    public Shader FindShader(string name)
+    {
+        if (shaders.TryGetValue(name, out var s)) return s;
+        var frag = AssetPath(Path.Combine("Shaders", name + ".glsl"));
+        if (!File.Exists(frag)) throw new FileNotFoundException($"shader '{name}' not found: {frag}", frag);
+        var vert = AssetPath(Path.Combine("Shaders", name + ".vert.glsl"));
+        s = new Shader(this, name, File.Exists(vert) ? File.ReadAllText(vert) : null, File.ReadAllText(frag));
+        shaders[name] = s;
+        return s;
+    }
+
+    /// <summary>A TTF font asset at a rasterisation size, loaded once.</summary>
+    public Font LoadFont(string relativePath, int pixelSize = 96)
+    {
+        if (fonts.TryGetValue((relativePath, pixelSize), out var f)) return f;
+        var full = AssetPath(relativePath);
+        if (!File.Exists(full)) throw new FileNotFoundException($"font '{relativePath}' not found under {AssetRoot}", full);
+        f = new Font(relativePath, Device.LoadFont(full, pixelSize), Device);
+        fonts[(relativePath, pixelSize)] = f;
+        return f;
+    }
+
+    /// <summary>The font used where none is set.</summary>
+    public Font DefaultFont => defaultFont ??= LoadFont(DefaultFontPath);
+    Font? defaultFont;
+
+    public string DefaultFontPath { get; set; } = Path.Combine("Fonts", "DejaVuSans.ttf");
+
+    /// <summary>Draws <paramref name="source"/> over all of <paramref name="destination"/> (null: the frame's output) through the material, or copies it.</summary>
+    public void Blit(ITexture source, RenderTexture? destination, Material? material = null)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        FullScreenPasses++;
+        Device.Blit(source, destination?.DeviceTarget, material);
+    }
+
+    /// <summary>A render texture from a pool; give it back with <see cref="ReleaseTemporary"/>.</summary>
+    public RenderTexture GetTemporary(int width, int height, int antiAliasing = 1)
+    {
+        for (int i = 0; i < freeTemporaries.Count; i++)
+        {
+            var t = freeTemporaries[i];
+            if (t.Width == width && t.Height == height && t.AntiAliasing == Math.Max(1, antiAliasing))
+            {
+                freeTemporaries.RemoveAt(i);
+                return t;
+            }
+        }
+        return new RenderTexture(this, width, height, 0, antiAliasing) { Name = "temporary" };
+    }
+
+    public void ReleaseTemporary(RenderTexture texture)
+    {
+        // Keep a few per size; a resize leaves old sizes behind, so trim the pool.
+        freeTemporaries.Add(texture);
+        if (freeTemporaries.Count > 6) { freeTemporaries[0].Release(); freeTemporaries.RemoveAt(0); }
+    }
+
+    internal void ReleaseAll()
+    {
+        foreach (var t in freeTemporaries) t.Release();
+        freeTemporaries.Clear();
+        foreach (var s in shaders.Values) s.Dispose();
+        foreach (var t in textures.Values) t.Dispose();
+    }
+}

@@ -1,0 +1,37 @@
+namespace Aquarium.Engine.Rendering;
+
+/// <summary>A texture living in a graphics device.</summary>
+public abstract class TextureHandle
+{
+    public abstract int Width { get; }
+    public abstract int Height { get; }
+}
+
+/// <summary>An offscreen colour target living in a graphics device.</summary>
+public abstract class RenderTargetHandle
+{
+    public abstract int Width { get; }
+    public abstract int Height { get; }
+
+    /// <summary>The target's colour, to sample from once drawn.</summary>
+    public abstract TextureHandle Color { get; }
+}
+
+/// <summary>A compiled shader program (one keyword variant).</summary>
+public abstract class ShaderHandle
+{
+}
+
+/// <summary>A loaded TTF font.</summary>
+public abstract class FontHandle
+{
+}
+
+public enum TextureFormat { Rgba32, Alpha8 }
+
+public enum FilterMode { Point, Bilinear }
+
+public enum WrapMode { Clamp, Repeat }
+
+/// <summary>A shader that failed to compile or link; the message carries the driver's log.</summary>
+public sealed class ShaderCompileException(string message) : Exception(message);

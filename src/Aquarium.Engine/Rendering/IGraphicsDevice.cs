@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Aquarium.Engine.Rendering;
+
+/// <summary>One textured quad in world space: local corners, texture coordinates (origin bottom-left), tint and optional material.</summary>
+public readonly record struct QuadDraw(
+    ITexture? Texture, Matrix4x4 World, RectF Local, RectF Uv, Color Tint, Material? Material);
+
+/// <summary>The seam between the engine and a graphics API. The Raylib backend draws; the null backend only counts.</summary>
+/// <remarks>
+/// Conventions: every texture has its texture-coordinate origin at the bottom-left (files are flipped
+/// on load); render targets too. World drawing uses the view and projection last set; 2D drawing
+/// (the UI) uses pixels from the top-left of the current target. A null target means the frame's
+/// output: the window's back buffer, or the offscreen picture of the render and bench commands.
+/// </remarks>
+public interface IGraphicsDevice : IDisposable
+{
+    /// <summary>True for a device that draws nothing (headless runs).</summary>
+    bool IsNull { get; }
+
+    TextureHandle LoadTexture(string path);
+    TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels);
+    void UpdateTexture(TextureHandle texture, byte[] pixels);
+    void SetSampling(TextureHandle texture, FilterMode filter, WrapMode wrap);
+    void ReleaseTexture(TextureHandle texture);
+
+    RenderTargetHandle CreateRenderTarget(int width, int height, int antiAliasing);
+    void ReleaseRenderTarget(RenderTargetHandle target);
+
+    /// <summary>Compiles a program; throws <see cref="ShaderCompileException"/> with the driver's log on failure.</summary>
+    ShaderHandle CompileShader(string name, string? vertexSource, string fragmentSource, IReadOnlyCollection<string> keywords);
+    void ReleaseShader(ShaderHandle shader);
+
+    FontHandle LoadFont(string path, int pixelSize);
+
+    /// <summary>Starts a frame whose output is <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    void BeginFrame(int width, int height);
+    void EndFrame();
+
+    /// <summary>Directs drawing to a target (null: the frame's output) until <see cref="EndTarget"/>.</summary>
+    void BeginTarget(RenderTargetHandle? target);
+    void EndTarget();
+    void Clear(Color color);
+
+    void SetViewProjection(Matrix4x4 view, Matrix4x4 projection);
+    void DrawQuad(in QuadDraw quad);
+
+    /// <summary>Draws text in world space: its local x runs right and y up, the first line's top-left at the origin.</summary>
+    void DrawText(FontHandle font, string text, Matrix4x4 world, float lineHeight, Color color);
+
+    /// <summary>Size of a text in units of <paramref name="lineHeight"/> (width, height of all lines).</summary>
+    Vector2 MeasureText(FontHandle font, string text, float lineHeight);
+
+    /// <summary>Draws <paramref name="source"/> over all of <paramref name="destination"/> (null: the frame's output), through a material's shader or a plain copy.</summary>
+    void Blit(ITexture source, RenderTargetHandle? destination, Material? material);
+
+    // 2D drawing in pixels from the top-left of the current target, for the UI.
+    void FillRect(RectF rect, Color color, float cornerRadius = 0f);
+    void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0f);
+    void FillCircle(Vector2 center, float radius, Color color);
+    void DrawImage(ITexture texture, RectF destination, RectF uv, Color tint);
+    void DrawText2D(FontHandle font, string text, Vector2 topLeft, float pixelSize, Color color);
+    void PushClip(RectF rect);
+    void PopClip();
+
+    /// <summary>The frame's output as RGBA rows from the top; only for offscreen frames.</summary>
+    byte[] ReadFramePixels(out int width, out int height);
+}

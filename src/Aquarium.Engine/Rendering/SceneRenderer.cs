@@ -1,0 +1,154 @@
+using System.Reflection;
+
+namespace Aquarium.Engine.Rendering;
+
+/// <summary>Draws a frame: every active camera in depth order with its post-process chain, then the screen overlays.</summary>
+public sealed class SceneRenderer : IDisposable
+{
+    static readonly Dictionary<Type, bool> postProcessTypes = new();
+
+    readonly Scene scene;
+    readonly List<Renderer> renderers = new();
+    readonly List<Camera> cameras = new();
+    readonly List<Camera> frameCameras = new();
+    readonly List<IScreenOverlay> overlays = new();
+    readonly List<Component> effects = new();
+    readonly List<(Renderer R, float Depth)> visible = new();
+    readonly DrawOrder drawOrder = new();
+
+    internal SceneRenderer(Scene scene) => this.scene = scene;
+
+    /// <summary>Cameras currently enabled and active, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in cameras)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.SceneObject.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    internal void Register(Component c)
+    {
+        if (c is Renderer r) renderers.Add(r);
+        if (c is IScreenOverlay o) { overlays.Add(o); overlays.Sort((a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder)); }
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (c is Renderer r) renderers.Remove(r);
+        if (c is IScreenOverlay o) overlays.Remove(o);
+        if (c is Camera cam) cameras.Remove(cam);
+    }
+
+    internal void CameraEnabled(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+
+    internal void CameraDisabled(Camera c) => cameras.Remove(c);
+
+    /// <summary>Renders the whole frame into the device's frame output.</summary>
+    public void RenderFrame()
+    {
+        var device = scene.Graphics.Device;
+        scene.Graphics.FrameStarted();
+        device.BeginFrame(scene.Screen.Width, scene.Screen.Height);
+
+        frameCameras.Clear();
+        foreach (var c in cameras) if (c.IsActiveAndEnabled) frameCameras.Add(c);
+        // Stable insertion sort by depth: few cameras, no allocation.
+        for (int i = 1; i < frameCameras.Count; i++)
+        {
+            var c = frameCameras[i];
+            int j = i - 1;
+            while (j >= 0 && frameCameras[j].Depth > c.Depth) { frameCameras[j + 1] = frameCameras[j]; j--; }
+            frameCameras[j + 1] = c;
+        }
+        foreach (var c in frameCameras) RenderWithEffects(c);
+
+        device.BeginTarget(null);
+        foreach (var o in overlays)
+            if (o.OverlayVisible) o.DrawOverlay(device, scene.Screen);
+        device.EndTarget();
+        device.EndFrame();
+    }
+
+    void RenderWithEffects(Camera camera)
+    {
+        effects.Clear();
+        foreach (var comp in camera.SceneObject.Components)
+            if (comp.Started && comp.IsActiveAndEnabled && IsPostProcess(comp) && comp.ChangesPicture) effects.Add(comp);
+
+        var final = camera.TargetTexture;
+        if (effects.Count == 0) { RenderCamera(camera, final, null); return; }
+
+        var g = scene.Graphics;
+        int w = camera.PixelWidth, h = camera.PixelHeight;
+        var source = g.GetTemporary(w, h, g.AntiAliasing);
+        RenderCamera(camera, source, null);
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var destination = i == effects.Count - 1 ? final : g.GetTemporary(w, h);
+            try { effects[i].OnPostProcess(source, destination); }
+            catch (Exception e) when (!scene.RethrowComponentErrors)
+            {
+                scene.Log.Error($"{effects[i].GetType().Name} post-process on '{camera.SceneObject.Name}': {e.GetType().Name}: {e.Message}");
+            }
+            g.ReleaseTemporary(source);
+            if (destination == null) return;
+            source = destination;
+        }
+        if (final == null) g.ReleaseTemporary(source);
+    }
+
+    /// <summary>Draws what a camera sees into a target (null: the frame's output), optionally through one material.</summary>
+    internal void RenderCamera(Camera camera, RenderTexture? target, Material? replacement)
+    {
+        var device = scene.Graphics.Device;
+        device.BeginTarget(target?.DeviceTarget);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor) device.Clear(camera.BackgroundColor);
+        device.SetViewProjection(camera.ViewMatrix, camera.ProjectionMatrix);
+
+        visible.Clear();
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        foreach (var r in renderers)
+        {
+            if (!r.Activated || !r.IsActiveAndEnabled) continue;
+            if ((camera.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            visible.Add((r, System.Numerics.Vector3.Dot(r.Transform.Position - eye, forward)));
+        }
+        visible.Sort(drawOrder);
+        foreach (var (r, _) in visible) r.Draw(device, replacement);
+        device.EndTarget();
+    }
+
+    static bool IsPostProcess(Component c)
+    {
+        var t = c.GetType();
+        if (postProcessTypes.TryGetValue(t, out bool yes)) return yes;
+        var m = t.GetMethod("OnPostProcess", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        yes = m != null && m.DeclaringType != typeof(Component);
+        postProcessTypes[t] = yes;
+        return yes;
+    }
+
+    /// <summary>Lower sorting order first; within an order, far before near; ties keep registration order.</summary>
+    sealed class DrawOrder : IComparer<(Renderer R, float Depth)>
+    {
+        public int Compare((Renderer R, float Depth) a, (Renderer R, float Depth) b)
+        {
+            int c = a.R.SortingOrder.CompareTo(b.R.SortingOrder);
+            if (c != 0) return c;
+            return b.Depth.CompareTo(a.Depth);
+        }
+    }
+
+    public void Dispose() => scene.Graphics.ReleaseAll();
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Aquarium.Engine.Rendering;
+
+/// <summary>Draws a sprite on its object's local xy plane.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Tint multiplied with the sprite's pixels; its alpha fades the sprite.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+
+    /// <summary>Half the sprite's size in its own units, or zero without a sprite.</summary>
+    public Vector2 Extents => Sprite?.Extents ?? Vector2.Zero;
+
+    /// <summary>World-space centre and half-size of the drawn quad (axis-aligned around its corners).</summary>
+    public (Vector3 Center, Vector3 Extents) Bounds
+    {
+        get
+        {
+            if (Sprite == null) return (Transform.Position, Vector3.Zero);
+            var r = Sprite.LocalRect;
+            var m = Transform.LocalToWorld;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var (x, y) in new[] { (r.X, r.Y), (r.Right, r.Y), (r.X, r.Bottom), (r.Right, r.Bottom) })
+            {
+                var p = Vector3.Transform(new Vector3(x, y, 0), m);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            return ((min + max) / 2f, (max - min) / 2f);
+        }
+    }
+
+    internal override void Draw(IGraphicsDevice device, Material? replacement)
+    {
+        if (Sprite == null || Color.A <= 0f && replacement == null) return;
+        var uv = Sprite.Uv;
+        if (FlipX) uv = uv with { X = uv.Right, Width = -uv.Width };
+        if (FlipY) uv = uv with { Y = uv.Bottom, Height = -uv.Height };
+        device.DrawQuad(new QuadDraw(Sprite.Texture, Transform.LocalToWorld, Sprite.LocalRect, uv, Color, replacement ?? Material));
+    }
+}

@@ -1,0 +1,97 @@
+namespace Aquarium.Engine.Rendering;
+
+/// <summary>A picture loaded from a file, or written in code and uploaded with <see cref="Apply"/>.</summary>
+public sealed class Texture2D : ITexture, IDisposable
+{
+    readonly Graphics graphics;
+    readonly string? path;
+    byte[]? pixels;
+    TextureHandle? handle;
+    bool dirty;
+
+    internal Texture2D(Graphics graphics, string path, TextureHandle handle)
+    {
+        this.graphics = graphics;
+        this.path = path;
+        this.handle = handle;
+        Width = handle.Width;
+        Height = handle.Height;
+        Name = Path.GetFileNameWithoutExtension(path);
+    }
+
+    internal Texture2D(Graphics graphics, int width, int height, TextureFormat format)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height} must be positive");
+        this.graphics = graphics;
+        Width = width;
+        Height = height;
+        Format = format;
+        pixels = new byte[width * height * BytesPerPixel];
+        dirty = true;
+        Name = $"texture {width}x{height}";
+    }
+
+    public string Name { get; set; }
+    public int Width { get; }
+    public int Height { get; }
+    public TextureFormat Format { get; } = TextureFormat.Rgba32;
+
+    FilterMode filter = FilterMode.Bilinear;
+    WrapMode wrap = WrapMode.Clamp;
+
+    public FilterMode FilterMode { get => filter; set { filter = value; samplingDirty = true; } }
+    public WrapMode WrapMode { get => wrap; set { wrap = value; samplingDirty = true; } }
+    bool samplingDirty = true;
+
+    int BytesPerPixel => Format == TextureFormat.Alpha8 ? 1 : 4;
+
+    /// <summary>Writes one pixel of a code-written texture (row 0 is the bottom); takes effect on <see cref="Apply"/>.</summary>
+    public void SetPixel(int x, int y, Color c)
+    {
+        var px = pixels ?? throw new InvalidOperationException($"'{Name}' was loaded from a file and cannot be written");
+        if ((uint)x >= Width || (uint)y >= Height) throw new ArgumentOutOfRangeException(nameof(x), $"pixel ({x}, {y}) is outside {Width}x{Height}");
+        var (r, g, b, a) = c.ToBytes();
+        int i = (y * Width + x) * BytesPerPixel;
+        if (Format == TextureFormat.Alpha8) { px[i] = a; }
+        else { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a; }
+        dirty = true;
+    }
+
+    /// <summary>The pixel as last written in code.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        var px = pixels ?? throw new InvalidOperationException($"'{Name}' was loaded from a file and keeps no pixels");
+        int i = (y * Width + x) * BytesPerPixel;
+        return Format == TextureFormat.Alpha8
+            ? new Color(0, 0, 0, px[i] / 255f)
+            : Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
+    }
+
+    /// <summary>Uploads what was written to the device.</summary>
+    public void Apply() => dirty = true;
+
+    public TextureHandle? DeviceTexture
+    {
+        get
+        {
+            var dev = graphics.Device;
+            if (pixels != null && (handle == null || dirty))
+            {
+                if (handle == null) handle = dev.CreateTexture(Width, Height, Format, pixels);
+                else dev.UpdateTexture(handle, pixels);
+                dirty = false;
+                samplingDirty = true;
+            }
+            if (handle != null && samplingDirty) { dev.SetSampling(handle, filter, wrap); samplingDirty = false; }
+            return handle;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (handle != null) graphics.Device.ReleaseTexture(handle);
+        handle = null;
+    }
+
+    public override string ToString() => path ?? Name;
+}
