@@ -42,6 +42,7 @@ public sealed class Scene : IDisposable
     public PhysicsWorld Physics { get; }
     public SceneRenderer Renderer { get; }
     public Application Application { get; set; } = new();
+    public LayerNames Layers { get; } = new();
 
     /// <summary>The persisted key-value store; the host sets it before the first frame.</summary>
     public PreferenceStore? Preferences { get; set; }

@@ -1,0 +1,447 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Aquarium.Engine.Rendering;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Aquarium.Engine.Rendering.Color;
+
+namespace Aquarium.Engine.Backend.Raylib;
+
+/// <summary>Draws through raylib's batch (OpenGL 3.3). World quads are transformed on the CPU into target pixels,
+/// so the same default projection serves the scene, the blits and the UI.</summary>
+/// <remarks>Needs an initialised raylib window (visible or hidden). Not thread-safe: main thread only.</remarks>
+public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
+{
+    const string DefaultVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    readonly Stack<RectF> clips = new();
+    readonly Log log;
+    readonly HashSet<string> reportedUniforms = new();
+    RlTarget? frameTarget;          // offscreen frame output, or null for the window's back buffer
+    bool inTextureMode;
+    int targetWidth, targetHeight;
+    Matrix4x4 viewProjection = Matrix4x4.Identity;
+
+    /// <param name="offscreenSize">When set, the frame output is an offscreen picture of this size (render and bench).</param>
+    public RaylibGraphicsDevice(Log log, (int Width, int Height)? offscreenSize = null)
+    {
+        this.log = log;
+        if (offscreenSize is { } s) frameTarget = (RlTarget)CreateRenderTarget(s.Width, s.Height, 1);
+    }
+
+    public bool IsNull => false;
+
+    /// <summary>Blits drawn since the device was made.</summary>
+    public long Blits { get; private set; }
+
+    public TextureHandle LoadTexture(string path)
+    {
+        var image = LoadImage(path);
+        if (image.Width == 0) throw new InvalidDataException($"{path} could not be read as a picture");
+        // Files store the top row first; our textures run bottom-up.
+        ImageFlipVertical(ref image);
+        var tex = LoadTextureFromImage(image);
+        UnloadImage(image);
+        GenTextureMipmaps(ref tex);
+        SetTextureFilter(tex, Rl.TextureFilter.Trilinear);
+        SetTextureWrap(tex, Rl.TextureWrap.Clamp);
+        return new RlTexture(tex);
+    }
+
+    public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels)
+    {
+        var pf = format == TextureFormat.Alpha8 ? Rl.PixelFormat.UncompressedGrayscale : Rl.PixelFormat.UncompressedR8G8B8A8;
+        uint id;
+        fixed (byte* p = pixels) id = Rl.Rlgl.LoadTexture(p, width, height, pf, 1);
+        var tex = new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = pf };
+        if (format == TextureFormat.Alpha8) SwizzleAlpha(id);
+        return new RlTexture(tex);
+    }
+
+    // A one-channel texture reads as (v, 0, 0, 1) in GL; make shaders see it as alpha.
+    static void SwizzleAlpha(uint id)
+    {
+        const int GL_TEXTURE_2D = 0x0DE1, GL_TEXTURE_SWIZZLE_RGBA = 0x8E46, GL_RED = 0x1903, GL_ONE = 1;
+        Gl.BindTexture(GL_TEXTURE_2D, id);
+        int* swizzle = stackalloc int[4] { GL_ONE, GL_ONE, GL_ONE, GL_RED };
+        Gl.TexParameteriv(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_RGBA, swizzle);
+        Gl.BindTexture(GL_TEXTURE_2D, 0);
+    }
+
+    public void UpdateTexture(TextureHandle texture, byte[] pixels)
+    {
+        var t = ((RlTexture)texture).Texture;
+        fixed (byte* p = pixels) Rl.Rlgl.UpdateTexture(t.Id, 0, 0, t.Width, t.Height, t.Format, p);
+    }
+
+    public void SetSampling(TextureHandle texture, FilterMode filter, WrapMode wrap)
+    {
+        var t = ((RlTexture)texture).Texture;
+        SetTextureFilter(t, filter == FilterMode.Point ? Rl.TextureFilter.Point : t.Mipmaps > 1 ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
+        SetTextureWrap(t, wrap == WrapMode.Repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
+    }
+
+    public void ReleaseTexture(TextureHandle texture) => UnloadTexture(((RlTexture)texture).Texture);
+
+    /// <remarks>raylib's targets have one sample; a higher level is accepted and drawn single-sampled.</remarks>
+    public RenderTargetHandle CreateRenderTarget(int width, int height, int antiAliasing)
+    {
+        var rt = LoadRenderTexture(width, height);
+        if (rt.Id == 0) throw new InvalidOperationException($"a {width}x{height} render target could not be created");
+        SetTextureFilter(rt.Texture, Rl.TextureFilter.Bilinear);
+        SetTextureWrap(rt.Texture, Rl.TextureWrap.Clamp);
+        return new RlTarget(rt);
+    }
+
+    public void ReleaseRenderTarget(RenderTargetHandle target) => UnloadRenderTexture(((RlTarget)target).Target);
+
+    public ShaderHandle CompileShader(string name, string? vertexSource, string fragmentSource, IReadOnlyCollection<string> keywords)
+    {
+        var fs = WithDefines(fragmentSource, keywords);
+        var vs = WithDefines(vertexSource ?? DefaultVertex, keywords);
+        var shader = LoadShaderFromMemory(vs, fs);
+        if (shader.Id == 0 || shader.Id == Rl.Rlgl.GetShaderIdDefault())
+            throw new ShaderCompileException($"shader '{name}' [{string.Join(' ', keywords)}] did not compile or link; the driver's log is printed above");
+        // Bind the drawn picture to _MainTex rather than raylib's texture0.
+        int main = GetShaderLocation(shader, "_MainTex");
+        if (main >= 0) shader.Locs[(int)Rl.ShaderLocationIndex.MapAlbedo] = main;
+        return new RlShader(shader, name);
+    }
+
+    /// <summary>Inserts one #define per keyword right after the #version line.</summary>
+    static string WithDefines(string source, IReadOnlyCollection<string> keywords)
+    {
+        if (keywords.Count == 0) return source;
+        var defines = string.Concat(keywords.Select(k => $"#define {k} 1\n"));
+        int v = source.IndexOf("#version", StringComparison.Ordinal);
+        if (v < 0) return "#version 330\n" + defines + source;
+        int eol = source.IndexOf('\n', v);
+        return eol < 0 ? source + "\n" + defines : source[..(eol + 1)] + defines + source[(eol + 1)..];
+    }
+
+    public void ReleaseShader(ShaderHandle shader) => UnloadShader(((RlShader)shader).Shader);
+
+    public FontHandle LoadFont(string path, int pixelSize)
+    {
+        // ASCII and Latin-1: every text the scene writes.
+        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+        var font = LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) throw new InvalidDataException($"{path} could not be read as a font");
+        var tex = font.Texture;
+        GenTextureMipmaps(ref tex);
+        font.Texture = tex;
+        SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
+        return new RlFont(font);
+    }
+
+    public void BeginFrame(int width, int height)
+    {
+        if (frameTarget != null && (frameTarget.Width != width || frameTarget.Height != height))
+        {
+            ReleaseRenderTarget(frameTarget);
+            frameTarget = (RlTarget)CreateRenderTarget(width, height, 1);
+        }
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Rlgl.DisableDepthTest();
+    }
+
+    public void EndFrame() => Rl.Rlgl.DrawRenderBatchActive();
+
+    public void BeginTarget(RenderTargetHandle? target)
+    {
+        var t = (RlTarget?)target ?? frameTarget;
+        if (inTextureMode) EndTextureMode();
+        if (t != null)
+        {
+            BeginTextureMode(t.Target);
+            inTextureMode = true;
+            targetWidth = t.Width;
+            targetHeight = t.Height;
+        }
+        else
+        {
+            inTextureMode = false;
+            Rl.Rlgl.DrawRenderBatchActive();
+            targetWidth = GetScreenWidth();
+            targetHeight = GetScreenHeight();
+        }
+        Rl.Rlgl.DisableBackfaceCulling();
+    }
+
+    public void EndTarget()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (inTextureMode) { EndTextureMode(); inTextureMode = false; }
+        while (clips.Count > 0) PopClip();
+    }
+
+    public void Clear(Color color) => ClearBackground(ToRl(color));
+
+    public void SetViewProjection(Matrix4x4 view, Matrix4x4 projection) => viewProjection = view * projection;
+
+    public void DrawQuad(in QuadDraw quad)
+    {
+        var r = quad.Local;
+        var m = quad.World * viewProjection;
+        var p0 = ToPixels(new Vector3(r.X, r.Y, 0), m);
+        var p1 = ToPixels(new Vector3(r.Right, r.Y, 0), m);
+        var p2 = ToPixels(new Vector3(r.Right, r.Bottom, 0), m);
+        var p3 = ToPixels(new Vector3(r.X, r.Bottom, 0), m);
+        var uv = quad.Uv;
+        var tex = quad.Texture?.DeviceTexture as RlTexture;
+        if (quad.Material is { } mat) BeginMaterial(mat);
+        EmitQuad(tex?.Texture.Id ?? Rl.Rlgl.GetTextureIdDefault(), quad.Tint,
+            p0, new Vector2(uv.X, uv.Y), p1, new Vector2(uv.Right, uv.Y),
+            p2, new Vector2(uv.Right, uv.Bottom), p3, new Vector2(uv.X, uv.Bottom));
+        if (quad.Material != null) EndShaderMode();
+    }
+
+    Vector2 ToPixels(Vector3 local, in Matrix4x4 toClip)
+    {
+        var c = Vector4.Transform(new Vector4(local, 1f), toClip);
+        float w = c.W == 0f ? 1f : c.W;
+        return new Vector2((c.X / w + 1f) * 0.5f * targetWidth, (1f - c.Y / w) * 0.5f * targetHeight);
+    }
+
+    static void EmitQuad(uint textureId, Color tint, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud)
+    {
+        Rl.Rlgl.CheckRenderBatchLimit(4);
+        Rl.Rlgl.SetTexture(textureId);
+        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        var (r, g, bl, al) = tint.ToBytes();
+        Rl.Rlgl.Color4ub(r, g, bl, al);
+        Rl.Rlgl.TexCoord2f(ua.X, ua.Y); Rl.Rlgl.Vertex2f(a.X, a.Y);
+        Rl.Rlgl.TexCoord2f(ud.X, ud.Y); Rl.Rlgl.Vertex2f(d.X, d.Y);
+        Rl.Rlgl.TexCoord2f(uc.X, uc.Y); Rl.Rlgl.Vertex2f(c.X, c.Y);
+        Rl.Rlgl.TexCoord2f(ub.X, ub.Y); Rl.Rlgl.Vertex2f(b.X, b.Y);
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
+    }
+
+    public void DrawText(FontHandle font, string text, Matrix4x4 world, float lineHeight, Color color)
+    {
+        var f = (RlFont)font;
+        float scale = lineHeight / f.Font.BaseSize;
+        // Glyph boxes are laid out y-down in font pixels; flip into the text's y-up local space.
+        var toClip = Matrix4x4.CreateScale(scale, -scale, 1f) * world * viewProjection;
+        LayoutGlyphs(f, text, color, new GlyphPlacement(true, toClip, Vector2.Zero, 1f));
+    }
+
+    public void DrawText2D(FontHandle font, string text, Vector2 topLeft, float pixelSize, Color color)
+    {
+        var f = (RlFont)font;
+        LayoutGlyphs(f, text, color, new GlyphPlacement(false, default, topLeft, pixelSize / f.Font.BaseSize));
+    }
+
+    /// <summary>Where glyph boxes go: through a world-to-clip matrix, or scaled from a top-left pixel.</summary>
+    readonly record struct GlyphPlacement(bool World, Matrix4x4 ToClip, Vector2 TopLeft, float Scale);
+
+    Vector2 Place(in GlyphPlacement p, float x, float y) =>
+        p.World ? ToPixels(new Vector3(x, y, 0), p.ToClip) : p.TopLeft + new Vector2(x, y) * p.Scale;
+
+    /// <summary>Walks the text's glyphs in font pixels (y down from the first line's top) and emits each glyph's quad.</summary>
+    void LayoutGlyphs(RlFont f, string text, Color color, in GlyphPlacement placement)
+    {
+        var font = f.Font;
+        float texW = font.Texture.Width, texH = font.Texture.Height;
+        float x = 0f, y = 0f, lineStep = font.BaseSize * 1.15f;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { x = 0f; y += lineStep; continue; }
+            int i = GlyphIndex(f, ch);
+            var g = font.Glyphs[i];
+            var rec = font.Recs[i];
+            if (ch != ' ' && rec.Width > 0)
+            {
+                float pad = font.GlyphPadding;
+                float gx = x + g.OffsetX - pad, gy = y + g.OffsetY - pad;
+                float gw = rec.Width + 2 * pad, gh = rec.Height + 2 * pad;
+                float u0 = (rec.X - pad) / texW, v0 = (rec.Y - pad) / texH;
+                float u1 = (rec.X + rec.Width + pad) / texW, v1 = (rec.Y + rec.Height + pad) / texH;
+                // The atlas runs top-down, so v0 is the glyph's top.
+                EmitQuad(font.Texture.Id, color,
+                    Place(placement, gx, gy), new Vector2(u0, v0), Place(placement, gx + gw, gy), new Vector2(u1, v0),
+                    Place(placement, gx + gw, gy + gh), new Vector2(u1, v1), Place(placement, gx, gy + gh), new Vector2(u0, v1));
+            }
+            x += g.AdvanceX != 0 ? g.AdvanceX : rec.Width;
+        }
+    }
+
+    static int GlyphIndex(RlFont f, int codepoint)
+    {
+        if (!f.GlyphIndex.TryGetValue(codepoint, out int i))
+        {
+            i = GetGlyphIndex(f.Font, codepoint);
+            f.GlyphIndex[codepoint] = i;
+        }
+        return i;
+    }
+
+    public Vector2 MeasureText(FontHandle font, string text, float lineHeight)
+    {
+        var f = (RlFont)font;
+        float widest = 0f, x = 0f;
+        int lines = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { widest = MathF.Max(widest, x); x = 0f; lines++; continue; }
+            int i = GlyphIndex(f, ch);
+            var g = f.Font.Glyphs[i];
+            x += g.AdvanceX != 0 ? g.AdvanceX : f.Font.Recs[i].Width;
+        }
+        widest = MathF.Max(widest, x);
+        float s = lineHeight / f.Font.BaseSize;
+        return new Vector2(widest * s, (f.Font.BaseSize + (lines - 1) * f.Font.BaseSize * 1.15f) * s);
+    }
+
+    public void Blit(ITexture source, RenderTargetHandle? destination, Material? material)
+    {
+        Blits++;
+        var src = (RlTexture)source.DeviceTexture!;
+        BeginTarget(destination);
+        // A blit replaces the destination: no blending with what was there.
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableColorBlend();
+        if (material != null) BeginMaterial(material);
+        float w = targetWidth, h = targetHeight;
+        // Top-left pixel samples the top of the picture (v = 1), rows running bottom-up.
+        EmitQuad(src.Texture.Id, Color.White,
+            new Vector2(0, 0), new Vector2(0, 1), new Vector2(w, 0), new Vector2(1, 1),
+            new Vector2(w, h), new Vector2(1, 0), new Vector2(0, h), new Vector2(0, 0));
+        if (material != null) EndShaderMode();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableColorBlend();
+        EndTarget();
+    }
+
+    /// <summary>Switches to the material's program and uploads its values; textures take the extra sampler slots.</summary>
+    void BeginMaterial(Material material)
+    {
+        var sh = (RlShader)material.Program;
+        BeginShaderMode(sh.Shader);
+        foreach (var (name, value) in material.Values)
+        {
+            int loc = sh.Location(name);
+            if (loc < 0) { ReportMissing(sh, name); continue; }
+            switch (value.Kind)
+            {
+                case MaterialValueKind.Float:
+                    SetShaderValue(sh.Shader, loc, value.Vector.X, Rl.ShaderUniformDataType.Float);
+                    break;
+                case MaterialValueKind.Vector:
+                    SetShaderValue(sh.Shader, loc, value.Vector, Rl.ShaderUniformDataType.Vec4);
+                    break;
+                case MaterialValueKind.FloatArray when value.Floats is { Length: > 0 } fa:
+                    SetShaderValueV(sh.Shader, loc, fa, Rl.ShaderUniformDataType.Float, fa.Length);
+                    break;
+                case MaterialValueKind.VectorArray when value.Vectors is { Length: > 0 } va:
+                    SetShaderValueV(sh.Shader, loc, va, Rl.ShaderUniformDataType.Vec4, va.Length);
+                    break;
+                case MaterialValueKind.Texture when value.Texture?.DeviceTexture is RlTexture t:
+                    SetShaderValueTexture(sh.Shader, loc, t.Texture);
+                    break;
+            }
+        }
+    }
+
+    void ReportMissing(RlShader sh, string name)
+    {
+        // Uniforms the driver optimised away are common; say so once, not every frame.
+        if (reportedUniforms.Add(sh.Name + "/" + name)) log.Info($"Shader '{sh.Name}' has no active uniform '{name}'; the value is not used");
+    }
+
+    public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
+    {
+        var r = new Rl.Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (cornerRadius <= 0f) DrawRectangleRec(r, ToRl(color));
+        else DrawRectangleRounded(r, Roundness(rect, cornerRadius), 12, ToRl(color));
+    }
+
+    public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0f)
+    {
+        var r = new Rl.Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (cornerRadius <= 0f) DrawRectangleLinesEx(r, thickness, ToRl(color));
+        else DrawRectangleRoundedLinesEx(r, Roundness(rect, cornerRadius), 12, thickness, ToRl(color));
+    }
+
+    static float Roundness(RectF r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
+
+    public void FillCircle(Vector2 center, float radius, Color color) => DrawCircleV(center, radius, ToRl(color));
+
+    public void DrawImage(ITexture texture, RectF destination, RectF uv, Color tint)
+    {
+        if (texture.DeviceTexture is not RlTexture t) return;
+        var d = destination;
+        // Our textures run bottom-up: the rectangle's top edge takes the top of the uv range.
+        EmitQuad(t.Texture.Id, tint,
+            new Vector2(d.X, d.Y), new Vector2(uv.X, uv.Bottom), new Vector2(d.Right, d.Y), new Vector2(uv.Right, uv.Bottom),
+            new Vector2(d.Right, d.Bottom), new Vector2(uv.Right, uv.Y), new Vector2(d.X, d.Bottom), new Vector2(uv.X, uv.Y));
+    }
+
+    public void PushClip(RectF rect)
+    {
+        var r = clips.Count > 0 ? clips.Peek().Intersect(rect) : rect;
+        clips.Push(r);
+        ApplyClip(r);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.Count > 0) ApplyClip(clips.Peek());
+        else EndScissorMode();
+    }
+
+    static void ApplyClip(RectF r) =>
+        BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    public byte[] ReadFramePixels(out int width, out int height)
+    {
+        var t = frameTarget ?? throw new InvalidOperationException("the frame is drawn to a window; only offscreen frames can be read");
+        Rl.Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromTexture(t.Target.Texture);
+        ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8A8);
+        // Rows come bottom-up from the GPU; callers want them top-down.
+        ImageFlipVertical(ref image);
+        width = image.Width;
+        height = image.Height;
+        var bytes = new byte[width * height * 4];
+        Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length);
+        UnloadImage(image);
+        return bytes;
+    }
+
+    /// <summary>Waits until the GPU has finished every command so far (honest frame timing).</summary>
+    public void Finish()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Gl.Finish();
+    }
+
+    static Rl.Color ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Rl.Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        if (frameTarget != null) ReleaseRenderTarget(frameTarget);
+        frameTarget = null;
+    }
+}

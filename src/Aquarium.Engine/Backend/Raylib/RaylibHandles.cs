@@ -1,0 +1,52 @@
+using Aquarium.Engine.Rendering;
+using Rl = Raylib_cs;
+
+namespace Aquarium.Engine.Backend.Raylib;
+
+/// <summary>A GPU texture whose rows run bottom-up, as every texture of ours does.</summary>
+internal sealed class RlTexture(Rl.Texture2D texture) : TextureHandle
+{
+    public Rl.Texture2D Texture = texture;
+    public override int Width => Texture.Width;
+    public override int Height => Texture.Height;
+}
+
+internal sealed class RlTarget : RenderTargetHandle
+{
+    public RlTarget(Rl.RenderTexture2D target)
+    {
+        Target = target;
+        ColorTexture = new RlTexture(target.Texture);
+    }
+
+    public Rl.RenderTexture2D Target { get; }
+    public RlTexture ColorTexture { get; }
+    public override int Width => Target.Texture.Width;
+    public override int Height => Target.Texture.Height;
+    public override TextureHandle Color => ColorTexture;
+}
+
+/// <summary>A linked program and its uniform locations, looked up once per name.</summary>
+internal sealed class RlShader(Rl.Shader shader, string name) : ShaderHandle
+{
+    public Rl.Shader Shader = shader;
+    public string Name { get; } = name;
+    public readonly Dictionary<string, int> Locations = new(StringComparer.Ordinal);
+
+    public int Location(string uniform)
+    {
+        if (!Locations.TryGetValue(uniform, out int loc))
+        {
+            loc = Rl.Raylib.GetShaderLocation(Shader, uniform);
+            Locations[uniform] = loc;
+        }
+        return loc;
+    }
+}
+
+/// <summary>A font atlas; its rows run top-down as raylib builds them, and glyph lookups are cached.</summary>
+internal sealed class RlFont(Rl.Font font) : FontHandle
+{
+    public Rl.Font Font = font;
+    public readonly Dictionary<int, int> GlyphIndex = new();
+}
