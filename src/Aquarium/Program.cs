@@ -1,1 +1,44 @@
-﻿Console.WriteLine("Hello, World!");
+using Aquarium.Cli;
+using Aquarium.Engine;
+using Aquarium.Engine.Backend.Raylib;
+
+var log = new Log { ToConsole = false };
+try
+{
+    var command = CommandLine.Parse(args);
+    if (command.Kind == CommandKind.Help)
+    {
+        Console.WriteLine(CommandLine.Usage);
+        return 0;
+    }
+    log.AddFile(Log.DefaultFilePath());
+    // The window runs long; its log lines are worth seeing live. Render and bench print their own results.
+    log.ToConsole = command.Kind is CommandKind.App or CommandKind.Wallpaper;
+    return command.Kind switch
+    {
+        CommandKind.Render => RenderCommand.Run(command.Render!, log),
+        CommandKind.Bench => BenchCommand.Run(command.Bench!, log),
+        _ => AppCommand.Run(command.App!, command.Kind == CommandKind.Wallpaper, log),
+    };
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"aquarium: {e.Message}");
+    return 2;
+}
+catch (DisplayUnavailableException e)
+{
+    Console.Error.WriteLine($"aquarium: {e.Message}");
+    return 1;
+}
+catch (Exception e)
+{
+    // The whole story goes to the log file; the console gets one line.
+    log.Error($"Fatal: {e}");
+    Console.Error.WriteLine($"aquarium: {e.GetType().Name}: {e.Message} (details in {Log.DefaultFilePath()})");
+    return 1;
+}
+finally
+{
+    log.Dispose();
+}

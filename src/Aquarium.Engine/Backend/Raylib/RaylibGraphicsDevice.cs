@@ -426,6 +426,18 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return bytes;
     }
 
+    /// <summary>Writes the offscreen frame output to a PNG file.</summary>
+    public void SaveFramePng(string path)
+    {
+        var pixels = ReadFramePixels(out int w, out int h);
+        fixed (byte* data = pixels)
+        {
+            var image = new Rl.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            // raylib writes to a path it is given verbatim; make sure the folder exists and report failure plainly.
+            if (!ExportImage(image, path)) throw new IOException($"could not write {path}");
+        }
+    }
+
     /// <summary>Waits until the GPU has finished every command so far (honest frame timing).</summary>
     public void Finish()
     {

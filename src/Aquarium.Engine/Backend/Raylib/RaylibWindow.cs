@@ -1,0 +1,117 @@
+using System.Numerics;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Aquarium.Engine.Backend.Raylib;
+
+/// <summary>How the native window is shown.</summary>
+public enum WindowKind
+{
+    /// <summary>A decorated, resizable window paced by vertical sync.</summary>
+    App,
+    /// <summary>An undecorated window covering the monitor, drawn as the desktop background.</summary>
+    Wallpaper,
+    /// <summary>A small hidden window that only provides a GL context (render and bench draw offscreen).</summary>
+    Hidden,
+}
+
+/// <summary>Thrown when no window can be opened, with a message a user can act on.</summary>
+public sealed class DisplayUnavailableException(string message) : Exception(message);
+
+/// <summary>The one native window of the program, and the GL context every device draws with.</summary>
+public sealed class RaylibWindow : IDisposable
+{
+    static readonly (Rl.KeyboardKey Native, Key Key)[] keyMap =
+    {
+        (Rl.KeyboardKey.Escape, Key.Escape), (Rl.KeyboardKey.Backspace, Key.Back), (Rl.KeyboardKey.Space, Key.Space),
+        (Rl.KeyboardKey.Enter, Key.Enter), (Rl.KeyboardKey.Left, Key.Left), (Rl.KeyboardKey.Right, Key.Right),
+        (Rl.KeyboardKey.Up, Key.Up), (Rl.KeyboardKey.Down, Key.Down), (Rl.KeyboardKey.W, Key.W),
+        (Rl.KeyboardKey.A, Key.A), (Rl.KeyboardKey.S, Key.S), (Rl.KeyboardKey.D, Key.D), (Rl.KeyboardKey.Q, Key.Q),
+        (Rl.KeyboardKey.E, Key.E), (Rl.KeyboardKey.LeftShift, Key.LeftShift), (Rl.KeyboardKey.F11, Key.F11),
+    };
+
+    bool open;
+
+    RaylibWindow(WindowKind kind) => Kind = kind;
+
+    public WindowKind Kind { get; }
+
+    /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>
+    public static RaylibWindow Open(string title, int width, int height, WindowKind kind)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new DisplayUnavailableException("no display: DISPLAY is not set (run under an X server, for example xvfb-run -a)");
+
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        var flags = kind switch
+        {
+            WindowKind.App => Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint,
+            WindowKind.Wallpaper => Rl.ConfigFlags.UndecoratedWindow | Rl.ConfigFlags.VSyncHint,
+            _ => Rl.ConfigFlags.HiddenWindow,
+        };
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        if (!IsWindowReady())
+            throw new DisplayUnavailableException($"could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}' (is an X server with OpenGL 3.3 running?)");
+
+        var window = new RaylibWindow(kind) { open = true };
+        // Escape is the back key here, never "close the window".
+        SetExitKey(Rl.KeyboardKey.Null);
+        if (kind == WindowKind.App) SetWindowMinSize(1, 1);
+        if (kind == WindowKind.Wallpaper)
+        {
+            int m = GetCurrentMonitor();
+            SetWindowPosition(0, 0);
+            SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
+        }
+        return window;
+    }
+
+    /// <summary>The monitor's refresh rate, 60 when the system does not say.</summary>
+    public int RefreshRate
+    {
+        get
+        {
+            int hz = GetMonitorRefreshRate(GetCurrentMonitor());
+            return hz > 0 ? hz : 60;
+        }
+    }
+
+    public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>True while nothing of the window can be seen, so there is no point drawing.</summary>
+    public bool IsOutOfSight => IsWindowMinimized() || IsWindowHidden() && Kind != WindowKind.Hidden;
+
+    public int Width => GetScreenWidth();
+    public int Height => GetScreenHeight();
+
+    /// <summary>Copies the window's size, pointer, buttons, wheel and keys into the scene, pointer y flipped to count from the bottom.</summary>
+    public void CopyInputTo(Scene scene)
+    {
+        int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
+        scene.Screen.SetSize(w, h);
+        var input = scene.Input;
+        Vector2 p = GetMousePosition();
+        input.SetPointer(new Vector2(p.X, h - p.Y));
+        CopyButton(input, 0, Rl.MouseButton.Left);
+        CopyButton(input, 1, Rl.MouseButton.Right);
+        CopyButton(input, 2, Rl.MouseButton.Middle);
+        float wheel = GetMouseWheelMove();
+        if (wheel != 0f) input.AddScroll(wheel);
+        foreach (var (native, key) in keyMap) input.SetKey(key, IsKeyDown(native));
+    }
+
+    static void CopyButton(Input input, int button, Rl.MouseButton native)
+    {
+        // A click that went down and up within one poll is still a press.
+        if (IsMouseButtonPressed(native)) input.SetMouseButton(button, true);
+        input.SetMouseButton(button, IsMouseButtonDown(native));
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        CloseWindow();
+    }
+}

@@ -1,0 +1,23 @@
+using Aquarium.Engine;
+using Aquarium.Engine.Backend.Raylib;
+using Aquarium.Engine.Storage;
+using Aquarium.SceneBuild;
+
+namespace Aquarium.Cli;
+
+/// <summary>The app window (scene with its settings interface) or the wallpaper (the scene alone).</summary>
+public static class AppCommand
+{
+    public static int Run(AppOptions o, bool wallpaper, Log log)
+    {
+        using var window = RaylibWindow.Open("Aquarium", 540, 960, wallpaper ? WindowKind.Wallpaper : WindowKind.App);
+        using var device = new RaylibGraphicsDevice(log);
+        using var scene = new Scene(device) { Log = log };
+        scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(o.ConfigDir), log);
+        window.CopyInputTo(scene);
+        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper));
+        log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
+        WindowLoop.Run(scene, window);
+        return 0;
+    }
+}

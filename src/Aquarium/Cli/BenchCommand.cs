@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Aquarium.Engine;
+using Aquarium.Engine.Rendering;
+
+namespace Aquarium.Cli;
+
+/// <summary>Frame-cost figures of one benchmark run.</summary>
+public sealed record BenchResult(string Name, int Frames, double Fps, double CpuMsPerFrame, double MedianMs, double P99Ms,
+    double BytesPerFrame, double PassesPerFrame, long PeakRssBytes);
+
+/// <summary>Renders the scene (or the baseline) uncapped into an offscreen picture and reports what each frame costs.</summary>
+/// <remarks>Every frame waits for the GPU to finish, so frame times include drawing, not just queueing it.</remarks>
+public static class BenchCommand
+{
+    const float Delta = 1f / 60f;
+
+    public static int Run(BenchOptions o, Log log)
+    {
+        if (o.VsBaseline)
+        {
+            var scene = MeasureScene(o, log);
+            var baseline = MeasureBaseline(o, log);
+            Print(scene);
+            Print(baseline);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ratio scene/baseline ({o.Passes} passes): median frame time {scene.MedianMs / baseline.MedianMs:0.00}x, CPU per frame {scene.CpuMsPerFrame / baseline.CpuMsPerFrame:0.00}x, fps {scene.Fps / baseline.Fps:0.00}x"));
+        }
+        else Print(o.Baseline ? MeasureBaseline(o, log) : MeasureScene(o, log));
+        return 0;
+    }
+
+    static BenchResult MeasureScene(BenchOptions o, Log log)
+    {
+        using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: true);
+        var scene = session.Scene;
+        return Measure($"scene {o.Width}x{o.Height}", o, () =>
+        {
+            scene.Step(Delta);
+            session.Device.Finish();
+            return scene.Graphics.LastFrameFullScreenPasses;
+        });
+    }
+
+    static BenchResult MeasureBaseline(BenchOptions o, Log log)
+    {
+        using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: false, buildScene: false);
+        var graphics = session.Scene.Graphics;
+        var device = session.Device;
+        var picture = graphics.LoadTexture("Art/Backgrounds/bg0_portrait.png");
+        var material = new Material(graphics.FindShader("BaselinePass"));
+        material.SetVector("_Tint", new Vector4(0.999f, 1f, 1f, 1f));
+        var a = new RenderTexture(graphics, o.Width, o.Height) { Name = "baseline a" };
+        var b = new RenderTexture(graphics, o.Width, o.Height) { Name = "baseline b" };
+        try
+        {
+            return Measure($"baseline {o.Width}x{o.Height}, 1 texture + {o.Passes} passes", o, () =>
+            {
+                device.BeginFrame(o.Width, o.Height);
+                int passes = 1;
+                if (o.Passes == 0) graphics.Blit(picture, null);
+                else
+                {
+                    graphics.Blit(picture, a);
+                    RenderTexture source = a, spare = b;
+                    for (int i = 0; i < o.Passes; i++)
+                    {
+                        var destination = i == o.Passes - 1 ? null : spare;
+                        graphics.Blit(source, destination, material);
+                        passes++;
+                        if (destination != null) (source, spare) = (destination, source);
+                    }
+                }
+                device.EndFrame();
+                device.Finish();
+                return passes;
+            });
+        }
+        finally
+        {
+            a.Release();
+            b.Release();
+        }
+    }
+
+    static BenchResult Measure(string name, BenchOptions o, Func<int> frame)
+    {
+        for (int i = 0; i < o.Warmup; i++) frame();
+
+        var process = Process.GetCurrentProcess();
+        var times = new double[o.Frames];
+        long passes = 0;
+        GC.Collect();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var cpuBefore = process.TotalProcessorTime;
+        var total = Stopwatch.StartNew();
+        for (int i = 0; i < o.Frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            passes += frame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        total.Stop();
+        process.Refresh();
+        double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        Array.Sort(times);
+        return new BenchResult(name, o.Frames,
+            Fps: o.Frames / total.Elapsed.TotalSeconds,
+            CpuMsPerFrame: cpuMs / o.Frames,
+            MedianMs: Percentile(times, 0.5),
+            P99Ms: Percentile(times, 0.99),
+            BytesPerFrame: (double)allocated / o.Frames,
+            PassesPerFrame: (double)passes / o.Frames,
+            PeakRssBytes: process.PeakWorkingSet64);
+    }
+
+    static double Percentile(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    static void Print(BenchResult r) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{r.Name}: {r.Frames} frames, {r.Fps:0.0} fps, CPU {r.CpuMsPerFrame:0.000} ms/frame, frame time median {r.MedianMs:0.000} ms, p99 {r.P99Ms:0.000} ms, {r.BytesPerFrame:0} managed bytes/frame, {r.PassesPerFrame:0.##} full-screen passes/frame, peak RSS {r.PeakRssBytes / (1024.0 * 1024.0):0.0} MiB"));
+}

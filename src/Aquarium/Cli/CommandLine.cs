@@ -1,0 +1,182 @@
+using System.Globalization;
+
+namespace Aquarium.Cli;
+
+public enum CommandKind { App, Wallpaper, Render, Bench, Help }
+
+/// <summary>A pointer press in a rendered run: seconds after start, pixels from the image's top-left.</summary>
+public readonly record struct Tap(float Seconds, int X, int Y);
+
+public sealed record RenderOptions(
+    string Out, int Width, int Height, int Frames, float Fps, DateTime At, IReadOnlyList<Tap> Taps,
+    string? ConfigDir, bool NoUi, int Seed);
+
+public sealed record BenchOptions(
+    int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir);
+
+public sealed record AppOptions(string? ConfigDir);
+
+public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null);
+
+/// <summary>Reads the program's arguments; anything it does not understand is a <see cref="UsageException"/>.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage:
+          aquarium [--config-dir DIR]                  the app window
+          aquarium --wallpaper [--config-dir DIR]      the scene alone, as the desktop background
+          aquarium render --out F.png [--size 1080x1920] [--frames 120] [--fps 60]
+                   [--at 2024-03-05T06:30:00] [--tap SECONDS:X,Y ...] [--config-dir DIR] [--no-ui] [--seed N]
+          aquarium bench [--size 1080x1920] [--frames 600] [--warmup 60] [--baseline --passes N] [--vs-baseline]
+        """;
+
+    public static readonly DateTime DefaultAt = new(2024, 3, 5, 6, 30, 0);
+
+    public static ParsedCommand Parse(IReadOnlyList<string> args)
+    {
+        if (args.Count > 0 && args[0] is "-h" or "--help" or "help") return new ParsedCommand(CommandKind.Help);
+        if (args.Count > 0 && args[0] == "render") return new ParsedCommand(CommandKind.Render, Render: ParseRender(new Reader(args, 1)));
+        if (args.Count > 0 && args[0] == "bench") return new ParsedCommand(CommandKind.Bench, Bench: ParseBench(new Reader(args, 1)));
+
+        var r = new Reader(args, 0);
+        bool wallpaper = false;
+        string? configDir = null;
+        while (r.Next() is { } flag)
+        {
+            switch (flag)
+            {
+                case "--wallpaper": wallpaper = true; break;
+                case "--config-dir": configDir = r.Value(flag); break;
+                default: throw Unknown(flag);
+            }
+        }
+        return new ParsedCommand(wallpaper ? CommandKind.Wallpaper : CommandKind.App, App: new AppOptions(configDir));
+    }
+
+    static RenderOptions ParseRender(Reader r)
+    {
+        string? output = null;
+        (int W, int H) size = (1080, 1920);
+        int frames = 120, seed = 1;
+        float fps = 60f;
+        var at = DefaultAt;
+        var taps = new List<Tap>();
+        string? configDir = null;
+        bool noUi = false;
+        while (r.Next() is { } flag)
+        {
+            switch (flag)
+            {
+                case "--out": output = r.Value(flag); break;
+                case "--size": size = ParseSize(r.Value(flag)); break;
+                case "--frames": frames = ParseInt(flag, r.Value(flag), 1, 100_000); break;
+                case "--fps": fps = ParseFloat(flag, r.Value(flag), 1f, 1000f); break;
+                case "--at": at = ParseAt(r.Value(flag)); break;
+                case "--tap":
+                    taps.Add(ParseTap(r.Value(flag)));
+                    while (r.PeekValue() is { } more) { r.Next(); taps.Add(ParseTap(more)); }
+                    break;
+                case "--config-dir": configDir = r.Value(flag); break;
+                case "--no-ui": noUi = true; break;
+                case "--seed": seed = ParseInt(flag, r.Value(flag), int.MinValue, int.MaxValue); break;
+                default: throw Unknown(flag);
+            }
+        }
+        if (output == null) throw new UsageException("render needs --out FILE.png");
+        if (!output.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new UsageException($"--out must name a .png file, not '{output}'");
+        float length = frames / fps;
+        foreach (var t in taps)
+        {
+            if (t.Seconds >= length) throw new UsageException($"--tap at {t.Seconds.ToString(CultureInfo.InvariantCulture)} s is not within the {frames} frames rendered ({length.ToString("0.###", CultureInfo.InvariantCulture)} s)");
+            if (t.X >= size.W || t.Y >= size.H) throw new UsageException($"--tap point {t.X},{t.Y} is outside the {size.W}x{size.H} image");
+        }
+        return new RenderOptions(output, size.W, size.H, frames, fps, at, taps, configDir, noUi, seed);
+    }
+
+    static BenchOptions ParseBench(Reader r)
+    {
+        (int W, int H) size = (1080, 1920);
+        int frames = 600, warmup = 60, passes = 0;
+        bool baseline = false, vs = false, passesGiven = false;
+        string? configDir = null;
+        while (r.Next() is { } flag)
+        {
+            switch (flag)
+            {
+                case "--size": size = ParseSize(r.Value(flag)); break;
+                case "--frames": frames = ParseInt(flag, r.Value(flag), 1, 1_000_000); break;
+                case "--warmup": warmup = ParseInt(flag, r.Value(flag), 0, 1_000_000); break;
+                case "--baseline": baseline = true; break;
+                case "--passes": passes = ParseInt(flag, r.Value(flag), 0, 64); passesGiven = true; break;
+                case "--vs-baseline": vs = true; break;
+                case "--config-dir": configDir = r.Value(flag); break;
+                default: throw Unknown(flag);
+            }
+        }
+        if (baseline && vs) throw new UsageException("--baseline and --vs-baseline cannot be used together");
+        if (passesGiven && !baseline && !vs) throw new UsageException("--passes only applies to --baseline or --vs-baseline");
+        return new BenchOptions(size.W, size.H, frames, warmup, baseline, passes, vs, configDir);
+    }
+
+    public static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 1 and <= 8192 && h is >= 1 and <= 8192)
+            return (w, h);
+        throw new UsageException($"--size must be WIDTHxHEIGHT with each from 1 to 8192, not '{text}'");
+    }
+
+    static DateTime ParseAt(string text)
+    {
+        string[] formats = { "yyyy-MM-dd'T'HH:mm:ss", "yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss.FFFFFFF", "yyyy-MM-dd" };
+        if (DateTime.TryParseExact(text, formats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at)) return at;
+        throw new UsageException($"--at must be a local date and time like 2024-03-05T06:30:00, not '{text}'");
+    }
+
+    static Tap ParseTap(string text)
+    {
+        int colon = text.IndexOf(':');
+        var point = colon < 0 ? Array.Empty<string>() : text[(colon + 1)..].Split(',');
+        if (colon > 0 && point.Length == 2
+            && float.TryParse(text[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0f
+            && int.TryParse(point[0], NumberStyles.None, CultureInfo.InvariantCulture, out int x)
+            && int.TryParse(point[1], NumberStyles.None, CultureInfo.InvariantCulture, out int y))
+            return new Tap(s, x, y);
+        throw new UsageException($"--tap must be SECONDS:X,Y (pixels from the top-left), not '{text}'");
+    }
+
+    static int ParseInt(string flag, string text, int min, int max)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max) return v;
+        throw new UsageException($"{flag} must be a whole number from {min} to {max}, not '{text}'");
+    }
+
+    static float ParseFloat(string flag, string text, float min, float max)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= min && v <= max) return v;
+        throw new UsageException($"{flag} must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
+    }
+
+    static UsageException Unknown(string flag) =>
+        new(flag.StartsWith('-') ? $"unknown option '{flag}' (see aquarium --help)" : $"unexpected argument '{flag}' (see aquarium --help)");
+
+    /// <summary>Walks the arguments: flags, and the values that follow them.</summary>
+    sealed class Reader(IReadOnlyList<string> args, int start)
+    {
+        int i = start;
+
+        public string? Next() => i < args.Count ? args[i++] : null;
+
+        public string Value(string flag)
+        {
+            if (i >= args.Count || args[i].StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{flag} needs a value");
+            return args[i++];
+        }
+
+        /// <summary>The next argument when it is a value rather than a flag.</summary>
+        public string? PeekValue() => i < args.Count && !args[i].StartsWith("--", StringComparison.Ordinal) ? args[i] : null;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Aquarium.Engine;
+
+namespace Aquarium.Cli;
+
+/// <summary>Renders the scene deterministically for a number of frames and writes the last one as a PNG.</summary>
+public static class RenderCommand
+{
+    public static int Run(RenderOptions o, Log log)
+    {
+        string output = Path.GetFullPath(o.Out);
+        var folder = Path.GetDirectoryName(output);
+        if (folder != null && !Directory.Exists(folder)) throw new UsageException($"--out folder does not exist: {folder}");
+
+        using var session = new SceneSession(log, o.Width, o.Height, o.At, o.Seed, o.ConfigDir, withUi: !o.NoUi);
+        var scene = session.Scene;
+        float delta = 1f / o.Fps;
+        var input = scene.Input;
+        for (int frame = 0; frame < o.Frames; frame++)
+        {
+            bool pressed = false;
+            foreach (var tap in o.Taps)
+            {
+                if (FrameOf(tap.Seconds, o.Fps) != frame) continue;
+                input.SetPointer(new Vector2(tap.X, o.Height - tap.Y));
+                pressed = true;
+            }
+            // A tap is a press held for one frame.
+            input.SetMouseButton(0, pressed);
+            scene.Step(delta);
+        }
+        session.Device.SaveFramePng(output);
+        Console.WriteLine($"wrote {output} ({o.Width}x{o.Height}, {o.Frames} frames, clock {scene.Clock.Now:yyyy-MM-ddTHH:mm:ss})");
+        return 0;
+    }
+
+    /// <summary>The frame in which a tap at <paramref name="seconds"/> lands: frame k covers [k/fps, (k+1)/fps).</summary>
+    public static int FrameOf(float seconds, float fps) => (int)MathF.Floor(seconds * fps + 1e-4f);
+}

@@ -1,0 +1,48 @@
+using Aquarium.Engine;
+using Aquarium.Engine.Backend.Raylib;
+using Aquarium.Engine.Platform;
+using Aquarium.Engine.Storage;
+using Aquarium.SceneBuild;
+
+namespace Aquarium.Cli;
+
+/// <summary>A hidden window's GL context, an offscreen device of the picture's size and a scene on it: what render and bench share.</summary>
+public sealed class SceneSession : IDisposable
+{
+    readonly string? temporaryConfig;
+
+    public SceneSession(Log log, int width, int height, DateTime at, int seed, string? configDir, bool withUi, bool buildScene = true)
+    {
+        Window = RaylibWindow.Open("Aquarium", 64, 64, WindowKind.Hidden);
+        Device = new RaylibGraphicsDevice(log, (width, height));
+        Scene = new Scene(Device) { Log = log, Clock = new ManualClock(at), Application = new HeadlessApplication() };
+        Scene.Random.Seed(seed);
+        Scene.Screen.SetSize(width, height);
+
+        // Without a config dir, a run starts from defaults and never touches the user's own settings.
+        if (configDir == null)
+        {
+            temporaryConfig = Directory.CreateTempSubdirectory("aquarium-render-").FullName;
+            configDir = temporaryConfig;
+        }
+        Scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(configDir), log);
+        if (buildScene) Parts = AquariumScene.Build(Scene, new SceneOptions(WithUi: withUi));
+    }
+
+    public RaylibWindow Window { get; }
+    public RaylibGraphicsDevice Device { get; }
+    public Scene Scene { get; }
+    public SceneParts? Parts { get; }
+
+    public void Dispose()
+    {
+        Scene.Dispose();
+        Device.Dispose();
+        Window.Dispose();
+        if (temporaryConfig != null)
+        {
+            try { Directory.Delete(temporaryConfig, recursive: true); }
+            catch (IOException) { /* a leftover temp folder is harmless */ }
+        }
+    }
+}

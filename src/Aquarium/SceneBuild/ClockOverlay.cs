@@ -1,0 +1,72 @@
+using System.Numerics;
+using Aquarium.Engine;
+using Aquarium.Engine.Rendering;
+
+namespace Aquarium.SceneBuild;
+
+/// <summary>The clock over the tank: dial and hands above, the digital read-out on a plate, then the date and the weekday.</summary>
+/// <remarks>All parts lie in the clock object's local x-y plane (y is 12 o'clock); <see cref="SetBackground"/> turns the whole object to face the active camera.</remarks>
+public static class ClockOverlay
+{
+    public static readonly Vector3 Position = new(0, 5, 2.3f);
+    const float DialPixelsPerUnit = 200f;   // the 512-pixel dial is 2.56 units across
+    const float DigitSize = 0.46f;
+    const float ReadoutY = -1.78f;
+
+    public static SceneObject Create(Scene scene)
+    {
+        var clock = scene.CreateObject("Clock");
+        clock.Transform.Position = Position;
+        clock.Transform.EulerAngles = new Vector3(90, 0, 0);
+
+        var bold = scene.Graphics.LoadFont("Fonts/DejaVuSans-Bold.ttf");
+        var regular = scene.Graphics.DefaultFont;
+
+        AddSprite(scene, clock, "Dial", "Art/Clock/dial.png", Vector2.Zero, DialPixelsPerUnit, order: 10);
+        var hour = AddSprite(scene, clock, "HourHand", "Art/Clock/hand_hour.png", Vector2.Zero, DialPixelsPerUnit, order: 11);
+        var minute = AddSprite(scene, clock, "MinuteHand", "Art/Clock/hand_minute.png", Vector2.Zero, DialPixelsPerUnit, order: 12);
+        var second = AddSprite(scene, clock, "SecondHand", "Art/Clock/hand_second.png", Vector2.Zero, DialPixelsPerUnit, order: 13);
+        AddSprite(scene, clock, "CenterCap", "Art/Clock/center_cap.png", Vector2.Zero, DialPixelsPerUnit, order: 14);
+        AddSprite(scene, clock, "Plate", "Art/Clock/plate.png", new Vector2(0, ReadoutY), 165f, order: 10);
+
+        var light = new Color(0.96f, 0.98f, 1f, 1f);
+        var accent = new Color(0.55f, 0.9f, 1f, 1f);
+        var animation = clock.AddComponent<ClockAnimation>();
+        animation.hourTransform = hour.Transform;
+        animation.minuteTransform = minute.Transform;
+        animation.secondTransform = second.Transform;
+        animation.DigitalText_hour = AddText(clock, "DigitalHour", "00", new Vector2(-0.98f, ReadoutY), DigitSize, bold, light);
+        AddText(clock, "Colon1", ":", new Vector2(-0.5f, ReadoutY + 0.03f), DigitSize, bold, light);
+        animation.DigitalText_mint = AddText(clock, "DigitalMinute", "00", new Vector2(-0.02f, ReadoutY), DigitSize, bold, light);
+        AddText(clock, "Colon2", ":", new Vector2(0.46f, ReadoutY + 0.03f), DigitSize, bold, light);
+        animation.DigitalText_second = AddText(clock, "DigitalSecond", "00", new Vector2(0.94f, ReadoutY), DigitSize, bold, light);
+        animation.Am_pm = AddText(clock, "AmPm", "AM", new Vector2(1.5f, ReadoutY - 0.06f), 0.24f, bold, accent);
+        animation.clender = AddText(clock, "Date", "", new Vector2(0, ReadoutY - 0.66f), 0.3f, regular, light);
+        animation.today = AddText(clock, "Weekday", "", new Vector2(0, ReadoutY - 1.04f), 0.3f, regular, accent);
+        return clock;
+    }
+
+    static SpriteRenderer AddSprite(Scene scene, SceneObject parent, string name, string path, Vector2 at, float pixelsPerUnit, int order)
+    {
+        var o = parent.CreateChild(name);
+        o.Transform.LocalPosition = new Vector3(at, 0);
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.Sprite = new Sprite(scene.Graphics.LoadTexture(path), pixelsPerUnit: pixelsPerUnit);
+        renderer.SortingOrder = order;
+        return renderer;
+    }
+
+    static TextMesh AddText(SceneObject parent, string name, string text, Vector2 at, float size, Font font, Color color)
+    {
+        var o = parent.CreateChild(name);
+        o.Transform.LocalPosition = new Vector3(at, 0);
+        var mesh = o.AddComponent<TextMesh>();
+        mesh.Text = text;
+        mesh.CharacterSize = size;
+        mesh.Font = font;
+        mesh.Color = color;
+        mesh.Anchor = TextAnchor.MiddleCenter;
+        mesh.SortingOrder = 15;
+        return mesh;
+    }
+}
