@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Aquarium.RenderTests;
+
+/// <summary>Runs the program as a user would, with the test run's display.</summary>
+public static class AquariumProcess
+{
+    public sealed record Result(int ExitCode, string Out, string Error);
+
+    public static Result Run(params string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Aquarium.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(program);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (XServer.Display is { } display) psi.Environment["DISPLAY"] = display;
+        // Keep the log out of the user's state directory.
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "aquarium-render-tests-state");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"aquarium {string.Join(' ', args)} did not finish");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Renders into a fresh temp file and decodes it; fails the test with the program's own words if it did not work.</summary>
+    public static Picture Render(params string[] args)
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("aquarium-render-").FullName, "frame.png");
+        var result = Run(["render", "--out", file, .. args]);
+        Assert.True(result.ExitCode == 0, $"render failed ({result.ExitCode}): {result.Error}{result.Out}");
+        return Picture.Load(file);
+    }
+}

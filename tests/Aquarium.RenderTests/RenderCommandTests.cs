@@ -1,0 +1,60 @@
+namespace Aquarium.RenderTests;
+
+public class RenderCommandTests
+{
+    [RenderTheory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(333, 201)]
+    public void Writes_a_picture_of_the_requested_size_that_is_not_blank(int width, int height)
+    {
+        var picture = AquariumProcess.Render("--size", $"{width}x{height}", "--frames", "10");
+        Assert.Equal(width, picture.Width);
+        Assert.Equal(height, picture.Height);
+        Assert.True(DistinctColours(picture) > 200, "the picture has almost no colours: is anything drawn?");
+    }
+
+    [RenderFact]
+    public void Two_clock_times_give_different_pictures()
+    {
+        var morning = AquariumProcess.Render("--size", "540x960", "--frames", "5", "--at", "2024-03-05T06:30:00", "--no-ui");
+        var evening = AquariumProcess.Render("--size", "540x960", "--frames", "5", "--at", "2024-03-05T21:10:40", "--no-ui");
+        var again = AquariumProcess.Render("--size", "540x960", "--frames", "5", "--at", "2024-03-05T06:30:00", "--no-ui");
+        Assert.True(ChangedPixels(morning, evening) > 1000, "the clock did not change the picture");
+        Assert.Equal(0, ChangedPixels(morning, again));
+    }
+
+    [Theory]
+    [InlineData("render")]
+    [InlineData("render --out x.png --size 0x10")]
+    [InlineData("render --out x.png --frames nine")]
+    [InlineData("render --out x.png --at yesterday")]
+    [InlineData("render --out x.png --tap 1.5:10")]
+    [InlineData("render --out x.png --frames 10 --tap 5:10,10")]
+    [InlineData("--bogus")]
+    public void Bad_arguments_give_one_line_and_a_failing_exit(string arguments)
+    {
+        var result = AquariumProcess.Run(arguments.Split(' '));
+        Assert.NotEqual(0, result.ExitCode);
+        var lines = result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("aquarium: ", lines[0]);
+        Assert.DoesNotContain("   at ", result.Error + result.Out);
+    }
+
+    static int DistinctColours(Picture p)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < p.Rgba.Length; i += 4 * 7) seen.Add(p.Rgba[i] << 16 | p.Rgba[i + 1] << 8 | p.Rgba[i + 2]);
+        return seen.Count;
+    }
+
+    static int ChangedPixels(Picture a, Picture b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int changed = 0;
+        for (int i = 0; i < a.Rgba.Length; i += 4)
+            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 24) changed++;
+        return changed;
+    }
+}
