@@ -10,7 +10,7 @@ public static class ClockOverlay
 {
     public static readonly Vector3 Position = new(0, 5, 2.3f);
     const float DialPixelsPerUnit = 200f;   // the 512-pixel dial is 2.56 units across
-    const float DigitSize = 0.46f;
+    const float DigitSize = 0.42f;
     const float ReadoutY = -1.78f;
 
     public static SceneObject Create(Scene scene)
@@ -35,12 +35,12 @@ public static class ClockOverlay
         animation.hourTransform = hour.Transform;
         animation.minuteTransform = minute.Transform;
         animation.secondTransform = second.Transform;
-        animation.DigitalText_hour = AddText(clock, "DigitalHour", "00", new Vector2(-0.98f, ReadoutY), DigitSize, bold, light);
-        AddText(clock, "Colon1", ":", new Vector2(-0.5f, ReadoutY + 0.03f), DigitSize, bold, light);
-        animation.DigitalText_mint = AddText(clock, "DigitalMinute", "00", new Vector2(-0.02f, ReadoutY), DigitSize, bold, light);
-        AddText(clock, "Colon2", ":", new Vector2(0.46f, ReadoutY + 0.03f), DigitSize, bold, light);
-        animation.DigitalText_second = AddText(clock, "DigitalSecond", "00", new Vector2(0.94f, ReadoutY), DigitSize, bold, light);
-        animation.Am_pm = AddText(clock, "AmPm", "AM", new Vector2(1.5f, ReadoutY - 0.06f), 0.24f, bold, accent);
+        animation.DigitalText_hour = AddText(clock, "DigitalHour", "00", new Vector2(-1.0f, ReadoutY), DigitSize, bold, light);
+        AddText(clock, "Colon1", ":", new Vector2(-0.58f, ReadoutY + 0.03f), DigitSize, bold, light);
+        animation.DigitalText_mint = AddText(clock, "DigitalMinute", "00", new Vector2(-0.16f, ReadoutY), DigitSize, bold, light);
+        AddText(clock, "Colon2", ":", new Vector2(0.26f, ReadoutY + 0.03f), DigitSize, bold, light);
+        animation.DigitalText_second = AddText(clock, "DigitalSecond", "00", new Vector2(0.68f, ReadoutY), DigitSize, bold, light);
+        animation.Am_pm = AddText(clock, "AmPm", "AM", new Vector2(1.2f, ReadoutY - 0.05f), 0.24f, bold, accent);
         animation.clender = AddText(clock, "Date", "", new Vector2(0, ReadoutY - 0.66f), 0.3f, regular, light);
         animation.today = AddText(clock, "Weekday", "", new Vector2(0, ReadoutY - 1.04f), 0.3f, regular, accent);
         return clock;
