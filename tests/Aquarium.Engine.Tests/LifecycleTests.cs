@@ -18,6 +18,9 @@ public class LifecycleTests
     [InlineData("component disabled and enabled", "Disabled | Enabled | Fixed Update Late")]
     [InlineData("destroyed between frames", "| Fixed Update Late Disabled Destroyed |")]
     [InlineData("destroyed while inactive", "Disabled | Destroyed |")]
+    [InlineData("parent destroyed", "| Fixed Update Late Disabled Destroyed |")]
+    [InlineData("component destroyed", "| Fixed Update Late Disabled Destroyed |")]
+    [InlineData("moved under an inactive parent", "Disabled |")]
     public void ActionGivesLifecycleLog(string action, string expected)
     {
         var scene = Fixtures.NewScene();
@@ -87,6 +90,27 @@ public class LifecycleTests
                 fish.SetActive(false);
                 fish.Destroy();
                 Frame();
+                Frame();
+                break;
+            case "parent destroyed":
+                Warm();
+                parent.Destroy();
+                Frame();
+                Frame();
+                break;
+            case "component destroyed":
+                Warm();
+                scene.Destroy(probe!);
+                Frame();
+                Frame();
+                Assert.False(fish.IsDestroyed);
+                Assert.Null(fish.GetComponent<Probe>());
+                break;
+            case "moved under an inactive parent":
+                Warm();
+                var hidden = scene.CreateObject("hidden");
+                hidden.SetActive(false);
+                fish.SetParent(hidden);
                 Frame();
                 break;
             default:
