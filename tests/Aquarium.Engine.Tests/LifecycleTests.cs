@@ -5,8 +5,8 @@ public class LifecycleTests
     const float Dt = 0.02f; // one fixed step per frame
 
     /// <summary>
-    /// Each case sets up a probe, runs a warm-up, then does its action; the log from then on is
-    /// compared, with "|" marking the start of each frame stepped after the action.
+    /// Each case sets up a probe (most after a warm-up frame) and does its action; the log from then
+    /// on is compared, with "|" marking the start of each frame stepped after the action.
     /// </summary>
     [Theory]
     [InlineData("added before first frame", "| Activate Enabled Start Fixed Update Late")]
@@ -28,9 +28,9 @@ public class LifecycleTests
         var fish = parent.CreateChild("fish");
         var log = new List<string>();
         Probe? probe = null;
-        void Add() => probe = fish.AddComponent<Probe>();
         void Frame() { log.Add("|"); scene.Step(Dt); }
-        void Warm() { Add(); probe!.Events = log; scene.Step(Dt); log.Clear(); }
+        // A probe that has already run one frame; its log starts empty.
+        void Warm() { probe = fish.AttachComponent(new Probe { Events = log }); scene.Step(Dt); log.Clear(); }
 
         switch (action)
         {
