@@ -61,13 +61,13 @@ public class RoutineTests
         var scene = Fixtures.NewScene();
         scene.Time.TimeScale = timeScale;
         var host = scene.CreateObject("o").AddComponent<Host>();
-        var parts = yield.Split(' ');
-        object? instruction = parts[0] switch
+        var words = yield.Split(' ');
+        object? instruction = words[0] switch
         {
             "null" => null,
-            "seconds" => new WaitSeconds(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)),
-            "realtime" => new WaitSecondsRealtime(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)),
-            "until" when parts[1] == "flag" => new WaitUntil(() => host.Flag),
+            "seconds" => new WaitSeconds(float.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture)),
+            "realtime" => new WaitSecondsRealtime(float.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture)),
+            "until" when words[1] == "flag" => new WaitUntil(() => host.Flag),
             "until" => new WaitUntil(() => true),
             "nested" => host.Inner(),
             _ => throw new ArgumentException(yield),
