@@ -36,8 +36,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (!Activated || !SceneObject.ActiveInHierarchy) return;
-            if (value) OnEnabled(); else OnDisabled();
+            if (Activated && !Destroyed && SceneObject.ActiveInHierarchy) Scene.EnabledChanged(this, value);
         }
     }
 

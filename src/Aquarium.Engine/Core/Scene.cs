@@ -230,6 +230,14 @@ public sealed class Scene : IDisposable
         }
     }
 
+    internal void EnabledChanged(Component c, bool enabled)
+    {
+        if (!enabled) { Guard(c, static c => c.OnDisabled()); return; }
+        Guard(c, static c => c.OnEnabled());
+        // A component that was disabled when activated has not been queued to start yet.
+        if (!c.Started) startList.Add(c);
+    }
+
     void Deactivate(SceneObject o)
     {
         foreach (var c in o.Components.ToArray())

@@ -16,11 +16,14 @@ public sealed class Input
     readonly HashSet<Key> keysHeld = new();
     readonly HashSet<Key> keysBefore = new();
     readonly HashSet<Key> keysNext = new();
+    readonly HashSet<Key> keysQueued = new();
+    readonly HashSet<Key> keysDown = new();
     readonly bool[] buttonsHeld = new bool[3];
     readonly bool[] buttonsBefore = new bool[3];
     readonly bool[] buttonsNext = new bool[3];
     readonly int[] pressesQueued = new int[3];
     Vector2 pointerNext, pointerBefore;
+    bool pointerSet, pointerSeen;
     float wheelNext;
 
     /// <summary>Where the pointer is now, in pixels from the bottom-left.</summary>
@@ -42,7 +45,11 @@ public sealed class Input
 
     // --- written by sources ---
 
-    public void SetPointer(Vector2 pixelsFromBottomLeft) => pointerNext = pixelsFromBottomLeft;
+    public void SetPointer(Vector2 pixelsFromBottomLeft)
+    {
+        pointerNext = pixelsFromBottomLeft;
+        pointerSet = true;
+    }
 
     public void SetMouseButton(int button, bool held)
     {
@@ -52,7 +59,12 @@ public sealed class Input
         buttonsNext[button] = held;
     }
 
-    public void SetKey(Key key, bool held) { if (held) keysNext.Add(key); else keysNext.Remove(key); }
+    public void SetKey(Key key, bool held)
+    {
+        // As with buttons, a key tapped between two frames still counts as a press.
+        if (held) { if (keysNext.Add(key)) keysQueued.Add(key); }
+        else keysNext.Remove(key);
+    }
 
     public void AddScroll(float amount) => wheelNext += amount;
 
@@ -70,7 +82,7 @@ public sealed class Input
 
     public bool GetKey(Key key) => keysHeld.Contains(key);
 
-    public bool GetKeyDown(Key key) => keysHeld.Contains(key) && !keysBefore.Contains(key);
+    public bool GetKeyDown(Key key) => keysDown.Contains(key);
 
     public bool GetKeyUp(Key key) => !keysHeld.Contains(key) && keysBefore.Contains(key);
 
@@ -88,7 +100,9 @@ public sealed class Input
 
     internal void NewFrame(float delta)
     {
-        pointerBefore = PointerPosition;
+        // The first position a source gives is where the pointer starts, not a jump from the corner.
+        pointerBefore = pointerSeen ? PointerPosition : pointerNext;
+        pointerSeen = pointerSet;
         PointerPosition = pointerNext;
         PointerDelta = PointerPosition - pointerBefore;
         ScrollDelta = wheelNext;
@@ -97,13 +111,18 @@ public sealed class Input
         {
             buttonsBefore[i] = buttonsHeld[i];
             pressedThisFrame[i] = pressesQueued[i] > 0 || (buttonsNext[i] && !buttonsHeld[i]);
+            // A press already released reads as held for this one frame, so its release is seen in the next.
+            buttonsHeld[i] = buttonsNext[i] || pressesQueued[i] > 0;
             pressesQueued[i] = 0;
-            buttonsHeld[i] = buttonsNext[i];
         }
         keysBefore.Clear();
         keysBefore.UnionWith(keysHeld);
         keysHeld.Clear();
         keysHeld.UnionWith(keysNext);
+        keysHeld.UnionWith(keysQueued);
+        keysDown.Clear();
+        keysDown.UnionWith(keysQueued);
+        keysQueued.Clear();
         PointerOverUi = false;
         Sensors.Advance(delta);
     }

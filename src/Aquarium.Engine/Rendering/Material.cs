@@ -27,7 +27,9 @@ public sealed class Material
     public Material(Material other)
     {
         Shader = other.Shader;
-        foreach (var kv in other.values) values[kv.Key] = kv.Value;
+        // Arrays are copied too: setters reuse the stored array, which would write through to the other material.
+        foreach (var (name, v) in other.values)
+            values[name] = v with { Floats = (float[]?)v.Floats?.Clone(), Vectors = (Vector4[]?)v.Vectors?.Clone() };
         keywords.UnionWith(other.keywords);
         keywordKey = other.keywordKey;
         Name = other.Name;

@@ -109,9 +109,11 @@ public sealed class PreferenceStore
 
         values.Clear();
         var aside = $"{FilePath}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
+        // NOTE: two damaged files within one second must not overwrite the first one set aside.
+        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
         try
         {
-            File.Move(FilePath, aside, overwrite: true);
+            File.Move(FilePath, aside, overwrite: false);
             SetAsidePath = aside;
             log.Error($"Settings file {FilePath} is damaged: {problem}; moved it to {aside} and using defaults");
         }

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Aquarium.Engine.Rendering;
+
+namespace Aquarium.Engine.Tests;
+
+public class RenderingTests
+{
+    const float Dt = 0.02f;
+
+    static (Scene, NullGraphicsDevice) NewScene()
+    {
+        var device = new NullGraphicsDevice();
+        return (new Scene(device) { RethrowComponentErrors = true }, device);
+    }
+
+    static Camera AddCamera(Scene scene, string name, string tag = "Untagged")
+    {
+        var o = scene.CreateObject(name);
+        o.Tag = tag;
+        o.Transform.Position = new Vector3(0, 0, -10);
+        return o.AddComponent<Camera>();
+    }
+
+    static SpriteRenderer AddSprite(Scene scene, string name, int layer)
+    {
+        var o = scene.CreateObject(name);
+        o.Layer = layer;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = new Sprite(scene.Graphics.CreateTexture(4, 4));
+        return r;
+    }
+
+    [Fact]
+    public void MainCameraIsTheActiveOneTaggedMainCamera()
+    {
+        var (scene, _) = NewScene();
+        Assert.Null(Camera.Main(scene));
+        var first = AddCamera(scene, "first");
+        var main = AddCamera(scene, "main", "MainCamera");
+        scene.Step(Dt);
+
+        Assert.Same(main, Camera.Main(scene));
+        main.Enabled = false;
+        Assert.Same(first, Camera.Main(scene));
+        main.Enabled = true;
+        Assert.Same(main, Camera.Main(scene));
+        main.SceneObject.SetActive(false);
+        Assert.Same(first, Camera.Main(scene));
+        main.SceneObject.SetActive(true);
+        first.SceneObject.Destroy();
+        main.SceneObject.Destroy();
+        scene.Step(Dt);
+        Assert.Null(Camera.Main(scene));
+    }
+
+    /// <summary>Camera culling mask -> sprites drawn per frame, with sprites on layers 0, 8 and 9 and a hidden one on 0.</summary>
+    [Theory]
+    [InlineData(~0, 3)]
+    [InlineData(~(1 << 8), 2)]
+    [InlineData(1 << 9, 1)]
+    [InlineData(1 << 8 | 1 << 9, 2)]
+    [InlineData(0, 0)]
+    public void CullingMaskLeavesOutLayers(int mask, int expectedDraws)
+    {
+        var (scene, device) = NewScene();
+        AddCamera(scene, "camera").CullingMask = mask;
+        AddSprite(scene, "plain", 0);
+        AddSprite(scene, "reef", 8);
+        AddSprite(scene, "fish", 9);
+        AddSprite(scene, "hidden", 0).SceneObject.SetActive(false);
+
+        scene.Steps(2, Dt);
+
+        Assert.Equal(2 * expectedDraws, device.WorldDraws);
+    }
+
+    [Fact]
+    public void EachCameraDrawsWhatItsOwnMaskLetsThrough()
+    {
+        var (scene, device) = NewScene();
+        AddCamera(scene, "world").CullingMask = ~(1 << 8);
+        AddCamera(scene, "overlay").CullingMask = 1 << 8;
+        AddSprite(scene, "plain", 0);
+        AddSprite(scene, "reef", 8);
+        AddSprite(scene, "fish", 9);
+        var off = AddSprite(scene, "off", 9);
+        off.Enabled = false;
+
+        scene.Step(Dt);
+
+        Assert.Equal(3, device.WorldDraws);
+    }
+
+    sealed class Effect : Component
+    {
+        public bool Changes = true;
+        public string Label = "";
+        public List<string> Log = new();
+        public List<(RenderTexture Source, RenderTexture? Destination)> Calls = new();
+
+        public override bool ChangesPicture => Changes;
+
+        protected internal override void OnPostProcess(RenderTexture source, RenderTexture? destination)
+        {
+            Log.Add(Label);
+            Calls.Add((source, destination));
+            Scene.Graphics.Blit(source, destination);
+        }
+    }
+
+    [Fact]
+    public void PostProcessStepsRunOncePerCameraRenderInOrder()
+    {
+        var (scene, device) = NewScene();
+        var camera = AddCamera(scene, "camera");
+        var log = new List<string>();
+        var a = camera.SceneObject.AddComponent<Effect>();
+        a.Label = "a"; a.Log = log;
+        var b = camera.SceneObject.AddComponent<Effect>();
+        b.Label = "b"; b.Log = log;
+        AddCamera(scene, "plain camera");
+        var elsewhere = scene.CreateObject("not a camera").AddComponent<Effect>();
+
+        scene.Steps(3, Dt);
+
+        Assert.Equal("a b a b a b", string.Join(' ', log));
+        Assert.Empty(elsewhere.Calls);
+        Assert.Equal(2, scene.Graphics.FullScreenPasses);
+        Assert.Equal(2, scene.Graphics.LastFrameFullScreenPasses);
+        Assert.Equal(6, device.Blits);
+        // The first step writes an intermediate picture, the last writes the frame's output.
+        Assert.Same(a.Calls[0].Destination, b.Calls[0].Source);
+        Assert.NotNull(a.Calls[0].Destination);
+        Assert.Null(b.Calls[0].Destination);
+    }
+
+    [Fact]
+    public void APostProcessStepThatChangesNothingOrIsOffSpendsNoPass()
+    {
+        var (scene, _) = NewScene();
+        var camera = AddCamera(scene, "camera");
+        var idle = camera.SceneObject.AddComponent<Effect>();
+        idle.Changes = false;
+        var off = camera.SceneObject.AddComponent<Effect>();
+        off.Enabled = false;
+        var live = camera.SceneObject.AddComponent<Effect>();
+
+        scene.Step(Dt);
+        Assert.Empty(idle.Calls);
+        Assert.Empty(off.Calls);
+        Assert.Single(live.Calls);
+        Assert.Equal(1, scene.Graphics.FullScreenPasses);
+
+        live.Changes = false;
+        scene.Step(Dt);
+        Assert.Equal(0, scene.Graphics.FullScreenPasses);
+        Assert.Equal(1, scene.Graphics.LastFrameFullScreenPasses);
+    }
+
+    [Fact]
+    public void PostProcessOfACameraWithATargetEndsInThatTarget()
+    {
+        var (scene, _) = NewScene();
+        var camera = AddCamera(scene, "camera");
+        var target = new RenderTexture(scene.Graphics, 64, 32);
+        camera.TargetTexture = target;
+        var effect = camera.SceneObject.AddComponent<Effect>();
+
+        scene.Step(Dt);
+
+        var (source, destination) = Assert.Single(effect.Calls);
+        Assert.Same(target, destination);
+        Assert.NotSame(target, source);
+        Assert.Equal((64, 32), (source.Width, source.Height));
+    }
+
+    static Material NewMaterial(Scene scene) => new(new Shader(scene.Graphics, "test", null, "void main() {}"));
+
+    [Fact]
+    public void MaterialKeepsItsValuesReadable()
+    {
+        var (scene, _) = NewScene();
+        var m = NewMaterial(scene);
+
+        m.SetFloat("_Speed", 2.5f);
+        m.SetInt("_Count", 3);
+        m.SetColor("_Tint", new Color(0.1f, 0.2f, 0.3f, 0.4f));
+        m.SetVector("_Wave", new Vector4(1, 2, 3, 4));
+        m.SetFloatArray("_Weights", new[] { 1f, 2f });
+
+        Assert.Equal(2.5f, m.GetFloat("_Speed"));
+        Assert.Equal(3f, m.GetFloat("_Count"));
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.4f), m.GetColor("_Tint"));
+        Assert.Equal(new Vector4(1, 2, 3, 4), m.GetVector("_Wave"));
+        Assert.Equal(new[] { 1f, 2f }, m.GetFloatArray("_Weights"));
+        Assert.Equal(0f, m.GetFloat("_Missing"));
+        Assert.False(m.HasProperty("_Missing"));
+        Assert.True(m.HasProperty("_Speed"));
+    }
+
+    [Theory]
+    [InlineData("_Speed", float.NaN)]
+    [InlineData("_Speed", float.PositiveInfinity)]
+    [InlineData("", 1f)]
+    [InlineData("  ", 1f)]
+    public void MaterialRefusesBadValuesWhereTheyEnter(string name, float value)
+    {
+        var (scene, _) = NewScene();
+        var m = NewMaterial(scene);
+
+        Assert.Throws<ArgumentException>(() => m.SetFloat(name, value));
+        Assert.Empty(m.Values);
+    }
+
+    [Fact]
+    public void KeywordSetsPickOneCompiledVariantEach()
+    {
+        var (scene, device) = NewScene();
+        var m = NewMaterial(scene);
+        var other = NewMaterial(scene);
+        other.Shader = m.Shader;
+
+        m.EnableKeyword("WAVES");
+        m.EnableKeyword("CAUSTICS");
+        other.EnableKeyword("CAUSTICS");
+        other.EnableKeyword("WAVES");
+        var first = m.Program;
+
+        Assert.Equal("CAUSTICS WAVES", m.KeywordKey);
+        Assert.True(m.IsKeywordEnabled("WAVES"));
+        Assert.Same(first, other.Program);
+        m.DisableKeyword("WAVES");
+        Assert.NotSame(first, m.Program);
+        Assert.False(m.IsKeywordEnabled("WAVES"));
+        m.EnableKeyword("WAVES");
+        Assert.Same(first, m.Program);
+        Assert.Equal(new[] { "test[CAUSTICS WAVES]", "test[CAUSTICS]" }, device.CompiledVariants);
+    }
+
+    [Fact]
+    public void ACopiedMaterialChangesIndependently()
+    {
+        var (scene, _) = NewScene();
+        var original = NewMaterial(scene);
+        original.SetFloat("_Speed", 1f);
+        original.SetFloatArray("_Weights", new[] { 1f, 2f, 3f });
+        original.SetVectorArray("_Points", new[] { Vector4.One });
+        original.EnableKeyword("WAVES");
+
+        var copy = new Material(original);
+        copy.SetFloat("_Speed", 9f);
+        copy.SetFloatArray("_Weights", new[] { 7f, 8f, 9f });
+        copy.SetVectorArray("_Points", new[] { Vector4.Zero });
+        copy.DisableKeyword("WAVES");
+
+        Assert.Equal(1f, original.GetFloat("_Speed"));
+        Assert.Equal(new[] { 1f, 2f, 3f }, original.GetFloatArray("_Weights"));
+        Assert.Equal(new[] { Vector4.One }, original.GetVectorArray("_Points"));
+        Assert.True(original.IsKeywordEnabled("WAVES"));
+        Assert.Equal(new[] { 7f, 8f, 9f }, copy.GetFloatArray("_Weights"));
+    }
+}
