@@ -243,7 +243,7 @@ public sealed class Scene : IDisposable
         foreach (var c in o.Components.ToArray())
         {
             if (!c.Activated || c.Destroyed) continue;
-            // An object going inactive ends its routines; delayed calls stay pending.
+            // An object going inactive ends its routines; delayed calls are kept and still fire while it is inactive.
             c.StopAllRoutines();
             if (c.Enabled) Guard(c, static c => c.OnDisabled());
         }
