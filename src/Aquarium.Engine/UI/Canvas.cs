@@ -29,7 +29,13 @@ public sealed class Canvas : Component, IScreenOverlay
     }
 
     /// <summary>The size the layout is written for; the window shows it scaled by <see cref="Scale"/>.</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => referenceResolution = value.X > 0f && value.Y > 0f && float.IsFinite(value.X) && float.IsFinite(value.Y)
+            ? value : throw new ArgumentOutOfRangeException(nameof(value), $"a reference resolution must be positive, not {value}");
+    }
+    Vector2 referenceResolution = new(1080f, 1920f);
 
     /// <summary>The element covering the whole window; add the UI under it.</summary>
     public UiElement Root { get; }
@@ -69,7 +75,6 @@ public sealed class Canvas : Component, IScreenOverlay
 
     void Layout(int width, int height)
     {
-        if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f) ReferenceResolution = new Vector2(1080f, 1920f);
         Scale = ScaleFor(ReferenceResolution, width, height);
         Root.Arrange(new RectF(0f, 0f, width, height), Scale);
     }

@@ -15,7 +15,8 @@ public class ScrollView : UiControl
     public ScrollView(string? name = null) : base(name)
     {
         ClipChildren = true;
-        content = Add(new VerticalStack("Content"));
+        // Room on the right so the scroll bar does not sit on the rows.
+        content = Add(new VerticalStack("Content") { PaddingRight = 24f });
     }
 
     /// <summary>What scrolls: a <see cref="VerticalStack"/> to start with; its measured height is the scroll height.</summary>
