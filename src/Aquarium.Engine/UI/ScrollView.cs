@@ -4,7 +4,7 @@ namespace Aquarium.Engine.UI;
 
 /// <summary>A viewport that clips a taller content element and scrolls it vertically by wheel or drag.</summary>
 /// <remarks>
-/// The position is kept as a fraction (1 top, 0 bottom), so a window resize keeps the same part in view.
+/// The position is kept as a fraction (1 top, 0 bottom), so a window resize keeps the same stretch of the list in view.
 /// Content that fits the viewport does not scroll and its position stays 1.
 /// </remarks>
 public class ScrollView : UiControl
