@@ -2,6 +2,7 @@ using Aquarium.Engine.Physics;
 using Aquarium.Engine.Platform;
 using Aquarium.Engine.Rendering;
 using Aquarium.Engine.Storage;
+using Aquarium.Engine.UI;
 
 namespace Aquarium.Engine;
 
@@ -9,10 +10,11 @@ namespace Aquarium.Engine;
 /// <remarks>
 /// Frame order of <see cref="Step"/> (the host polls the window and input just before it):
 /// 1. advance time and input; 2. run the main-thread queue; 3. activate (first frame) and start
-/// new components; 4. fixed steps as scaled time accrues, each followed by the physics step with its
-/// trigger callbacks; 5. updates; 6. routines and delayed calls that are due; 7. late updates;
-/// 8. render each active camera into its target and run its post-process chain, then the UI and
-/// the overlays; 9. remove what was destroyed during the frame.
+/// new components; 3b. each enabled UI canvas, topmost first, takes this frame's pointer and wheel and
+/// runs its control handlers (so updates can read <see cref="Input.PointerOverUi"/>); 4. fixed steps
+/// as scaled time accrues, each followed by the physics step with its trigger callbacks; 5. updates;
+/// 6. routines and delayed calls that are due; 7. late updates; 8. render each active camera into its
+/// target and run its post-process chain, then the UI and the overlays; 9. remove what was destroyed during the frame.
 /// </remarks>
 public sealed class Scene : IDisposable
 {
@@ -22,6 +24,8 @@ public sealed class Scene : IDisposable
     readonly List<Component> startList = new();
     readonly List<ScheduledCall> dueCalls = new();
     readonly List<SceneObject> destroyQueue = new();
+    readonly List<Canvas> canvases = new();
+    readonly List<Canvas> frameCanvases = new();
     float fixedAccumulator;
 
     public Scene(IGraphicsDevice? device = null)
@@ -95,6 +99,9 @@ public sealed class Scene : IDisposable
         if (!IsRunning) Begin();
         StartPending();
 
+        // 3b. the UI takes the pointer: each enabled canvas routes this frame's pointer and wheel to its controls; control handlers run here
+        RouteUiInput();
+
         // 4. fixed steps, through an accumulator clamped so that a slow frame cannot pile them up
         fixedAccumulator += Math.Min(Time.Delta, Time.MaxFrameDelta);
         float frameDelta = Time.Delta;
@@ -139,6 +146,32 @@ public sealed class Scene : IDisposable
         foreach (var o in objects.ToArray())
             if (o.Parent == null && o.ActiveInHierarchy) Activate(o);
     }
+
+    void RouteUiInput()
+    {
+        // Canvases draw in the order they were added, so the last one is on top and hears the pointer first.
+        frameCanvases.Clear();
+        frameCanvases.AddRange(canvases);
+        bool taken = false;
+        for (int i = frameCanvases.Count - 1; i >= 0; i--)
+        {
+            var c = frameCanvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            bool blocked = taken;
+            Guard(c, comp => taken |= ((Canvas)comp).ProcessInput(blocked));
+        }
+    }
+
+    internal void CanvasEnabled(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        // Kept in the order the components were added, which is the order they draw in.
+        int at = components.IndexOf(c), i = 0;
+        while (i < canvases.Count && components.IndexOf(canvases[i]) < at) i++;
+        canvases.Insert(i, c);
+    }
+
+    internal void CanvasDisabled(Canvas c) => canvases.Remove(c);
 
     void StartPending()
     {
