@@ -36,8 +36,7 @@ public static class AquariumScene
         framing.cameraLandscape = parts.CameraLandscape;
         framing.cameraPortriat = parts.CameraPortrait;
 
-        // UI pending
-
+        if (options.WithUi) parts.Canvas = SettingsInterface.Create(scene, parts.Backgrounds);
         return parts;
     }
 }
