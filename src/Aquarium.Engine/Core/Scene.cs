@@ -157,8 +157,9 @@ public sealed class Scene : IDisposable
         {
             var c = frameCanvases[i];
             if (!c.IsActiveAndEnabled) continue;
-            bool blocked = taken;
-            Guard(c, comp => taken |= ((Canvas)comp).ProcessInput(blocked));
+            // Called directly rather than through Guard: a capturing lambda would allocate every frame.
+            try { taken |= c.ProcessInput(taken); }
+            catch (Exception e) when (!RethrowComponentErrors) { ReportFault(c, e); }
         }
     }
 
@@ -334,11 +335,13 @@ public sealed class Scene : IDisposable
     void Guard(Component c, Action<Component> step)
     {
         try { step(c); }
-        catch (Exception e) when (!RethrowComponentErrors)
-        {
-            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}': {inner.GetType().Name}: {inner.Message}");
-        }
+        catch (Exception e) when (!RethrowComponentErrors) { ReportFault(c, e); }
+    }
+
+    void ReportFault(Component c, Exception e)
+    {
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}': {inner.GetType().Name}: {inner.Message}");
     }
 
     public void Dispose()

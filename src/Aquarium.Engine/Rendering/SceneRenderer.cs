@@ -14,7 +14,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<IScreenOverlay> overlays = new();
     readonly List<Component> effects = new();
     readonly List<(Renderer R, float Depth)> visible = new();
-    readonly DrawOrder drawOrder = new();
+    static readonly Comparison<(Renderer R, float Depth)> drawOrder = new DrawOrder().Compare;
 
     internal SceneRenderer(Scene scene) => this.scene = scene;
 
@@ -82,8 +82,10 @@ public sealed class SceneRenderer : IDisposable
     void RenderWithEffects(Camera camera)
     {
         effects.Clear();
-        foreach (var comp in camera.SceneObject.Components)
-            if (comp.Started && comp.IsActiveAndEnabled && IsPostProcess(comp) && comp.ChangesPicture) effects.Add(comp);
+        // Indexed, not foreach: the read-only list would box its enumerator every frame.
+        var components = camera.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is var comp && comp.Started && comp.IsActiveAndEnabled && IsPostProcess(comp) && comp.ChangesPicture) effects.Add(comp);
 
         var final = camera.TargetTexture;
         if (effects.Count == 0) { RenderCamera(camera, final, null); return; }
@@ -124,7 +126,7 @@ public sealed class SceneRenderer : IDisposable
             if ((camera.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
             visible.Add((r, System.Numerics.Vector3.Dot(r.Transform.Position - eye, forward)));
         }
-        visible.Sort(drawOrder);
+        visible.Sort(drawOrder);  // a cached Comparison: sorting through an IComparer allocates a delegate per call
         foreach (var (r, _) in visible) r.Draw(device, replacement);
         device.EndTarget();
     }

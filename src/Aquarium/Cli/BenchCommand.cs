@@ -58,7 +58,8 @@ public static class BenchCommand
             return Measure($"baseline {o.Width}x{o.Height}, 1 texture + {o.Passes} passes", o, () =>
             {
                 device.BeginFrame(o.Width, o.Height);
-                int passes = 1;
+                // Like the scene's figure, only shader passes count; the texture itself is the background draw.
+                int passes = 0;
                 if (o.Passes == 0) graphics.Blit(picture, null);
                 else
                 {
