@@ -6,33 +6,36 @@ namespace Aquarium;
 /// <remarks>Fields are read and written directly, on the main thread only; see each user for who writes what.</remarks>
 public static class Info
 {
-    public static bool isTouchRippleOn = true;
-    public static bool isRainRippleOn = true;
-    public static bool isTouchRippleGenerate1 = false;
-    public static bool isRainRippleGenerate = false;
-    public static bool is_feedAvailable = true;
-    public static bool is_feedshow = false;
+    // The initial values live in one place, the reset below.
+    static Info() => ResetToInitialValues();
+
+    public static bool isTouchRippleOn;
+    public static bool isRainRippleOn;
+    public static bool isTouchRippleGenerate1;
+    public static bool isRainRippleGenerate;
+    public static bool is_feedAvailable;
+    public static bool is_feedshow;
     public static SceneObject? Feed;
     public static SceneObject? camera_portrait;
     public static SceneObject? camera_landscape;
-    public static float Position_X = 0.0f;
-    public static float Position_Y = 0.0f;
-    public static float dropInterval = 0.0f;
-    public static float size = 1.0f;
-    public static float position_x = 0.0f;
-    public static float position_y = 0.0f;
-    public static float transparency = 1.0f;
-    public static int clock_no = 0;
-    public static int needle_no = 0;
-    public static int sound_onoff = 1;
-    public static int compass_onoff = 1;
-    public static int clockformat = 12;
-    public static int showDate = 1;
-    public static bool isAnalogClock = false;
-    public static bool touchonoff = true;
-    public static int effectno = 0;
-    public static float feed_Position_X = 0.0f;
-    public static float feed_Position_Y = 0.0f;
+    public static float Position_X;
+    public static float Position_Y;
+    public static float dropInterval;
+    public static float size;
+    public static float position_x;
+    public static float position_y;
+    public static float transparency;
+    public static int clock_no;
+    public static int needle_no;
+    public static int sound_onoff;
+    public static int compass_onoff;
+    public static int clockformat;
+    public static int showDate;
+    public static bool isAnalogClock;
+    public static bool touchonoff;
+    public static int effectno;
+    public static float feed_Position_X;
+    public static float feed_Position_Y;
 
     /// <summary>Puts every field back to its initial value, for a fresh scene in the same process (tests, a second render).</summary>
     public static void ResetToInitialValues()
