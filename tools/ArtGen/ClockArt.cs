@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace ArtGen;
 
-/// <summary>Clock parts. Everything is drawn at twice the size and reduced, for smooth edges.</summary>
+/// <summary>Clock pieces. Everything is drawn at twice the size and reduced, for smooth edges.</summary>
 public static class ClockArt
 {
     private const int S = 2;

@@ -1,6 +1,6 @@
 namespace ArtGen;
 
-/// <summary>A contact sheet that assembles the clock, for judging the parts together.</summary>
+/// <summary>A contact sheet that assembles the clock, for judging the pieces together.</summary>
 public static class Preview
 {
     public static Canvas Sheet()
