@@ -27,7 +27,9 @@ public static class ClockOverlay
         var minute = AddSprite(scene, clock, "MinuteHand", "Art/Clock/hand_minute.png", Vector2.Zero, DialPixelsPerUnit, order: 12);
         var second = AddSprite(scene, clock, "SecondHand", "Art/Clock/hand_second.png", Vector2.Zero, DialPixelsPerUnit, order: 13);
         AddSprite(scene, clock, "CenterCap", "Art/Clock/center_cap.png", Vector2.Zero, DialPixelsPerUnit, order: 14);
-        AddSprite(scene, clock, "Plate", "Art/Clock/plate.png", new Vector2(0, ReadoutY), 165f, order: 10);
+        // One plate behind the read-out, the date and the weekday, so they read over any background.
+        var plate = AddSprite(scene, clock, "Plate", "Art/Clock/plate.png", new Vector2(0, ReadoutY - 0.5f), 165f, order: 10);
+        plate.Transform.LocalScale = new Vector3(1f, 1.95f, 1f);
 
         var light = new Color(0.96f, 0.98f, 1f, 1f);
         var accent = new Color(0.55f, 0.9f, 1f, 1f);
