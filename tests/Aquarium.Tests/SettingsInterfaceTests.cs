@@ -48,8 +48,13 @@ public sealed class SettingsInterfaceTests : IDisposable
 
         Click(scene, Element(parts, "Background3"));
         Assert.Equal(2, parts.Backgrounds.Current);
-        Assert.Same(parts.Backgrounds.Pictures[2].Portrait, parts.Backgrounds.Portrait.Sprite);
-        Assert.Same(parts.Backgrounds.Pictures[2].Landscape, parts.Backgrounds.Landscape.Sprite);
+        Assert.EndsWith("bg2_portrait.png", parts.Backgrounds.Portrait.Sprite!.Texture.ToString());
+        Assert.EndsWith("bg2_landscape.png", parts.Backgrounds.Landscape.Sprite!.Texture.ToString());
+
+        // Back to a picture that was shown and freed before: it loads again.
+        Click(scene, Element(parts, "Background1"));
+        Assert.EndsWith("bg0_landscape.png", parts.Backgrounds.Landscape.Sprite!.Texture.ToString());
+        Click(scene, Element(parts, "Background3"));
 
         var (_, again) = Build();
         Assert.Equal(2, again.Backgrounds.Current);

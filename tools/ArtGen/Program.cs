@@ -32,4 +32,6 @@ for (int i = 0; i < Backgrounds.Count; i++)
     int n = i;
     Out($"Backgrounds/bg{n}_portrait.png", () => Backgrounds.Make(n, 1080, 1920));
     Out($"Backgrounds/bg{n}_landscape.png", () => Backgrounds.Make(n, 1920, 1080));
+    // Drawn small rather than scaled down, so the list in the settings panel stays crisp and cheap.
+    Out($"Backgrounds/bg{n}_thumb.png", () => Backgrounds.Make(n, 216, 384));
 }

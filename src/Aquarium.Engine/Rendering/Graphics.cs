@@ -50,6 +50,13 @@ public sealed class Graphics
         return t;
     }
 
+    /// <summary>Frees a picture loaded with <see cref="LoadTexture"/>; a later load reads the file again.</summary>
+    /// <remarks>Whoever unloads must drop every sprite that still shows it.</remarks>
+    public void UnloadTexture(string relativePath)
+    {
+        if (textures.Remove(relativePath, out var t)) t.Dispose();
+    }
+
     /// <summary>A texture written in code (row 0 at the bottom); call <see cref="Texture2D.Apply"/> after writing.</summary>
     public Texture2D CreateTexture(int width, int height, TextureFormat format = TextureFormat.Rgba32) =>
         new(this, width, height, format);

@@ -12,21 +12,15 @@ public static class Backgrounds
 
     public static BackgroundSet Create(Scene scene)
     {
-        var pictures = new List<(Sprite, Sprite)>();
-        for (int i = 0; i < Count; i++)
-            pictures.Add((Load(scene, $"Art/Backgrounds/bg{i}_portrait.png"), Load(scene, $"Art/Backgrounds/bg{i}_landscape.png")));
-
         var portrait = CreateRenderer(scene, "BackgroundPortrait", AquariumScene.PortraitLayer, new Vector3(90, 0, 0));
         var landscape = CreateRenderer(scene, "BackgroundLandscape", AquariumScene.LandscapeLayer, new Vector3(90, 90, 0));
-        var set = new BackgroundSet(portrait, landscape, pictures);
+        var set = new BackgroundSet(scene.Graphics, portrait, landscape, Enumerable.Range(0, Count).Select(i => $"bg{i}").ToArray());
 
         // A stored index that no longer names a picture falls back to the first one.
         int stored = scene.Preferences?.GetInt(PreferenceKey, 0) ?? 0;
         set.Show((uint)stored < Count ? stored : 0);
         return set;
     }
-
-    static Sprite Load(Scene scene, string path) => new(scene.Graphics.LoadTexture(path), pixelsPerUnit: 100f);
 
     static SpriteRenderer CreateRenderer(Scene scene, string name, string layer, Vector3 euler)
     {

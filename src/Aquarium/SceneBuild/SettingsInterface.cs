@@ -18,19 +18,19 @@ public static class SettingsInterface
         open.OffsetMin = new Vector2(-420f, -190f);
         open.OffsetMax = new Vector2(-60f, -70f);
 
-        var panel = canvas.Add(new Panel("BackgroundPanel") { Color = new Color(0.07f, 0.11f, 0.16f, 0.94f) }).Center(900f, 1380f);
+        var panel = canvas.Add(new Panel("BackgroundPanel") { Color = new Color(0.07f, 0.11f, 0.16f, 0.97f) }).Center(900f, 1380f);
         panel.Visible = false;
         panel.Add(new Label("Background") { Bold = true, FontSize = 60f, Alignment = TextAlignment.Center }).TopBand(40f, 90f);
 
         var list = panel.Add(new ScrollView("BackgroundList")).Fill(40f, 170f, 40f, 200f);
         var rows = new List<Button>();
-        for (int i = 0; i < backgrounds.Pictures.Count; i++)
+        for (int i = 0; i < backgrounds.Count; i++)
         {
             int index = i;
             var row = list.Content.Add(new Button($"Background {i + 1}", $"Background{i + 1}")).WithHeight(300f);
             row.Label.Alignment = TextAlignment.Left;
             row.Label.Fill(300f, 0f, 30f, 0f);
-            var thumbnail = row.Add(new Image("Thumbnail") { Sprite = backgrounds.Pictures[i].Portrait, PreserveAspect = true });
+            var thumbnail = row.Add(new Image("Thumbnail") { Sprite = backgrounds.Thumbnail(i), PreserveAspect = true });
             thumbnail.AnchorMin = new Vector2(0f, 0f);
             thumbnail.AnchorMax = new Vector2(0f, 1f);
             thumbnail.OffsetMin = new Vector2(30f, 20f);
