@@ -24,6 +24,19 @@ public class RenderCommandTests
         Assert.Equal(0, ChangedPixels(morning, again));
     }
 
+    [RenderFact]
+    public void A_tap_on_the_interface_opens_its_panel_and_no_ui_leaves_the_interface_out()
+    {
+        // 540x960 is half the interface's reference size: the background button sits near the bottom-right corner.
+        var plain = AquariumProcess.Render("--size", "540x960", "--frames", "20");
+        var tapped = AquariumProcess.Render("--size", "540x960", "--frames", "20", "--tap", "0.1:420,895");
+        var bare = AquariumProcess.Render("--size", "540x960", "--frames", "20", "--no-ui");
+
+        Assert.True(ChangedPixels(plain, tapped, 60, 200, 420, 520) > 40_000, "the tap did not open the panel over the middle of the picture");
+        Assert.True(ChangedPixels(plain, bare, 340, 870, 160, 50) > 2_000, "--no-ui still shows the background button");
+        Assert.True(ChangedPixels(plain, bare, 0, 0, 540, 800) < 500, "--no-ui changed the scene itself");
+    }
+
     [Theory]
     [InlineData("render")]
     [InlineData("render --out x.png --size 0x10")]
@@ -49,12 +62,19 @@ public class RenderCommandTests
         return seen.Count;
     }
 
-    static int ChangedPixels(Picture a, Picture b)
+    static int ChangedPixels(Picture a, Picture b) => ChangedPixels(a, b, 0, 0, a.Width, a.Height);
+
+    /// <summary>Pixels that differ clearly between two pictures inside a rectangle given from the top-left.</summary>
+    static int ChangedPixels(Picture a, Picture b, int x0, int y0, int width, int height)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         int changed = 0;
-        for (int i = 0; i < a.Rgba.Length; i += 4)
-            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 24) changed++;
+        for (int y = y0; y < y0 + height; y++)
+            for (int x = x0; x < x0 + width; x++)
+            {
+                int i = (y * a.Width + x) * 4;
+                if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 24) changed++;
+            }
         return changed;
     }
 }
