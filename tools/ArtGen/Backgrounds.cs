@@ -14,102 +14,34 @@ public static partial class Backgrounds
         _ => Planted(w, h),
     };
 
-    private static Col Grad3(Col a, Col b, Col c, float t) =>
-        t < 0.5f ? Col.Lerp(a, b, M.Clamp01(t * 2)) : Col.Lerp(b, c, M.Clamp01(t * 2 - 1));
-
-    /// <summary>Sand shading shared by the scenes; dz runs 0 at the back edge to 1 at the glass.</summary>
-    private static Col Sand(Scene sc, float x, float y, float bed, Col far, Col near, Col haze, float caustic, float ripple)
-    {
-        float dz = M.Clamp01((y - bed) / MathF.Max(1, sc.H - bed));
-        var c = Col.Lerp(far, near, MathF.Pow(dz, 0.7f));
-        float phase = (y - bed) / (M.Lerp(5, 20, dz) * sc.U) + 4 * sc.N.Fbm(x / (260 * sc.U), y / (110 * sc.U), 2);
-        c = c * (1 + ripple * MathF.Sin(phase));
-        c = c + new Col(1, 0.97f, 0.85f) * (caustic * sc.Caustic(x, y * 1.8f, 170 * sc.U) * (0.4f + 0.6f * dz));
-        return Col.Lerp(c, haze, 0.75f * (1 - M.Smooth(0, 0.3f, dz)));
-    }
-
     private static Canvas Clear(int w, int h)
     {
-        var sc = new Scene(w, h, 0);
+        var sc = new Scene(w, h, 0, sandTall: 0.79f, sandWide: 0.72f, sandWave: 45);
         var cv = sc.Cv;
         float U = sc.U;
-        sc.SandTop = h * (sc.Wide ? 0.72f : 0.79f);
-        sc.SandWave = 45;
-        Col top = Col.Hex("5cc0c9"), mid = Col.Hex("1c7a97"), deep = Col.Hex("0d3f63");
-        Col Water(float x, float y)
-        {
-            float t = M.Clamp01(y / sc.SandTop);
-            var c = Grad3(top, mid, deep, MathF.Pow(t, 0.85f));
-            float n = sc.N.Fbm(x / (900 * U), y / (700 * U), 3);
-            return Col.Lerp(c, Col.Hex("1a8f8a"), 0.18f * M.Clamp01(n + 0.3f));
-        }
-        var src = new Vector2(w * (sc.Wide ? 0.32f : 0.38f), -h * 0.3f);
-        Col rayCol = Col.Hex("d8fbff");
-        cv.Shade((x, y) =>
-        {
-            float bed = sc.BedY(x);
-            var c = Water(x, y);
-            float glow = MathF.Exp(-Vector2.DistanceSquared(new Vector2(x, y), new Vector2(src.X, 0)) / (w * w * 0.12f));
-            c += rayCol * (0.16f * glow);
-            c += rayCol * (0.17f * sc.Rays(x, y, src, 7, 1) * (1 - M.Smooth(bed - 300 * U, bed + 200 * U, y)));
-            float k = M.Clamp01((y - bed) / (2.5f * U) + 0.5f);
-            if (k > 0)
-            {
-                var s = Sand(sc, x, y, bed, Col.Hex("b9a98a"), Col.Hex("e3cfa4"), Water(x, bed), 0.22f, 0.05f);
-                c = Col.Lerp(c, s, k);
-            }
-            return c.WithA(1);
-        });
+        var water = sc.Water(Col.Hex("5cc0c9"), Col.Hex("1c7a97"), Col.Hex("0d3f63"), curve: 0.85f,
+            tint: Col.Hex("1a8f8a"), tintAmount: 0.18f, tintBias: 0.3f, patch: new(900, 700));
+        sc.PaintBase(water, sc.SourceLight(Col.Hex("d8fbff"), new Vector2(w * (sc.Wide ? 0.32f : 0.38f), -h * 0.3f),
+                glow: 0.16f, glowWidth: 0.12f, shafts: 0.17f, density: 7, seed: 1, above: 300, below: 200),
+            Col.Hex("b9a98a"), Col.Hex("e3cfa4"), caustic: 0.22f, ripple: 0.05f);
 
         var light = Vector3.Normalize(new Vector3(-0.35f, -0.75f, 0.55f));
 
         // Hazy plants at the back edge of the sand.
-        var back = new Canvas(w, h);
-        for (int i = 0; i < (sc.Wide ? 70 : 50); i++)
-        {
-            float x = sc.EdgeX(0.48f, 1.2f);
-            float e = sc.Edgeness(x);
-            var basePt = new Vector2(x, sc.BedY(x) + sc.Rng.F(0, 30) * U);
-            float len = sc.Rng.F(0.5f, 1f) * (120 + 420 * e) * U * (sc.Wide ? 0.85f : 1.1f);
-            var pts = sc.Blade(basePt, len, -MathF.PI / 2 + sc.Rng.F(-0.35f, 0.35f), sc.Rng.F(-0.7f, 0.7f));
-            sc.Leaf(back, pts, sc.Rng.F(5, 9) * U, Col.Hex("1d5a40"), Col.Hex("5fa070"));
-        }
-        Scene.Fog(back, Water, 0.55f, 3 * U);
-        cv.Draw(back);
+        sc.FarLayer(water, 0.55f, 3 * U, back =>
+            sc.BackGrass(back, sc.Wide ? 70 : 50, 0.48f, 420, sc.Wide ? 0.85f : 1.1f, Col.Hex("1d5a40"), Col.Hex("5fa070")));
 
-        // Pebbles, smaller near the back so the bed reads as receding.
-        var peb = new List<(float x, float y, float r)>();
-        for (int i = 0; i < (sc.Wide ? 95 : 75); i++)
-        {
-            float x = sc.Rng.Chance(0.65f) ? sc.EdgeX(0.5f, 1.3f) : sc.Rng.F(0, w);
-            float bed = sc.BedY(x);
-            float dz = MathF.Pow(sc.Rng.F(), 0.7f);
-            float y = bed + 14 * U + dz * (h - bed);
-            peb.Add((x, y, sc.Rng.F(7, 26) * U * M.Lerp(0.45f, 1.35f, dz)));
-        }
         var stones = new[] { "8d8778", "a89c86", "6f6c66", "b7ab95", "8b7766", "5f6b70", "c2b8a6" };
-        foreach (var p in peb.OrderBy(p => p.y))
-            sc.Pebble(cv, p.x, p.y, p.r, p.r * sc.Rng.F(0.55f, 0.8f), sc.Rng.F(-0.4f, 0.4f),
-                Col.Hex(stones[sc.Rng.I(0, stones.Length)]), light);
+        var peb = sc.BedSpots(sc.Wide ? 95 : 75, () => sc.Rng.Chance(0.65f) ? sc.EdgeX(0.5f, 1.3f) : sc.Rng.F(0, w), 7, 26, 0.45f, 1.35f);
+        sc.Stones(peb, 0.55f, 0.8f, 0.4f, () => Col.Hex(stones[sc.Rng.I(0, stones.Length)]), light);
 
         // Foreground ribbons and sword plants hugging the side walls.
         for (int side = 0; side < 2; side++)
         {
-            int clumps = sc.Wide ? 3 : 2;
-            for (int cI = 0; cI < clumps; cI++)
+            foreach (var (cx, baseY, tall) in sc.WallClumps(side))
             {
-                float fx = (0.03f + cI * (sc.Wide ? 0.09f : 0.13f) + sc.Rng.F(0, 0.04f));
-                float cx = side == 0 ? fx * w : w - fx * w;
-                float baseY = sc.BedY(cx) + sc.Rng.F(40, 140) * U;
-                float tall = (1 - cI * 0.28f) * (sc.Wide ? 560 : 760) * U;
-                int blades = 16;
-                for (int b = 0; b < blades; b++)
-                {
-                    var bp = new Vector2(cx + sc.Rng.F(-40, 40) * U, baseY + sc.Rng.F(-8, 8) * U);
-                    float lean = (side == 0 ? 1 : -1) * sc.Rng.F(-0.1f, 0.35f);
-                    var pts = sc.Blade(bp, tall * sc.Rng.F(0.45f, 1f), -MathF.PI / 2 + lean * 0.6f, lean * 1.2f + sc.Rng.F(-0.3f, 0.3f), 18);
-                    sc.Leaf(cv, pts, sc.Rng.F(6, 9) * U, Col.Hex("1b4f2e"), Col.Hex("8cc96a"));
-                }
+                for (int b = 0; b < 16; b++)
+                    sc.Leaf(cv, sc.WallBlade(side, cx, baseY, tall), sc.Rng.F(6, 9) * U, Col.Hex("1b4f2e"), Col.Hex("8cc96a"));
                 var swordBase = new Vector2(cx + (side == 0 ? 50 : -50) * U, baseY + 30 * U);
                 for (int b = 0; b < 9; b++)
                 {
@@ -120,72 +52,42 @@ public static partial class Backgrounds
             }
         }
         sc.Motes(sc.Wide ? 60 : 50, Col.Hex("e6fbff"), 0.35f, 0, h * 0.8f);
-        sc.Vignette(0.45f, Col.Hex("04182a"));
-        cv.CoarseFromY = (int)(sc.SandTop - sc.SandWave * U);
-        return cv;
+        return sc.Finish(0.45f, Col.Hex("04182a"));
     }
 
     /// <summary>Warm shallow reef: bright turquoise, white sand, corals banked on both sides.</summary>
     private static Canvas Reef(int w, int h)
     {
-        var sc = new Scene(w, h, 1);
+        var sc = new Scene(w, h, 1, sandTall: 0.80f, sandWide: 0.73f, sandWave: 35);
         var cv = sc.Cv;
         float U = sc.U;
-        sc.SandTop = h * (sc.Wide ? 0.73f : 0.80f);
-        sc.SandWave = 35;
-        Col top = Col.Hex("8fe0da"), mid = Col.Hex("2ea5bf"), deep = Col.Hex("16608f");
-        Col Water(float x, float y)
-        {
-            float t = M.Clamp01(y / sc.SandTop);
-            var c = Grad3(top, mid, deep, MathF.Pow(t, 0.9f));
-            float n = sc.N.Fbm(x / (800 * U) + 5, y / (600 * U), 3);
-            return Col.Lerp(c, Col.Hex("3fb6a8"), 0.15f * M.Clamp01(n + 0.3f));
-        }
-        var src = new Vector2(w * (sc.Wide ? 0.62f : 0.58f), -h * 0.28f);
-        Col rayCol = Col.Hex("fff8dc");
-        cv.Shade((x, y) =>
-        {
-            float bed = sc.BedY(x);
-            var c = Water(x, y);
-            float glow = MathF.Exp(-Vector2.DistanceSquared(new Vector2(x, y), new Vector2(src.X, 0)) / (w * w * 0.10f));
-            c += rayCol * (0.18f * glow);
-            c += rayCol * (0.15f * sc.Rays(x, y, src, 8, 2) * (1 - M.Smooth(bed - 300 * U, bed + 200 * U, y)));
-            float k = M.Clamp01((y - bed) / (2.5f * U) + 0.5f);
-            if (k > 0)
-            {
-                var s = Sand(sc, x, y, bed, Col.Hex("c9c1a6"), Col.Hex("f3e6c8"), Water(x, bed), 0.25f, 0.045f);
-                c = Col.Lerp(c, s, k);
-            }
-            return c.WithA(1);
-        });
+        var water = sc.Water(Col.Hex("8fe0da"), Col.Hex("2ea5bf"), Col.Hex("16608f"), curve: 0.9f,
+            tint: Col.Hex("3fb6a8"), tintAmount: 0.15f, tintBias: 0.3f, patch: new(800, 600), shift: new(5, 0));
+        sc.PaintBase(water, sc.SourceLight(Col.Hex("fff8dc"), new Vector2(w * (sc.Wide ? 0.62f : 0.58f), -h * 0.28f),
+                glow: 0.18f, glowWidth: 0.10f, shafts: 0.15f, density: 8, seed: 2, above: 300, below: 200),
+            Col.Hex("c9c1a6"), Col.Hex("f3e6c8"), caustic: 0.25f, ripple: 0.045f);
 
         var palette = new[] { Col.Hex("ff7a8a"), Col.Hex("ff9a55"), Col.Hex("b77be0"), Col.Hex("ffc857"), Col.Hex("f05d7e"), Col.Hex("ff8fb1") };
 
         // Far reef: fans and branch corals, hazed into the water.
-        var back = new Canvas(w, h);
-        for (int i = 0; i < (sc.Wide ? 16 : 11); i++)
+        sc.FarLayer(water, 0.6f, 3 * U, back =>
         {
-            float x = sc.EdgeX(0.5f, 1.1f);
-            var p = new Vector2(x, sc.BedY(x) + sc.Rng.F(0, 20) * U);
-            float e = sc.Edgeness(x);
-            if (sc.Rng.Chance(0.45f))
-                sc.Branch(back, p, -MathF.PI / 2 + sc.Rng.F(-0.2f, 0.2f), (30 + 50 * e) * U, 3.2f * U, 5, Col.Hex("c46ab8"), 0.42f);
-            else
-                sc.Branch(back, p, -MathF.PI / 2 + sc.Rng.F(-0.2f, 0.2f), (40 + 60 * e) * U, 9 * U, 3, palette[sc.Rng.I(0, palette.Length)], 0.55f);
-        }
-        Scene.Fog(back, Water, 0.6f, 3 * U);
-        cv.Draw(back);
+            for (int i = 0; i < (sc.Wide ? 16 : 11); i++)
+            {
+                float x = sc.EdgeX(0.5f, 1.1f);
+                var p = new Vector2(x, sc.BedY(x) + sc.Rng.F(0, 20) * U);
+                float e = sc.Edgeness(x);
+                if (sc.Rng.Chance(0.45f))
+                    sc.Branch(back, p, -MathF.PI / 2 + sc.Rng.F(-0.2f, 0.2f), (30 + 50 * e) * U, 3.2f * U, 5, Col.Hex("c46ab8"), 0.42f);
+                else
+                    sc.Branch(back, p, -MathF.PI / 2 + sc.Rng.F(-0.2f, 0.2f), (40 + 60 * e) * U, 9 * U, 3, palette[sc.Rng.I(0, palette.Length)], 0.55f);
+            }
+        });
 
         var light = Vector3.Normalize(new Vector3(-0.3f, -0.75f, 0.6f));
         var shells = new[] { "d9cbb0", "e8dcc4", "bfae92", "f1e7d6", "a89a86" };
-        var peb = new List<(float x, float y, float r)>();
-        for (int i = 0; i < (sc.Wide ? 45 : 35); i++)
-        {
-            float x = sc.Rng.F(0, w), bed = sc.BedY(x), dz = MathF.Pow(sc.Rng.F(), 0.7f);
-            peb.Add((x, bed + 14 * U + dz * (h - bed), sc.Rng.F(5, 16) * U * M.Lerp(0.5f, 1.3f, dz)));
-        }
-        foreach (var p in peb.OrderBy(p => p.y))
-            sc.Pebble(cv, p.x, p.y, p.r, p.r * sc.Rng.F(0.5f, 0.75f), sc.Rng.F(-0.5f, 0.5f), Col.Hex(shells[sc.Rng.I(0, shells.Length)]), light, 0.25f);
+        var peb = sc.BedSpots(sc.Wide ? 45 : 35, () => sc.Rng.F(0, w), 5, 16, 0.5f, 1.3f);
+        sc.Stones(peb, 0.5f, 0.75f, 0.5f, () => Col.Hex(shells[sc.Rng.I(0, shells.Length)]), light, 0.25f);
 
         for (int side = 0; side < 2; side++)
         {
@@ -254,86 +156,39 @@ public static partial class Backgrounds
             }
         }
         sc.Motes(sc.Wide ? 50 : 40, Col.Hex("fffbe6"), 0.35f, 0, h * 0.8f);
-        sc.Vignette(0.35f, Col.Hex("0a2a4a"));
-        cv.CoarseFromY = (int)(sc.SandTop - sc.SandWave * U);
-        return cv;
+        return sc.Finish(0.35f, Col.Hex("0a2a4a"));
     }
 
     /// <summary>Night tank: deep blue, faint moonlight, plants as silhouettes with soft living glows.</summary>
     private static Canvas Night(int w, int h)
     {
-        var sc = new Scene(w, h, 2);
+        var sc = new Scene(w, h, 2, sandTall: 0.80f, sandWide: 0.74f, sandWave: 40);
         var cv = sc.Cv;
         float U = sc.U;
-        sc.SandTop = h * (sc.Wide ? 0.74f : 0.80f);
-        sc.SandWave = 40;
-        Col top = Col.Hex("12325e"), mid = Col.Hex("0a1f42"), deep = Col.Hex("050f26");
-        Col Water(float x, float y)
-        {
-            float t = M.Clamp01(y / sc.SandTop);
-            var c = Grad3(top, mid, deep, t);
-            float n = sc.N.Fbm(x / (800 * U), y / (600 * U) + 3, 3);
-            return Col.Lerp(c, Col.Hex("142c5a"), 0.3f * M.Clamp01(n + 0.2f));
-        }
-        var src = new Vector2(w * (sc.Wide ? 0.75f : 0.7f), -h * 0.3f);
-        Col moon = Col.Hex("bcd6ff");
-        cv.Shade((x, y) =>
-        {
-            float bed = sc.BedY(x);
-            var c = Water(x, y);
-            float glow = MathF.Exp(-Vector2.DistanceSquared(new Vector2(x, y), new Vector2(src.X, 0)) / (w * w * 0.09f));
-            c += moon * (0.10f * glow);
-            c += moon * (0.06f * sc.Rays(x, y, src, 6, 3) * (1 - M.Smooth(bed - 400 * U, bed + 100 * U, y)));
-            float k = M.Clamp01((y - bed) / (2.5f * U) + 0.5f);
-            if (k > 0)
-            {
-                var s = Sand(sc, x, y, bed, Col.Hex("1c2a48"), Col.Hex("2f3b5a"), Water(x, bed), 0.07f, 0.05f);
-                c = Col.Lerp(c, s, k);
-            }
-            return c.WithA(1);
-        });
+        var water = sc.Water(Col.Hex("12325e"), Col.Hex("0a1f42"), Col.Hex("050f26"), curve: 1,
+            tint: Col.Hex("142c5a"), tintAmount: 0.3f, tintBias: 0.2f, patch: new(800, 600), shift: new(0, 3));
+        sc.PaintBase(water, sc.SourceLight(Col.Hex("bcd6ff"), new Vector2(w * (sc.Wide ? 0.75f : 0.7f), -h * 0.3f),
+                glow: 0.10f, glowWidth: 0.09f, shafts: 0.06f, density: 6, seed: 3, above: 400, below: 100),
+            Col.Hex("1c2a48"), Col.Hex("2f3b5a"), caustic: 0.07f, ripple: 0.05f);
 
         var glows = new Canvas(w, h);
         var glowCols = new[] { Col.Hex("3ff5e0"), Col.Hex("8f7bff"), Col.Hex("6dffa8"), Col.Hex("46c8ff") };
 
-        var back = new Canvas(w, h);
-        for (int i = 0; i < (sc.Wide ? 60 : 45); i++)
-        {
-            float x = sc.EdgeX(0.5f, 1.2f);
-            float e = sc.Edgeness(x);
-            var bp = new Vector2(x, sc.BedY(x) + sc.Rng.F(0, 30) * U);
-            var pts = sc.Blade(bp, sc.Rng.F(0.5f, 1f) * (120 + 380 * e) * U, -MathF.PI / 2 + sc.Rng.F(-0.35f, 0.35f), sc.Rng.F(-0.7f, 0.7f));
-            sc.Leaf(back, pts, sc.Rng.F(5, 9) * U, Col.Hex("0b2a3a"), Col.Hex("1c4a5c"));
-        }
-        Scene.Fog(back, Water, 0.45f, 3 * U);
-        cv.Draw(back);
+        sc.FarLayer(water, 0.45f, 3 * U, back =>
+            sc.BackGrass(back, sc.Wide ? 60 : 45, 0.5f, 380, 1, Col.Hex("0b2a3a"), Col.Hex("1c4a5c")));
 
         var light = Vector3.Normalize(new Vector3(0.4f, -0.7f, 0.6f));
-        var peb = new List<(float x, float y, float r)>();
-        for (int i = 0; i < (sc.Wide ? 55 : 45); i++)
-        {
-            float x = sc.Rng.Chance(0.6f) ? sc.EdgeX(0.5f, 1.3f) : sc.Rng.F(0, w);
-            float bed = sc.BedY(x), dz = MathF.Pow(sc.Rng.F(), 0.7f);
-            peb.Add((x, bed + 14 * U + dz * (h - bed), sc.Rng.F(7, 24) * U * M.Lerp(0.45f, 1.3f, dz)));
-        }
-        foreach (var p in peb.OrderBy(p => p.y))
-            sc.Pebble(cv, p.x, p.y, p.r, p.r * sc.Rng.F(0.55f, 0.8f), sc.Rng.F(-0.4f, 0.4f), Col.Hex(sc.Rng.Chance(0.5f) ? "3a4560" : "4a5270"), light, 0.4f);
+        var peb = sc.BedSpots(sc.Wide ? 55 : 45, () => sc.Rng.Chance(0.6f) ? sc.EdgeX(0.5f, 1.3f) : sc.Rng.F(0, w), 7, 24, 0.45f, 1.3f);
+        sc.Stones(peb, 0.55f, 0.8f, 0.4f, () => Col.Hex(sc.Rng.Chance(0.5f) ? "3a4560" : "4a5270"), light, 0.4f);
 
         for (int side = 0; side < 2; side++)
         {
-            float dir = side == 0 ? 1 : -1;
             float X(float f) => side == 0 ? f * w : w - f * w;
-            int clumps = sc.Wide ? 3 : 2;
-            for (int c = 0; c < clumps; c++)
+            foreach (var (cx, baseY, tall) in sc.WallClumps(side))
             {
-                float cx = X(0.03f + c * (sc.Wide ? 0.09f : 0.13f) + sc.Rng.F(0, 0.04f));
-                float by = sc.BedY(cx) + sc.Rng.F(40, 140) * U;
-                float tall = (1 - c * 0.28f) * (sc.Wide ? 560 : 760) * U;
                 for (int b = 0; b < 15; b++)
                 {
-                    var bp = new Vector2(cx + sc.Rng.F(-40, 40) * U, by + sc.Rng.F(-8, 8) * U);
-                    float lean = dir * sc.Rng.F(-0.1f, 0.35f);
-                    var pts = sc.Blade(bp, tall * sc.Rng.F(0.45f, 1f), -MathF.PI / 2 + lean * 0.6f, lean * 1.2f + sc.Rng.F(-0.3f, 0.3f), 18);
+                    var pts = sc.WallBlade(side, cx, baseY, tall);
                     sc.Leaf(cv, pts, sc.Rng.F(6, 9) * U, Col.Hex("06161f"), Col.Hex("15404a"), 0.3f);
                     // Glowing tips on some blades.
                     if (sc.Rng.Chance(0.35f))
@@ -372,72 +227,52 @@ public static partial class Backgrounds
         }
         glows.Blur(10 * U);
         cv.AddLight(glows, 0.9f);
-        sc.Vignette(0.5f, Col.Hex("01040c"));
-        cv.CoarseFromY = (int)(sc.SandTop - sc.SandWave * U);
-        return cv;
+        return sc.Finish(0.5f, Col.Hex("01040c"));
     }
 
     /// <summary>Planted tank: clear green water under a lamp, dark soil, stone, wood and dense greenery.</summary>
     private static Canvas Planted(int w, int h)
     {
-        var sc = new Scene(w, h, 3);
+        var sc = new Scene(w, h, 3, sandTall: 0.81f, sandWide: 0.74f, sandWave: 30);
         var cv = sc.Cv;
         float U = sc.U;
-        sc.SandTop = h * (sc.Wide ? 0.74f : 0.81f);
-        sc.SandWave = 30;
-        Col top = Col.Hex("a8dcb4"), mid = Col.Hex("4f9c7c"), deep = Col.Hex("1f5444");
-        Col Water(float x, float y)
-        {
-            float t = M.Clamp01(y / sc.SandTop);
-            var c = Grad3(top, mid, deep, MathF.Pow(t, 0.8f));
-            float n = sc.N.Fbm(x / (800 * U) + 2, y / (600 * U), 3);
-            return Col.Lerp(c, Col.Hex("6aa86a"), 0.15f * M.Clamp01(n + 0.3f));
-        }
+        var water = sc.Water(Col.Hex("a8dcb4"), Col.Hex("4f9c7c"), Col.Hex("1f5444"), curve: 0.8f,
+            tint: Col.Hex("6aa86a"), tintAmount: 0.15f, tintBias: 0.3f, patch: new(800, 600), shift: new(2, 0));
         var src = new Vector2(w * 0.5f, -h * 0.6f);
         Col lamp = Col.Hex("fbffe8");
-        cv.Shade((x, y) =>
-        {
-            float bed = sc.BedY(x);
-            var c = Water(x, y);
-            // The lamp: a bright wash at the top edge.
-            c += lamp * (0.22f * MathF.Exp(-y / (h * 0.12f)));
-            c += lamp * (0.12f * sc.Rays(x, y, src, 14, 4) * (1 - M.Smooth(bed - 300 * U, bed + 100 * U, y)));
-            float k = M.Clamp01((y - bed) / (2.5f * U) + 0.5f);
-            if (k > 0)
-            {
-                var s = Sand(sc, x, y, bed, Col.Hex("5a4a38"), Col.Hex("3a2d22"), Water(x, bed), 0.10f, 0.03f);
-                c = Col.Lerp(c, s, k);
-            }
-            return c.WithA(1);
-        });
+        // The lamp: a bright wash at the top edge rather than a glow round one point.
+        sc.PaintBase(water, (c, x, y, bed) => c
+                + lamp * (0.22f * MathF.Exp(-y / (h * 0.12f)))
+                + lamp * sc.Shafts(x, y, bed, src, 0.12f, density: 14, seed: 4, above: 300, below: 100),
+            Col.Hex("5a4a38"), Col.Hex("3a2d22"), caustic: 0.10f, ripple: 0.03f);
 
         // Tall stem plants at the back corners.
-        var back = new Canvas(w, h);
         var stemCols = new[] { (Col.Hex("3f8f3a"), Col.Hex("9fdc6a")), (Col.Hex("a84a34"), Col.Hex("f08a5a")), (Col.Hex("4d9a4a"), Col.Hex("c4e87a")) };
-        for (int i = 0; i < (sc.Wide ? 26 : 20); i++)
+        sc.FarLayer(water, 0.3f, 1.2f * U, back =>
         {
-            float x = sc.EdgeX(sc.Wide ? 0.3f : 0.36f, 1.0f);
-            float e = sc.Edgeness(x);
-            var bp = new Vector2(x, sc.BedY(x) + sc.Rng.F(0, 20) * U);
-            float len = (0.45f + 0.45f * e) * sc.SandTop * sc.Rng.F(0.75f, 1f);
-            var pts = sc.Blade(bp, len, -MathF.PI / 2 + sc.Rng.F(-0.08f, 0.08f), sc.Rng.F(-0.25f, 0.25f), 20);
-            var (c0, c1) = stemCols[sc.Rng.Chance(0.22f) ? 1 : sc.Rng.I(0, 2) * 2];
-            back.Stroke(pts, _ => 2.2f * U, (t, _) => Col.Lerp(c0 * 0.8f, c1 * 0.8f, t));
-            for (int j = 3; j < pts.Count; j++)
+            for (int i = 0; i < (sc.Wide ? 26 : 20); i++)
             {
-                float t = j / (float)(pts.Count - 1);
-                var p = pts[j];
-                float lr = M.Lerp(22, 12, t) * U;
-                for (int s = -1; s <= 1; s += 2)
+                float x = sc.EdgeX(sc.Wide ? 0.3f : 0.36f, 1.0f);
+                float e = sc.Edgeness(x);
+                var bp = new Vector2(x, sc.BedY(x) + sc.Rng.F(0, 20) * U);
+                float len = (0.45f + 0.45f * e) * sc.SandTop * sc.Rng.F(0.75f, 1f);
+                var pts = sc.Blade(bp, len, -MathF.PI / 2 + sc.Rng.F(-0.08f, 0.08f), sc.Rng.F(-0.25f, 0.25f), 20);
+                var (c0, c1) = stemCols[sc.Rng.Chance(0.22f) ? 1 : sc.Rng.I(0, 2) * 2];
+                back.Stroke(pts, _ => 2.2f * U, (t, _) => Col.Lerp(c0 * 0.8f, c1 * 0.8f, t));
+                for (int j = 3; j < pts.Count; j++)
                 {
-                    float a = -MathF.PI / 2 + s * M.Lerp(1.1f, 0.6f, t) + sc.Rng.F(-0.15f, 0.15f);
-                    var lp = sc.Blade(p, lr, a, s * 0.3f, 4);
-                    sc.Leaf(back, lp, 4.5f * U, Col.Lerp(c0, c1, t), c1, 0.25f, sword: true);
+                    float t = j / (float)(pts.Count - 1);
+                    var p = pts[j];
+                    float lr = M.Lerp(22, 12, t) * U;
+                    for (int s = -1; s <= 1; s += 2)
+                    {
+                        float a = -MathF.PI / 2 + s * M.Lerp(1.1f, 0.6f, t) + sc.Rng.F(-0.15f, 0.15f);
+                        var lp = sc.Blade(p, lr, a, s * 0.3f, 4);
+                        sc.Leaf(back, lp, 4.5f * U, Col.Lerp(c0, c1, t), c1, 0.25f, sword: true);
+                    }
                 }
             }
-        }
-        Scene.Fog(back, Water, 0.3f, 1.2f * U);
-        cv.Draw(back);
+        });
 
         var light = Vector3.Normalize(new Vector3(-0.2f, -0.85f, 0.5f));
 
@@ -471,11 +306,7 @@ public static partial class Backgrounds
             float e = sc.Edgeness(x);
             rocks.Add((x, sc.BedY(x) + sc.Rng.F(40, 140) * U, (40 + 60 * e) * U * sc.Rng.F(0.8f, 1.2f)));
         }
-        for (int i = 0; i < (sc.Wide ? 30 : 24); i++)
-        {
-            float x = sc.Rng.F(0, w), bed = sc.BedY(x), dz = MathF.Pow(sc.Rng.F(), 0.7f);
-            rocks.Add((x, bed + 14 * U + dz * (h - bed), sc.Rng.F(6, 16) * U * M.Lerp(0.5f, 1.3f, dz)));
-        }
+        rocks.AddRange(sc.BedSpots(sc.Wide ? 30 : 24, () => sc.Rng.F(0, w), 6, 16, 0.5f, 1.3f));
         // A carpet of short grass along the bed; drawn in depth order with the stones so each sits right.
         int carpet = sc.Wide ? 1050 : 700;
         var items = new List<(float y, Action draw)>();
@@ -498,9 +329,7 @@ public static partial class Backgrounds
         }
         foreach (var it in items.OrderBy(i => i.y)) it.draw();
         sc.Motes(sc.Wide ? 40 : 30, Col.Hex("f4ffe6"), 0.35f, 0, h * 0.8f);
-        sc.Vignette(0.4f, Col.Hex("08201a"));
-        cv.CoarseFromY = (int)(sc.SandTop - sc.SandWave * U);
-        return cv;
+        return sc.Finish(0.4f, Col.Hex("08201a"));
     }
 
 }

@@ -245,43 +245,29 @@ public sealed class Canvas
         }
     }
 
-    private void BoxH(int r)
-    {
-        Parallel.For(0, H, y =>
-        {
-            var row = new float[W * 4];
-            Array.Copy(P, y * W * 4, row, 0, W * 4);
-            for (int ch = 0; ch < 4; ch++)
-            {
-                float acc = 0;
-                for (int k = -r; k <= r; k++) acc += row[Math.Clamp(k, 0, W - 1) * 4 + ch];
-                for (int x = 0; x < W; x++)
-                {
-                    P[(y * W + x) * 4 + ch] = acc / (2 * r + 1);
-                    acc += row[Math.Min(x + r + 1, W - 1) * 4 + ch] - row[Math.Max(x - r, 0) * 4 + ch];
-                }
-            }
-        });
-    }
+    private void BoxH(int r) => Parallel.For(0, H, y => BoxLine(y * W * 4, 4, W, r));
 
-    private void BoxV(int r)
+    private void BoxV(int r) => Parallel.For(0, W, x => BoxLine(x * 4, W * 4, H, r));
+
+    /// <summary>
+    /// Running-sum box filter along one line of n pixels, starting at float index start and stepping by step.
+    /// The line is copied first so the sum reads the unfiltered values.
+    /// </summary>
+    private void BoxLine(int start, int step, int n, int r)
     {
-        Parallel.For(0, W, x =>
+        var line = new float[n * 4];
+        for (int i = 0; i < n; i++)
+            for (int ch = 0; ch < 4; ch++) line[i * 4 + ch] = P[start + i * step + ch];
+        for (int ch = 0; ch < 4; ch++)
         {
-            var col = new float[H * 4];
-            for (int y = 0; y < H; y++)
-                for (int ch = 0; ch < 4; ch++) col[y * 4 + ch] = P[(y * W + x) * 4 + ch];
-            for (int ch = 0; ch < 4; ch++)
+            float acc = 0;
+            for (int k = -r; k <= r; k++) acc += line[Math.Clamp(k, 0, n - 1) * 4 + ch];
+            for (int i = 0; i < n; i++)
             {
-                float acc = 0;
-                for (int k = -r; k <= r; k++) acc += col[Math.Clamp(k, 0, H - 1) * 4 + ch];
-                for (int y = 0; y < H; y++)
-                {
-                    P[(y * W + x) * 4 + ch] = acc / (2 * r + 1);
-                    acc += col[Math.Min(y + r + 1, H - 1) * 4 + ch] - col[Math.Max(y - r, 0) * 4 + ch];
-                }
+                P[start + i * step + ch] = acc / (2 * r + 1);
+                acc += line[Math.Min(i + r + 1, n - 1) * 4 + ch] - line[Math.Max(i - r, 0) * 4 + ch];
             }
-        });
+        }
     }
 
     /// <summary>Box-filter reduction by an integer factor; exact in premultiplied space.</summary>
