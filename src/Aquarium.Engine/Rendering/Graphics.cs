@@ -40,21 +40,21 @@ public sealed class Graphics
     public string AssetPath(string relative) => Path.Combine(AssetRoot, relative);
 
     /// <summary>Loads a picture once; a missing file is an error that names it.</summary>
-    public Texture2D LoadTexture(string relativePath)
+    /// <param name="deferred">Read only the size now and the pixels when the picture is first drawn
+    /// (for large pictures that may never be shown, such as backgrounds not chosen).</param>
+    public Texture2D LoadTexture(string relativePath, bool deferred = false)
     {
         if (textures.TryGetValue(relativePath, out var t)) return t;
         var full = AssetPath(relativePath);
         if (!File.Exists(full)) throw new FileNotFoundException($"texture '{relativePath}' not found under {AssetRoot}", full);
-        t = new Texture2D(this, full, Device.LoadTexture(full));
+        if (deferred)
+        {
+            var (w, h) = ImageFile.PngSize(full);
+            t = new Texture2D(this, full, w, h);
+        }
+        else t = new Texture2D(this, full, Device.LoadTexture(full));
         textures[relativePath] = t;
         return t;
-    }
-
-    /// <summary>Frees a picture loaded with <see cref="LoadTexture"/>; a later load reads the file again.</summary>
-    /// <remarks>Whoever unloads must drop every sprite that still shows it.</remarks>
-    public void UnloadTexture(string relativePath)
-    {
-        if (textures.Remove(relativePath, out var t)) t.Dispose();
     }
 
     /// <summary>A texture written in code (row 0 at the bottom); call <see cref="Texture2D.Apply"/> after writing.</summary>

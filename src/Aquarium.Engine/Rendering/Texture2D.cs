@@ -19,6 +19,16 @@ public sealed class Texture2D : ITexture, IDisposable
         Name = Path.GetFileNameWithoutExtension(path);
     }
 
+    /// <summary>A picture file whose pixels reach the device only when it is first drawn.</summary>
+    internal Texture2D(Graphics graphics, string path, int width, int height)
+    {
+        this.graphics = graphics;
+        this.path = path;
+        Width = width;
+        Height = height;
+        Name = Path.GetFileNameWithoutExtension(path);
+    }
+
     internal Texture2D(Graphics graphics, int width, int height, TextureFormat format)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height} must be positive");
@@ -75,6 +85,7 @@ public sealed class Texture2D : ITexture, IDisposable
         get
         {
             var dev = graphics.Device;
+            if (handle == null && path != null) { handle = dev.LoadTexture(path); samplingDirty = true; }
             if (pixels != null && (handle == null || dirty))
             {
                 if (handle == null) handle = dev.CreateTexture(Width, Height, Format, pixels);
@@ -87,6 +98,10 @@ public sealed class Texture2D : ITexture, IDisposable
         }
     }
 
+    /// <summary>True while the device holds the pixels.</summary>
+    public bool IsLoaded => handle != null;
+
+    /// <summary>Frees the device's copy; a picture from a file loads again when next drawn.</summary>
     public void Dispose()
     {
         if (handle != null) graphics.Device.ReleaseTexture(handle);

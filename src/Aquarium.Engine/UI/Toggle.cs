@@ -30,6 +30,10 @@ public class Toggle : UiControl
     /// <summary>Runs with the new state after each change.</summary>
     public UiEvent<bool> OnValueChanged { get; } = new();
 
+    /// <summary>Runs when the user clicks, while the toggle still holds its old state (then it flips).</summary>
+    /// <remarks>For handlers that must read the state as it was before the click.</remarks>
+    public UiEvent OnClicking { get; } = new();
+
     public bool IsOn
     {
         get => isOn;
@@ -65,7 +69,9 @@ public class Toggle : UiControl
 
     protected internal override void OnPointerClick(in UiPointer p)
     {
-        if (Interactable) Set(!isOn, notify: true, byUser: true);
+        if (!Interactable) return;
+        OnClicking.Invoke(this);
+        Set(!isOn, notify: true, byUser: true);
     }
 
     /// <summary>Size of the switch or box in reference pixels.</summary>

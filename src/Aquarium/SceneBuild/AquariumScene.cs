@@ -1,10 +1,10 @@
-using System.Numerics;
 using Aquarium.Engine;
 using Aquarium.Engine.Rendering;
 
 namespace Aquarium.SceneBuild;
 
 /// <summary>What varies between the app, the wallpaper and the render command.</summary>
+/// <param name="WithUi">Whether the settings interface draws and takes input; the settings apply either way.</param>
 public sealed record SceneOptions(bool WithUi = true);
 
 /// <summary>The scene's table of contents: every object the aquarium is made of, built in code.</summary>
@@ -17,35 +17,48 @@ public static class AquariumScene
     public static SceneParts Build(Scene scene, SceneOptions options)
     {
         Info.ResetToInitialValues();
+        WallpaperController.instance = null;
         scene.Layers.Name(8, PortraitLayer);
         scene.Layers.Name(9, LandscapeLayer);
 
-        var parts = new SceneParts();
-        parts.CameraPortrait = Cameras.Create(scene, "CameraPortrait", new Vector3(90, 0, 0), exclude: LandscapeLayer);
-        parts.CameraLandscape = Cameras.Create(scene, "CameraLandscape", new Vector3(90, 90, 0), exclude: PortraitLayer);
+        var cameraPortrait = Cameras.Create(scene, "CameraPortrait", new(90, 0, 0), exclude: LandscapeLayer);
+        var cameraLandscape = Cameras.Create(scene, "CameraLandscape", new(90, 90, 0), exclude: PortraitLayer);
+        var backgrounds = Backgrounds.Create(scene);
+        var clock = ClockOverlay.Create(scene);
+        var starfish = Decorations.CreateStarfish(scene);
+        var fish = Tank.CreateFish(scene);
+        var leaves = scene.CreateObject("Leaves");
+        var waterdrop = scene.CreateObject("WaterDrop");
 
-        parts.Backgrounds = Backgrounds.Create(scene);
-        parts.Clock = ClockOverlay.Create(scene);
-        parts.Starfish = Decorations.CreateStarfish(scene);
+        var framing = scene.CreateObject("SceneManager").AddComponent<SetBackground>();
+        framing.Clock = clock.Root.Transform;
+        framing.cameraLandscape = cameraLandscape;
+        framing.cameraPortriat = cameraPortrait;
 
-        var manager = scene.CreateObject("SceneManager");
-        var framing = manager.AddComponent<SetBackground>();
-        framing.Clock = parts.Clock.Transform;
-        framing.cameraLandscape = parts.CameraLandscape;
-        framing.cameraPortriat = parts.CameraPortrait;
+        var controller = scene.CreateObject("WallpaperController").AddComponent<WallpaperController>();
+        controller.sprtLandscape = backgrounds.Landscape;
+        controller.sprtPortrait = backgrounds.Portrait;
+        controller.sprtLandscapeImage = backgrounds.LandscapeImages;
+        controller.sprtPortaitImage = backgrounds.PortraitImages;
+        controller.camera_portrait = cameraPortrait;
+        controller.camera_landscape = cameraLandscape;
+        controller.Clock = clock.Root;
+        controller._Clock_Size.Clock = clock.Body;
+        controller._Clock_Renderer.Clock = clock.Body;
+        controller._Clock_Renderer.Txt_Clock = clock.Texts;
+        controller.Leaves = leaves;
+        controller.waterdrop = waterdrop;
+        controller.Gb_Fish = fish;
 
-        if (options.WithUi) parts.Canvas = SettingsInterface.Create(scene, parts.Backgrounds);
-        return parts;
+        var fishThumbnails = new Sprite?[Tank.FishCount];
+        var ui = SettingsInterface.Create(scene, controller, backgrounds, fishThumbnails);
+        ui.Canvas.Enabled = options.WithUi;
+
+        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui);
     }
 }
 
 /// <summary>Objects of the built scene that hosts and tests reach for.</summary>
-public sealed class SceneParts
-{
-    public SceneObject CameraPortrait { get; set; } = null!;
-    public SceneObject CameraLandscape { get; set; } = null!;
-    public BackgroundSet Backgrounds { get; set; } = null!;
-    public SceneObject Clock { get; set; } = null!;
-    public SceneObject Starfish { get; set; } = null!;
-    public SceneObject? Canvas { get; set; }
-}
+public sealed record SceneParts(
+    SceneObject CameraPortrait, SceneObject CameraLandscape, BackgroundSet Backgrounds, ClockParts Clock,
+    SceneObject Starfish, SceneObject[] Fish, WallpaperController Controller, SettingsUi Settings);

@@ -8,18 +8,22 @@ namespace Aquarium.SceneBuild;
 public static class Backgrounds
 {
     public const int Count = 4;
-    public const string PreferenceKey = "NoBackground";
 
     public static BackgroundSet Create(Scene scene)
     {
+        Sprite Picture(int i, string kind, bool deferred) =>
+            new(scene.Graphics.LoadTexture($"Art/Backgrounds/bg{i}_{kind}.png", deferred), name: $"bg{i}_{kind}");
+
+        var portraitImages = Enumerable.Range(0, Count).Select(i => Picture(i, "portrait", deferred: true)).ToArray();
+        var landscapeImages = Enumerable.Range(0, Count).Select(i => Picture(i, "landscape", deferred: true)).ToArray();
+        var thumbnails = Enumerable.Range(0, Count).Select(i => Picture(i, "thumb", deferred: false)).ToArray();
+
         var portrait = CreateRenderer(scene, "BackgroundPortrait", AquariumScene.PortraitLayer, new Vector3(90, 0, 0));
         var landscape = CreateRenderer(scene, "BackgroundLandscape", AquariumScene.LandscapeLayer, new Vector3(90, 90, 0));
-        var set = new BackgroundSet(scene.Graphics, portrait, landscape, Enumerable.Range(0, Count).Select(i => $"bg{i}").ToArray());
-
-        // A stored index that no longer names a picture falls back to the first one.
-        int stored = scene.Preferences?.GetInt(PreferenceKey, 0) ?? 0;
-        set.Show((uint)stored < Count ? stored : 0);
-        return set;
+        // The settings controller picks the stored picture at start; until then the first one shows.
+        portrait.Sprite = portraitImages[0];
+        landscape.Sprite = landscapeImages[0];
+        return new BackgroundSet(portrait, landscape, portraitImages, landscapeImages, thumbnails);
     }
 
     static SpriteRenderer CreateRenderer(Scene scene, string name, string layer, Vector3 euler)

@@ -4,8 +4,14 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.SceneBuild;
 
+/// <summary>The clock object and the two parents whose direct children the settings recolour.</summary>
+/// <param name="Root">Turned with the orientation and shown or hidden by the settings.</param>
+/// <param name="Body">Scaled by the size setting; its direct children carry the sprites.</param>
+/// <param name="Texts">A child of the body whose direct children carry the text meshes.</param>
+public sealed record ClockParts(SceneObject Root, SceneObject Body, SceneObject Texts);
+
 /// <summary>The clock over the tank: dial and hands above, the digital read-out on a plate, then the date and the weekday.</summary>
-/// <remarks>All parts lie in the clock object's local x-y plane (y is 12 o'clock); <see cref="SetBackground"/> turns the whole object to face the active camera.</remarks>
+/// <remarks>All parts lie in the clock's local x-y plane (y is 12 o'clock); <see cref="SetBackground"/> turns the root to face the active camera.</remarks>
 public static class ClockOverlay
 {
     public static readonly Vector3 Position = new(0, 5, 2.3f);
@@ -13,39 +19,44 @@ public static class ClockOverlay
     const float DigitSize = 0.42f;
     const float ReadoutY = -1.78f;
 
-    public static SceneObject Create(Scene scene)
+    // The size setting scales the body to 0.85 at 100 %, so the root makes up for it: 100 % is the size drawn here.
+    const float RootScale = 1f / 0.85f;
+
+    public static ClockParts Create(Scene scene)
     {
         var clock = scene.CreateObject("Clock");
         clock.Transform.Position = Position;
         clock.Transform.EulerAngles = new Vector3(90, 0, 0);
+        clock.Transform.LocalScale = new Vector3(RootScale, RootScale, 1f);
+        var body = clock.CreateChild("ClockBody");
 
         var bold = scene.Graphics.LoadFont("Fonts/DejaVuSans-Bold.ttf");
         var regular = scene.Graphics.DefaultFont;
 
-        AddSprite(scene, clock, "Dial", "Art/Clock/dial.png", Vector2.Zero, DialPixelsPerUnit, order: 10);
-        var hour = AddSprite(scene, clock, "HourHand", "Art/Clock/hand_hour.png", Vector2.Zero, DialPixelsPerUnit, order: 11);
-        var minute = AddSprite(scene, clock, "MinuteHand", "Art/Clock/hand_minute.png", Vector2.Zero, DialPixelsPerUnit, order: 12);
-        var second = AddSprite(scene, clock, "SecondHand", "Art/Clock/hand_second.png", Vector2.Zero, DialPixelsPerUnit, order: 13);
-        AddSprite(scene, clock, "CenterCap", "Art/Clock/center_cap.png", Vector2.Zero, DialPixelsPerUnit, order: 14);
+        AddSprite(scene, body, "Dial", "Art/Clock/dial.png", Vector2.Zero, DialPixelsPerUnit, order: 10);
+        var hour = AddSprite(scene, body, "HourHand", "Art/Clock/hand_hour.png", Vector2.Zero, DialPixelsPerUnit, order: 11);
+        var minute = AddSprite(scene, body, "MinuteHand", "Art/Clock/hand_minute.png", Vector2.Zero, DialPixelsPerUnit, order: 12);
+        var second = AddSprite(scene, body, "SecondHand", "Art/Clock/hand_second.png", Vector2.Zero, DialPixelsPerUnit, order: 13);
+        AddSprite(scene, body, "CenterCap", "Art/Clock/center_cap.png", Vector2.Zero, DialPixelsPerUnit, order: 14);
         // One plate behind the read-out, the date and the weekday, so they read over any background.
-        var plate = AddSprite(scene, clock, "Plate", "Art/Clock/plate.png", new Vector2(0, ReadoutY - 0.5f), 165f, order: 10);
+        var plate = AddSprite(scene, body, "Plate", "Art/Clock/plate.png", new Vector2(0, ReadoutY - 0.5f), 165f, order: 10);
         plate.Transform.LocalScale = new Vector3(1f, 1.95f, 1f);
 
-        var light = new Color(0.96f, 0.98f, 1f, 1f);
-        var accent = new Color(0.55f, 0.9f, 1f, 1f);
+        var texts = body.CreateChild("ClockTexts");
+        var ink = new Color(0f, 0f, 0f, 1f);
         var animation = clock.AddComponent<ClockAnimation>();
         animation.hourTransform = hour.Transform;
         animation.minuteTransform = minute.Transform;
         animation.secondTransform = second.Transform;
-        animation.DigitalText_hour = AddText(clock, "DigitalHour", "00", new Vector2(-1.0f, ReadoutY), DigitSize, bold, light);
-        AddText(clock, "Colon1", ":", new Vector2(-0.58f, ReadoutY + 0.03f), DigitSize, bold, light);
-        animation.DigitalText_mint = AddText(clock, "DigitalMinute", "00", new Vector2(-0.16f, ReadoutY), DigitSize, bold, light);
-        AddText(clock, "Colon2", ":", new Vector2(0.26f, ReadoutY + 0.03f), DigitSize, bold, light);
-        animation.DigitalText_second = AddText(clock, "DigitalSecond", "00", new Vector2(0.68f, ReadoutY), DigitSize, bold, light);
-        animation.Am_pm = AddText(clock, "AmPm", "AM", new Vector2(1.2f, ReadoutY - 0.05f), 0.24f, bold, accent);
-        animation.clender = AddText(clock, "Date", "", new Vector2(0, ReadoutY - 0.66f), 0.3f, regular, light);
-        animation.today = AddText(clock, "Weekday", "", new Vector2(0, ReadoutY - 1.04f), 0.3f, regular, accent);
-        return clock;
+        animation.DigitalText_hour = AddText(texts, "DigitalHour", "00", new Vector2(-1.0f, ReadoutY), DigitSize, bold, ink);
+        AddText(texts, "Colon1", ":", new Vector2(-0.58f, ReadoutY + 0.03f), DigitSize, bold, ink);
+        animation.DigitalText_mint = AddText(texts, "DigitalMinute", "00", new Vector2(-0.16f, ReadoutY), DigitSize, bold, ink);
+        AddText(texts, "Colon2", ":", new Vector2(0.26f, ReadoutY + 0.03f), DigitSize, bold, ink);
+        animation.DigitalText_second = AddText(texts, "DigitalSecond", "00", new Vector2(0.68f, ReadoutY), DigitSize, bold, ink);
+        animation.Am_pm = AddText(texts, "AmPm", "AM", new Vector2(1.2f, ReadoutY - 0.05f), 0.24f, bold, ink);
+        animation.clender = AddText(texts, "Date", "", new Vector2(0, ReadoutY - 0.66f), 0.3f, regular, ink);
+        animation.today = AddText(texts, "Weekday", "", new Vector2(0, ReadoutY - 1.04f), 0.3f, regular, ink);
+        return new ClockParts(clock, body, texts);
     }
 
     static SpriteRenderer AddSprite(Scene scene, SceneObject parent, string name, string path, Vector2 at, float pixelsPerUnit, int order)

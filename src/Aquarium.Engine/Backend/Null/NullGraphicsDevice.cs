@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using Aquarium.Engine.Rendering;
 
@@ -40,18 +39,8 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
 
     public TextureHandle LoadTexture(string path)
     {
-        var (w, h) = PngSize(path);
+        var (w, h) = ImageFile.PngSize(path);
         return new NullTexture(w, h);
-    }
-
-    /// <summary>Width and height from a PNG's header, without decoding it.</summary>
-    static (int, int) PngSize(string path)
-    {
-        Span<byte> head = stackalloc byte[24];
-        using var f = File.OpenRead(path);
-        if (f.Read(head) < 24 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G')
-            throw new InvalidDataException($"{path} is not a PNG file");
-        return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
     }
 
     public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels) => new NullTexture(width, height);
