@@ -1,0 +1,78 @@
+using System.Numerics;
+using Aquarium.Engine;
+using Aquarium.Engine.Storage;
+using Aquarium.Engine.UI;
+using Aquarium.SceneBuild;
+
+namespace Aquarium.Tests;
+
+/// <summary>The whole built scene, headless, over a settings folder of its own; restart builds it again on the same folder.</summary>
+public sealed class SceneFixture : IDisposable
+{
+    public readonly string ConfigDir = Directory.CreateTempSubdirectory("aquarium-scene-").FullName;
+
+    public SceneFixture() => Start();
+
+    public Scene Scene { get; private set; } = null!;
+    public SceneParts Parts { get; private set; } = null!;
+    public Log Log { get; private set; } = null!;
+    public WallpaperController Controller => Parts.Controller;
+    public string SettingsPath => PreferenceStore.DefaultPath(ConfigDir);
+
+    /// <summary>A second store on the same file, as the next run of the program would see it.</summary>
+    public PreferenceStore FreshStore() => new(SettingsPath, new Log());
+
+    /// <summary>Builds the scene and runs its first frame (where the settings apply).</summary>
+    public void Start(int width = 1080, int height = 1920)
+    {
+        Scene?.Dispose();
+        Log = new Log();
+        Scene = new Scene { RethrowComponentErrors = true, Log = Log };
+        Scene.Screen.SetSize(width, height);
+        Scene.Preferences = new PreferenceStore(SettingsPath, Log);
+        Parts = AquariumScene.Build(Scene, new SceneOptions());
+        Frame();
+    }
+
+    public void Frame() => Scene.Step(1f / 60f);
+
+    public T Element<T>(string name) where T : UiElement =>
+        Parts.Settings.Canvas.Root.Find(name) as T ?? throw new InvalidOperationException($"no {typeof(T).Name} named '{name}'");
+
+    /// <summary>Moves the pointer onto the element, presses and releases, a frame each, as a user's click.</summary>
+    public void Click(UiElement element)
+    {
+        ScrollIntoView(element);
+        var r = element.ScreenRect;
+        Assert.True(element.ActiveInHierarchy && r.Width > 0, $"'{element.Name}' is not on screen to click");
+        Scene.Input.SetPointer(new Vector2(r.X + r.Width / 2f, Scene.Screen.Height - (r.Y + r.Height / 2f)));
+        Frame();
+        Scene.Input.SetMouseButton(0, true);
+        Frame();
+        Scene.Input.SetMouseButton(0, false);
+        Frame();
+    }
+
+    public void Click(string name) => Click(Element<UiElement>(name));
+
+    /// <summary>Scrolls the list holding the element until it is in view, as a user would before clicking.</summary>
+    void ScrollIntoView(UiElement element)
+    {
+        for (var p = element.Parent; p != null; p = p.Parent)
+        {
+            if (p is not ScrollView list) continue;
+            var view = list.ScreenRect;
+            var r = element.ScreenRect;
+            if (r.Y >= view.Y && r.Bottom <= view.Bottom) return;
+            list.ScrollBy((r.Center.Y - view.Center.Y) / Parts.Settings.Canvas.Scale);
+            Frame();
+            return;
+        }
+    }
+
+    public void Dispose()
+    {
+        Scene.Dispose();
+        Directory.Delete(ConfigDir, recursive: true);
+    }
+}
