@@ -49,6 +49,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("none", store.GetString("absent", "none"));
         Assert.Equal("x", store.GetString("count", "x"));
         Assert.Equal(9, store.GetInt("word", 9));
+        Assert.Equal(9, store.GetInt("word", 9));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'word'"));
         Assert.True(store.HasKey("count"));
         Assert.Throws<ArgumentException>(() => store.SetInt("", 1));
     }
@@ -120,7 +122,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void UnknownValueKindsInAGoodFileAreDroppedWithoutComplaint()
+    public void UnknownValueKindsInAGoodFileAreDroppedWithOneLine()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         File.WriteAllText(FilePath, "{\"coins\": 12, \"name\": \"Nemo\", \"list\": [1], \"obj\": {}, \"flag\": true}");
@@ -131,7 +133,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("Nemo", store.GetString("name"));
         Assert.False(store.HasKey("list"));
         Assert.False(store.HasKey("flag"));
-        Assert.Empty(log.Lines);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("list, obj, flag", line.Text);
         Assert.Null(store.SetAsidePath);
     }
 }

@@ -45,11 +45,29 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue<string>(out var s) ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!values.TryGetValue(key, out var n)) return defaultValue;
+        if (n is JsonValue v && v.TryGetValue<string>(out var s)) return s;
+        ReportWrongKind(key, "text", defaultValue);
+        return defaultValue;
+    }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var n) && n is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<int>(out var i) ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!values.TryGetValue(key, out var n)) return defaultValue;
+        if (n is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<int>(out var i)) return i;
+        ReportWrongKind(key, "a whole number", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    readonly HashSet<string> reportedKeys = new();
+
+    /// <summary>A hand-edited value of the wrong kind reads as the default; say so once per key, not on every read.</summary>
+    void ReportWrongKind(string key, string wanted, string used)
+    {
+        if (reportedKeys.Add(key)) log.Error($"Setting '{key}' in {FilePath} is not {wanted} ({values[key].ToJsonString()}); using {used}");
+    }
 
     public void SetString(string key, string value)
     {
@@ -95,9 +113,15 @@ public sealed class PreferenceStore
                 var node = JsonNode.Parse(File.ReadAllText(FilePath, Encoding.UTF8));
                 if (node is not JsonObject obj) problem = "it is not a JSON object";
                 else
+                {
+                    var ignored = new List<string>();
                     foreach (var (k, v) in obj)
                         if (v is JsonValue jv && jv.GetValueKind() is JsonValueKind.String or JsonValueKind.Number)
                             values[k] = jv.DeepClone();
+                        else ignored.Add(k);
+                    if (ignored.Count > 0)
+                        log.Error($"Settings file {FilePath}: ignored {string.Join(", ", ignored)}, which hold neither text nor a number; they read as their defaults");
+                }
             }
         }
         catch (JsonException e) { problem = $"it is not valid JSON ({e.Message})"; }
