@@ -73,9 +73,17 @@ public sealed class Canvas : Component, IScreenOverlay
     /// <summary>Lays the tree out for the current screen size; drawing and input do this themselves.</summary>
     public void Layout() => Layout(Screen.Width, Screen.Height);
 
+    /// <summary>When set, a window wider than tall lays out against the reference turned on its side (1920x1080 for 1080x1920),
+    /// so a landscape window keeps readable type instead of shrinking a portrait layout into its height.</summary>
+    public bool MatchOrientation { get; set; }
+
+    /// <summary>The reference rectangle in use for a window of this size.</summary>
+    public Vector2 ReferenceFor(int width, int height) =>
+        MatchOrientation && width > height ? new Vector2(ReferenceResolution.Y, ReferenceResolution.X) : ReferenceResolution;
+
     void Layout(int width, int height)
     {
-        Scale = ScaleFor(ReferenceResolution, width, height);
+        Scale = ScaleFor(ReferenceFor(width, height), width, height);
         Root.Arrange(new RectF(0f, 0f, width, height), Scale);
     }
 

@@ -19,17 +19,18 @@ public static class SettingsInterface
     {
         var root = scene.CreateObject("MainCanvas");
         var canvas = root.AddComponent<Canvas>();
+        canvas.MatchOrientation = true;
 
         var menuButton = canvas.Add(new Button("Settings", "MenuButton") { Color = new Color(0.06f, 0.12f, 0.18f, 0.82f) });
         menuButton.AnchorMin = menuButton.AnchorMax = new Vector2(1f, 1f);
         menuButton.OffsetMin = new Vector2(-400f, -190f);
         menuButton.OffsetMax = new Vector2(-60f, -70f);
 
-        var scrim = canvas.Add(new Panel("Scrim") { Color = new Color(0f, 0.02f, 0.05f, 0.35f), CornerRadius = 0f });
+        var scrim = canvas.Add(new CardHost("Scrim") { Color = new Color(0f, 0.02f, 0.05f, 0.35f), CornerRadius = 0f });
         var panels = new PanelNavigator(scrim);
         var ui = new SettingsUi(root, canvas, panels, menuButton);
 
-        ui.MenuPanel = Card(scene, root, scrim, "MenuPanel", "Aquarium", 640f, out var menu);
+        ui.MenuPanel = Card(scene, root, scrim, "MenuPanel", "Aquarium", 520f, out var menu);
         var openSettings = menu.Add(new Button("Settings", "OpenSettings") { Primary = true }).TopBand(180f, 130f, 60f, 60f);
         AddBackButton(menu, panels, "Close");
 
@@ -94,9 +95,9 @@ public static class SettingsInterface
     }
 
     /// <summary>A centred card with a title, as a scene object of its own that starts hidden.</summary>
-    static SceneObject Card(Scene scene, SceneObject root, UiElement parent, string name, string title, float height, out Panel card)
+    static SceneObject Card(Scene scene, SceneObject root, CardHost parent, string name, string title, float height, out Panel card)
     {
-        card = parent.Add(new Panel(name) { Color = new Color(0.07f, 0.11f, 0.16f, 0.97f) }).Center(CardWidth, height);
+        card = parent.AddCard(new Panel(name) { Color = new Color(0.07f, 0.11f, 0.16f, 0.97f) }, CardWidth, height);
         card.Visible = false;
         card.Add(new Label(title, "Title") { Bold = true, FontSize = 60f, Alignment = TextAlignment.Center }).TopBand(40f, 90f);
         var o = root.CreateChild(name);

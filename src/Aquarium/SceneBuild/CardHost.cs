@@ -1,0 +1,35 @@
+using Aquarium.Engine.Rendering;
+using Aquarium.Engine.UI;
+
+namespace Aquarium.SceneBuild;
+
+/// <summary>The dimmed layer behind the settings cards; it centres each card and shortens one that is taller than the window.</summary>
+/// <remarks>A shortened card keeps its title and buttons; its list scrolls instead.</remarks>
+public sealed class CardHost : Panel
+{
+    readonly Dictionary<UiElement, float> heights = new();
+
+    public CardHost(string name) : base(name) { }
+
+    public const float Margin = 48f;
+
+    /// <summary>Adds a card of the given width and preferred height, centred.</summary>
+    public T AddCard<T>(T card, float width, float height) where T : UiElement
+    {
+        Add(card).Center(width, height);
+        heights[card] = height;
+        return card;
+    }
+
+    protected override void LayoutChildren(float scale)
+    {
+        float room = ScreenRect.Height / scale - 2f * Margin;
+        foreach (var (card, wanted) in heights)
+        {
+            float h = Math.Max(0f, Math.Min(wanted, room));
+            card.OffsetMin = card.OffsetMin with { Y = -h / 2f };
+            card.OffsetMax = card.OffsetMax with { Y = h / 2f };
+        }
+        base.LayoutChildren(scale);
+    }
+}
