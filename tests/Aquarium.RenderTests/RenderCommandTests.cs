@@ -30,7 +30,7 @@ public class RenderCommandTests
         // 540x960 is half the interface's reference size: the menu button sits near the bottom-right corner,
         // and the menu's first button opens the settings panel, which covers most of the picture.
         var plain = AquariumProcess.Render("--size", "540x960", "--frames", "30");
-        var tapped = AquariumProcess.Render("--size", "540x960", "--frames", "30", "--tap", "0.1:420,895", "0.3:270,442");
+        var tapped = AquariumProcess.Render("--size", "540x960", "--frames", "30", "--tap", "0.1:420,895", "0.3:270,472");
         var bare = AquariumProcess.Render("--size", "540x960", "--frames", "30", "--no-ui");
 
         Assert.True(ChangedPixels(plain, tapped, 60, 60, 420, 800) > 150_000, "the taps did not open the settings over the picture");
