@@ -103,7 +103,8 @@ public sealed class RaylibWindow : IDisposable
 
     static void CopyButton(Input input, int button, Rl.MouseButton native)
     {
-        // A click that went down and up within one poll is still a press.
+        // NOTE: raylib compares button states once per poll, so a click that goes down and up within one
+        // poll (a few milliseconds: scripted clicks) never shows here. Hand and touchpad clicks last longer.
         if (IsMouseButtonPressed(native)) input.SetMouseButton(button, true);
         input.SetMouseButton(button, IsMouseButtonDown(native));
     }
