@@ -23,6 +23,7 @@ public static class AquariumScene
         var parts = new SceneParts();
         parts.CameraPortrait = Cameras.Create(scene, "CameraPortrait", new Vector3(90, 0, 0), exclude: LandscapeLayer);
         parts.CameraLandscape = Cameras.Create(scene, "CameraLandscape", new Vector3(90, 90, 0), exclude: PortraitLayer);
+        WaterSetup.Create(scene, parts);
 
         parts.Backgrounds = Backgrounds.Create(scene);
         parts.Clock = ClockOverlay.Create(scene);
