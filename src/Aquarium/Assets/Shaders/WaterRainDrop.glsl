@@ -48,5 +48,5 @@ void main()
     vec4 c = texture(_MainTex, uv - bend);
     float shine = clamp(dot(slope, LIGHT) * 0.12, 0.0, 1.0);
     c.rgb += _Reflection.rgb * shine * shine * _Params2.w;
-    finalColor = vec4(c.rgb, 1.0);
+    finalColor = c;
 }

@@ -55,5 +55,5 @@ void main()
 #endif
     vec4 c = texture(_MainTex, uv - vec2(pull.x / aspect, pull.y));
     c.rgb += vec3(0.75, 0.88, 1.0) * max(light, 0.0) * 0.35 - vec3(0.02, 0.03, 0.04) * max(-light, 0.0);
-    finalColor = vec4(c.rgb, 1.0);
+    finalColor = c;
 }

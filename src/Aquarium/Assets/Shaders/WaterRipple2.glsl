@@ -51,5 +51,5 @@ void main()
 #endif
     vec4 c = texture(_MainTex, uv - vec2(pull.x / aspect, pull.y) * 0.5);
     c.rgb += vec3(0.75, 0.88, 1.0) * max(light, 0.0) * 0.3;
-    finalColor = vec4(c.rgb, 1.0);
+    finalColor = c;
 }

@@ -26,5 +26,5 @@ void main()
     vec2 bend = vec2(sin(ax), cos(ay)) * _Amplitude * 0.12 * m;
     vec4 c = texture(_MainTex, uv + vec2(bend.x / aspect, bend.y));
     c.rgb *= 1.0 + 0.08 * m * sin(ax) * cos(ay);
-    finalColor = vec4(c.rgb, 1.0);
+    finalColor = c;
 }
