@@ -189,7 +189,8 @@ public class WaterRippleTests
             Assert.Equal((0.5f, 8.5f, 0.05f), (m.GetFloat("_Speed"), m.GetFloat("_Frequency"), m.GetFloat("_Amplitude")));
             Assert.Same(mask, m.GetTexture("_MaskTex"));
         }
-        // They move by themselves, so they always cost their pass.
+        // They move by themselves, from the scene time every shader receives, so they always cost their pass.
+        Assert.Equal(f.Scene.Time.TimeSinceStart, f.Scene.Graphics.GetGlobalFloat(Graphics.TimeUniform));
         Assert.Equal(1, f.Scene.Graphics.FullScreenPasses);
     }
 
