@@ -20,8 +20,12 @@ public sealed class Graphics
     /// <summary>Folder that asset names are relative to.</summary>
     public string AssetRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets");
 
-    /// <summary>Multisample anti-aliasing level wanted for camera pictures (1, 2, 4 or 8).</summary>
-    /// <remarks>The level applies to the scene targets that cameras render into; render textures created by scripts keep their own.</remarks>
+    /// <summary>Multisample anti-aliasing level wanted for camera pictures: 2, 4 or 8; anything else (0 or 1) is off and reads as 1.</summary>
+    /// <remarks>
+    /// The level applies to the scene targets that cameras render into; render textures created by scripts keep their own.
+    /// NOTE: the raylib backend's targets are single-sampled, so the level is recorded and passed on but does not smooth
+    /// the picture; nothing else changes with it (pictures are never flipped).
+    /// </remarks>
     public int AntiAliasing
     {
         get => antiAliasing;
@@ -36,6 +40,24 @@ public sealed class Graphics
     public int LastFrameFullScreenPasses { get; private set; }
 
     internal void FrameStarted() { LastFrameFullScreenPasses = FullScreenPasses; FullScreenPasses = 0; }
+
+    /// <summary>Name of the float uniform through which every shader may read the scene's scaled time in seconds.</summary>
+    /// <remarks>NOTE: a float second loses precision after many hours; shaders that use it should keep their periods short.</remarks>
+    public const string TimeUniform = "_Time";
+
+    /// <summary>Sets a float that every shader declaring a uniform of that name receives.</summary>
+    public void SetGlobalFloat(string name, float value)
+    {
+        if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("global shader value names must not be empty", nameof(name));
+        if (!float.IsFinite(value)) throw new ArgumentException($"global shader value '{name}' must be finite, got {value}", nameof(value));
+        globals[name] = value;
+        Device.SetGlobalFloat(name, value);
+    }
+
+    /// <summary>The global float last set under that name, or 0.</summary>
+    public float GetGlobalFloat(string name) => globals.TryGetValue(name, out var v) ? v : 0f;
+
+    readonly Dictionary<string, float> globals = new();
 
     public string AssetPath(string relative) => Path.Combine(AssetRoot, relative);
 

@@ -51,6 +51,9 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Size of a text in units of <paramref name="lineHeight"/> (width, height of all lines).</summary>
     Vector2 MeasureText(FontHandle font, string text, float lineHeight);
 
+    /// <summary>A float every program receives when it declares a uniform of that name (for example the scene's time).</summary>
+    void SetGlobalFloat(string name, float value);
+
     /// <summary>Draws <paramref name="source"/> over all of <paramref name="destination"/> (null: the frame's output), through a material's shader or a plain copy.</summary>
     void Blit(ITexture source, RenderTargetHandle? destination, Material? material);
 

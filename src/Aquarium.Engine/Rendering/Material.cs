@@ -41,6 +41,9 @@ public sealed class Material
     /// <summary>Every value set so far, by name.</summary>
     public IReadOnlyDictionary<string, MaterialValue> Values => values;
 
+    // The concrete table, so a device can walk it with the struct enumerator (the interface one is boxed per draw).
+    internal Dictionary<string, MaterialValue> ValueTable => values;
+
     public IReadOnlyCollection<string> Keywords => keywords;
 
     /// <summary>The sorted, space-joined keyword set that picks the shader variant.</summary>

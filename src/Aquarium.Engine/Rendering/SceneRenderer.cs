@@ -58,6 +58,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var device = scene.Graphics.Device;
         scene.Graphics.FrameStarted();
+        scene.Graphics.SetGlobalFloat(Graphics.TimeUniform, scene.Time.TimeSinceStart);
         device.BeginFrame(scene.Screen.Width, scene.Screen.Height);
 
         frameCameras.Clear();

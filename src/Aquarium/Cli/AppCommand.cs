@@ -16,6 +16,7 @@ public static class AppCommand
         scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(o.ConfigDir), log);
         window.CopyInputTo(scene);
         AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper));
+        WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
         WindowLoop.Run(scene, window);
         return 0;

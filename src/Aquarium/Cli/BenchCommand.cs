@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Aquarium.Engine;
 using Aquarium.Engine.Rendering;
+using Aquarium.SceneBuild;
 
 namespace Aquarium.Cli;
 
@@ -35,13 +36,25 @@ public static class BenchCommand
     {
         using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: true);
         var scene = session.Scene;
-        return Measure($"scene {o.Width}x{o.Height}", o, () =>
+        WaterSetup.UseRippleStyle(scene, o.RippleStyle);
+        int tapFrames = (int)MathF.Round(o.TapEvery / Delta), rainFrames = (int)MathF.Round(o.RainEvery / Delta), frameNumber = 0;
+        var centre = new Vector2(o.Width / 2f, o.Height / 2f);
+        return Measure($"scene {o.Width}x{o.Height}{Scenario(o)}", o, () =>
         {
+            // Scripted presses (a one-frame press at the centre) and rain ticks keep rings and droplets alive.
+            frameNumber++;
+            bool press = tapFrames > 0 && frameNumber % tapFrames == 0;
+            if (press) scene.Input.SetPointer(centre);
+            scene.Input.SetMouseButton(0, press);
+            if (rainFrames > 0 && frameNumber % rainFrames == 0) WaterSetup.RainTick(session.Parts!);
             scene.Step(Delta);
             session.Device.Finish();
             return scene.Graphics.LastFrameFullScreenPasses;
         });
     }
+
+    static string Scenario(BenchOptions o) => string.Create(CultureInfo.InvariantCulture,
+        $", ripple style {(int)o.RippleStyle + 1}{(o.TapEvery > 0 ? $", a tap every {o.TapEvery} s" : "")}{(o.RainEvery > 0 ? $", rain every {o.RainEvery} s" : "")}");
 
     static BenchResult MeasureBaseline(BenchOptions o, Log log)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Aquarium.SceneBuild;
 
 namespace Aquarium.Cli;
 
@@ -9,12 +10,14 @@ public readonly record struct Tap(float Seconds, int X, int Y);
 
 public sealed record RenderOptions(
     string Out, int Width, int Height, int Frames, float Fps, DateTime At, IReadOnlyList<Tap> Taps,
-    string? ConfigDir, bool NoUi, int Seed);
+    string? ConfigDir, bool NoUi, int Seed,
+    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null);
 
 public sealed record BenchOptions(
-    int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir);
+    int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,
+    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f);
 
-public sealed record AppOptions(string? ConfigDir);
+public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle);
 
 public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null);
 
@@ -23,11 +26,13 @@ public static class CommandLine
 {
     public const string Usage = """
         usage:
-          aquarium [--config-dir DIR]                  the app window
-          aquarium --wallpaper [--config-dir DIR]      the scene alone, as the desktop background
+          aquarium [--config-dir DIR] [--ripple-style 1-4]              the app window
+          aquarium --wallpaper [--config-dir DIR] [--ripple-style 1-4]  the scene alone, as the desktop background
           aquarium render --out F.png [--size 1080x1920] [--frames 120] [--fps 60]
-                   [--at 2024-03-05T06:30:00] [--tap SECONDS:X,Y ...] [--config-dir DIR] [--no-ui] [--seed N]
+                   [--at 2024-03-05T06:30:00] [--tap SECONDS:X,Y ...] [--rain SECONDS ...] [--ripple-style 1-4]
+                   [--config-dir DIR] [--no-ui] [--seed N]
           aquarium bench [--size 1080x1920] [--frames 600] [--warmup 60] [--baseline --passes N] [--vs-baseline]
+                   [--ripple-style 1-4] [--tap-every SECONDS] [--rain-every SECONDS]
         """;
 
     public static readonly DateTime DefaultAt = new(2024, 3, 5, 6, 30, 0);
@@ -41,16 +46,18 @@ public static class CommandLine
         var r = new Reader(args, 0);
         bool wallpaper = false;
         string? configDir = null;
+        var style = WaterSetup.DefaultRippleStyle;
         while (r.Next() is { } flag)
         {
             switch (flag)
             {
                 case "--wallpaper": wallpaper = true; break;
                 case "--config-dir": configDir = r.Value(flag); break;
+                case "--ripple-style": style = ParseRippleStyle(r.Value(flag)); break;
                 default: throw Unknown(flag);
             }
         }
-        return new ParsedCommand(wallpaper ? CommandKind.Wallpaper : CommandKind.App, App: new AppOptions(configDir));
+        return new ParsedCommand(wallpaper ? CommandKind.Wallpaper : CommandKind.App, App: new AppOptions(configDir, style));
     }
 
     static RenderOptions ParseRender(Reader r)
@@ -61,6 +68,8 @@ public static class CommandLine
         float fps = 60f;
         var at = DefaultAt;
         var taps = new List<Tap>();
+        var rain = new List<float>();
+        var style = WaterSetup.DefaultRippleStyle;
         string? configDir = null;
         bool noUi = false;
         while (r.Next() is { } flag)
@@ -76,6 +85,11 @@ public static class CommandLine
                     taps.Add(ParseTap(r.Value(flag)));
                     while (r.PeekValue() is { } more) { r.Next(); taps.Add(ParseTap(more)); }
                     break;
+                case "--rain":
+                    rain.Add(ParseFloat(flag, r.Value(flag), 0f, float.MaxValue));
+                    while (r.PeekValue() is { } more) { r.Next(); rain.Add(ParseFloat(flag, more, 0f, float.MaxValue)); }
+                    break;
+                case "--ripple-style": style = ParseRippleStyle(r.Value(flag)); break;
                 case "--config-dir": configDir = r.Value(flag); break;
                 case "--no-ui": noUi = true; break;
                 case "--seed": seed = ParseInt(flag, r.Value(flag), int.MinValue, int.MaxValue); break;
@@ -90,7 +104,9 @@ public static class CommandLine
             if (t.Seconds >= length) throw new UsageException($"--tap at {t.Seconds.ToString(CultureInfo.InvariantCulture)} s is not within the {frames} frames rendered ({length.ToString("0.###", CultureInfo.InvariantCulture)} s)");
             if (t.X >= size.W || t.Y >= size.H) throw new UsageException($"--tap point {t.X},{t.Y} is outside the {size.W}x{size.H} image");
         }
-        return new RenderOptions(output, size.W, size.H, frames, fps, at, taps, configDir, noUi, seed);
+        foreach (var s in rain)
+            if (s >= length) throw new UsageException($"--rain at {s.ToString(CultureInfo.InvariantCulture)} s is not within the {frames} frames rendered ({length.ToString("0.###", CultureInfo.InvariantCulture)} s)");
+        return new RenderOptions(output, size.W, size.H, frames, fps, at, taps, configDir, noUi, seed, style, rain);
     }
 
     static BenchOptions ParseBench(Reader r)
@@ -98,6 +114,8 @@ public static class CommandLine
         (int W, int H) size = (1080, 1920);
         int frames = 600, warmup = 60, passes = 0;
         bool baseline = false, vs = false, passesGiven = false;
+        var style = WaterSetup.DefaultRippleStyle;
+        float tapEvery = 0f, rainEvery = 0f;
         string? configDir = null;
         while (r.Next() is { } flag)
         {
@@ -109,13 +127,16 @@ public static class CommandLine
                 case "--baseline": baseline = true; break;
                 case "--passes": passes = ParseInt(flag, r.Value(flag), 0, 64); passesGiven = true; break;
                 case "--vs-baseline": vs = true; break;
+                case "--ripple-style": style = ParseRippleStyle(r.Value(flag)); break;
+                case "--tap-every": tapEvery = ParseFloat(flag, r.Value(flag), 0.05f, 3600f); break;
+                case "--rain-every": rainEvery = ParseFloat(flag, r.Value(flag), 0.05f, 3600f); break;
                 case "--config-dir": configDir = r.Value(flag); break;
                 default: throw Unknown(flag);
             }
         }
         if (baseline && vs) throw new UsageException("--baseline and --vs-baseline cannot be used together");
         if (passesGiven && !baseline && !vs) throw new UsageException("--passes only applies to --baseline or --vs-baseline");
-        return new BenchOptions(size.W, size.H, frames, warmup, baseline, passes, vs, configDir);
+        return new BenchOptions(size.W, size.H, frames, warmup, baseline, passes, vs, configDir, style, tapEvery, rainEvery);
     }
 
     public static (int Width, int Height) ParseSize(string text)
@@ -127,6 +148,13 @@ public static class CommandLine
             && w is >= 1 and <= 8192 && h is >= 1 and <= 8192)
             return (w, h);
         throw new UsageException($"--size must be WIDTHxHEIGHT with each from 1 to 8192, not '{text}'");
+    }
+
+    /// <summary>The screen ripple's style as users count it, 1 to 4.</summary>
+    static ERippleType ParseRippleStyle(string text)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 4) return (ERippleType)(n - 1);
+        throw new UsageException($"--ripple-style must be 1, 2, 3 or 4, not '{text}'");
     }
 
     static DateTime ParseAt(string text)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Aquarium.Engine;
+using Aquarium.SceneBuild;
 
 namespace Aquarium.Cli;
 
@@ -14,6 +15,7 @@ public static class RenderCommand
 
         using var session = new SceneSession(log, o.Width, o.Height, o.At, o.Seed, o.ConfigDir, withUi: !o.NoUi);
         var scene = session.Scene;
+        WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         float delta = 1f / o.Fps;
         var input = scene.Input;
         for (int frame = 0; frame < o.Frames; frame++)
@@ -27,6 +29,8 @@ public static class RenderCommand
             }
             // A tap is a press held for one frame.
             input.SetMouseButton(0, pressed);
+            foreach (var s in o.Rain ?? Array.Empty<float>())
+                if (FrameOf(s, o.Fps) == frame) WaterSetup.RainTick(session.Parts!);
             scene.Step(delta);
         }
         session.Device.SaveFramePng(output);

@@ -23,6 +23,7 @@ public static class AquariumScene
 
         var cameraPortrait = Cameras.Create(scene, "CameraPortrait", new(90, 0, 0), exclude: LandscapeLayer);
         var cameraLandscape = Cameras.Create(scene, "CameraLandscape", new(90, 90, 0), exclude: PortraitLayer);
+        WaterSetup.Create(scene, cameraPortrait, cameraLandscape);
         var backgrounds = Backgrounds.Create(scene);
         var clock = ClockOverlay.Create(scene);
         var starfish = Decorations.CreateStarfish(scene);

@@ -79,6 +79,8 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
         return new Vector2(longest * 0.55f * lineHeight, lines * lineHeight);
     }
 
+    public void SetGlobalFloat(string name, float value) { }
+
     public void Blit(ITexture source, RenderTargetHandle? destination, Material? material)
     {
         Blits++;

@@ -31,6 +31,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     readonly Stack<RectF> clips = new();
     readonly Log log;
     readonly HashSet<string> reportedUniforms = new();
+    readonly Dictionary<string, float> globalFloats = new(StringComparer.Ordinal);
     RlTarget? frameTarget;          // offscreen frame output, or null for the window's back buffer
     bool inTextureMode;
     int targetWidth, targetHeight;
@@ -333,7 +334,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         var sh = (RlShader)material.Program;
         BeginShaderMode(sh.Shader);
-        foreach (var (name, value) in material.Values)
+        // Globals only reach programs that declare them; their absence is normal, not worth a log line.
+        foreach (var (name, value) in globalFloats)
+        {
+            int at = sh.Location(name);
+            if (at >= 0) SetShaderValue(sh.Shader, at, value, Rl.ShaderUniformDataType.Float);
+        }
+        foreach (var (name, value) in material.ValueTable)
         {
             int loc = sh.Location(name);
             if (loc < 0) { ReportMissing(sh, name); continue; }
@@ -351,12 +358,20 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
                 case MaterialValueKind.VectorArray when value.Vectors is { Length: > 0 } va:
                     SetShaderValueV(sh.Shader, loc, va, Rl.ShaderUniformDataType.Vec4, va.Length);
                     break;
-                case MaterialValueKind.Texture when value.Texture?.DeviceTexture is RlTexture t:
-                    SetShaderValueTexture(sh.Shader, loc, t.Texture);
+                case MaterialValueKind.Texture:
+                    // A texture left unset samples as opaque white rather than whatever unit 0 holds.
+                    SetShaderValueTexture(sh.Shader, loc, value.Texture?.DeviceTexture is RlTexture t ? t.Texture : WhiteTexture);
                     break;
             }
         }
     }
+
+    static Rl.Texture2D WhiteTexture => new()
+    {
+        Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    public void SetGlobalFloat(string name, float value) => globalFloats[name] = value;
 
     void ReportMissing(RlShader sh, string name)
     {

@@ -1,0 +1,37 @@
+using Aquarium.Engine.Animation;
+using Aquarium.Engine.Rendering;
+
+namespace Aquarium;
+
+/// <summary>What the touch and rain droplets share: the default wave curve, its one-row gradient and how long a droplet shows.</summary>
+public static class DropletWave
+{
+    /// <summary>Age in seconds at which the droplet shaders have faded a droplet out completely.</summary>
+    /// <remarks>Equal to the components' switch-off delay, so a droplet is gone when its component turns off; the GLSL keeps the same number.</remarks>
+    public const float VisibleSeconds = 1.45f;
+
+    /// <summary>The wave profile over a droplet's age: a leap to 1, then swings around the rest value 0.5 that shrink.</summary>
+    public static Curve DefaultWaveform() => new(
+        new CurveKey(0f, 0.5f), new CurveKey(0.05f, 1f), new CurveKey(0.15f, 0.1f), new CurveKey(0.25f, 0.8f),
+        new CurveKey(0.35f, 0.3f), new CurveKey(0.45f, 0.6f), new CurveKey(0.55f, 0.4f), new CurveKey(0.65f, 0.55f),
+        new CurveKey(0.75f, 0.46f), new CurveKey(0.85f, 0.52f), new CurveKey(0.99f, 0.5f));
+
+    /// <summary>The curve sampled into one row of alpha, texel i at time i / width, clamped and bilinear.</summary>
+    public static Texture2D BuildGradient(Graphics graphics, Curve waveform, int width)
+    {
+        var texture = graphics.CreateTexture(width, 1, TextureFormat.Alpha8);
+        texture.Name = "droplet wave";
+        texture.WrapMode = WrapMode.Clamp;
+        texture.FilterMode = FilterMode.Bilinear;
+        for (int i = 0; i < width; i++)
+        {
+            float v = waveform.Evaluate(1f / width * i);
+            texture.SetPixel(i, 0, new Color(v, v, v, v));
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>True while a droplet of this age still shows.</summary>
+    public static bool Shows(float age) => age < VisibleSeconds;
+}

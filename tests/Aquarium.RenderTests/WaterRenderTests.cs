@@ -1,0 +1,63 @@
+namespace Aquarium.RenderTests;
+
+/// <summary>The water as pictures: a tap bends the picture around its point, the ring grows, and every style draws.</summary>
+public class WaterRenderTests
+{
+    /// <summary>A tap at 0.2 s (frame 12 at 60 fps); the picture 8 and 24 frames later, each against the same frame untapped.</summary>
+    [RenderTheory]
+    [InlineData(540, 960, 270, 600)]
+    [InlineData(960, 540, 300, 200)]
+    public void A_tap_changes_the_picture_around_its_point_in_a_ring_that_grows(int width, int height, int x, int y)
+    {
+        var size = $"{width}x{height}";
+        string tap = $"0.2:{x},{y}";
+        var early = AquariumProcess.Render("--size", size, "--frames", "20", "--no-ui", "--tap", tap);
+        var earlyPlain = AquariumProcess.Render("--size", size, "--frames", "20", "--no-ui");
+        var late = AquariumProcess.Render("--size", size, "--frames", "36", "--no-ui", "--tap", tap);
+        var latePlain = AquariumProcess.Render("--size", size, "--frames", "36", "--no-ui");
+
+        var (earlyCount, earlyReach) = Change(early, earlyPlain, x, y);
+        var (lateCount, lateReach) = Change(late, latePlain, x, y);
+        Assert.True(earlyCount > 500, $"the tap changed only {earlyCount} pixels");
+        Assert.True(earlyReach < height / 2.5, $"the early change already reaches {earlyReach:0} px from the tap");
+        Assert.True(lateReach > earlyReach * 1.5, $"the ring did not grow: {earlyReach:0} px, then {lateReach:0} px");
+    }
+
+    [RenderFact]
+    public void A_rain_drop_changes_the_picture()
+    {
+        var rained = AquariumProcess.Render("--size", "540x960", "--frames", "30", "--no-ui", "--rain", "0.2");
+        var plain = AquariumProcess.Render("--size", "540x960", "--frames", "30", "--no-ui");
+        Assert.True(Change(rained, plain, 270, 480).Count > 500, "the rain drop left the picture as it was");
+    }
+
+    [RenderTheory]
+    [InlineData("2", true)]
+    [InlineData("3", false)]
+    [InlineData("4", false)]
+    public void Every_ripple_style_draws(string style, bool needsATap)
+    {
+        string[] tap = needsATap ? ["--tap", "0.1:270,480"] : [];
+        var styled = AquariumProcess.Render(["--size", "540x960", "--frames", "20", "--no-ui", "--ripple-style", style, .. tap]);
+        // Style 1 with no ring running draws nothing, so it is the picture without any ripple.
+        var plain = AquariumProcess.Render(["--size", "540x960", "--frames", "20", "--no-ui"]);
+        Assert.True(Change(styled, plain, 270, 480).Count > 2_000, $"style {style} left the picture as it was");
+    }
+
+    /// <summary>Pixels that differ clearly, and how far from (x, y) the farthest 2% of them lie.</summary>
+    static (int Count, double Reach) Change(Picture a, Picture b, int x, int y)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var distances = new List<double>();
+        for (int py = 0; py < a.Height; py++)
+            for (int px = 0; px < a.Width; px++)
+            {
+                int i = (py * a.Width + px) * 4;
+                int d = Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]);
+                if (d > 24) distances.Add(Math.Sqrt((px - x) * (px - x) + (py - y) * (py - y)));
+            }
+        if (distances.Count == 0) return (0, 0);
+        distances.Sort();
+        return (distances.Count, distances[(int)(distances.Count * 0.98)]);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Aquarium.Engine;
+using Aquarium.Engine.Storage;
+using Aquarium.SceneBuild;
+
+namespace Aquarium.Tests;
+
+/// <summary>The water in the built scene, headless: both cameras carry it, a press shows a droplet, frames do not allocate.</summary>
+public sealed class WaterSceneTests : IDisposable
+{
+    const float Dt = 1f / 60f;
+    readonly string configDir = Directory.CreateTempSubdirectory("aquarium-water-").FullName;
+
+    public void Dispose() => Directory.Delete(configDir, recursive: true);
+
+    (Scene Scene, SceneParts Parts) Build(int width = 1080, int height = 1920)
+    {
+        var log = new Log();
+        var scene = new Scene { RethrowComponentErrors = true, Log = log };
+        scene.Screen.SetSize(width, height);
+        scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(configDir), log);
+        var parts = AquariumScene.Build(scene, new SceneOptions());
+        scene.Step(Dt);
+        return (scene, parts);
+    }
+
+    static void Press(Scene scene, Vector2 at)
+    {
+        scene.Input.SetPointer(at);
+        scene.Input.SetMouseButton(0, true);
+        scene.Step(Dt);
+        scene.Input.SetMouseButton(0, false);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void A_press_shows_a_droplet_and_a_ring_at_the_pressed_point_on_the_active_camera(int width, int height)
+    {
+        var (scene, parts) = Build(width, height);
+        var active = width > height ? parts.CameraLandscape : parts.CameraPortrait;
+        Assert.Equal(0, scene.Graphics.LastFrameFullScreenPasses);
+
+        Press(scene, new Vector2(width * 0.25f, height * 0.75f));
+        scene.Step(Dt);
+
+        var touch = active.RequireComponent<TouchEffect>();
+        var drop = touch.material.GetVector("_Drop1");
+        float aspect = (float)width / height;
+        Assert.Equal(0.25f * aspect, drop.X, 1e-5f);
+        Assert.Equal(0.75f, drop.Y, 1e-5f);
+        var ring = active.RequireComponent<CameraEffect>().m_Mat[0].GetVector("_Ripple1");
+        Assert.Equal((0.25f, 0.75f), (ring.X, ring.Y));
+        // Ring and droplet each cost their pass; the rain, switched off, costs none.
+        Assert.Equal(2, scene.Graphics.FullScreenPasses);
+        Assert.True(parts.CameraPortrait.RequireComponent<TouchEffect>().Enabled && parts.CameraLandscape.RequireComponent<TouchEffect>().Enabled);
+    }
+
+    [Fact]
+    public void Frames_with_rings_and_droplets_running_allocate_nothing()
+    {
+        var (scene, parts) = Build();
+        Press(scene, new Vector2(540, 960));
+        WaterSetup.RainTick(parts);
+        // Past the second waves, the first upload of each value and the start of the rain.
+        for (int i = 0; i < 15; i++) scene.Step(Dt);
+        Assert.Equal(3, scene.Graphics.LastFrameFullScreenPasses);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) scene.Step(Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, scene.Graphics.LastFrameFullScreenPasses);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Presses_the_interface_takes_make_no_droplet()
+    {
+        var (scene, parts) = Build();
+        var button = parts.Settings.Canvas.Root.Find("MenuButton");
+        Assert.NotNull(button);
+        var r = button!.ScreenRect;
+        Press(scene, new Vector2(r.X + r.Width / 2f, scene.Screen.Height - (r.Y + r.Height / 2f)));
+        Assert.False(parts.CameraPortrait.RequireComponent<TouchEffect>().Enabled);
+        Assert.False(Info.isTouchRippleGenerate1);
+    }
+}
