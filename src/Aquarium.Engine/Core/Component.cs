@@ -93,9 +93,21 @@ public abstract class Component
     /// <summary>Calls the named parameterless method of this component after <paramref name="seconds"/> of scaled time.</summary>
     public void Schedule(string methodName, float seconds)
     {
+        Scheduled.Add(new ScheduledCall(methodName, ScheduleTarget(methodName), Scene.Time.TimeSinceStart + Math.Max(0f, seconds)));
+    }
+
+    Dictionary<string, Action>? scheduleTargets;
+
+    /// <summary>The named method as a delegate, looked up once per name: reflection on every call would allocate.</summary>
+    Action ScheduleTarget(string methodName)
+    {
+        scheduleTargets ??= new Dictionary<string, Action>();
+        if (scheduleTargets.TryGetValue(methodName, out var target)) return target;
         var method = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new ArgumentException($"{GetType().Name} has no parameterless method '{methodName}'", nameof(methodName));
-        Scheduled.Add(new ScheduledCall(methodName, method, Scene.Time.TimeSinceStart + Math.Max(0f, seconds)));
+        target = (Action)Delegate.CreateDelegate(typeof(Action), this, method);
+        scheduleTargets[methodName] = target;
+        return target;
     }
 
     /// <summary>Whether a delayed call of that name is pending.</summary>

@@ -223,7 +223,9 @@ public sealed class Scene : IDisposable
             {
                 if (s.Cancelled || c.Destroyed) continue;
                 c.Scheduled.Remove(s);
-                Guard(c, comp => s.Method.Invoke(comp, null));
+                // Called directly rather than through Guard: a capturing lambda would allocate per call.
+                try { s.Call(); }
+                catch (Exception e) when (!RethrowComponentErrors) { ReportFault(c, e); }
             }
         }
     }
