@@ -43,7 +43,7 @@ public static class Scenery
         {
             // The running ones are the drawn-out drop; the still ones take the three round ones in turn.
             string picture = i < RunningDrops ? "drop3" : $"drop{i % 3}";
-            drops[i] = AddSprite(scene, root, $"Drop{i}", $"Art/Drops/{picture}.png", 400f, DropOrder, null);
+            drops[i] = AddSprite(scene, root, $"Drop{i}", $"Art/Drops/{picture}.png", 320f, DropOrder, null);
         }
         var overlay = root.AddComponent<WaterDropOverlay>();
         overlay.Drops = drops;
