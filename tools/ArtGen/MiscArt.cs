@@ -134,4 +134,34 @@ public static class MiscArt
         cv.Circle(c - 0.05f * r, c - 0.66f * r, 0.06f * r, Col.Hex("ffffff", 0.8f), 2 * S);
         return cv.Downscale(S);
     }
+
+    /// <summary>A food pellet: warm and bright with a dark rim, so it reads over sand, rock and deep water alike.</summary>
+    public static Canvas Pellet()
+    {
+        const int S = 2;
+        int size = 64 * S;
+        var cv = new Canvas(size, size);
+        float c = size / 2f, r = 19 * S;
+        var noise = new Noise(93);
+        // Slightly lumpy, as pressed food is.
+        float Dist(float x, float y)
+        {
+            float th = MathF.Atan2(y - c, x - c);
+            float rr = r * (1 + 0.06f * noise.At(MathF.Cos(th) * 1.6f + 3, MathF.Sin(th) * 1.6f + 3));
+            return M.Len(x - c, y - c) - rr;
+        }
+        // A dark halo first: it separates the pellet from light sand without a hard line.
+        cv.Fill(0, 0, size, size, (x, y) => Dist(x - 1f * S, y - 1.5f * S) - 2.5f * S, (_, _, _) => Col.Hex("1a0800", 0.45f), 6 * S);
+        cv.Fill(0, 0, size, size, Dist, (x, y, d) =>
+        {
+            float nx = (x - c) / r, ny = (y - c) / r;
+            float lit = M.Clamp01(0.55f - 0.45f * (nx * 0.6f + ny * 0.8f));
+            var col = Col.Lerp(Col.Hex("f2601a"), Col.Hex("ffc24a"), lit);
+            col = col * (0.95f + 0.1f * noise.Fbm(x / (4f * S), y / (4f * S), 2));
+            return Col.Lerp(col, Col.Hex("4a1604"), M.Smooth(-2.2f * S, -0.4f * S, d));
+        }, 1.2f * S);
+        cv.Ellipse(c - 0.35f * r, c - 0.42f * r, 0.3f * r, 0.18f * r, -0.6f, (_, _, _) => Col.Hex("fff6e0", 0.85f), 2.2f * S);
+        cv.Circle(c - 0.1f * r, c - 0.62f * r, 0.07f * r, Col.Hex("ffffff", 0.8f), 1.5f * S);
+        return cv.Downscale(S);
+    }
 }

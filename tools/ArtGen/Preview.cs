@@ -1,8 +1,91 @@
 namespace ArtGen;
 
-/// <summary>A contact sheet that assembles the clock, for judging the pieces together.</summary>
+/// <summary>Contact sheets for judging pictures together and over the backgrounds.</summary>
 public static class Preview
 {
+    /// <summary>Every fish's first frame, and one fish's cycle, over a strip of each background.</summary>
+    public static Canvas Fish(string art)
+    {
+        var cv = new Canvas(1320, 1000);
+        for (int b = 0; b < 4; b++)
+        {
+            var bg = Load(Path.Combine(art, $"Backgrounds/bg{b}_portrait.png"));
+            Put(cv, Crop(bg, 0, 1150, 660, 250), 0, b * 250);
+            Put(cv, Crop(bg, 420, 1150, 660, 250), 660, b * 250);
+        }
+        for (int i = 0; i < FishTable.All.Length; i++)
+        {
+            var strip = Load(Path.Combine(art, $"Fish/fish{i}_swim.png"));
+            var frame = Crop(strip, (i % 8) * 128, 0, 128, 256);
+            Put(cv, frame, 10 + i * 130, 0);
+            Put(cv, frame, 10 + i * 130, 250);
+            Put(cv, frame, 10 + i * 130, 500);
+            Put(cv, frame, 10 + i * 130, 750);
+        }
+        return cv;
+    }
+
+    /// <summary>Leaves, drops, trail, pellet and the clock pieces over a band of each background.</summary>
+    public static Canvas Small(string art)
+    {
+        var cv = new Canvas(1300, 1200);
+        for (int b = 0; b < 4; b++)
+        {
+            var bg = Load(Path.Combine(art, $"Backgrounds/bg{b}_landscape.png"));
+            Put(cv, Crop(bg, 300, 500, 1300, 300), 0, b * 300);
+            int y = b * 300 + 20;
+            for (int i = 0; i < 5; i++) Put(cv, Load(Path.Combine(art, $"Leaves/leaf{i}.png")), 10 + i * 120, y, b * 40 + i * 25, 64, 64);
+            int x = 620;
+            for (int i = 0; i < 4; i++)
+            {
+                var d = Load(Path.Combine(art, $"Drops/drop{i}.png"));
+                Put(cv, d, x, y + 150);
+                x += d.W + 4;
+            }
+            Put(cv, Load(Path.Combine(art, "Drops/trail.png")), x, y + 40);
+            Put(cv, Load(Path.Combine(art, "Drops/drop3.png")), x - 32, y + 150);
+            Put(cv, Load(Path.Combine(art, "Misc/pellet.png")), 640, y + 20);
+            Put(cv, Load(Path.Combine(art, "Misc/pellet.png")), 700, y + 40);
+            var dial = Load(Path.Combine(art, "Clock/dial.png"));
+            Put(cv, Half(dial), 1030, y);
+            Put(cv, Half(Load(Path.Combine(art, "Clock/hand_hour.png"))), 1030 + 128 - 16, y, 300, 16, 128);
+            Put(cv, Half(Load(Path.Combine(art, "Clock/hand_minute.png"))), 1030 + 128 - 12, y, 54, 12, 128);
+            Put(cv, Half(Load(Path.Combine(art, "Clock/hand_second.png"))), 1030 + 128 - 6, y, 200, 6, 128);
+            Put(cv, Half(Load(Path.Combine(art, "Clock/center_cap.png"))), 1030 + 128 - 16, y + 128 - 16);
+            Put(cv, Load(Path.Combine(art, "Clock/plate.png")), 760, y + 100);
+        }
+        return cv;
+    }
+
+    private static Canvas Half(Canvas c) => c.Downscale(2);
+
+    public static Canvas Crop(Canvas src, int x0, int y0, int w, int h)
+    {
+        var o = new Canvas(w, h);
+        for (int y = 0; y < h; y++)
+            Array.Copy(src.P, ((y0 + y) * src.W + x0) * 4, o.P, y * w * 4, w * 4);
+        return o;
+    }
+
+    /// <summary>A PNG read back through raylib, premultiplied.</summary>
+    public static unsafe Canvas Load(string path)
+    {
+        var img = Raylib_cs.Raylib.LoadImage(path);
+        Raylib_cs.Raylib.ImageFormat(ref img, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        var cv = new Canvas(img.Width, img.Height);
+        byte* p = (byte*)img.Data;
+        for (int i = 0; i < img.Width * img.Height; i++)
+        {
+            float a = p[i * 4 + 3] / 255f;
+            cv.P[i * 4] = p[i * 4] / 255f * a;
+            cv.P[i * 4 + 1] = p[i * 4 + 1] / 255f * a;
+            cv.P[i * 4 + 2] = p[i * 4 + 2] / 255f * a;
+            cv.P[i * 4 + 3] = a;
+        }
+        Raylib_cs.Raylib.UnloadImage(img);
+        return cv;
+    }
+
     public static Canvas Sheet()
     {
         var cv = new Canvas(1400, 760);
@@ -26,7 +109,7 @@ public static class Preview
     }
 
     /// <summary>Bilinear, rotated about a pivot in the source; degrees clockwise.</summary>
-    private static void Put(Canvas dst, Canvas src, int ox, int oy, float deg = 0, float px = 0, float py = 0)
+    public static void Put(Canvas dst, Canvas src, int ox, int oy, float deg = 0, float px = 0, float py = 0)
     {
         float a = deg * MathF.PI / 180, cs = MathF.Cos(a), sn = MathF.Sin(a);
         for (int y = 0; y < dst.H; y++)

@@ -4,6 +4,17 @@ using Raylib_cs;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
 // Writes every picture the aquarium ships with. Deterministic: same output on every run.
+if (args.Length == 4 && args[0] == "--preview")
+{
+    // --preview SHEET ART_FOLDER OUT.png
+    Export.Png(args[1] switch
+    {
+        "fish" => Preview.Fish(args[2]),
+        "small" => Preview.Small(args[2]),
+        _ => throw new ArgumentException($"unknown sheet {args[1]}"),
+    }, args[3]);
+    return;
+}
 if (args.Length == 2 && args[0] == "--preview")
 {
     Export.Png(Preview.Sheet(), args[1]);
@@ -27,6 +38,24 @@ Out("Clock/center_cap.png", ClockArt.CenterCap);
 Out("Clock/plate.png", ClockArt.Plate);
 Out("Misc/starfish.png", MiscArt.Starfish);
 Out("Misc/bubble.png", MiscArt.Bubble);
+Out("Misc/pellet.png", MiscArt.Pellet);
+for (int i = 0; i < LeafArt.Count; i++)
+{
+    int n = i;
+    Out($"Leaves/leaf{n}.png", () => LeafArt.Leaf(n));
+}
+for (int i = 0; i < DropArt.Count; i++)
+{
+    int n = i;
+    Out($"Drops/drop{n}.png", () => DropArt.Drop(n));
+}
+Out("Drops/trail.png", DropArt.Trail);
+for (int i = 0; i < FishTable.All.Length; i++)
+{
+    int n = i;
+    Out($"Fish/fish{n}_swim.png", () => FishArt.Strip(n));
+    Out($"Fish/fish{n}_thumb.png", () => FishArt.Thumb(n));
+}
 for (int i = 0; i < Backgrounds.Count; i++)
 {
     int n = i;

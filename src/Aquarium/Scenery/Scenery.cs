@@ -1,0 +1,63 @@
+using System.Numerics;
+using Aquarium.Engine;
+using Aquarium.Engine.Rendering;
+
+namespace Aquarium.Scenery;
+
+/// <summary>Builds the scenery over the tank: the falling leaves and the drops on the glass.</summary>
+/// <remarks>
+/// NOTE: inside the <c>Aquarium</c> namespaces the bare name <c>Scenery</c> means this namespace,
+/// so callers write <c>Scenery.Scenery.CreateLeaves(scene)</c> or import it with <c>using static</c>.
+/// </remarks>
+public static class Scenery
+{
+    public const int LeafCount = 7;
+    public const int DropCount = 12;
+    public const int RunningDrops = 3;
+    public const int LeafOrder = 20, TrailOrder = 29, DropOrder = 30;
+
+    /// <summary>The "Leaves" object: a handful of leaves drifting down the screen.</summary>
+    public static SceneObject CreateLeaves(Scene scene)
+    {
+        var root = scene.CreateObject("Leaves");
+        var leaves = new SpriteRenderer[LeafCount];
+        for (int i = 0; i < LeafCount; i++)
+        {
+            // 128-pixel pictures at about 0.6 units across.
+            leaves[i] = AddSprite(scene, root, $"Leaf{i}", $"Art/Leaves/leaf{i % 5}.png", 213f, LeafOrder, null);
+        }
+        root.AddComponent<FallingLeaves>().Leaves = leaves;
+        return root;
+    }
+
+    /// <summary>The "WaterDrop" object: drops on the glass, a few of them running down with a trail.</summary>
+    public static SceneObject CreateWaterDrop(Scene scene)
+    {
+        var root = scene.CreateObject("WaterDrop");
+        const float trailPixelsPerUnit = 160f;
+        var trails = new SpriteRenderer[RunningDrops];
+        for (int i = 0; i < RunningDrops; i++)
+            trails[i] = AddSprite(scene, root, $"Trail{i}", "Art/Drops/trail.png", trailPixelsPerUnit, TrailOrder, new Vector2(0.5f, 0f));
+        var drops = new SpriteRenderer[DropCount];
+        for (int i = 0; i < DropCount; i++)
+        {
+            // The running ones are the drawn-out drop; the still ones take the three round ones in turn.
+            string picture = i < RunningDrops ? "drop3" : $"drop{i % 3}";
+            drops[i] = AddSprite(scene, root, $"Drop{i}", $"Art/Drops/{picture}.png", 320f, DropOrder, null);
+        }
+        var overlay = root.AddComponent<WaterDropOverlay>();
+        overlay.Drops = drops;
+        overlay.Trails = trails;
+        overlay.TrailLength = trails[0].Sprite!.Extents.Y * 2f;
+        return root;
+    }
+
+    static SpriteRenderer AddSprite(Scene scene, SceneObject parent, string name, string path, float pixelsPerUnit, int order, Vector2? pivot)
+    {
+        var o = parent.CreateChild(name);
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.Sprite = new Sprite(scene.Graphics.LoadTexture(path), pivot: pivot, pixelsPerUnit: pixelsPerUnit);
+        renderer.SortingOrder = order;
+        return renderer;
+    }
+}
