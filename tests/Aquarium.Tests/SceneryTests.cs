@@ -3,7 +3,7 @@ using Aquarium.Engine;
 using Aquarium.Engine.Rendering;
 using Aquarium.SceneBuild;
 using Aquarium.Scenery;
-using Builders = Aquarium.Scenery.Scenery;
+using Builders = Aquarium.Scenery.SceneryBuilder;
 
 namespace Aquarium.Tests;
 

@@ -1,5 +1,5 @@
 using Aquarium.Engine;
-using Aquarium.Engine.Rendering;
+using Aquarium.Scenery;
 
 namespace Aquarium.SceneBuild;
 
@@ -28,8 +28,8 @@ public static class AquariumScene
         var clock = ClockOverlay.Create(scene);
         var starfish = Decorations.CreateStarfish(scene);
         var fish = Tank.CreateFish(scene);
-        var leaves = scene.CreateObject("Leaves");
-        var waterdrop = scene.CreateObject("WaterDrop");
+        var leaves = SceneryBuilder.CreateLeaves(scene);
+        var waterdrop = SceneryBuilder.CreateWaterDrop(scene);
 
         var framing = scene.CreateObject("SceneManager").AddComponent<SetBackground>();
         framing.Clock = clock.Root.Transform;
@@ -51,8 +51,7 @@ public static class AquariumScene
         controller.waterdrop = waterdrop;
         controller.Gb_Fish = fish;
 
-        var fishThumbnails = new Sprite?[Tank.FishCount];
-        var ui = SettingsInterface.Create(scene, controller, backgrounds, fishThumbnails);
+        var ui = SettingsInterface.Create(scene, controller, backgrounds, Tank.Thumbnails(scene));
         ui.Canvas.Enabled = options.WithUi;
 
         return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui);

@@ -1,18 +1,24 @@
 using System.Numerics;
 using Aquarium.Engine;
+using Aquarium.Engine.Rendering;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>What lives in the tank: the ten fish.</summary>
+/// <summary>What lives in the tank: the ten fish, seen from above.</summary>
 public static class Tank
 {
     public const int FishCount = 10;
 
-    // Spread over the middle of the tank so every fish shows in both orientations.
-    static readonly Vector2[] startPoints =
+    /// <summary>Each fish picture is a strip of swim frames of this size, nose up.</summary>
+    public const int FrameWidth = 128, FrameHeight = 256, SwimFrames = 8;
+
+    const float FishPixelsPerUnit = 260f;
+
+    // Spread over the middle of the tank so every fish shows in both orientations; headings in degrees about y.
+    static readonly (Vector2 At, float Heading)[] startPoints =
     {
-        new(-1.6f, 1.2f), new(1.4f, 0.4f), new(-0.6f, -0.9f), new(1.7f, -2.2f), new(-1.9f, -2.6f),
-        new(0.5f, 2.4f), new(-1.2f, 3.4f), new(1.9f, 3.1f), new(0.2f, -3.2f), new(-0.2f, 0.9f),
+        (new(-1.6f, 1.2f), 70f), (new(1.4f, 0.4f), 200f), (new(-0.6f, -0.9f), 120f), (new(1.7f, -2.2f), 300f), (new(-1.9f, -2.6f), 20f),
+        (new(0.5f, 2.4f), 250f), (new(-1.2f, 3.4f), 160f), (new(1.9f, 3.1f), 340f), (new(0.2f, -3.2f), 90f), (new(-0.2f, 0.9f), 230f),
     };
 
     public static SceneObject[] CreateFish(Scene scene)
@@ -22,10 +28,23 @@ public static class Tank
         {
             var o = scene.CreateObject($"Fish{i}");
             o.Tag = "fish";
-            var p = startPoints[i];
-            o.Transform.Position = new Vector3(p.X, 1f, p.Y);
+            var (at, heading) = startPoints[i];
+            o.Transform.Position = new Vector3(at.X, 1f + i * 0.05f, at.Y);
+            o.Transform.EulerAngles = new Vector3(0, heading, 0);
+
+            // The body lies flat with its nose along the fish's forward; the swim cycle plays on it.
+            var body = o.CreateChild("Body");
+            body.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            var renderer = body.AddComponent<SpriteRenderer>();
+            var strip = scene.Graphics.LoadTexture($"Art/Fish/fish{i}_swim.png");
+            renderer.Sprite = new Sprite(strip, new RectF(0, 0, FrameWidth, FrameHeight), pixelsPerUnit: FishPixelsPerUnit, name: $"fish{i}");
+            renderer.SortingOrder = 6;
             fish[i] = o;
         }
         return fish;
     }
+
+    /// <summary>Small pictures of each fish for the fish panel.</summary>
+    public static Sprite?[] Thumbnails(Scene scene) =>
+        Enumerable.Range(0, FishCount).Select(i => (Sprite?)new Sprite(scene.Graphics.LoadTexture($"Art/Fish/fish{i}_thumb.png"))).ToArray();
 }

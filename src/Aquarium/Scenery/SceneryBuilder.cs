@@ -5,11 +5,7 @@ using Aquarium.Engine.Rendering;
 namespace Aquarium.Scenery;
 
 /// <summary>Builds the scenery over the tank: the falling leaves and the drops on the glass.</summary>
-/// <remarks>
-/// NOTE: inside the <c>Aquarium</c> namespaces the bare name <c>Scenery</c> means this namespace,
-/// so callers write <c>Scenery.Scenery.CreateLeaves(scene)</c> or import it with <c>using static</c>.
-/// </remarks>
-public static class Scenery
+public static class SceneryBuilder
 {
     public const int LeafCount = 7;
     public const int DropCount = 12;
