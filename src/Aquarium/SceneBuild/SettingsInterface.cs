@@ -221,7 +221,7 @@ public static class SettingsInterface
         for (int i = 0; i < toggles.Length; i++)
         {
             int no = i;
-            var toggle = PictureToggle(list, $"toggleFish{i}", $"Fish {i + 1}", i < thumbnails.Count ? thumbnails[i] : null, 180f);
+            var toggle = PictureToggle(list, $"toggleFish{i}", Tank.FishNames[i], i < thumbnails.Count ? thumbnails[i] : null, 180f);
             // The handler stores the opposite of what it reads, so it must run before the click flips the toggle.
             toggle.OnClicking.AddListener(() =>
             {

@@ -14,6 +14,10 @@ public static class Tank
 
     const float FishPixelsPerUnit = 260f;
 
+    /// <summary>What each fish's picture shows, for the fish panel.</summary>
+    public static readonly string[] FishNames =
+        { "Clownfish", "Blue tang", "Yellow tang", "Angelfish", "Goldfish", "Neon tetra", "Koi", "Discus", "Betta", "Silver fish" };
+
     // Spread over the middle of the tank so every fish shows in both orientations; headings in degrees about y.
     static readonly (Vector2 At, float Heading)[] startPoints =
     {
