@@ -75,6 +75,8 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Clock_size_truncates_the_stored_value_and_keeps_the_offset_scale()
     {
+        // The scene's slider stops at a legible size; the handler's arithmetic is what is checked here.
+        C.sldrClockSize.MinValue = 0f;
         C.sldrClockSize.Value = 37.9f;
         Assert.Equal(37, f.FreshStore().GetInt("ValueClockSize", -1));
         var scale = f.Parts.Clock.Body.Transform.LocalScale;
@@ -86,12 +88,12 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Clock_opacity_reaches_every_sprite_and_text_of_the_clock()
     {
-        C.sldrClockTransparency.Value = 40f;
-        Assert.Equal(40, f.FreshStore().GetInt("ValueClockTransparency", -1));
+        C.sldrClockTransparency.Value = 70f;
+        Assert.Equal(70, f.FreshStore().GetInt("ValueClockTransparency", -1));
         Assert.All(f.Parts.Clock.Body.Children.Select(c => c.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>(),
-            s => Assert.Equal(0.4f, s.Color.A, 5));
-        Assert.All(f.Parts.Clock.Texts.Children.Select(c => c.GetComponent<TextMesh>()!), t => Assert.Equal(0.4f, t.Color.A, 5));
-        Assert.Equal("40%", C.textClockTransparecyPercentage.Text);
+            s => Assert.Equal(0.7f, s.Color.A, 5));
+        Assert.All(f.Parts.Clock.Texts.Children.Select(c => c.GetComponent<TextMesh>()!), t => Assert.Equal(0.7f, t.Color.A, 5));
+        Assert.Equal("70%", C.textClockTransparecyPercentage.Text);
     }
 
     [Fact]
@@ -148,7 +150,7 @@ public sealed class SettingsTests : IDisposable
         C.toggleBackground[2].IsOn = true;
         C.togglePerformance[1].IsOn = true;
         C.sldrClockSize.Value = 60f;
-        C.sldrClockTransparency.Value = 30f;
+        C.sldrClockTransparency.Value = 65f;
         C.fishIndex = 3;
         C.IsFishBuyed = false;
         C.OpenFishPanel();

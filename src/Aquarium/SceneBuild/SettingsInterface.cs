@@ -138,8 +138,8 @@ public static class SettingsInterface
         c.toggleFishFeed.OnValueChanged.AddListener(_ => c.Feed(c.toggleFishFeed));
 
         list.Add(Section("Clock"));
-        c.sldrClockSize = AddSlider(list, "sldrClockSize", "Size", 30f, 150f, out c.textClockSizePercentage);
-        c.sldrClockTransparency = AddSlider(list, "sldrClockTransparency", "Opacity", 10f, 100f, out c.textClockTransparecyPercentage);
+        c.sldrClockSize = AddSlider(list, "sldrClockSize", "Size", 50f, 150f, out c.textClockSizePercentage);
+        c.sldrClockTransparency = AddSlider(list, "sldrClockTransparency", "Opacity", 60f, 100f, out c.textClockTransparecyPercentage);
         c.sldrClockSize.OnValueChanged.AddListener(_ => c.fsizeClock(c.sldrClockSize));
         c.sldrClockTransparency.OnValueChanged.AddListener(_ => c.fTransparentClock(c.sldrClockTransparency));
 
