@@ -86,8 +86,10 @@ public class ScrollView : UiControl
         float range = ScrollRange;
         if (range <= 0f) position = 1f;
         float offset = (1f - position) * range * scale;
-        foreach (var c in Children)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        for (int ci = 0; ci < Children.Count; ci++)
         {
+            var c = Children[ci];
             if (!c.Visible) continue;
             if (c != content) { c.Arrange(c.RectIn(view, scale), scale); continue; }
             // The content keeps its horizontal anchors; its height is what it measures, at least the viewport.

@@ -30,8 +30,10 @@ public class VerticalStack : UiElement
         {
             float h = PaddingTop + PaddingBottom;
             int shown = 0;
-            foreach (var c in Children)
+            // Indexed: a foreach over the read-only list would box its enumerator every frame.
+            for (int ci = 0; ci < Children.Count; ci++)
             {
+                var c = Children[ci];
                 if (!c.Visible) continue;
                 h += c.MeasureHeight();
                 shown++;
@@ -48,8 +50,10 @@ public class VerticalStack : UiElement
         var r = ScreenRect;
         float x = r.X + PaddingLeft * scale, width = Math.Max(0f, r.Width - (PaddingLeft + PaddingRight) * scale);
         float y = r.Y + PaddingTop * scale;
-        foreach (var c in Children)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        for (int ci = 0; ci < Children.Count; ci++)
         {
+            var c = Children[ci];
             if (!c.Visible) continue;
             float h = c.MeasureHeight() * scale;
             var row = new RectF(x, y, width, h);
