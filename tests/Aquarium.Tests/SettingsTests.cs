@@ -252,6 +252,17 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(new[] { true, false }, probe.PressesOverUi);
     }
 
+    [Fact]
+    public void Frames_with_the_settings_open_allocate_nothing()
+    {
+        f.Parts.Settings.Panels.Show(f.Parts.Settings.MenuPanel);
+        f.Parts.Settings.Panels.Show(f.Parts.Settings.SettingPanel);
+        for (int i = 0; i < 30; i++) f.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) f.Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     sealed class PressProbe : Component
     {
         public readonly List<bool> PressesOverUi = new();
