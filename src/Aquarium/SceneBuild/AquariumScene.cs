@@ -28,6 +28,9 @@ public static class AquariumScene
         var clock = ClockOverlay.Create(scene);
         var starfish = Decorations.CreateStarfish(scene);
         var fish = Tank.CreateFish(scene);
+        Tank.CreateFloor(scene);
+        var touch = scene.CreateObject("TouchControll").AddComponent<TouchControll>();
+        (touch.camera_portrait, touch.camera_landscape, touch.feed) = (cameraPortrait, cameraLandscape, Tank.CreatePellet(scene));
         var leaves = SceneryBuilder.CreateLeaves(scene);
         var waterdrop = SceneryBuilder.CreateWaterDrop(scene);
 
