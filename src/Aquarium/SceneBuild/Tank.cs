@@ -14,7 +14,7 @@ public static class Tank
     /// <summary>Each fish picture is a strip of swim frames of this size, nose up.</summary>
     public const int FrameWidth = 128, FrameHeight = 256, SwimFrames = 8;
 
-    const float FishPixelsPerUnit = 260f;
+    const float FishPixelsPerUnit = 230f;
 
     /// <summary>Swim frames a second at playback speed 1; a dart plays them three times as fast.</summary>
     public const float SwimFramesPerSecond = 10f;
