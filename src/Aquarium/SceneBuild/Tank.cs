@@ -74,7 +74,7 @@ public static class Tank
         var body = pellet.CreateChild("Pellet");
         body.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         var renderer = body.AddComponent<SpriteRenderer>();
-        renderer.Sprite = new Sprite(scene.Graphics.LoadTexture("Art/Misc/pellet.png"), pixelsPerUnit: 200f, name: "pellet");
+        renderer.Sprite = new Sprite(scene.Graphics.LoadTexture("Art/Misc/pellet.png"), pixelsPerUnit: 130f, name: "pellet");
         renderer.SortingOrder = 7;
         var trigger = pellet.AddComponent<SphereCollider>();
         trigger.Radius = 0.15f;
