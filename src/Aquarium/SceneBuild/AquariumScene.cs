@@ -21,13 +21,16 @@ public static class AquariumScene
         scene.Layers.Name(8, PortraitLayer);
         scene.Layers.Name(9, LandscapeLayer);
 
-        var cameraPortrait = Cameras.Create(scene, "CameraPortrait", new(90, 0, 0), exclude: LandscapeLayer);
+        var cameraPortrait = Cameras.Create(scene, "CameraPortrait", new(90, 0, 0), exclude: LandscapeLayer, Cameras.PortraitOrthographicSize);
         var cameraLandscape = Cameras.Create(scene, "CameraLandscape", new(90, 90, 0), exclude: PortraitLayer);
         WaterSetup.Create(scene, cameraPortrait, cameraLandscape);
         var backgrounds = Backgrounds.Create(scene);
         var clock = ClockOverlay.Create(scene);
         var starfish = Decorations.CreateStarfish(scene);
         var fish = Tank.CreateFish(scene);
+        Tank.CreateFloor(scene);
+        var touch = scene.CreateObject("TouchControll").AddComponent<TouchControll>();
+        (touch.camera_portrait, touch.camera_landscape, touch.feed) = (cameraPortrait, cameraLandscape, Tank.CreatePellet(scene));
         var leaves = SceneryBuilder.CreateLeaves(scene);
         var waterdrop = SceneryBuilder.CreateWaterDrop(scene);
 

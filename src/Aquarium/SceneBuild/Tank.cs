@@ -1,5 +1,7 @@
 using System.Numerics;
 using Aquarium.Engine;
+using Aquarium.Engine.Animation;
+using Aquarium.Engine.Physics;
 using Aquarium.Engine.Rendering;
 
 namespace Aquarium.SceneBuild;
@@ -12,7 +14,13 @@ public static class Tank
     /// <summary>Each fish picture is a strip of swim frames of this size, nose up.</summary>
     public const int FrameWidth = 128, FrameHeight = 256, SwimFrames = 8;
 
-    const float FishPixelsPerUnit = 260f;
+    const float FishPixelsPerUnit = 230f;
+
+    /// <summary>Swim frames a second at playback speed 1; a dart plays them three times as fast.</summary>
+    public const float SwimFramesPerSecond = 10f;
+
+    /// <summary>The pellet floats at this height, among the fish (1 to 1.45), so their colliders reach it.</summary>
+    public const float PelletHeight = 1.2f;
 
     /// <summary>What each fish's picture shows, for the fish panel.</summary>
     public static readonly string[] FishNames =
@@ -35,17 +43,49 @@ public static class Tank
             var (at, heading) = startPoints[i];
             o.Transform.Position = new Vector3(at.X, 1f + i * 0.05f, at.Y);
             o.Transform.EulerAngles = new Vector3(0, heading, 0);
+            // Tall enough to reach the pellet from any fish's height; a little larger than the body so it is easy to press.
+            var collider = o.AddComponent<BoxCollider>();
+            collider.Size = new Vector3(0.6f, 1f, 1f);
+            o.AddComponent<FishMove>();
 
             // The body lies flat with its nose along the fish's forward; the swim cycle plays on it.
             var body = o.CreateChild("Body");
             body.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             var renderer = body.AddComponent<SpriteRenderer>();
             var strip = scene.Graphics.LoadTexture($"Art/Fish/fish{i}_swim.png");
-            renderer.Sprite = new Sprite(strip, new RectF(0, 0, FrameWidth, FrameHeight), pixelsPerUnit: FishPixelsPerUnit, name: $"fish{i}");
+            var swim = AnimationClip.FromStrip($"fish{i}_swim", strip, FrameWidth, FrameHeight, SwimFrames, SwimFramesPerSecond, FishPixelsPerUnit);
+            renderer.Sprite = swim.Frames[0];
             renderer.SortingOrder = 6;
+            body.AddComponent<SpriteAnimation>().Clip = swim;
             fish[i] = o;
         }
         return fish;
+    }
+
+    /// <summary>A wide, thin collider under the fish, so a press anywhere in view hits something and the pellet lands there.</summary>
+    public static SceneObject CreateFloor(Scene scene)
+    {
+        var floor = scene.CreateObject("Floor");
+        floor.AddComponent<BoxCollider>().Size = new Vector3(60f, 0.1f, 60f);
+        return floor;
+    }
+
+    /// <summary>The food pellet: hidden until a double tap places it; its trigger tells <see cref="Feed"/> which fish touched it.</summary>
+    public static SceneObject CreatePellet(Scene scene)
+    {
+        var pellet = scene.CreateObject("Feed");
+        pellet.Transform.Position = new Vector3(0, PelletHeight, 0);
+        var body = pellet.CreateChild("Pellet");
+        body.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var renderer = body.AddComponent<SpriteRenderer>();
+        renderer.Sprite = new Sprite(scene.Graphics.LoadTexture("Art/Misc/pellet.png"), pixelsPerUnit: 130f, name: "pellet");
+        renderer.SortingOrder = 7;
+        var trigger = pellet.AddComponent<SphereCollider>();
+        trigger.Radius = 0.15f;
+        trigger.IsTrigger = true;
+        pellet.AddComponent<Feed>();
+        pellet.SetActive(false);
+        return pellet;
     }
 
     /// <summary>Small pictures of each fish for the fish panel.</summary>

@@ -33,11 +33,6 @@ public static class WaterSetup
             rain.shader = graphics.FindShader("WaterRainDrop");
             rain.Enabled = false;
         }
-
-        // TODO: remove once touch control turns presses into droplets.
-        var hook = scene.CreateObject("TemporaryTouchDropletHook").AddComponent<TemporaryTouchDropletHook>();
-        hook.camera_portrait = cameraPortrait;
-        hook.camera_landscape = cameraLandscape;
     }
 
     /// <summary>Switches every screen ripple of the scene to a style.</summary>
@@ -46,7 +41,7 @@ public static class WaterSetup
         foreach (var effect in scene.FindComponents<CameraEffect>()) effect.m_RippleType = style;
     }
 
-    /// <summary>What a rain tick does: raise the rain request and enable the rain droplet on both camera objects.</summary>
+    /// <summary>A rain tick outside the rain's own clock (scripted rain of the render and bench commands): what <see cref="TouchControll"/> does on each tick.</summary>
     public static void RainTick(SceneParts parts)
     {
         Info.isRainRippleGenerate = true;
