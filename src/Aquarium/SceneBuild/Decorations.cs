@@ -11,7 +11,7 @@ public static class Decorations
     public static SceneObject CreateStarfish(Scene scene)
     {
         var o = scene.CreateObject("Starfish");
-        o.Transform.Position = new Vector3(-2.2f, 0, -3.9f);
+        o.Transform.Position = new Vector3(-3.4f, 0, -6.6f);
         o.Transform.EulerAngles = new Vector3(90, 0, 0);
         var renderer = o.AddComponent<SpriteRenderer>();
         renderer.Sprite = new Sprite(scene.Graphics.LoadTexture("Art/Misc/starfish.png"), pixelsPerUnit: 240f);

@@ -22,9 +22,10 @@ public static class SettingsInterface
         canvas.MatchOrientation = true;
 
         var menuButton = canvas.Add(new Button("Settings", "MenuButton") { Color = new Color(0.06f, 0.12f, 0.18f, 0.82f) });
-        menuButton.AnchorMin = menuButton.AnchorMax = new Vector2(1f, 1f);
-        menuButton.OffsetMin = new Vector2(-400f, -190f);
-        menuButton.OffsetMax = new Vector2(-60f, -70f);
+        // Top right: the open water of every picture, in both orientations.
+        menuButton.AnchorMin = menuButton.AnchorMax = new Vector2(1f, 0f);
+        menuButton.OffsetMin = new Vector2(-400f, 60f);
+        menuButton.OffsetMax = new Vector2(-60f, 180f);
 
         var scrim = canvas.Add(new CardHost("Scrim") { Color = new Color(0f, 0.02f, 0.05f, 0.35f), CornerRadius = 0f });
         var panels = new PanelNavigator(scrim);
