@@ -54,7 +54,7 @@ public static class FishArt
     }
 
     /// <summary>One picture of the fish at a wave phase, turned by tilt radians about the centre.</summary>
-    private static Canvas Frame(FishSpecies sp, float phase, int w, int h, float length, float tilt)
+    private static Canvas Frame(FishKind sp, float phase, int w, int h, float length, float tilt)
     {
         var fish = new Canvas(w, h);
         float shadowX = 4 * S, shadowY = 6 * S;
@@ -90,7 +90,7 @@ public static class FishArt
     }
 
     /// <summary>Sideways offset of the spine at s: small at the head, largest at the tail.</summary>
-    private static float Bend(FishSpecies sp, float s, float phase)
+    private static float Bend(FishKind sp, float s, float phase)
     {
         float t = M.Clamp01(s);
         float env = sp.HeadSwing + (1 - sp.HeadSwing) * t * t;
@@ -98,7 +98,7 @@ public static class FishArt
     }
 
     /// <summary>Body half-width at s, in body lengths.</summary>
-    private static float Half(FishSpecies sp, float s)
+    private static float Half(FishKind sp, float s)
     {
         float pedEnd = sp.TailStart + 0.03f;
         if (s <= 0 || s >= pedEnd) return 0;
@@ -122,7 +122,7 @@ public static class FishArt
     }
 
     /// <summary>Premultiplied colour of the straight fish at (s, w); px is one pixel in body lengths.</summary>
-    private static Vector4 Pixel(FishSpecies sp, float s, float w, float phase, float px)
+    private static Vector4 Pixel(FishKind sp, float s, float w, float phase, float px)
     {
         var acc = Vector4.Zero;
         if (s < -0.05f || s > 1.1f) return acc;

@@ -17,7 +17,7 @@ public static class FishTable
     private static Fin Pelvic(float s, float w, Func<float, float, Col> paint, float length = 0.08f) =>
         new(s, w, 0.5f, length, length * 0.45f, paint, Flap: 0.12f, Phase: 1.5f);
 
-    public static readonly FishSpecies[] All =
+    public static readonly FishKind[] All =
     [
         new()
         {

@@ -12,7 +12,7 @@ public sealed record Fin(float S, float W, float Angle, float Length, float Widt
 /// A fish seen from above, nose at s = 0 and tail tip at s = 1 (s in body lengths); w is the
 /// sideways offset in body lengths. The body is a width profile, the tail a fan behind it.
 /// </summary>
-public sealed class FishSpecies
+public sealed class FishKind
 {
     public required string Name;
     /// <summary>Length in pixels of a 256-pixel frame.</summary>
