@@ -20,8 +20,6 @@ public sealed class PanelNavigator
 
     public SceneObject? Top => stack.Count > 0 ? stack[^1] : null;
 
-    public IReadOnlyList<SceneObject> Open => stack;
-
     /// <summary>Shows <paramref name="panel"/> over the current one, which hides until the user comes back.</summary>
     public void Show(SceneObject panel)
     {
