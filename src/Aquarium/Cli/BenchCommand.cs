@@ -38,6 +38,9 @@ public static class BenchCommand
         var scene = session.Scene;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         int tapFrames = (int)MathF.Round(o.TapEvery / Delta), rainFrames = (int)MathF.Round(o.RainEvery / Delta), frameNumber = 0;
+        int settingsFrames = o.SettingsEvery > 0 ? Math.Max(1, (int)MathF.Round(o.SettingsEvery / Delta)) : 0;
+        var sizeSlider = session.Parts!.Controller.sldrClockSize;
+        int dragStep = -1;
         var centre = new Vector2(o.Width / 2f, o.Height / 2f);
         return Measure($"scene {o.Width}x{o.Height}{Scenario(o)}", o, () =>
         {
@@ -47,6 +50,12 @@ public static class BenchCommand
             if (press) scene.Input.SetPointer(centre);
             scene.Input.SetMouseButton(0, press);
             if (rainFrames > 0 && frameNumber % rainFrames == 0) WaterSetup.RainTick(session.Parts!);
+            // A slider drag: the clock size moves one step through the panel's own control, so the handler stores each value.
+            if (settingsFrames > 0 && frameNumber % settingsFrames == 0)
+            {
+                if (sizeSlider.Value + dragStep < sizeSlider.MinValue || sizeSlider.Value + dragStep > sizeSlider.MaxValue) dragStep = -dragStep;
+                sizeSlider.Value += dragStep;
+            }
             scene.Step(Delta);
             session.Device.Finish();
             return scene.Graphics.LastFrameFullScreenPasses;
@@ -54,7 +63,7 @@ public static class BenchCommand
     }
 
     static string Scenario(BenchOptions o) => string.Create(CultureInfo.InvariantCulture,
-        $", ripple style {(int)o.RippleStyle + 1}{(o.TapEvery > 0 ? $", a tap every {o.TapEvery} s" : "")}{(o.RainEvery > 0 ? $", rain every {o.RainEvery} s" : "")}");
+        $", ripple style {(int)o.RippleStyle + 1}{(o.TapEvery > 0 ? $", a tap every {o.TapEvery} s" : "")}{(o.RainEvery > 0 ? $", rain every {o.RainEvery} s" : "")}{(o.SettingsEvery > 0 ? $", a setting changed every {o.SettingsEvery} s" : "")}");
 
     static BenchResult MeasureBaseline(BenchOptions o, Log log)
     {

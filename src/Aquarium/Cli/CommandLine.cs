@@ -15,7 +15,7 @@ public sealed record RenderOptions(
 
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,
-    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f);
+    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f, float SettingsEvery = 0f);
 
 public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle);
 
@@ -32,7 +32,7 @@ public static class CommandLine
                    [--at 2024-03-05T06:30:00] [--tap SECONDS:X,Y ...] [--rain SECONDS ...] [--ripple-style 1-4]
                    [--config-dir DIR] [--no-ui] [--seed N]
           aquarium bench [--size 1080x1920] [--frames 600] [--warmup 60] [--baseline --passes N] [--vs-baseline]
-                   [--ripple-style 1-4] [--tap-every SECONDS] [--rain-every SECONDS]
+                   [--ripple-style 1-4] [--tap-every SECONDS] [--rain-every SECONDS] [--settings-every SECONDS]
         """;
 
     public static readonly DateTime DefaultAt = new(2024, 3, 5, 6, 30, 0);
@@ -115,7 +115,7 @@ public static class CommandLine
         int frames = 600, warmup = 60, passes = 0;
         bool baseline = false, vs = false, passesGiven = false;
         var style = WaterSetup.DefaultRippleStyle;
-        float tapEvery = 0f, rainEvery = 0f;
+        float tapEvery = 0f, rainEvery = 0f, settingsEvery = 0f;
         string? configDir = null;
         while (r.Next() is { } flag)
         {
@@ -130,13 +130,14 @@ public static class CommandLine
                 case "--ripple-style": style = ParseRippleStyle(r.Value(flag)); break;
                 case "--tap-every": tapEvery = ParseFloat(flag, r.Value(flag), 0.05f, 3600f); break;
                 case "--rain-every": rainEvery = ParseFloat(flag, r.Value(flag), 0.05f, 3600f); break;
+                case "--settings-every": settingsEvery = ParseFloat(flag, r.Value(flag), 0.001f, 3600f); break;
                 case "--config-dir": configDir = r.Value(flag); break;
                 default: throw Unknown(flag);
             }
         }
         if (baseline && vs) throw new UsageException("--baseline and --vs-baseline cannot be used together");
         if (passesGiven && !baseline && !vs) throw new UsageException("--passes only applies to --baseline or --vs-baseline");
-        return new BenchOptions(size.W, size.H, frames, warmup, baseline, passes, vs, configDir, style, tapEvery, rainEvery);
+        return new BenchOptions(size.W, size.H, frames, warmup, baseline, passes, vs, configDir, style, tapEvery, rainEvery, settingsEvery);
     }
 
     public static (int Width, int Height) ParseSize(string text)
