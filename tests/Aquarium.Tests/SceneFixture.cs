@@ -19,13 +19,18 @@ public sealed class SceneFixture : IDisposable
     public WallpaperController Controller => Parts.Controller;
     public string SettingsPath => PreferenceStore.DefaultPath(ConfigDir);
 
-    /// <summary>A second store on the same file, as the next run of the program would see it.</summary>
-    public PreferenceStore FreshStore() => new(SettingsPath, new Log());
+    /// <summary>A second store on the same file, as the next run of the program would see it once this one has saved.</summary>
+    public PreferenceStore FreshStore()
+    {
+        Scene.Preferences!.Flush();
+        return new(SettingsPath, new Log());
+    }
 
     /// <summary>Builds the scene and runs its first frame (where the settings apply).</summary>
     public void Start(int width = 1080, int height = 1920)
     {
         Scene?.Dispose();
+        Scene?.Preferences?.Dispose();
         Log = new Log();
         Scene = new Scene { RethrowComponentErrors = true, Log = Log };
         Scene.Screen.SetSize(width, height);
@@ -73,6 +78,7 @@ public sealed class SceneFixture : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
+        Scene.Preferences?.Dispose();
         Directory.Delete(ConfigDir, recursive: true);
     }
 }

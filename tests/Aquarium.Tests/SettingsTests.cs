@@ -101,10 +101,13 @@ public sealed class SettingsTests : IDisposable
     {
         C.fishIndex = 5;
         C.IsFishBuyed = false;
-        string before = File.ReadAllText(f.SettingsPath);
+        var store = f.Scene.Preferences!;
+        store.Flush();
+        (string text, int writes) before = (File.ReadAllText(f.SettingsPath), store.FilesWritten);
         C.Fish_Controll(3);
         Assert.Equal(new[] { true, true, true, false, false, false, false, false, false, false }, C.Gb_Fish.Select(o => o.ActiveSelf));
-        Assert.Equal(before, File.ReadAllText(f.SettingsPath));
+        store.Flush();
+        Assert.Equal(before, (File.ReadAllText(f.SettingsPath), store.FilesWritten));
 
         C.OpenFishPanel();
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i != 5), C.Gb_Fish.Select(o => o.ActiveSelf));
@@ -206,6 +209,7 @@ public sealed class SettingsTests : IDisposable
         var store = f.FreshStore();
         store.SetInt("NoBackground", stored);
         store.SetInt("NoPerformance", stored);
+        store.Flush();
         f.Start();
 
         Assert.Same(C.sprtPortaitImage[shown], C.sprtPortrait.Sprite);

@@ -41,7 +41,7 @@ public sealed class Log : IDisposable
     /// <summary>The default log file: $XDG_STATE_HOME/aquarium/aquarium.log, or ~/.local/state/aquarium/aquarium.log.</summary>
     public static string DefaultFilePath()
     {
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        var state = Storage.XdgPaths.StateHome;
         if (string.IsNullOrEmpty(state))
             state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
         return Path.Combine(state, "aquarium", "aquarium.log");

@@ -12,8 +12,9 @@ public static class AppCommand
     {
         using var window = RaylibWindow.Open("Aquarium", 540, 960, wallpaper ? WindowKind.Wallpaper : WindowKind.App);
         using var device = new RaylibGraphicsDevice(log);
-        using var scene = new Scene(device) { Log = log };
-        scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(o.ConfigDir), log);
+        // Declared before the scene, so the last changes are flushed to disk after the scene has gone.
+        using var preferences = new PreferenceStore(PreferenceStore.DefaultPath(o.ConfigDir), log);
+        using var scene = new Scene(device) { Log = log, Preferences = preferences };
         window.CopyInputTo(scene);
         AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper));
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);

@@ -52,7 +52,7 @@ public static class CommandLine
             switch (flag)
             {
                 case "--wallpaper": wallpaper = true; break;
-                case "--config-dir": configDir = r.Value(flag); break;
+                case "--config-dir": configDir = ParseConfigDir(r.Value(flag)); break;
                 case "--ripple-style": style = ParseRippleStyle(r.Value(flag)); break;
                 default: throw Unknown(flag);
             }
@@ -90,7 +90,7 @@ public static class CommandLine
                     while (r.PeekValue() is { } more) { r.Next(); rain.Add(ParseFloat(flag, more, 0f, float.MaxValue)); }
                     break;
                 case "--ripple-style": style = ParseRippleStyle(r.Value(flag)); break;
-                case "--config-dir": configDir = r.Value(flag); break;
+                case "--config-dir": configDir = ParseConfigDir(r.Value(flag)); break;
                 case "--no-ui": noUi = true; break;
                 case "--seed": seed = ParseInt(flag, r.Value(flag), int.MinValue, int.MaxValue); break;
                 default: throw Unknown(flag);
@@ -131,7 +131,7 @@ public static class CommandLine
                 case "--tap-every": tapEvery = ParseFloat(flag, r.Value(flag), 0.05f, 3600f); break;
                 case "--rain-every": rainEvery = ParseFloat(flag, r.Value(flag), 0.05f, 3600f); break;
                 case "--settings-every": settingsEvery = ParseFloat(flag, r.Value(flag), 0.001f, 3600f); break;
-                case "--config-dir": configDir = r.Value(flag); break;
+                case "--config-dir": configDir = ParseConfigDir(r.Value(flag)); break;
                 default: throw Unknown(flag);
             }
         }
@@ -150,6 +150,10 @@ public static class CommandLine
             return (w, h);
         throw new UsageException($"--size must be WIDTHxHEIGHT with each from 1 to 8192, not '{text}'");
     }
+
+    /// <summary>An empty folder name would fall back to the user's own settings, which a run that names a folder never means.</summary>
+    static string ParseConfigDir(string text) =>
+        text.Length > 0 ? text : throw new UsageException("--config-dir needs a folder, not an empty name");
 
     /// <summary>The screen ripple's style as users count it, 1 to 4.</summary>
     static ERippleType ParseRippleStyle(string text)

@@ -37,6 +37,7 @@ public sealed class SceneSession : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
+        Scene.Preferences?.Dispose();
         Device.Dispose();
         Window.Dispose();
         if (temporaryConfig != null)
