@@ -38,6 +38,20 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("No", f.FreshStore().GetString("IsFirstTimePlayGame", ""));
     }
 
+    [Fact]
+    public void A_restart_with_nothing_changed_writes_no_settings()
+    {
+        f.Scene.Preferences!.Flush();
+        string before = File.ReadAllText(f.SettingsPath);
+
+        f.Start();
+        var store = f.Scene.Preferences!;
+        store.Flush();
+
+        Assert.Equal(0, store.FilesWritten);
+        Assert.Equal(before, File.ReadAllText(f.SettingsPath));
+    }
+
     [Theory]
     [InlineData("IsClockShow", true)]
     [InlineData("isAnalogClock", true)]

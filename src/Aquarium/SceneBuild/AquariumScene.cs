@@ -56,6 +56,7 @@ public static class AquariumScene
 
         var ui = SettingsInterface.Create(scene, controller, backgrounds, Tank.Thumbnails(scene));
         ui.Canvas.Enabled = options.WithUi;
+        SaveFailureNotice.Create(scene, ui.Canvas);
 
         return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui);
     }
