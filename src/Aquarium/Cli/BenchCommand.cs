@@ -41,8 +41,9 @@ public static class BenchCommand
         int settingsFrames = o.SettingsEvery > 0 ? Math.Max(1, (int)MathF.Round(o.SettingsEvery / Delta)) : 0;
         var sizeSlider = session.Parts!.Controller.sldrClockSize;
         int dragStep = -1;
+        var sliderSteps = new List<double>();
         var centre = new Vector2(o.Width / 2f, o.Height / 2f);
-        return Measure($"scene {o.Width}x{o.Height}{Scenario(o)}", o, () =>
+        var result = Measure($"scene {o.Width}x{o.Height}{Scenario(o)}", o, () =>
         {
             // Scripted presses (a one-frame press at the centre) and rain ticks keep rings and droplets alive.
             frameNumber++;
@@ -54,12 +55,25 @@ public static class BenchCommand
             if (settingsFrames > 0 && frameNumber % settingsFrames == 0)
             {
                 if (sizeSlider.Value + dragStep < sizeSlider.MinValue || sizeSlider.Value + dragStep > sizeSlider.MaxValue) dragStep = -dragStep;
+                long stepStart = Stopwatch.GetTimestamp();
                 sizeSlider.Value += dragStep;
+                if (frameNumber > o.Warmup) sliderSteps.Add(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
             }
             scene.Step(Delta);
             session.Device.Finish();
             return scene.Graphics.LastFrameFullScreenPasses;
         });
+        if (sliderSteps.Count > 0) PrintSliderSteps(sliderSteps);
+        return result;
+    }
+
+    /// <summary>The frame's own time spent in each slider step, storing included: what a drag adds to the frames it touches.</summary>
+    static void PrintSliderSteps(List<double> steps)
+    {
+        var sorted = steps.ToArray();
+        Array.Sort(sorted);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"slider steps: {sorted.Length}, time in the frame median {Percentile(sorted, 0.5):0.000} ms, p99 {Percentile(sorted, 0.99):0.000} ms, max {sorted[^1]:0.000} ms"));
     }
 
     static string Scenario(BenchOptions o) => string.Create(CultureInfo.InvariantCulture,
