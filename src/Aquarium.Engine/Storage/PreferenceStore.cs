@@ -131,16 +131,28 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>Waits until every change made so far has been saved, or its save has failed.</summary>
-    public void Flush()
+    public void Flush() => Flush(Timeout.InfiniteTimeSpan);
+
+    /// <summary>Saves what is pending before the program exits; a disk that hangs holds the exit up for ten seconds at most.</summary>
+    public void Dispose()
     {
-        lock (gate)
-        {
-            while (writerBusy) Monitor.Wait(gate);
-        }
+        if (!Flush(TimeSpan.FromSeconds(10))) log.Error($"Settings: the last changes were still being saved to {FilePath} when the program stopped waiting");
     }
 
-    /// <summary>Saves what is pending before the program goes on to exit.</summary>
-    public void Dispose() => Flush();
+    bool Flush(TimeSpan timeout)
+    {
+        long deadline = timeout == Timeout.InfiniteTimeSpan ? long.MaxValue : Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (gate)
+        {
+            while (writerBusy)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(gate, (int)Math.Min(left, int.MaxValue));
+            }
+            return true;
+        }
+    }
 
     static void CheckKey(string key)
     {

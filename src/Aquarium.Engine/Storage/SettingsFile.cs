@@ -96,7 +96,13 @@ static class SettingsFile
                 try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
                 throw;
             }
-            if (UnixFile.Available) UnixFile.SyncFolder(folder);
+            // The new file is in place; a folder that cannot be synced (some network and FUSE file systems) only
+            // makes the rename less certain to survive a power cut, which is no reason to report the save as failed.
+            if (UnixFile.Available)
+            {
+                try { UnixFile.SyncFolder(folder); }
+                catch (IOException) { }
+            }
         }
     }
 
