@@ -33,6 +33,7 @@ public sealed class Scene : IDisposable
         Graphics = new Graphics(this, device ?? new NullGraphicsDevice());
         Physics = new PhysicsWorld(this);
         Renderer = new SceneRenderer(this);
+        Phone = new Platform.Phone.DesktopPhoneRuntime(this);
     }
 
     public FrameTime Time { get; } = new();
@@ -46,6 +47,9 @@ public sealed class Scene : IDisposable
     public PhysicsWorld Physics { get; }
     public SceneRenderer Renderer { get; }
     public Application Application { get; set; } = new();
+
+    /// <summary>The bridge to the phone's runtime; on the desktop it carries out the intents itself.</summary>
+    public Platform.Phone.IPhoneRuntime Phone { get; set; }
     public LayerNames Layers { get; } = new();
 
     /// <summary>The persisted key-value store; the host sets it before the first frame.</summary>
