@@ -2,6 +2,7 @@ using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 using Aquarium.Engine.Storage;
 using Aquarium.SceneBuild;
+using Aquarium.WallpaperHost;
 
 namespace Aquarium.Cli;
 
@@ -10,12 +11,17 @@ public static class AppCommand
 {
     public static int Run(AppOptions o, bool wallpaper, Log log)
     {
+        // Read before the window opens, so a wrong file is reported without a flash of a window.
+        string settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
+        var shell = ShellConfig.Load(Path.Combine(AppContext.BaseDirectory, ShellConfig.FileName),
+            Path.Combine(Path.GetDirectoryName(settingsPath)!, ShellConfig.FileName));
         using var window = RaylibWindow.Open("Aquarium", 540, 960, wallpaper ? WindowKind.Wallpaper : WindowKind.App);
         using var device = new RaylibGraphicsDevice(log);
         using var scene = new Scene(device) { Log = log };
-        scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(o.ConfigDir), log);
+        scene.Preferences = new PreferenceStore(settingsPath, log);
+        scene.Application.Clipboard = new RaylibClipboard();
         window.CopyInputTo(scene);
-        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper));
+        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity, shell));
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
         WindowLoop.Run(scene, window);

@@ -1,11 +1,14 @@
 using Aquarium.Engine;
 using Aquarium.Scenery;
+using Aquarium.WallpaperHost;
 
 namespace Aquarium.SceneBuild;
 
 /// <summary>What varies between the app, the wallpaper and the render command.</summary>
 /// <param name="WithUi">Whether the settings interface draws and takes input; the settings apply either way.</param>
-public sealed record SceneOptions(bool WithUi = true);
+/// <param name="Host">How the program's window hosts the scene; null runs no host (render, bench, tests), so nothing hides the settings.</param>
+/// <param name="Shell">The app shell's addresses.</param>
+public sealed record SceneOptions(bool WithUi = true, HostMode? Host = null, ShellConfig? Shell = null);
 
 /// <summary>The scene's table of contents: every object the aquarium is made of, built in code.</summary>
 public static class AquariumScene
@@ -18,6 +21,7 @@ public static class AquariumScene
     {
         Info.ResetToInitialValues();
         WallpaperController.instance = null;
+        AppShell.instance = null;
         scene.Layers.Name(8, PortraitLayer);
         scene.Layers.Name(9, LandscapeLayer);
 
@@ -53,15 +57,41 @@ public static class AquariumScene
         controller.Leaves = leaves;
         controller.waterdrop = waterdrop;
         controller.Gb_Fish = fish;
+        var shell = options.Shell ?? ShellConfig.Default;
+        controller.moreLink = shell.MoreLink;
+        controller.storeHost = shell.StoreHost;
+        controller.apps_package = shell.AppsPackage.ToArray();
 
         var ui = SettingsInterface.Create(scene, controller, backgrounds, Tank.Thumbnails(scene));
         ui.Canvas.Enabled = options.WithUi;
+        AppShell.instance = new SettingsShell(ui);
+        var host = CreateHost(scene, ui, options.Host);
 
-        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui);
+        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui, host);
+    }
+
+    /// <summary>The host bridge, its listener on the settings interface and, for a window, the window's host (after the settings, so its chrome draws over them).</summary>
+    static HostParts CreateHost(Scene scene, SettingsUi ui, HostMode? mode)
+    {
+        var bridge = new WallpaperHostBridge(scene.MainThread) { Log = scene.Log };
+        var listener = scene.CreateObject("UIController").AddComponent<UIController>();
+        listener.bridge = bridge;
+        listener.MainCanvas = ui.Root;
+        listener.panelAbout = ui.PanelAbout;
+        (listener.OffsetLabel, listener.InsetsLabel, listener.ScreenLabel, listener.ActivityLabel, listener.PreviewLabel, listener.DarkModeLabel) =
+            (ui.StatusLabels[0], ui.StatusLabels[1], ui.StatusLabels[2], ui.StatusLabels[3], ui.StatusLabels[4], ui.StatusLabels[5]);
+        WindowHost? window = null;
+        if (mode is { } m)
+        {
+            window = scene.CreateObject("WindowHost").AddComponent<WindowHost>();
+            window.Bridge = bridge;
+            window.StartMode = m;
+        }
+        return new HostParts(bridge, listener, window);
     }
 }
 
 /// <summary>Objects of the built scene that hosts and tests reach for.</summary>
 public sealed record SceneParts(
     SceneObject CameraPortrait, SceneObject CameraLandscape, BackgroundSet Backgrounds, ClockParts Clock,
-    SceneObject Starfish, SceneObject[] Fish, WallpaperController Controller, SettingsUi Settings);
+    SceneObject Starfish, SceneObject[] Fish, WallpaperController Controller, SettingsUi Settings, HostParts Host);
