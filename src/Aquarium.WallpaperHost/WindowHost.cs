@@ -17,11 +17,11 @@ public sealed class WindowHost : Component, IWallpaperHost
     SceneObject chromeObject = null!;
     Button previewButton = null!, setWallpaperButton = null!, settingsButton = null!;
 
-    /// <summary>The bridge this host reports to; set with the scene.</summary>
-    public WallpaperHostBridge Bridge { get; set; } = null!;
+    /// <summary>The bridge this host reports to.</summary>
+    public WallpaperHostBridge Bridge { get; private set; } = null!;
 
     /// <summary>The mode the window opens in.</summary>
-    public HostMode StartMode { get; set; } = HostMode.Activity;
+    public HostMode StartMode { get; private set; }
 
     public HostMode Mode { get; private set; }
 
@@ -31,9 +31,13 @@ public sealed class WindowHost : Component, IWallpaperHost
     /// <summary>The host's chrome (its own canvas, over the settings interface).</summary>
     public Canvas Chrome { get; private set; } = null!;
 
-    protected override void OnActivate()
+    /// <summary>Connects the host to its bridge and builds its chrome; the chrome's canvas takes its place among the
+    /// canvases now, so a canvas made after it (the settings) draws over it and a panel's dimming covers it.</summary>
+    public void Attach(WallpaperHostBridge bridge, HostMode startMode)
     {
-        Bridge.Host = this;
+        Bridge = bridge;
+        StartMode = startMode;
+        bridge.Host = this;
         chromeObject = SceneObject.CreateChild("HostChrome");
         Chrome = chromeObject.AddComponent<Canvas>();
         Chrome.MatchOrientation = true;

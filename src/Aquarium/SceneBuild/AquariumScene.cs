@@ -62,32 +62,31 @@ public static class AquariumScene
         controller.storeHost = shell.StoreHost;
         controller.apps_package = shell.AppsPackage.ToArray();
 
+        var bridge = new WallpaperHostBridge(scene.MainThread) { Log = scene.Log };
+        WindowHost? window = null;
+        if (options.Host is { } mode)
+        {
+            window = scene.CreateObject("WindowHost").AddComponent<WindowHost>();
+            window.Attach(bridge, mode);
+        }
         var ui = SettingsInterface.Create(scene, controller, backgrounds, Tank.Thumbnails(scene));
         ui.Canvas.Enabled = options.WithUi;
         AppShell.instance = new SettingsShell(ui);
-        var host = CreateHost(scene, ui, options.Host);
+        var host = new HostParts(bridge, CreateHostListener(scene, ui, bridge), window);
 
         return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui, host);
     }
 
-    /// <summary>The host bridge, its listener on the settings interface and, for a window, the window's host (after the settings, so its chrome draws over them).</summary>
-    static HostParts CreateHost(Scene scene, SettingsUi ui, HostMode? mode)
+    /// <summary>The component that shows the settings only in the app and writes the host's state on the about panel.</summary>
+    static UIController CreateHostListener(Scene scene, SettingsUi ui, WallpaperHostBridge bridge)
     {
-        var bridge = new WallpaperHostBridge(scene.MainThread) { Log = scene.Log };
         var listener = scene.CreateObject("UIController").AddComponent<UIController>();
         listener.bridge = bridge;
         listener.MainCanvas = ui.Root;
         listener.panelAbout = ui.PanelAbout;
         (listener.OffsetLabel, listener.InsetsLabel, listener.ScreenLabel, listener.ActivityLabel, listener.PreviewLabel, listener.DarkModeLabel) =
             (ui.StatusLabels[0], ui.StatusLabels[1], ui.StatusLabels[2], ui.StatusLabels[3], ui.StatusLabels[4], ui.StatusLabels[5]);
-        WindowHost? window = null;
-        if (mode is { } m)
-        {
-            window = scene.CreateObject("WindowHost").AddComponent<WindowHost>();
-            window.Bridge = bridge;
-            window.StartMode = m;
-        }
-        return new HostParts(bridge, listener, window);
+        return listener;
     }
 }
 
