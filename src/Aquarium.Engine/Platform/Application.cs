@@ -52,12 +52,15 @@ public class Application
     /// <summary>The desktop's clipboard; the window host sets the real one.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    /// <summary>The desktop's opener program, found on the PATH.</summary>
+    protected virtual string Opener => "xdg-open";
+
     /// <summary>Starts the opener; tests override this to run nothing.</summary>
     protected virtual void Launch(string address)
     {
         try
         {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            var psi = new ProcessStartInfo(Opener) { UseShellExecute = false };
             psi.ArgumentList.Add(address);
             using var _ = Process.Start(psi);
         }
