@@ -7,28 +7,14 @@ namespace Aquarium.Tests;
 public class ShellTests : IDisposable
 {
     readonly SceneFixture f = new();
-    readonly TestShell shell;
-
-    /// <summary>The app handler's side of the shell over the built panels, with a continue panel of its own.</summary>
-    sealed class TestShell(SettingsUi ui, SceneObject continuePanel) : IAppShell
-    {
-        public SceneObject? ContinuePanel => continuePanel;
-        public SceneObject? changeBackground => ui.ChangeBackground;
-        public SceneObject? panelReset => ui.PanelReset;
-        public SceneObject? panelPerformance => ui.PanelPerformance;
-        public SceneObject? panelChangeFish => ui.PanelChangeFish;
-        public SceneObject? SettingPanel => ui.SettingPanel;
-        public SceneObject? MenuPanel => ui.MenuPanel;
-        public bool wallpaperPreviewButtonClicked { get; set; }
-        public int BigBanners;
-        public void ShowBigBanner() => BigBanners++;
-    }
+    readonly SettingsShell shell;
 
     public ShellTests()
     {
         var continuePanel = f.Parts.Settings.Root.CreateChild("ContinuePanel");
         continuePanel.SetActive(false);
-        AppShell.instance = shell = new TestShell(f.Parts.Settings, continuePanel);
+        shell = (SettingsShell)AppShell.instance!;
+        shell.ContinuePanel = continuePanel;
     }
 
     WallpaperController C => f.Controller;
@@ -66,7 +52,7 @@ public class ShellTests : IDisposable
         Back();
         var after = panels.Where(p => p.Value.ActiveSelf).Select(p => p.Key);
         Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order(), after.Order());
-        Assert.Equal(bigBanners, shell.BigBanners);
+        Assert.Equal(bigBanners, shell.BigBannerRequests);
     }
 
     [Fact]
@@ -75,15 +61,15 @@ public class ShellTests : IDisposable
         f.Parts.Settings.MenuPanel.SetActive(true);
         Back();
         Assert.True(C.exitPanelShow && f.Parts.Settings.PanelExit.ActiveSelf);
-        Assert.Equal(0, shell.BigBanners);
+        Assert.Equal(0, shell.BigBannerRequests);
         Back();
         Assert.False(C.exitPanelShow || f.Parts.Settings.PanelExit.ActiveSelf);
-        Assert.Equal(1, shell.BigBanners);
+        Assert.Equal(1, shell.BigBannerRequests);
 
         Back();
         f.Click("ExitNo");
         Assert.False(C.exitPanelShow || f.Parts.Settings.PanelExit.ActiveSelf);
-        Assert.Equal(1, shell.BigBanners);
+        Assert.Equal(1, shell.BigBannerRequests);
         Assert.False(f.Scene.Application.QuitRequested);
 
         Back();

@@ -31,7 +31,7 @@ public static class SettingsInterface
         var ui = new SettingsUi(root, canvas, menuButton);
 
         // Base panels: the menu, and the settings that open in its place.
-        ui.MenuPanel = Card(scene, root, scrim, "MenuPanel", "Aquarium", 1130f, out var menu);
+        ui.MenuPanel = Card(scene, root, scrim, "MenuPanel", "Aquarium", 960f, out var menu);
         var openSettings = MenuButton(menu, 0, "Settings", "OpenSettings", primary: true);
         var share = MenuButton(menu, 1, "Share", "ShareButton");
         var rate = MenuButton(menu, 2, "Rate", "RateButton");
@@ -150,8 +150,9 @@ public static class SettingsInterface
         back.OnClick.AddListener(close);
     }
 
+    // Rows sized so the menu fits a landscape window whole (a shortened card would run them into its Close button).
     static Button MenuButton(Panel menu, int row, string text, string name, bool primary = false) =>
-        menu.Add(new Button(text, name) { Primary = primary }).TopBand(180f + row * 150f, 130f, 60f, 60f);
+        menu.Add(new Button(text, name) { Primary = primary }).TopBand(160f + row * 125f, 110f, 60f, 60f);
 
     /// <summary>The six lines of the host's state, in the order offset, insets, screen, activity, preview, dark mode.</summary>
     static Label[] BuildStatusLabels(Panel card)

@@ -3,10 +3,11 @@ using Aquarium.Engine;
 namespace Aquarium.SceneBuild;
 
 /// <summary>The shell's panels as the settings interface built them, until the app handler carries them.</summary>
-/// <remarks>There is no start-up continue panel and no ad layer yet, so the big banner is only noted.</remarks>
+/// <remarks>There is no start-up continue panel and no ad layer yet, so the big banner is only counted.</remarks>
 public sealed class SettingsShell(SettingsUi ui) : IAppShell
 {
-    public SceneObject? ContinuePanel => null;
+    /// <summary>The start-up continue panel, when there is one.</summary>
+    public SceneObject? ContinuePanel { get; set; }
     public SceneObject? changeBackground => ui.ChangeBackground;
     public SceneObject? panelReset => ui.PanelReset;
     public SceneObject? panelPerformance => ui.PanelPerformance;

@@ -77,12 +77,26 @@ public sealed class ShareSheet : Component
         textLabel = card.Add(new Label("", "ShareText") { FontSize = 27f, Color = new Color(0.6f, 0.85f, 0.95f, 1f) }).TopBand(250f, 60f, 50f, 50f);
         status = card.Add(new Label("", "ShareStatus") { FontSize = 36f, Alignment = TextAlignment.Center }).TopBand(330f, 60f, 50f, 50f);
 
-        var copy = card.Add(new Button("Copy link", "ShareCopyLink") { Primary = true }).TopBand(420f, 120f, 50f, 530f);
+        var copy = card.Add(new Button("Copy link", "ShareCopyLink") { Primary = true });
+        Half(copy, 0f, 50f, -20f);
         copy.OnClick.AddListener(CopyLink);
-        var mail = card.Add(new Button("E-mail", "ShareEmail") { Primary = true }).TopBand(420f, 120f, 530f, 50f);
+        var mail = card.Add(new Button("E-mail", "ShareEmail") { Primary = true });
+        Half(mail, 0.5f, 20f, -50f);
         mail.OnClick.AddListener(Email);
-        var close = card.Add(new Button("Close", "ShareClose")).TopBand(580f, 110f, 290f, 290f);
+        var close = card.Add(new Button("Close", "ShareClose")).Center(400f, 110f);
+        close.AnchorMin = close.AnchorMax = new Vector2(0.5f, 0f);
+        close.OffsetMin = new Vector2(-200f, 580f);
+        close.OffsetMax = new Vector2(200f, 690f);
         close.OnClick.AddListener(Close);
         return c;
+    }
+
+    /// <summary>One half of the card's width, the row of the two actions.</summary>
+    static void Half(Button b, float from, float left, float right)
+    {
+        b.AnchorMin = new Vector2(from, 0f);
+        b.AnchorMax = new Vector2(from + 0.5f, 0f);
+        b.OffsetMin = new Vector2(left, 420f);
+        b.OffsetMax = new Vector2(right, 540f);
     }
 }
