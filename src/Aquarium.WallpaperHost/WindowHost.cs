@@ -1,5 +1,6 @@
 using System.Numerics;
 using Aquarium.Engine;
+using Aquarium.Engine.Platform.Phone;
 using Aquarium.Engine.Rendering;
 using Aquarium.Engine.UI;
 
@@ -70,7 +71,9 @@ public sealed class WindowHost : Component, IWallpaperHost
     protected override void OnUpdate()
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
-        if (Mode == HostMode.Activity) Bridge.PressBackButton();
+        // As on the phone, back over the share sheet only closes the sheet; the app never hears it.
+        if (Scene.Phone is DesktopPhoneRuntime { Sheet.IsOpen: true } phone) phone.Sheet.Close();
+        else if (Mode == HostMode.Activity) Bridge.PressBackButton();
         else if (Mode == HostMode.Preview) SwitchTo(HostMode.Activity);
     }
 

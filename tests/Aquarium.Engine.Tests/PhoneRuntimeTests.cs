@@ -18,7 +18,7 @@ public class PhoneRuntimeTests : IDisposable
     public PhoneRuntimeTests()
     {
         File.WriteAllText(Opener, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> \"$0.args\"; done\necho \"$#\" >> \"$0.count\"\n");
-        File.SetUnixFileMode(Opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         scene.Application = new StubOpenerApplication(Opener);
     }
 

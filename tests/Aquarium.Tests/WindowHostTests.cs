@@ -91,5 +91,21 @@ public class WindowHostTests : IDisposable
         Assert.True(f.Log.Contains("Settings Button Pressed"));
     }
 
+    [Fact]
+    public void Escape_over_the_share_sheet_closes_the_sheet_and_walks_no_panel()
+    {
+        StartIn(HostMode.Activity);
+        Ui.MenuPanel.SetActive(true);
+        f.Controller.ShareText();
+        f.Frame();
+        var sheet = ((Engine.Platform.Phone.DesktopPhoneRuntime)f.Scene.Phone).Sheet!;
+        Assert.True(sheet.IsOpen);
+        PressEscape();
+        Assert.False(sheet.IsOpen);
+        Assert.True(Ui.MenuPanel.ActiveSelf);
+        Assert.False(Ui.PanelExit.ActiveSelf);
+        Assert.False(f.Controller.isProcessing);
+    }
+
     public void Dispose() => f.Dispose();
 }
