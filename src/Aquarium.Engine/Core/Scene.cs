@@ -33,6 +33,7 @@ public sealed class Scene : IDisposable
         Graphics = new Graphics(this, device ?? new NullGraphicsDevice());
         Physics = new PhysicsWorld(this);
         Renderer = new SceneRenderer(this);
+        Faults = new FaultReporter(() => Log, () => Time.RealTimeSinceStart);
     }
 
     public FrameTime Time { get; } = new();
@@ -41,6 +42,9 @@ public sealed class Scene : IDisposable
     public ILocalClock Clock { get; set; } = new SystemClock();
     public GameRandom Random { get; } = new();
     public Log Log { get; set; } = new();
+
+    /// <summary>Where the runtime reports the faults it catches, each repeated one folded into a count.</summary>
+    public FaultReporter Faults { get; }
     public MainThreadQueue MainThread { get; } = new();
     public Graphics Graphics { get; }
     public PhysicsWorld Physics { get; }
@@ -112,7 +116,7 @@ public sealed class Scene : IDisposable
             Time.Delta = Time.FixedDelta;
             Each(static c => c.OnFixedUpdate());
             try { Physics.Step(); }
-            catch (Exception e) when (!RethrowComponentErrors) { Log.Error($"Physics step failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) when (!RethrowComponentErrors) { Faults.Report("Physics step failed", e); }
             Time.InFixedStep = false;
             Time.Delta = frameDelta;
         }
@@ -130,7 +134,7 @@ public sealed class Scene : IDisposable
         if (RenderEnabled)
         {
             try { Renderer.RenderFrame(); }
-            catch (Exception e) when (!RethrowComponentErrors) { Log.Error($"Render failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) when (!RethrowComponentErrors) { Faults.Report("Render failed", e); }
         }
 
         // 9. removals
@@ -209,7 +213,7 @@ public sealed class Scene : IDisposable
                 for (int i = 0; i < c.Routines.Count; i++)
                 {
                     try { c.Routines[i].Tick(Time); }
-                    catch (Exception e) when (!RethrowComponentErrors) { Log.Error($"{c.GetType().Name} routine on '{c.SceneObject.Name}': {e.GetType().Name}: {e.Message}"); c.Routines[i].Stop(); }
+                    catch (Exception e) when (!RethrowComponentErrors) { Faults.Report($"{c.GetType().Name} routine on '{c.SceneObject.Name}'", e); c.Routines[i].Stop(); }
                 }
                 c.Routines.RemoveAll(static r => r.Finished);
             }
@@ -340,14 +344,11 @@ public sealed class Scene : IDisposable
         catch (Exception e) when (!RethrowComponentErrors) { ReportFault(c, e); }
     }
 
-    void ReportFault(Component c, Exception e)
-    {
-        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}': {inner.GetType().Name}: {inner.Message}");
-    }
+    void ReportFault(Component c, Exception e) => Faults.Report($"{c.GetType().Name} on '{c.SceneObject.Name}'", e);
 
     public void Dispose()
     {
+        Faults.Flush();
         Renderer.Dispose();
         Graphics.Device.Dispose();
     }

@@ -101,7 +101,7 @@ public sealed class SceneRenderer : IDisposable
             try { effects[i].OnPostProcess(source, destination); }
             catch (Exception e) when (!scene.RethrowComponentErrors)
             {
-                scene.Log.Error($"{effects[i].GetType().Name} post-process on '{camera.SceneObject.Name}': {e.GetType().Name}: {e.Message}");
+                scene.Faults.Report($"{effects[i].GetType().Name} post-process on '{camera.SceneObject.Name}'", e);
             }
             g.ReleaseTemporary(source);
             if (destination == null) return;
