@@ -115,6 +115,25 @@ public class FaultReportTests
     }
 
     [Fact]
+    public void A_day_of_failing_every_frame_writes_fifteen_lines_and_the_next_day_four()
+    {
+        var scene = new Scene();
+        var failing = scene.CreateObject("bad").AddComponent<Failing>();
+        const string fault = "Failing on 'bad': InvalidOperationException: broken";
+
+        scene.Steps(86_400, 1f);
+        int firstDay = scene.Log.Lines.Count(l => l.Text.StartsWith(fault, StringComparison.Ordinal));
+        scene.Steps(86_400, 1f);
+        scene.Dispose();
+
+        Assert.Equal(15, firstDay);
+        var lines = scene.Log.Lines.ToList();
+        // The second day: counts every 6 h, then the one left at the end.
+        Assert.Equal(firstDay + 4 + 1, lines.Count);
+        Assert.Equal(failing.Throws, Account(lines, fault).Occurrences);
+    }
+
+    [Fact]
     public void Each_place_and_message_is_a_fault_of_its_own_and_a_short_burst_is_counted_at_the_end()
     {
         var scene = new Scene();
