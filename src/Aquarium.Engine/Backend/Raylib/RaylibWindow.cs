@@ -119,6 +119,9 @@ public sealed class RaylibWindow : IDisposable
         input.SetMouseButton(button, IsMouseButtonDown(native));
     }
 
+    /// <summary>Asks the window system for a new client size (the scene follows on the next frame).</summary>
+    public void Resize(int width, int height) => SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+
     public void Dispose()
     {
         if (!open) return;
