@@ -11,7 +11,7 @@ namespace Aquarium;
 /// next late step and schedules its switch-off 1.45 s later without cancelling earlier ones, so an
 /// older drop's switch-off may end it early until the next tick enables it again.
 /// </remarks>
-public sealed class RippleEffect : Component
+public sealed class RippleEffect : Component, IPostProcess
 {
     /// <summary>One droplet: centre in screen fractions (origin bottom-left) and seconds since it fell.</summary>
     public sealed class Droplet
@@ -83,8 +83,8 @@ public sealed class RippleEffect : Component
     }
 
     /// <summary>Only while the droplet still shows; the shader draws nothing for an older one.</summary>
-    public override bool ChangesPicture => DropletWave.Shows(droplets[0].time);
+    public bool ChangesPicture => DropletWave.Shows(droplets[0].time);
 
-    protected override void OnPostProcess(RenderTexture source, RenderTexture? destination) =>
+    void IPostProcess.OnPostProcess(RenderTexture source, RenderTexture? destination) =>
         Scene.Graphics.Blit(source, destination, material);
 }

@@ -11,7 +11,7 @@ namespace Aquarium;
 /// (<see cref="Info.Position_X"/>, <see cref="Info.Position_Y"/>) in its next frame and switches
 /// itself off 1.45 s after the latest droplet. Starting raises the flag, so enabling it first shows a droplet.
 /// </remarks>
-public sealed class TouchEffect : Component
+public sealed class TouchEffect : Component, IPostProcess
 {
     /// <summary>One droplet: centre in screen fractions (origin bottom-left) and seconds since it fell.</summary>
     public sealed class Droplet
@@ -96,7 +96,7 @@ public sealed class TouchEffect : Component
     }
 
     /// <summary>Only while a droplet still shows; the shader draws nothing for older ones.</summary>
-    public override bool ChangesPicture
+    public bool ChangesPicture
     {
         get
         {
@@ -105,6 +105,6 @@ public sealed class TouchEffect : Component
         }
     }
 
-    protected override void OnPostProcess(RenderTexture source, RenderTexture? destination) =>
+    void IPostProcess.OnPostProcess(RenderTexture source, RenderTexture? destination) =>
         Scene.Graphics.Blit(source, destination, material);
 }
