@@ -11,7 +11,7 @@ public class FaultReportTests
     public enum Where { Update, FixedUpdate, Routine, ScheduledCall, PostProcess }
 
     /// <summary>Fails in one step of its life every time that step runs, counting its failures.</summary>
-    sealed class Failing : Component
+    sealed class Failing : Component, IPostProcess
     {
         public Where Step;
         public string Message = "broken";
@@ -38,7 +38,9 @@ public class FaultReportTests
             if (Step == Where.FixedUpdate) throw Fail();
         }
 
-        protected internal override void OnPostProcess(RenderTexture source, RenderTexture? destination)
+        public bool ChangesPicture => true;
+
+        void IPostProcess.OnPostProcess(RenderTexture source, RenderTexture? destination)
         {
             if (Step == Where.PostProcess) throw Fail();
             Scene.Graphics.Blit(source, destination);
