@@ -97,7 +97,7 @@ public sealed class Scene : IDisposable
         Input.NewFrame(delta);
 
         // 2. main-thread queue
-        MainThread.RunPending(Log);
+        MainThread.RunPending(Faults);
 
         // 3. activation and start
         if (!IsRunning) Begin();
