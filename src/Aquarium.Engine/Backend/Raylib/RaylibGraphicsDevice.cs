@@ -160,7 +160,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rl.Rlgl.DisableDepthTest();
     }
 
-    public void EndFrame() => Rl.Rlgl.DrawRenderBatchActive();
+    public void EndFrame()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        // An offscreen frame has no buffer swap to pace it: without a wait the driver queues frame after
+        // frame (and the memory they hold) for as long as the loop runs.
+        if (frameTarget != null) Gl.Finish();
+    }
 
     public void BeginTarget(RenderTargetHandle? target)
     {
