@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Aquarium.Engine.Rendering;
 
 /// <summary>Draws a frame: every active camera in depth order with its post-process chain, then the screen overlays.</summary>
-public sealed class SceneRenderer : IDisposable
+public sealed class SceneRenderer
 {
     static readonly Dictionary<Type, bool> postProcessTypes = new();
 
@@ -166,6 +166,4 @@ public sealed class SceneRenderer : IDisposable
             return c != 0 ? c : a.R.Registration.CompareTo(b.R.Registration);
         }
     }
-
-    public void Dispose() => scene.Graphics.ReleaseAll();
 }
