@@ -102,14 +102,18 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         SetTextureWrap(t, wrap == WrapMode.Repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
     }
 
-    // Each release frees its GL names once: a second delete could free a name GL has since handed to another object.
+    // Each handle frees its GL names once: a second delete could free a name GL has since handed to another object.
+    static bool FirstRelease(ref bool released)
+    {
+        bool first = !released;
+        released = true;
+        return first;
+    }
+
     public void ReleaseTexture(TextureHandle texture)
     {
         var t = (RlTexture)texture;
-        if (t.Released) return;
-        t.Released = true;
-        UnloadTexture(t.Texture);
-        live.Texture(-1);
+        if (FirstRelease(ref t.Released)) { UnloadTexture(t.Texture); live.Texture(-1); }
     }
 
     /// <remarks>raylib's targets have one sample; a higher level is accepted and drawn single-sampled.</remarks>
@@ -137,8 +141,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     static bool FreeTarget(RlTarget t)
     {
-        if (t.Released) return false;
-        t.Released = true;
+        if (!FirstRelease(ref t.Released)) return false;
         UnloadRenderTexture(t.Target);
         return true;
     }
@@ -171,10 +174,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void ReleaseShader(ShaderHandle shader)
     {
         var sh = (RlShader)shader;
-        if (sh.Released) return;
-        sh.Released = true;
-        UnloadShader(sh.Shader);
-        live.Shader(-1);
+        if (FirstRelease(ref sh.Released)) { UnloadShader(sh.Shader); live.Shader(-1); }
     }
 
     public FontHandle LoadFont(string path, int pixelSize)
@@ -194,10 +194,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void ReleaseFont(FontHandle font)
     {
         var f = (RlFont)font;
-        if (f.Released) return;
-        f.Released = true;
-        UnloadFont(f.Font);
-        live.Font(-1);
+        if (FirstRelease(ref f.Released)) { UnloadFont(f.Font); live.Font(-1); }
     }
 
     public void BeginFrame(int width, int height)
