@@ -92,8 +92,11 @@ public sealed class Graphics
             var (w, h) = ImageFile.PngSize(full);
             t = new Texture2D(this, full, w, h);
         }
-        else t = new Texture2D(this, full, Device.LoadTexture(full));
-        Holds(t);
+        else
+        {
+            t = new Texture2D(this, full, Device.LoadTexture(full));
+            Holds(t);
+        }
         textures[relativePath] = t;
         return t;
     }
