@@ -19,6 +19,15 @@ public sealed class Log : IDisposable
     /// <summary>The most recent lines, oldest first.</summary>
     public IReadOnlyList<LogLine> Lines { get { lock (gate) return tail.ToArray(); } }
 
+    /// <summary>Lines written since the log was made.</summary>
+    public long LineCount { get { lock (gate) return lineCount; } }
+
+    /// <summary>Error lines written since the log was made.</summary>
+    public int ErrorCount { get { lock (gate) return errorCount; } }
+
+    long lineCount;
+    int errorCount;
+
     public void Info(string text) => Write(LogLevel.Info, text);
 
     public void Error(string text) => Write(LogLevel.Error, text);
@@ -55,6 +64,8 @@ public sealed class Log : IDisposable
         var line = new LogLine(level, text);
         lock (gate)
         {
+            lineCount++;
+            if (level == LogLevel.Error) errorCount++;
             tail.Enqueue(line);
             while (tail.Count > TailLength) tail.Dequeue();
             file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {text}");

@@ -109,7 +109,7 @@ public sealed class Graphics
         return new(this, width, height, format);
     }
 
-    /// <summary>The shader asset <c>Shaders/NAME.glsl</c> (and optional <c>NAME.vert.glsl</c>), loaded once.</summary>
+    /// <summary>The shader asset <c>Shaders/NAME.glsl</c> (and optional <c>NAME.vert.glsl</c>), its <c>#include</c> lines expanded, loaded once.</summary>
     public Shader FindShader(string name)
     {
         if (shaders.TryGetValue(name, out var s)) return s;
@@ -117,7 +117,7 @@ public sealed class Graphics
         var frag = AssetPath(Path.Combine("Shaders", name + ".glsl"));
         if (!File.Exists(frag)) throw new FileNotFoundException($"shader '{name}' not found: {frag}", frag);
         var vert = AssetPath(Path.Combine("Shaders", name + ".vert.glsl"));
-        s = new Shader(this, name, File.Exists(vert) ? File.ReadAllText(vert) : null, File.ReadAllText(frag));
+        s = new Shader(this, name, File.Exists(vert) ? ShaderSource.Read(vert) : null, ShaderSource.Read(frag));
         shaders[name] = s;
         return s;
     }

@@ -1,18 +1,14 @@
-using System.Reflection;
-
 namespace Aquarium.Engine.Rendering;
 
 /// <summary>Draws a frame: every active camera in depth order with its post-process chain, then the screen overlays.</summary>
 public sealed class SceneRenderer
 {
-    static readonly Dictionary<Type, bool> postProcessTypes = new();
-
     readonly Scene scene;
     readonly List<Renderer> renderers = new();
     readonly List<Camera> cameras = new();
     readonly List<Camera> frameCameras = new();
     readonly List<IScreenOverlay> overlays = new();
-    readonly List<Component> effects = new();
+    readonly List<IPostProcess> effects = new();
     readonly List<(Renderer R, float Depth)> visible = new();
     static readonly Comparison<(Renderer R, float Depth)> drawOrder = new DrawOrder().Compare;
 
@@ -98,7 +94,7 @@ public sealed class SceneRenderer
         // Indexed, not foreach: the read-only list would box its enumerator every frame.
         var components = camera.SceneObject.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is var comp && comp.Started && comp.IsActiveAndEnabled && IsPostProcess(comp) && comp.ChangesPicture) effects.Add(comp);
+            if (components[i] is IPostProcess effect && components[i].Started && components[i].IsActiveAndEnabled && effect.ChangesPicture) effects.Add(effect);
 
         var final = camera.TargetTexture;
         if (effects.Count == 0) { RenderCamera(camera, final, null); return; }
@@ -142,16 +138,6 @@ public sealed class SceneRenderer
         visible.Sort(drawOrder);  // a cached Comparison: sorting through an IComparer allocates a delegate per call
         foreach (var (r, _) in visible) r.Draw(device, replacement);
         device.EndTarget();
-    }
-
-    static bool IsPostProcess(Component c)
-    {
-        var t = c.GetType();
-        if (postProcessTypes.TryGetValue(t, out bool yes)) return yes;
-        var m = t.GetMethod("OnPostProcess", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        yes = m != null && m.DeclaringType != typeof(Component);
-        postProcessTypes[t] = yes;
-        return yes;
     }
 
     /// <summary>Lower sorting order first; within an order, far before near; ties keep registration order.</summary>

@@ -3,7 +3,7 @@ using Aquarium.SceneBuild;
 
 namespace Aquarium.Cli;
 
-public enum CommandKind { App, Wallpaper, Render, Bench, Help }
+public enum CommandKind { App, Wallpaper, Render, Bench, Soak, Help }
 
 /// <summary>A pointer press in a rendered run: seconds after start, pixels from the image's top-left.</summary>
 public readonly record struct Tap(float Seconds, int X, int Y);
@@ -17,9 +17,11 @@ public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,
     ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f);
 
+public sealed record SoakOptions(double Minutes, double ReportEvery, string? ConfigDir, int Seed);
+
 public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle);
 
-public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null);
+public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null, SoakOptions? Soak = null);
 
 /// <summary>Reads the program's arguments; anything it does not understand is a <see cref="UsageException"/>.</summary>
 public static class CommandLine
@@ -33,6 +35,7 @@ public static class CommandLine
                    [--config-dir DIR] [--no-ui] [--seed N]
           aquarium bench [--size 1080x1920] [--frames 600] [--warmup 60] [--baseline --passes N] [--vs-baseline]
                    [--ripple-style 1-4] [--tap-every SECONDS] [--rain-every SECONDS]
+          aquarium soak [--minutes 60] [--report-every 60] [--config-dir DIR] [--seed N]
         """;
 
     public static readonly DateTime DefaultAt = new(2024, 3, 5, 6, 30, 0);
@@ -42,6 +45,7 @@ public static class CommandLine
         if (args.Count > 0 && args[0] is "-h" or "--help" or "help") return new ParsedCommand(CommandKind.Help);
         if (args.Count > 0 && args[0] == "render") return new ParsedCommand(CommandKind.Render, Render: ParseRender(new Reader(args, 1)));
         if (args.Count > 0 && args[0] == "bench") return new ParsedCommand(CommandKind.Bench, Bench: ParseBench(new Reader(args, 1)));
+        if (args.Count > 0 && args[0] == "soak") return new ParsedCommand(CommandKind.Soak, Soak: ParseSoak(new Reader(args, 1)));
 
         var r = new Reader(args, 0);
         bool wallpaper = false;
@@ -137,6 +141,25 @@ public static class CommandLine
         if (baseline && vs) throw new UsageException("--baseline and --vs-baseline cannot be used together");
         if (passesGiven && !baseline && !vs) throw new UsageException("--passes only applies to --baseline or --vs-baseline");
         return new BenchOptions(size.W, size.H, frames, warmup, baseline, passes, vs, configDir, style, tapEvery, rainEvery);
+    }
+
+    static SoakOptions ParseSoak(Reader r)
+    {
+        double minutes = 60, every = 60;
+        int seed = 1;
+        string? configDir = null;
+        while (r.Next() is { } flag)
+        {
+            switch (flag)
+            {
+                case "--minutes": minutes = ParseFloat(flag, r.Value(flag), 0.05f, 100_000f); break;
+                case "--report-every": every = ParseFloat(flag, r.Value(flag), 1f, 3600f); break;
+                case "--config-dir": configDir = r.Value(flag); break;
+                case "--seed": seed = ParseInt(flag, r.Value(flag), int.MinValue, int.MaxValue); break;
+                default: throw Unknown(flag);
+            }
+        }
+        return new SoakOptions(minutes, every, configDir, seed);
     }
 
     public static (int Width, int Height) ParseSize(string text)

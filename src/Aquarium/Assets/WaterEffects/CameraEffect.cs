@@ -11,7 +11,7 @@ namespace Aquarium;
 /// objects of one layer, which a hidden mask camera draws every frame. The last two styles move by
 /// themselves; only their parameters are kept current here.
 /// </remarks>
-public sealed partial class CameraEffect : Component
+public sealed partial class CameraEffect : Component, IPostProcess
 {
     /// <summary>One material per style, indexed by <see cref="ERippleType"/>; must hold four.</summary>
     public List<Material> m_Mat = new();
@@ -177,7 +177,7 @@ public sealed partial class CameraEffect : Component
 
     /// <summary>The self-moving styles always change the picture; the click styles only while a ring is still running.</summary>
     /// <remarks>A ring is over at progress 1 (and, in the second style, at strength 0); the shaders draw nothing for it, with or without a mask.</remarks>
-    public override bool ChangesPicture
+    public bool ChangesPicture
     {
         get
         {
@@ -188,6 +188,6 @@ public sealed partial class CameraEffect : Component
         }
     }
 
-    protected override void OnPostProcess(RenderTexture source, RenderTexture? destination) =>
+    void IPostProcess.OnPostProcess(RenderTexture source, RenderTexture? destination) =>
         Scene.Graphics.Blit(source, destination, m_Mat[(int)m_RippleType]);
 }
