@@ -26,10 +26,14 @@ public sealed class Scene : IDisposable
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Canvas> canvases = new();
     readonly List<Canvas> frameCanvases = new();
+    readonly bool ownsDevice;
     float fixedAccumulator;
+    bool disposed;
 
+    /// <param name="device">The device to draw with; it stays its creator's to dispose. Without one the scene makes (and owns) a null device.</param>
     public Scene(IGraphicsDevice? device = null)
     {
+        ownsDevice = device == null;
         Graphics = new Graphics(this, device ?? new NullGraphicsDevice());
         Physics = new PhysicsWorld(this);
         Renderer = new SceneRenderer(this);
@@ -346,10 +350,19 @@ public sealed class Scene : IDisposable
 
     void ReportFault(Component c, Exception e) => Faults.Report($"{c.GetType().Name} on '{c.SceneObject.Name}'", e);
 
+    /// <summary>Destroys every object (their components hear <c>OnDisabled</c> and <c>OnDestroyed</c> and release what they made),
+    /// then releases what the scene's graphics still hold. A device passed in stays open for its creator to dispose.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        pendingComponentRemovals.Clear();
+        destroyQueue.Clear();
+        foreach (var o in objects.ToArray())
+            if (o.Parent == null) RemoveObject(o);
+        // After the objects: what they report while going is still counted.
         Faults.Flush();
-        Renderer.Dispose();
-        Graphics.Device.Dispose();
+        Graphics.ReleaseAll();
+        if (ownsDevice) Graphics.Device.Dispose();
     }
 }

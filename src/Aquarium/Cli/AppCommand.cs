@@ -10,6 +10,7 @@ public static class AppCommand
 {
     public static int Run(AppOptions o, bool wallpaper, Log log)
     {
+        // Disposed in reverse: the scene releases what it made, then the device (ours alone), then the window and its GL context.
         using var window = RaylibWindow.Open("Aquarium", 540, 960, wallpaper ? WindowKind.Wallpaper : WindowKind.App);
         using var device = new RaylibGraphicsDevice(log);
         using var scene = new Scene(device) { Log = log };

@@ -116,8 +116,8 @@ public static class SoakCommand
 
     static (long Total, string Detail) GpuCounts(RaylibGraphicsDevice device)
     {
-        // TODO: the device's live resource counts
-        return (0, "n/a");
+        var live = device.LiveResources;
+        return (live.Total, live.ToString());
     }
 
     /// <summary>What a restless user does: presses, double presses, settings changes and resizes, at random.</summary>
