@@ -27,6 +27,15 @@ public sealed class FrameTime
     /// <summary>Frames started since the scene began (the first frame is 1).</summary>
     public long FrameCount { get; internal set; }
 
+    /// <summary>Starts both clocks at an uptime, as if the scene had already run that long (tests and soak runs); only before the first frame.</summary>
+    public void StartAt(TimeSpan uptime)
+    {
+        if (FrameCount > 0) throw new InvalidOperationException("the clocks can only be started at an uptime before the first frame");
+        if (uptime < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(uptime), uptime, "uptime must not be negative");
+        TimeSinceStart = (float)uptime.TotalSeconds;
+        RealTimeSinceStart = (float)uptime.TotalSeconds;
+    }
+
     /// <summary>True while fixed-rate steps run, so <see cref="Delta"/> reads the fixed interval there.</summary>
     public bool InFixedStep { get; internal set; }
 }
