@@ -48,7 +48,7 @@ public sealed class Graphics
     /// <summary>Name of the float uniform that tells shaders <see cref="ShaderTimePeriod"/>.</summary>
     public const string TimePeriodUniform = "_TimePeriod";
 
-    /// <summary>Seconds after which the shaders' time starts again at 0: short enough for a float to keep 0.1 ms steps, long enough that rounding a motion to whole cycles in it changes its speed by well under 1 %.</summary>
+    /// <summary>Seconds after which the shaders' time starts again at 0: short enough for a float to keep 0.1 ms steps, long enough that rounding a motion of a tenth of a cycle a second or faster to whole cycles in it changes its speed by under 1 %.</summary>
     public const float ShaderTimePeriod = 600f;
 
     /// <summary>The time handed to shaders for a scene time: seconds into the current period, in [0, <see cref="ShaderTimePeriod"/>).</summary>
