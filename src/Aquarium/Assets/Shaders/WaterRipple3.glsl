@@ -4,8 +4,6 @@
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D _MainTex;
-uniform float _Time;            // scene seconds, wrapped at _TimePeriod by the engine
-uniform float _TimePeriod;      // seconds over which the surface repeats itself exactly
 uniform float _Amplitude;       // how far the surface bends the picture (screen fractions)
 uniform float _Level;           // strength of the shimmer of light
 uniform float _Velocity;        // speed of the waves
@@ -13,15 +11,12 @@ uniform float _ReflectionLevel; // strength of the highlights
 uniform vec4 _Overlay;          // tint over the whole picture
 out vec4 finalColor;
 
+#include "ShaderTime.inc.glsl"
+
 const float TAU = 6.2831853;
 
-// Phase of a wave turning at `rate` radians per second, rounded to whole turns per period, so the
-// picture at the wrap of _Time is the picture just before it.
-float phase(float rate)
-{
-    float turns = floor(rate * _TimePeriod / TAU + 0.5);
-    return TAU * fract(turns * (_Time / _TimePeriod));
-}
+// Phase of a wave turning at `rate` radians per second.
+float phase(float rate) { return TAU * turnsAt(rate / TAU); }
 
 // Height of the surface and its slope, from four waves crossing at different angles.
 vec3 surface(vec2 p, float velocity)
