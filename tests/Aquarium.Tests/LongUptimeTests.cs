@@ -51,6 +51,14 @@ public sealed class LongUptimeTests
     // A point on the sand that no fish starts on and no settings control covers.
     static readonly Vector2 Sand = new(1080 * 0.3f, 1920 * 0.35f);
 
+    /// <summary>The scene started at the uptime, after one press on the sand.</summary>
+    static SceneFixture PressedAt(double hours)
+    {
+        var f = new SceneFixture(TimeSpan.FromHours(hours));
+        Press(f, Sand);
+        return f;
+    }
+
     [Theory]
     [MemberData(nameof(UptimeHours))]
     public void A_second_press_within_a_quarter_second_drops_the_pellet_and_one_after_it_does_not(double hours)
@@ -70,9 +78,8 @@ public sealed class LongUptimeTests
     [MemberData(nameof(UptimeHours))]
     public void The_droplet_switches_off_1_45_s_after_a_tap(double hours)
     {
-        using var f = new SceneFixture(TimeSpan.FromHours(hours));
+        using var f = PressedAt(hours);
         var touch = f.Parts.CameraPortrait.RequireComponent<TouchEffect>();
-        Press(f, Sand);
         Frames(f, 84);   // 1.4 s after the press
         Assert.True(touch.Enabled, "the droplet went off before 1.45 s");
         Frames(f, 6);    // 1.5 s
@@ -136,9 +143,8 @@ public sealed class LongUptimeTests
     [MemberData(nameof(UptimeHours))]
     public void A_ring_grows_from_the_press_and_its_second_wave_starts_at_0_1_and_0_15_s(double hours)
     {
-        using var f = new SceneFixture(TimeSpan.FromHours(hours));
+        using var f = PressedAt(hours);
         var effect = f.Parts.CameraPortrait.RequireComponent<CameraEffect>();
-        Press(f, Sand);
         int first = (effect.m_CurrentRippleClick + 2) % 3, second = effect.m_CurrentRippleClick;
         Frames(f, 11);
         var slots = effect.m_RippleClick;
@@ -152,9 +158,8 @@ public sealed class LongUptimeTests
     [MemberData(nameof(UptimeHours))]
     public void The_shaders_time_and_the_droplet_ages_move_each_frame(double hours)
     {
-        using var f = new SceneFixture(TimeSpan.FromHours(hours));
+        using var f = PressedAt(hours);
         var touch = f.Parts.CameraPortrait.RequireComponent<TouchEffect>();
-        Press(f, Sand);
         f.Frame();
         float time = f.Scene.Graphics.GetGlobalFloat(Graphics.TimeUniform);
         float age = touch.material.GetVector("_Drop1").Z;
