@@ -13,6 +13,9 @@ public sealed class SceneFixture : IDisposable
 
     public SceneFixture() => Start();
 
+    /// <summary>The scene with its clocks started as if it had already run for <paramref name="uptime"/>.</summary>
+    public SceneFixture(TimeSpan uptime) => Start(uptime: uptime);
+
     public Scene Scene { get; private set; } = null!;
     public SceneParts Parts { get; private set; } = null!;
     public Log Log { get; private set; } = null!;
@@ -22,8 +25,8 @@ public sealed class SceneFixture : IDisposable
     /// <summary>A second store on the same file, as the next run of the program would see it.</summary>
     public PreferenceStore FreshStore() => new(SettingsPath, new Log());
 
-    /// <summary>Builds the scene and runs its first frame (where the settings apply).</summary>
-    public void Start(int width = 1080, int height = 1920)
+    /// <summary>Builds the scene and runs its first frame (where the settings apply), its clocks starting at <paramref name="uptime"/>.</summary>
+    public void Start(int width = 1080, int height = 1920, TimeSpan uptime = default)
     {
         Scene?.Dispose();
         Log = new Log();
@@ -31,6 +34,7 @@ public sealed class SceneFixture : IDisposable
         Scene.Screen.SetSize(width, height);
         Scene.Preferences = new PreferenceStore(SettingsPath, Log);
         Parts = AquariumScene.Build(Scene, new SceneOptions());
+        Scene.Time.StartAt(uptime);
         Frame();
     }
 

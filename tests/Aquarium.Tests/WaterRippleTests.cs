@@ -203,7 +203,7 @@ public class WaterRippleTests
             Assert.Same(mask, m.GetTexture("_MaskTex"));
         }
         // They move by themselves, from the scene time every shader receives, so they always cost their pass.
-        Assert.Equal(f.Scene.Time.TimeSinceStart, f.Scene.Graphics.GetGlobalFloat(Graphics.TimeUniform));
+        Assert.Equal(Graphics.ShaderTime(f.Scene.Time.TimeSinceStart), f.Scene.Graphics.GetGlobalFloat(Graphics.TimeUniform));
         Assert.Equal(1, f.Scene.Graphics.FullScreenPasses);
     }
 

@@ -91,12 +91,8 @@ public sealed class Scene : IDisposable
     public void Step(float delta)
     {
         if (!float.IsFinite(delta) || delta < 0f) delta = 0f;
-        // 1. time and input
-        Time.FrameCount++;
-        Time.UnscaledDelta = delta;
-        Time.Delta = delta * Time.TimeScale;
-        Time.RealTimeSinceStart += delta;
-        Time.TimeSinceStart += Time.Delta;
+        // 1. time and input; a long absence reaches the updates as one frame of at most MaxFrameDelta
+        Time.Advance(delta);
         if (Clock is ManualClock manual && AdvanceManualClock) manual.Advance(TimeSpan.FromSeconds(delta));
         Input.NewFrame(delta);
 
@@ -110,8 +106,8 @@ public sealed class Scene : IDisposable
         // 3b. the UI takes the pointer: each enabled canvas routes this frame's pointer and wheel to its controls; control handlers run here
         RouteUiInput();
 
-        // 4. fixed steps, through an accumulator clamped so that a slow frame cannot pile them up
-        fixedAccumulator += Math.Min(Time.Delta, Time.MaxFrameDelta);
+        // 4. fixed steps, through an accumulator fed the clamped delta so that a slow frame cannot pile them up
+        fixedAccumulator += Time.Delta;
         float frameDelta = Time.Delta;
         while (Time.FixedDelta > 0f && fixedAccumulator >= Time.FixedDelta - 1e-6f)
         {
@@ -208,7 +204,7 @@ public sealed class Scene : IDisposable
     {
         frameList.Clear();
         frameList.AddRange(components);
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         foreach (var c in frameList)
         {
             if (c.Destroyed) continue;

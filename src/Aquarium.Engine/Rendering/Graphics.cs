@@ -58,9 +58,25 @@ public sealed class Graphics
 
     internal void FrameStarted() { LastFrameFullScreenPasses = FullScreenPasses; FullScreenPasses = 0; }
 
-    /// <summary>Name of the float uniform through which every shader may read the scene's scaled time in seconds.</summary>
-    /// <remarks>NOTE: a float second loses precision after many hours; shaders that use it should keep their periods short.</remarks>
+    /// <summary>Name of the float uniform through which every shader may read the scene's scaled time in seconds, wrapped at <see cref="ShaderTimePeriod"/>.</summary>
+    /// <remarks>A shader that moves with it repeats itself over the period (each motion a whole number of cycles in it), so nothing jumps at the wrap.</remarks>
     public const string TimeUniform = "_Time";
+
+    /// <summary>Name of the float uniform that tells shaders <see cref="ShaderTimePeriod"/>.</summary>
+    public const string TimePeriodUniform = "_TimePeriod";
+
+    /// <summary>Seconds after which the shaders' time starts again at 0: short enough for a float to keep 0.1 ms steps, long enough that rounding a motion of a tenth of a cycle a second or faster to whole cycles in it changes its speed by under 1 %.</summary>
+    public const float ShaderTimePeriod = 600f;
+
+    /// <summary>The time handed to shaders for a scene time: seconds into the current period, in [0, <see cref="ShaderTimePeriod"/>).</summary>
+    public static float ShaderTime(double seconds)
+    {
+        double t = seconds % ShaderTimePeriod;
+        if (t < 0) t += ShaderTimePeriod;
+        // The float cast may round a value just under the period up to it.
+        float f = (float)t;
+        return f < ShaderTimePeriod ? f : 0f;
+    }
 
     /// <summary>Sets a float that every shader declaring a uniform of that name receives.</summary>
     public void SetGlobalFloat(string name, float value)

@@ -66,7 +66,8 @@ public sealed class SceneRenderer
     {
         var device = scene.Graphics.Device;
         scene.Graphics.FrameStarted();
-        scene.Graphics.SetGlobalFloat(Graphics.TimeUniform, scene.Time.TimeSinceStart);
+        scene.Graphics.SetGlobalFloat(Graphics.TimeUniform, Graphics.ShaderTime(scene.Time.TimeSinceStart));
+        scene.Graphics.SetGlobalFloat(Graphics.TimePeriodUniform, Graphics.ShaderTimePeriod);
         device.BeginFrame(scene.Screen.Width, scene.Screen.Height);
 
         frameCameras.Clear();

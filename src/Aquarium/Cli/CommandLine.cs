@@ -11,7 +11,7 @@ public readonly record struct Tap(float Seconds, int X, int Y);
 public sealed record RenderOptions(
     string Out, int Width, int Height, int Frames, float Fps, DateTime At, IReadOnlyList<Tap> Taps,
     string? ConfigDir, bool NoUi, int Seed,
-    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null);
+    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null, double Uptime = 0);
 
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,
@@ -32,7 +32,7 @@ public static class CommandLine
           aquarium --wallpaper [--config-dir DIR] [--ripple-style 1-4]  the scene alone, as the desktop background
           aquarium render --out F.png [--size 1080x1920] [--frames 120] [--fps 60]
                    [--at 2024-03-05T06:30:00] [--tap SECONDS:X,Y ...] [--rain SECONDS ...] [--ripple-style 1-4]
-                   [--config-dir DIR] [--no-ui] [--seed N]
+                   [--config-dir DIR] [--no-ui] [--seed N] [--uptime SECONDS]
           aquarium bench [--size 1080x1920] [--frames 600] [--warmup 60] [--baseline --passes N] [--vs-baseline]
                    [--ripple-style 1-4] [--tap-every SECONDS] [--rain-every SECONDS]
           aquarium soak [--minutes 60] [--report-every 60] [--config-dir DIR] [--seed N]
@@ -76,6 +76,7 @@ public static class CommandLine
         var style = WaterSetup.DefaultRippleStyle;
         string? configDir = null;
         bool noUi = false;
+        double uptime = 0;
         while (r.Next() is { } flag)
         {
             switch (flag)
@@ -97,6 +98,7 @@ public static class CommandLine
                 case "--config-dir": configDir = r.Value(flag); break;
                 case "--no-ui": noUi = true; break;
                 case "--seed": seed = ParseInt(flag, r.Value(flag), int.MinValue, int.MaxValue); break;
+                case "--uptime": uptime = ParseUptime(flag, r.Value(flag)); break;
                 default: throw Unknown(flag);
             }
         }
@@ -110,7 +112,7 @@ public static class CommandLine
         }
         foreach (var s in rain)
             if (s >= length) throw new UsageException($"--rain at {s.ToString(CultureInfo.InvariantCulture)} s is not within the {frames} frames rendered ({length.ToString("0.###", CultureInfo.InvariantCulture)} s)");
-        return new RenderOptions(output, size.W, size.H, frames, fps, at, taps, configDir, noUi, seed, style, rain);
+        return new RenderOptions(output, size.W, size.H, frames, fps, at, taps, configDir, noUi, seed, style, rain, uptime);
     }
 
     static BenchOptions ParseBench(Reader r)
@@ -209,6 +211,14 @@ public static class CommandLine
     {
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= min && v <= max) return v;
         throw new UsageException($"{flag} must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
+    }
+
+    /// <summary>Seconds the scene's clocks start at, up to ten years.</summary>
+    static double ParseUptime(string flag, string text)
+    {
+        const double max = 10 * 365 * 86400.0;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v >= 0 && v <= max) return v;
+        throw new UsageException($"{flag} must be seconds from 0 to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
     }
 
     static UsageException Unknown(string flag) =>
