@@ -14,6 +14,9 @@ public sealed class SceneFixture : IDisposable
 
     public SceneFixture() => Start();
 
+    /// <summary>The scene with its clocks started as if it had already run for <paramref name="uptime"/>.</summary>
+    public SceneFixture(TimeSpan uptime) => Start(uptime: uptime);
+
     public Scene Scene { get; private set; } = null!;
     public SceneParts Parts { get; private set; } = null!;
     public Log Log { get; private set; } = null!;
@@ -23,8 +26,8 @@ public sealed class SceneFixture : IDisposable
     /// <summary>A second store on the same file, as the next run of the program would see it.</summary>
     public PreferenceStore FreshStore() => new(SettingsPath, new Log());
 
-    /// <summary>Builds the scene and runs its first frame (where the settings apply).</summary>
-    public void Start(int width = 1080, int height = 1920, SceneOptions? options = null)
+    /// <summary>Builds the scene and runs its first frame (where the settings apply), its clocks starting at <paramref name="uptime"/>.</summary>
+    public void Start(int width = 1080, int height = 1920, TimeSpan uptime = default, SceneOptions? options = null)
     {
         Scene?.Dispose();
         Log = new Log();
@@ -32,6 +35,7 @@ public sealed class SceneFixture : IDisposable
         Scene.Screen.SetSize(width, height);
         Scene.Preferences = new PreferenceStore(SettingsPath, Log);
         Parts = AquariumScene.Build(Scene, options ?? new SceneOptions());
+        Scene.Time.StartAt(uptime);
         Frame();
     }
 

@@ -15,6 +15,7 @@ public static class AppCommand
         string settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
         var shell = ShellConfig.Load(Path.Combine(AppContext.BaseDirectory, ShellConfig.FileName),
             Path.Combine(Path.GetDirectoryName(settingsPath)!, ShellConfig.FileName));
+        // Disposed in reverse: the scene releases what it made, then the device (ours alone), then the window and its GL context.
         using var window = RaylibWindow.Open("Aquarium", 540, 960, wallpaper ? WindowKind.Wallpaper : WindowKind.App);
         using var device = new RaylibGraphicsDevice(log);
         using var scene = new Scene(device) { Log = log };
