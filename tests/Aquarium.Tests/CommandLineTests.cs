@@ -7,7 +7,7 @@ public class CommandLineTests
     [Fact]
     public void Render_reads_every_option_and_several_taps_after_one_flag()
     {
-        var c = CommandLine.Parse("render --out a.png --size 640x480 --frames 30 --fps 30 --at 2024-12-31T23:59:58 --tap 0.5:10,20 0.75:30,40 --tap 0:1,2 --config-dir cfg --no-ui".Split(' '));
+        var c = CommandLine.Parse("render --out a.png --size 640x480 --frames 30 --fps 30 --at 2024-12-31T23:59:58 --tap 0.5:10,20 0.75:30,40 --tap 0:1,2 --config-dir cfg --no-ui --uptime 2592000.5".Split(' '));
         var r = Assert.IsType<RenderOptions>(c.Render);
         Assert.Equal(CommandKind.Render, c.Kind);
         Assert.Equal(("a.png", 640, 480, 30, 30f), (r.Out, r.Width, r.Height, r.Frames, r.Fps));
@@ -15,6 +15,7 @@ public class CommandLineTests
         Assert.Equal(new[] { new Tap(0.5f, 10, 20), new Tap(0.75f, 30, 40), new Tap(0f, 1, 2) }, r.Taps);
         Assert.Equal("cfg", r.ConfigDir);
         Assert.True(r.NoUi);
+        Assert.Equal(2592000.5, r.Uptime);
     }
 
     [Fact]
@@ -40,6 +41,7 @@ public class CommandLineTests
     [InlineData("--config-dir ", "--config-dir")]
     [InlineData("bench --config-dir ", "--config-dir")]
     [InlineData("bench --settings-every 0", "--settings-every")]
+    [InlineData("render --out a.png --uptime -1", "--uptime")]
     [InlineData("bench --baseline --vs-baseline", "together")]
     [InlineData("bench --passes 3", "--passes")]
     [InlineData("bench --passes 99 --baseline", "--passes")]

@@ -2,6 +2,7 @@ using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 using Aquarium.Engine.Storage;
 using Aquarium.SceneBuild;
+using Aquarium.WallpaperHost;
 
 namespace Aquarium.Cli;
 
@@ -10,13 +11,19 @@ public static class AppCommand
 {
     public static int Run(AppOptions o, bool wallpaper, Log log)
     {
+        // Read before the window opens, so a wrong file is reported without a flash of a window.
+        string settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
+        var shell = ShellConfig.Load(Path.Combine(AppContext.BaseDirectory, ShellConfig.FileName),
+            Path.Combine(Path.GetDirectoryName(settingsPath)!, ShellConfig.FileName));
+        // Disposed in reverse: the scene releases what it made, then the device (ours alone), then the window and its GL context.
         using var window = RaylibWindow.Open("Aquarium", 540, 960, wallpaper ? WindowKind.Wallpaper : WindowKind.App);
         using var device = new RaylibGraphicsDevice(log);
         // Declared before the scene, so the last changes are flushed to disk after the scene has gone.
-        using var preferences = new PreferenceStore(PreferenceStore.DefaultPath(o.ConfigDir), log);
+        using var preferences = new PreferenceStore(settingsPath, log);
         using var scene = new Scene(device) { Log = log, Preferences = preferences };
+        scene.Application.Clipboard = new RaylibClipboard();
         window.CopyInputTo(scene);
-        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper));
+        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity, shell));
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
         WindowLoop.Run(scene, window);

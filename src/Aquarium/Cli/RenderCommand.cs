@@ -15,6 +15,7 @@ public static class RenderCommand
 
         using var session = new SceneSession(log, o.Width, o.Height, o.At, o.Seed, o.ConfigDir, withUi: !o.NoUi);
         var scene = session.Scene;
+        scene.Time.StartAt(TimeSpan.FromSeconds(o.Uptime));
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         float delta = 1f / o.Fps;
         var input = scene.Input;
