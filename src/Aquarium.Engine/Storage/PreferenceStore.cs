@@ -238,7 +238,9 @@ public sealed class PreferenceStore : IDisposable
         if (failing) return;
         failing = true;
         log.Error($"Settings could not be saved to {FilePath}: {problem}; changes apply but will not last (each later change tries again)");
-        SaveFailed?.Invoke(problem);
+        try { SaveFailed?.Invoke(problem); }
+        // A listener's fault must not end the writer (on a pool thread it would end the program).
+        catch (Exception e) { log.Error($"Settings: a listener of failed saves failed: {e}"); }
     }
 
     void Load()

@@ -5,9 +5,6 @@ using System.Text.Json;
 
 namespace Aquarium.Engine.Storage;
 
-/// <summary>What a settings file held: its values, and the names that were repeated or held something other than text or a number.</summary>
-sealed record SettingsContent(Dictionary<string, StoredValue> Values, IReadOnlyList<string> Repeated, IReadOnlyList<string> Ignored);
-
 /// <summary>Reads and writes the settings file's form: one JSON object of names to strings or numbers.</summary>
 static class SettingsJson
 {

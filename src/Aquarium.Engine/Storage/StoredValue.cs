@@ -10,6 +10,3 @@ readonly record struct StoredValue(StoredValueKind Kind, string Text, int Whole)
     /// <summary>A number that is not a 32-bit whole one (3.5, 1e12): it reads as the default but is written back unchanged.</summary>
     public static StoredValue OfOtherNumber(string json) => new(StoredValueKind.OtherNumber, json, 0);
 }
-
-/// <summary>The kinds of <see cref="StoredValue"/>.</summary>
-enum StoredValueKind { Text, Whole, OtherNumber }
