@@ -22,8 +22,10 @@ public sealed class PreferenceStore : IDisposable
     readonly object gate = new();
     readonly Log log;
 
-    // Guarded by gate: changes made so far, changes the last finished save covered, whether a writer is queued or running.
+    // Guarded by gate: changes made so far, changes the last finished save covered, whether a writer is queued or running,
+    // and the values as of the last change.
     long changes, savedThrough;
+    KeyValuePair<string, StoredValue>[] snapshot = [];
     bool writerBusy;
     // Touched by the writer only: whether the saves are failing now.
     bool failing;
@@ -176,6 +178,8 @@ public sealed class PreferenceStore : IDisposable
     void Changed()
     {
         changes++;
+        // A copy for the writer, so it holds the gate for no more than a reference and never delays a frame's read or write.
+        snapshot = values.ToArray();
         if (writerBusy) return;
         writerBusy = true;
         ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteLoop(), this, preferLocal: false);
@@ -186,9 +190,8 @@ public sealed class PreferenceStore : IDisposable
     {
         while (true)
         {
-            byte[]? bytes = null;
             long through;
-            string? problem = null;
+            KeyValuePair<string, StoredValue>[] content;
             lock (gate)
             {
                 if (savedThrough == changes)
@@ -198,10 +201,11 @@ public sealed class PreferenceStore : IDisposable
                     return;
                 }
                 through = changes;
-                try { bytes = SettingsJson.Write(values); }
-                catch (Exception e) { problem = e.Message; } // values are checked on the way in; this keeps the writer alive regardless
+                content = snapshot;
             }
-            if (bytes != null) problem = TrySave(bytes);
+            string? problem;
+            try { problem = TrySave(SettingsJson.Write(content)); }
+            catch (Exception e) { problem = e.Message; } // values are checked on the way in; this keeps the writer alive regardless
             lock (gate) savedThrough = through;
             Report(problem);
         }
