@@ -11,10 +11,11 @@ namespace Aquarium.Engine.Animation;
 public sealed class Animator : Component
 {
     readonly Dictionary<string, int> parameters = new();
-    readonly List<(string Parameter, int Value, string Clip, bool FlipX)> states = new();
+    readonly List<(string Parameter, int Value, string Clip, bool FlipX, bool FlipY)> states = new();
 
-    /// <summary>Plays <paramref name="clip"/>, flipped when <paramref name="flipX"/>, whenever <paramref name="parameter"/> becomes <paramref name="value"/>.</summary>
-    public void AddState(string parameter, int value, string clip, bool flipX = false) => states.Add((parameter, value, clip, flipX));
+    /// <summary>Plays <paramref name="clip"/>, with the sprite flipped as given, whenever <paramref name="parameter"/> becomes <paramref name="value"/>.</summary>
+    public void AddState(string parameter, int value, string clip, bool flipX = false, bool flipY = false) =>
+        states.Add((parameter, value, clip, flipX, flipY));
 
     /// <summary>The parameter's value; 0 until it is set.</summary>
     public int GetInteger(string name) => parameters.TryGetValue(name, out int v) ? v : 0;
@@ -27,7 +28,7 @@ public sealed class Animator : Component
         {
             if (s.Parameter != name || s.Value != value) continue;
             SceneObject.GetComponent<SpriteAnimation>()?.Play(s.Clip);
-            if (SceneObject.GetComponent<SpriteRenderer>() is { } r) r.FlipX = s.FlipX;
+            if (SceneObject.GetComponent<SpriteRenderer>() is { } r) (r.FlipX, r.FlipY) = (s.FlipX, s.FlipY);
         }
     }
 }

@@ -16,7 +16,9 @@ public static class AppCommand
         using var scene = new Scene(device) { Log = log };
         scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(o.ConfigDir), log);
         window.CopyInputTo(scene);
-        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper));
+        // A desktop has no compass: a slow scripted turn stands in, and the arrow keys turn and tip it.
+        scene.Input.Sensors.Source = new ScriptedSensorSource();
+        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
         WindowLoop.Run(scene, window);

@@ -19,7 +19,7 @@ public sealed record BenchOptions(
 
 public sealed record SoakOptions(double Minutes, double ReportEvery, string? ConfigDir, int Seed);
 
-public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle);
+public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, bool Compass = false, bool Developer = false);
 
 public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null, SoakOptions? Soak = null);
 
@@ -28,8 +28,10 @@ public static class CommandLine
 {
     public const string Usage = """
         usage:
-          aquarium [--config-dir DIR] [--ripple-style 1-4]              the app window
-          aquarium --wallpaper [--config-dir DIR] [--ripple-style 1-4]  the scene alone, as the desktop background
+          aquarium [--config-dir DIR] [--ripple-style 1-4] [--compass] [--developer]
+                                                        the app window (F12: developer panel)
+          aquarium --wallpaper [--config-dir DIR] [--ripple-style 1-4] [--compass]
+                                                        the scene alone, as the desktop background
           aquarium render --out F.png [--size 1080x1920] [--frames 120] [--fps 60]
                    [--at 2024-03-05T06:30:00] [--tap SECONDS:X,Y ...] [--rain SECONDS ...] [--ripple-style 1-4]
                    [--config-dir DIR] [--no-ui] [--seed N] [--uptime SECONDS]
@@ -51,17 +53,21 @@ public static class CommandLine
         bool wallpaper = false;
         string? configDir = null;
         var style = WaterSetup.DefaultRippleStyle;
+        bool compass = false, developer = false;
         while (r.Next() is { } flag)
         {
             switch (flag)
             {
                 case "--wallpaper": wallpaper = true; break;
+                case "--compass": compass = true; break;
+                case "--developer": developer = true; break;
                 case "--config-dir": configDir = r.Value(flag); break;
                 case "--ripple-style": style = ParseRippleStyle(r.Value(flag)); break;
                 default: throw Unknown(flag);
             }
         }
-        return new ParsedCommand(wallpaper ? CommandKind.Wallpaper : CommandKind.App, App: new AppOptions(configDir, style));
+        if (wallpaper && developer) throw new UsageException("--developer needs the app window, not --wallpaper");
+        return new ParsedCommand(wallpaper ? CommandKind.Wallpaper : CommandKind.App, App: new AppOptions(configDir, style, compass, developer));
     }
 
     static RenderOptions ParseRender(Reader r)

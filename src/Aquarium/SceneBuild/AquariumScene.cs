@@ -1,3 +1,4 @@
+using Aquarium.Developer;
 using Aquarium.Engine;
 using Aquarium.Scenery;
 
@@ -5,7 +6,9 @@ namespace Aquarium.SceneBuild;
 
 /// <summary>What varies between the app, the wallpaper and the render command.</summary>
 /// <param name="WithUi">Whether the settings interface draws and takes input; the settings apply either way.</param>
-public sealed record SceneOptions(bool WithUi = true);
+/// <param name="Compass">Whether the compass shows above the clock.</param>
+/// <param name="Developer">Whether the developer panel (F12) is built, and <paramref name="DeveloperOpen"/> whether it starts open.</param>
+public sealed record SceneOptions(bool WithUi = true, bool Compass = false, bool Developer = false, bool DeveloperOpen = false);
 
 /// <summary>The scene's table of contents: every object the aquarium is made of, built in code.</summary>
 public static class AquariumScene
@@ -57,11 +60,21 @@ public static class AquariumScene
         var ui = SettingsInterface.Create(scene, controller, backgrounds, Tank.Thumbnails(scene));
         ui.Canvas.Enabled = options.WithUi;
 
-        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui);
+        DeveloperPanel? developer = null;
+        if (options.Compass || options.Developer)
+        {
+            var compass = CompassStage.Create(scene, cameraPortrait, cameraLandscape);
+            var clockCompass = ClockCompass.Create(clock, compass, options.Compass);
+            compass.Root.SetActive(options.Compass);
+            if (options.Developer) developer = DeveloperTools.Create(scene, compass, clockCompass);
+            if (options.DeveloperOpen) developer?.Open();
+        }
+
+        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui, developer);
     }
 }
 
 /// <summary>Objects of the built scene that hosts and tests reach for.</summary>
 public sealed record SceneParts(
     SceneObject CameraPortrait, SceneObject CameraLandscape, BackgroundSet Backgrounds, ClockParts Clock,
-    SceneObject Starfish, SceneObject[] Fish, WallpaperController Controller, SettingsUi Settings);
+    SceneObject Starfish, SceneObject[] Fish, WallpaperController Controller, SettingsUi Settings, DeveloperPanel? Developer = null);
