@@ -28,20 +28,9 @@ public static class CompassStage
         int mask = scene.Layers.Mask(Layer);
         foreach (var c in tankCameras) c.RequireComponent<Camera>().CullingMask &= ~mask;
 
-        var root = scene.CreateObject("Compass");
-        root.Transform.Position = Position;
-        var owner = root.AddComponent<StageTexture>();
-        var picture = new RenderTexture(scene.Graphics, 2 * TextureSize, TextureSize) { Name = "compass" };
-        owner.Target = picture;
-
-        var eye = root.CreateChild("CompassCamera");
-        eye.Transform.LocalPosition = new Vector3(0, 0, -5);
-        var camera = eye.AddComponent<Camera>();
-        camera.OrthographicSize = HalfHeight;
-        camera.CullingMask = mask;
-        camera.BackgroundColor = Color.Clear;
-        camera.TargetTexture = picture;
-        camera.Depth = -10;   // before the tank's cameras, so the picture is ready when the clock shows it
+        var owner = StageTexture.Create(scene, "Compass", Position, TextureSize, HalfHeight, mask, Color.Clear);
+        var root = owner.SceneObject;
+        var picture = owner.Target!;
 
         var dialTexture = DialArt.Dial(scene.Graphics, TextureSize);
         var needleTexture = DialArt.Needle(scene.Graphics, TextureSize);

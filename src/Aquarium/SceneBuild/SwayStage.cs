@@ -19,20 +19,9 @@ public static class SwayStage
     public static SwayParts Create(Scene scene)
     {
         int mask = scene.Layers.Mask(CompassStage.Layer);
-        var root = scene.CreateObject("Sway");
-        root.Transform.Position = Position;
-        var owner = root.AddComponent<StageTexture>();
-        var picture = new RenderTexture(scene.Graphics, 512, 256) { Name = "sway" };
-        owner.Target = picture;
-
-        var eye = root.CreateChild("SwayCamera");
-        eye.Transform.LocalPosition = new Vector3(0, 0, -5);
-        var camera = eye.AddComponent<Camera>();
-        camera.OrthographicSize = HalfHeight;
-        camera.CullingMask = mask;
-        camera.BackgroundColor = new Color(0.06f, 0.3f, 0.42f, 1f);
-        camera.TargetTexture = picture;
-        camera.Depth = -10;
+        var owner = StageTexture.Create(scene, "Sway", Position, 256, HalfHeight, mask, new Color(0.06f, 0.3f, 0.42f, 1f));
+        var root = owner.SceneObject;
+        var picture = owner.Target!;
 
         var fish = root.CreateChild("Girl2D");
         fish.Layer = CompassStage.LayerIndex;
