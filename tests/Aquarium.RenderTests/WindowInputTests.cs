@@ -17,9 +17,11 @@ public class WindowInputTests
                 ?? throw new TimeoutException("the app window never appeared");
             Assert.Equal((540, 960), (window.Width, window.Height));
             Thread.Sleep(1500);
+            // Found as soon as it maps, the window may still be moved to the screen's centre; read where it ended up.
+            window = x.FindWindowOf(app.Id) ?? window;
 
-            // The menu is a dark sheet over the middle of the window: its title band is dark only while it is open.
-            double MenuShown() => DarkShare(x.ReadPixels(window.X + 60, window.Y + 360, 420, 60));
+            // The menu is a dark sheet over the middle of the window: its title band, left of the title, is dark only while it is open.
+            double MenuShown() => DarkShare(x.ReadPixels(window.X + 60, window.Y + 262, 120, 38));
             void ClickAt(int px, int py)
             {
                 x.MovePointer(window.X + px, window.Y + py);
@@ -33,7 +35,7 @@ public class WindowInputTests
             {
                 ClickAt(425, 60);   // the Settings button, top right
                 Assert.True(MenuShown() > 0.6, $"round {round}: a click released at once did not open the menu ({MenuShown():P0} dark)");
-                ClickAt(270, 555);  // the menu's Close button
+                ClickAt(270, 665);  // the menu's Close button
                 Assert.True(MenuShown() < 0.2, $"round {round}: a click released at once did not close the menu ({MenuShown():P0} dark)");
             }
         }

@@ -38,6 +38,7 @@ public sealed class Scene : IDisposable
         Physics = new PhysicsWorld(this);
         Renderer = new SceneRenderer(this);
         Faults = new FaultReporter(() => Log, () => Time.RealTimeSinceStart);
+        Phone = new Platform.Phone.DesktopPhoneRuntime(this);
     }
 
     public FrameTime Time { get; } = new();
@@ -54,6 +55,9 @@ public sealed class Scene : IDisposable
     public PhysicsWorld Physics { get; }
     public SceneRenderer Renderer { get; }
     public Application Application { get; set; } = new();
+
+    /// <summary>The bridge to the phone's runtime; on the desktop it carries out the intents itself.</summary>
+    public Platform.Phone.IPhoneRuntime Phone { get; set; }
     public LayerNames Layers { get; } = new();
 
     /// <summary>The persisted key-value store; the host sets it before the first frame.</summary>

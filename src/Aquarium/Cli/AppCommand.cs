@@ -2,6 +2,7 @@ using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 using Aquarium.Engine.Storage;
 using Aquarium.SceneBuild;
+using Aquarium.WallpaperHost;
 
 namespace Aquarium.Cli;
 
@@ -10,15 +11,21 @@ public static class AppCommand
 {
     public static int Run(AppOptions o, bool wallpaper, Log log)
     {
+        // Read before the window opens, so a wrong file is reported without a flash of a window.
+        string settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
+        var shell = ShellConfig.Load(Path.Combine(AppContext.BaseDirectory, ShellConfig.FileName),
+            Path.Combine(Path.GetDirectoryName(settingsPath)!, ShellConfig.FileName));
         // Disposed in reverse: the scene releases what it made, then the device (ours alone), then the window and its GL context.
         using var window = RaylibWindow.Open("Aquarium", 540, 960, wallpaper ? WindowKind.Wallpaper : WindowKind.App);
         using var device = new RaylibGraphicsDevice(log);
         using var scene = new Scene(device) { Log = log };
-        scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(o.ConfigDir), log);
+        scene.Preferences = new PreferenceStore(settingsPath, log);
+        scene.Application.Clipboard = new RaylibClipboard();
         window.CopyInputTo(scene);
         // A desktop has no compass: a slow scripted turn stands in, and the arrow keys turn and tip it.
         scene.Input.Sensors.Source = new ScriptedSensorSource();
-        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
+        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity, shell,
+            Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
         WindowLoop.Run(scene, window);
