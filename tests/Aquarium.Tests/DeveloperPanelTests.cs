@@ -37,7 +37,7 @@ public class DeveloperPanelTests
     }
 
     [Fact]
-    public void F12_opens_and_closes_and_ends_a_takeover_back_into_the_panel()
+    public void F10_opens_and_closes_and_ends_a_takeover_back_into_the_panel()
     {
         var scene = new Scene { RethrowComponentErrors = true };
         var panel = DeveloperPanel.Create(scene);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Aquarium.Engine;
 
 /// <summary>Keys the scene reads; the desktop backend maps its keyboard onto these.</summary>
-public enum Key { None, Escape, Back, Space, Enter, Left, Right, Up, Down, W, A, S, D, Q, E, LeftShift, F11, F12 }
+public enum Key { None, Escape, Back, Space, Enter, Left, Right, Up, Down, W, A, S, D, Q, E, LeftShift, F10, F11 }
 
 /// <summary>The frame's input: pointer, keys, mouse buttons and axes, and the simulated device sensors.</summary>
 /// <remarks>

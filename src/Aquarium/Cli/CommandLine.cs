@@ -29,7 +29,7 @@ public static class CommandLine
     public const string Usage = """
         usage:
           aquarium [--config-dir DIR] [--ripple-style 1-4] [--compass] [--developer]
-                                                        the app window (F12: developer panel)
+                                                        the app window (F10: developer panel)
           aquarium --wallpaper [--config-dir DIR] [--ripple-style 1-4] [--compass]
                                                         the scene alone, as the desktop background
           aquarium render --out F.png [--size 1080x1920] [--frames 120] [--fps 60]

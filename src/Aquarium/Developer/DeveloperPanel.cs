@@ -6,13 +6,14 @@ namespace Aquarium.Developer;
 
 /// <summary>A panel for trying the program's operations by hand: a button per registered entry, views of live state, and the log's last lines.</summary>
 /// <remarks>
-/// F12 opens and closes it. Anything may add entries with <see cref="Register"/> and views with <see cref="AddView"/>;
+/// F10 opens and closes it. Anything may add entries with <see cref="Register"/> and views with <see cref="AddView"/>;
 /// an entry's failure is logged, never thrown. A takeover (a camera flight, say) hides the panel behind a one-line
-/// bar and hands control back when F12 or the bar's button ends it.
+/// bar and hands control back when F10 or the bar's button ends it.
 /// </remarks>
 public sealed class DeveloperPanel : Component
 {
-    public const Key ToggleKey = Key.F12;
+    // NOTE: not F12: raylib itself saves a screenshot into the working folder on every F12 press.
+    public const Key ToggleKey = Key.F10;
     public const int LogLineCount = 9;
     const float EntryHeight = 92f;
 
@@ -84,7 +85,7 @@ public sealed class DeveloperPanel : Component
 
     public void Close() => SetOpen(false);
 
-    /// <summary>Hides the panel behind a bar showing <paramref name="hint"/>; <paramref name="ends"/> runs when F12 or the bar's button ends it.</summary>
+    /// <summary>Hides the panel behind a bar showing <paramref name="hint"/>; <paramref name="ends"/> runs when F10 or the bar's button ends it.</summary>
     public void BeginTakeover(string hint, Action ends)
     {
         EndTakeover();
@@ -145,7 +146,7 @@ public sealed class DeveloperPanel : Component
         card = Canvas.Add(new Panel("DeveloperCard") { Color = new Color(0.03f, 0.06f, 0.1f, 0.97f), BorderColor = new Color(1f, 1f, 1f, 0.12f) });
         card.Place(20f, 700f, 1040f, 1200f);
         card.Add(new Label("Developer", "Title") { Bold = true, FontSize = 52f }).Place(40f, 24f, 500f, 70f);
-        card.Add(new Label("F12 hides", "Hint") { FontSize = 32f, Color = new Color(0.72f, 0.76f, 0.8f), Alignment = TextAlignment.Right }).Place(600f, 30f, 400f, 60f);
+        card.Add(new Label("F10 hides", "Hint") { FontSize = 32f, Color = new Color(0.72f, 0.76f, 0.8f), Alignment = TextAlignment.Right }).Place(600f, 30f, 400f, 60f);
 
         var list = card.Add(new ScrollView("Entries")).Place(30f, 110f, 490f, 640f);
         entryList = (VerticalStack)list.Content;

@@ -10,7 +10,7 @@ namespace Aquarium.SceneBuild;
 /// <param name="Host">How the program's window hosts the scene; null runs no host (render, bench, tests), so nothing hides the settings.</param>
 /// <param name="Shell">The app shell's addresses.</param>
 /// <param name="Compass">Whether the compass shows above the clock.</param>
-/// <param name="Developer">Whether the developer panel (F12) is built, and <paramref name="DeveloperOpen"/> whether it starts open.</param>
+/// <param name="Developer">Whether the developer panel (F10) is built, and <paramref name="DeveloperOpen"/> whether it starts open.</param>
 public sealed record SceneOptions(bool WithUi = true, HostMode? Host = null, ShellConfig? Shell = null,
     bool Compass = false, bool Developer = false, bool DeveloperOpen = false);
 

@@ -69,6 +69,6 @@ public static class DeveloperTools
     {
         flight.Enter(mouseLook);
         string turn = mouseLook ? "the mouse looks" : "drag to turn";
-        panel.BeginTakeover($"W/S A/D Q/E fly, {turn}; F12 returns", flight.Leave);
+        panel.BeginTakeover($"W/S A/D Q/E fly, {turn}; F10 returns", flight.Leave);
     }
 }

@@ -28,7 +28,7 @@ public sealed class RaylibWindow : IDisposable
         (Rl.KeyboardKey.Up, Key.Up), (Rl.KeyboardKey.Down, Key.Down), (Rl.KeyboardKey.W, Key.W),
         (Rl.KeyboardKey.A, Key.A), (Rl.KeyboardKey.S, Key.S), (Rl.KeyboardKey.D, Key.D), (Rl.KeyboardKey.Q, Key.Q),
         (Rl.KeyboardKey.E, Key.E), (Rl.KeyboardKey.LeftShift, Key.LeftShift), (Rl.KeyboardKey.F11, Key.F11),
-        (Rl.KeyboardKey.F12, Key.F12),
+        (Rl.KeyboardKey.F10, Key.F10),
     };
 
     bool open;
