@@ -21,6 +21,10 @@ public sealed class DisplayUnavailableException(string message) : Exception(mess
 /// <summary>The one native window of the program, and the GL context every device draws with.</summary>
 public sealed class RaylibWindow : IDisposable
 {
+    static readonly Dictionary<int, Key> keyCodes;
+
+    static RaylibWindow() => keyCodes = keyMap.ToDictionary(k => (int)k.Native, k => k.Key);
+
     static readonly (Rl.KeyboardKey Native, Key Key)[] keyMap =
     {
         (Rl.KeyboardKey.Escape, Key.Escape), (Rl.KeyboardKey.Backspace, Key.Back), (Rl.KeyboardKey.Space, Key.Space),
@@ -56,8 +60,8 @@ public sealed class RaylibWindow : IDisposable
             throw new DisplayUnavailableException($"could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}' (is an X server with OpenGL 3.3 running?)");
 
         var window = new RaylibWindow(kind) { open = true };
-        // On Linux raylib's window handle is its GLFW window, which the button listener needs.
-        unsafe { MouseButtonEvents.Listen((nint)GetWindowHandle()); }
+        // On Linux raylib's window handle is its GLFW window, which the input listener needs.
+        unsafe { WindowInputEvents.Listen((nint)GetWindowHandle()); }
         // Escape is the back key here, never "close the window".
         SetExitKey(Rl.KeyboardKey.Null);
         if (kind == WindowKind.App) SetWindowMinSize(1, 1);
@@ -96,20 +100,24 @@ public sealed class RaylibWindow : IDisposable
         var input = scene.Input;
         Vector2 p = GetMousePosition();
         input.SetPointer(new Vector2(p.X, h - p.Y));
-        if (MouseButtonEvents.Listening)
+        if (WindowInputEvents.Listening)
         {
             // Replayed in order, so a press and release inside one poll still reaches the scene as a press.
-            while (MouseButtonEvents.TryTake(out int button, out bool down)) input.SetMouseButton(button, down);
+            while (WindowInputEvents.TryTake(out var e))
+            {
+                if (!e.IsKey) input.SetMouseButton(e.Code, e.Down);
+                else if (keyCodes.TryGetValue(e.Code, out var key)) input.SetKey(key, e.Down);
+            }
         }
         else
         {
             CopyButton(input, 0, Rl.MouseButton.Left);
             CopyButton(input, 1, Rl.MouseButton.Right);
             CopyButton(input, 2, Rl.MouseButton.Middle);
+            foreach (var (native, key) in keyMap) input.SetKey(key, IsKeyDown(native));
         }
         float wheel = GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
-        foreach (var (native, key) in keyMap) input.SetKey(key, IsKeyDown(native));
     }
 
     static void CopyButton(Input input, int button, Rl.MouseButton native)
