@@ -18,6 +18,20 @@ public class Application
 
     public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalArea;
 
+    /// <summary>Whether the app window is minimised: the background, as a phone would call it (losing focus is not).</summary>
+    public bool IsMinimized { get; private set; }
+
+    /// <summary>Raised on the window loop's thread when the window is minimised (true) or shown again (false).</summary>
+    public event Action<bool>? MinimizedChanged;
+
+    /// <summary>The window reports its state; only a change is passed on.</summary>
+    public void SetMinimized(bool minimized)
+    {
+        if (IsMinimized == minimized) return;
+        IsMinimized = minimized;
+        MinimizedChanged?.Invoke(minimized);
+    }
+
     /// <summary>Set once something asked the program to end; the host leaves its loop.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -82,6 +82,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True while nothing of the window can be seen, so there is no point drawing.</summary>
     public bool IsOutOfSight => IsWindowMinimized() || IsWindowHidden() && Kind != WindowKind.Hidden;
 
+    /// <summary>True while the window is minimised (iconified).</summary>
+    public bool IsMinimized => IsWindowMinimized();
+
     public int Width => GetScreenWidth();
     public int Height => GetScreenHeight();
 

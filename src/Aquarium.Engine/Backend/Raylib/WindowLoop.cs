@@ -19,6 +19,7 @@ public static class WindowLoop
             int target = scene.Application.TargetFrameRate > 0 ? scene.Application.TargetFrameRate : refresh;
             if (target != paced) { SetTargetFPS(target); paced = target; }
 
+            scene.Application.SetMinimized(window.IsMinimized);
             if (window.IsOutOfSight)
             {
                 // Minimised: nothing to draw, so keep the events flowing and sleep.
