@@ -1,4 +1,5 @@
 using Aquarium.Cli;
+using Aquarium.Config;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 
@@ -25,6 +26,12 @@ catch (UsageException e)
 {
     Console.Error.WriteLine($"aquarium: {e.Message}");
     return 2;
+}
+catch (ConfigException e)
+{
+    log.Error(e.Message);
+    Console.Error.WriteLine($"aquarium: {e.Message}");
+    return 1;
 }
 catch (DisplayUnavailableException e)
 {

@@ -1,3 +1,5 @@
+using AdmobMediation;
+using Aquarium.Config;
 using Aquarium.Engine;
 using Aquarium.Scenery;
 
@@ -5,7 +7,9 @@ namespace Aquarium.SceneBuild;
 
 /// <summary>What varies between the app, the wallpaper and the render command.</summary>
 /// <param name="WithUi">Whether the settings interface draws and takes input; the settings apply either way.</param>
-public sealed record SceneOptions(bool WithUi = true);
+/// <param name="Config">Values from aquarium.json; null leaves the app handler's switches off.</param>
+/// <param name="Ads">How the ads run; null builds the scene without the ad layer (render's default, so its pictures stay as they were).</param>
+public sealed record SceneOptions(bool WithUi = true, AquariumConfig? Config = null, AdsHosting? Ads = null);
 
 /// <summary>The scene's table of contents: every object the aquarium is made of, built in code.</summary>
 public static class AquariumScene
@@ -18,6 +22,8 @@ public static class AquariumScene
     {
         Info.ResetToInitialValues();
         WallpaperController.instance = null;
+        AppHandler.instance = null;
+        AdManager.instance = null;
         scene.Layers.Name(8, PortraitLayer);
         scene.Layers.Name(9, LandscapeLayer);
 
@@ -57,11 +63,17 @@ public static class AquariumScene
         var ui = SettingsInterface.Create(scene, controller, backgrounds, Tank.Thumbnails(scene));
         ui.Canvas.Enabled = options.WithUi;
 
-        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui);
+        var appHandler = AdsSetup.CreateAppHandler(scene, ui, options.Config);
+        AdManager? ads = null;
+        if (options.Ads is { } hosting)
+            ads = AdsSetup.Create(scene, ui, options.Config?.Ads ?? throw new ArgumentException("ads need the configuration", nameof(options)), hosting);
+
+        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui, appHandler, ads);
     }
 }
 
 /// <summary>Objects of the built scene that hosts and tests reach for.</summary>
 public sealed record SceneParts(
     SceneObject CameraPortrait, SceneObject CameraLandscape, BackgroundSet Backgrounds, ClockParts Clock,
-    SceneObject Starfish, SceneObject[] Fish, WallpaperController Controller, SettingsUi Settings);
+    SceneObject Starfish, SceneObject[] Fish, WallpaperController Controller, SettingsUi Settings,
+    AppHandler AppHandler, AdManager? Ads);

@@ -29,7 +29,7 @@ public static class SettingsInterface
 
         var scrim = canvas.Add(new CardHost("Scrim") { Color = new Color(0f, 0.02f, 0.05f, 0.35f), CornerRadius = 0f });
         var panels = new PanelNavigator(scrim);
-        var ui = new SettingsUi(root, canvas, panels, menuButton);
+        var ui = new SettingsUi(root, canvas, panels, menuButton, scrim);
 
         ui.MenuPanel = Card(scene, root, scrim, "MenuPanel", "Aquarium", 520f, out var menu);
         var openSettings = menu.Add(new Button("Settings", "OpenSettings") { Primary = true }).TopBand(180f, 130f, 60f, 60f);
@@ -254,8 +254,10 @@ public static class SettingsInterface
 }
 
 /// <summary>The settings interface as built: the canvas, the panels and their navigation.</summary>
-public sealed class SettingsUi(SceneObject root, Canvas canvas, PanelNavigator panels, Button menuButton)
+public sealed class SettingsUi(SceneObject root, Canvas canvas, PanelNavigator panels, Button menuButton, CardHost scrim)
 {
+    /// <summary>The dimmed layer that holds and centres the cards.</summary>
+    public CardHost Scrim { get; } = scrim;
     public SceneObject Root { get; } = root;
     public Canvas Canvas { get; } = canvas;
     public PanelNavigator Panels { get; } = panels;
