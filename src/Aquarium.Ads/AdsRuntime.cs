@@ -38,6 +38,9 @@ public sealed class AdsRuntime : IDisposable
 
     internal AdsScreen Screen { get; }
 
+    /// <summary>The full-screen ad now showing, if any.</summary>
+    public FullScreenAd? ShowingFullScreenAd => Screen.OpenAd;
+
     internal bool Online => Scene.Application.InternetReachability != NetworkReachability.NotReachable;
 
     internal string NextResponseId() => $"house-{Interlocked.Increment(ref responses)}";

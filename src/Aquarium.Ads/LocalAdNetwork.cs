@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace Aquarium.Ads;
@@ -11,6 +12,7 @@ public sealed class LocalAdNetwork
 
     readonly Dictionary<string, HouseUnit> units = new(StringComparer.Ordinal);
     readonly List<KeyValuePair<string, AdapterStatus>> adapters = new();
+    readonly ConcurrentQueue<string> requested = new();
 
     public LocalAdNetwork(IEnumerable<HouseUnit>? units = null, IEnumerable<KeyValuePair<string, AdapterStatus>>? adapters = null, double initLatencySeconds = 0)
     {
@@ -27,9 +29,13 @@ public sealed class LocalAdNetwork
 
     public HouseUnit? Find(string unitId) => units.GetValueOrDefault(unitId);
 
+    /// <summary>Every unit id asked for so far, oldest first.</summary>
+    public IReadOnlyList<string> Requested => requested.ToArray();
+
     /// <summary>How a load of <paramref name="unitId"/> as <paramref name="format"/> ends, and after how long.</summary>
     public (LoadOutcome Outcome, string? Error, HouseUnit? Unit, TimeSpan Latency) Resolve(string unitId, AdFormat format, bool online)
     {
+        requested.Enqueue(unitId ?? "");
         if (!online) return (LoadOutcome.Error, "Network error: the device reports no network.", null, TimeSpan.FromSeconds(0.1));
         if (string.IsNullOrEmpty(unitId) || !units.TryGetValue(unitId, out var unit))
             return (LoadOutcome.Error, $"Invalid request: no ad unit '{unitId}' in the house ad network.", null, TimeSpan.Zero);
