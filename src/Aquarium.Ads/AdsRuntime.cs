@@ -66,6 +66,7 @@ public sealed class AdsRuntime : IDisposable
     void OnMinimizedChanged(bool minimized)
     {
         var state = minimized ? AppState.Background : AppState.Foreground;
+        Scene.Log.Info(minimized ? "Ads: the app went to the background" : "Ads: the app came to the foreground");
         Post(() => AppStateEventNotifier.Raise(state));
     }
 
