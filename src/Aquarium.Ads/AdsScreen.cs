@@ -80,15 +80,11 @@ internal sealed class AdsScreen : Component, IScreenOverlay
             ad.RaiseClicked();
             return;
         }
-        OpenAddress(banner.Unit?.ClickUrl);
-        banner.RaiseClicked();
+        banner.RaiseClicked(OpenAddress(banner.Unit?.ClickUrl));
     }
 
-    void OpenAddress(string? url)
-    {
-        // The program's opener takes only http and https, as one argument, never through a shell.
-        if (!string.IsNullOrEmpty(url)) Scene.Application.OpenUrl(url);
-    }
+    /// <summary>Hands the advertiser's address to the program's opener: http and https only, as one argument, never through a shell.</summary>
+    bool OpenAddress(string? url) => !string.IsNullOrEmpty(url) && Scene.Application.OpenUrl(url);
 
     protected override void OnUpdate()
     {

@@ -15,12 +15,25 @@ public sealed class BannerView
         runtime.Screen.Add(this);
     }
 
+    /// <summary>An ad arrived for the view.</summary>
     public event Action? OnBannerAdLoaded;
+
+    /// <summary>The load ended without an ad.</summary>
     public event Action<LoadAdError>? OnBannerAdLoadFailed;
+
+    /// <summary>The shown ad earned its value, after its impression.</summary>
     public event Action<AdValue>? OnAdPaid;
+
+    /// <summary>The ad was first drawn in the app window.</summary>
     public event Action? OnAdImpressionRecorded;
+
+    /// <summary>The user clicked the ad; its address has been handed to the opener.</summary>
     public event Action? OnAdClicked;
+
+    /// <summary>The ad's landing page opened, after a click.</summary>
     public event Action? OnAdFullScreenContentOpened;
+
+    /// <summary>The landing page let the app have the screen back; the desktop's browser is a window of its own, so at once.</summary>
     public event Action? OnAdFullScreenContentClosed;
 
     public string AdUnitId { get; }
@@ -60,10 +73,12 @@ public sealed class BannerView
         });
     }
 
+    /// <summary>Shows the view at its position once it has an ad (drawn only in the app window).</summary>
     public void Show() { if (!IsDestroyed) IsShown = true; }
 
     public void Hide() => IsShown = false;
 
+    /// <summary>Moves the view to one of the seven positions.</summary>
     public void SetPosition(AdPosition adPosition) => Position = adPosition;
 
     /// <summary>Removes the view for good; answers still on their way are dropped.</summary>
@@ -84,9 +99,11 @@ public sealed class BannerView
         if (Unit?.Paid is { } paid) runtime.Raise(() => OnAdPaid?.Invoke(paid));
     }
 
-    internal void RaiseClicked() => runtime.Raise(() => OnAdClicked?.Invoke());
-
-    // The house network's banners open no content of their own; these exist for the events' contract.
-    internal void RaiseOpened() => runtime.Raise(() => OnAdFullScreenContentOpened?.Invoke());
-    internal void RaiseClosed() => runtime.Raise(() => OnAdFullScreenContentClosed?.Invoke());
+    internal void RaiseClicked(bool pageOpened)
+    {
+        runtime.Raise(() => OnAdClicked?.Invoke());
+        if (!pageOpened) return;
+        runtime.Raise(() => OnAdFullScreenContentOpened?.Invoke());
+        runtime.Raise(() => OnAdFullScreenContentClosed?.Invoke());
+    }
 }

@@ -13,11 +13,22 @@ public abstract class FullScreenAd
         Response = response;
     }
 
+    /// <summary>The ad earned its value, after its impression.</summary>
     public event Action<AdValue>? OnAdPaid;
+
+    /// <summary>The ad was first drawn.</summary>
     public event Action? OnAdImpressionRecorded;
+
+    /// <summary>The user clicked the creative; its address has been handed to the opener.</summary>
     public event Action? OnAdClicked;
+
+    /// <summary>The ad now covers the window.</summary>
     public event Action? OnAdFullScreenContentOpened;
+
+    /// <summary>The user closed the ad with its close button.</summary>
     public event Action? OnAdFullScreenContentClosed;
+
+    /// <summary>The ad could not be shown; the error says why.</summary>
     public event Action<AdError>? OnAdFullScreenContentFailed;
 
     internal HouseUnit Unit { get; }
@@ -29,6 +40,7 @@ public abstract class FullScreenAd
 
     public ResponseInfo GetResponseInfo() => Response;
 
+    /// <summary>Releases the ad; if it is showing it leaves the screen without a closed event.</summary>
     public void Destroy()
     {
         IsDestroyed = true;

@@ -53,14 +53,10 @@ public sealed partial class AdManager
             StartRoutine(callAfter(LoadInterstitial, 1f));
             return;
         }
-        for (int i = 0; i < arrayOfInititials.Count; i++)
-        {
-            var slot = arrayOfInititials[i];
-            if (!slot.IsLoaded()) continue;
-            slot.Show();
-            arrayOfInititials.RemoveAt(i);
-            return;
-        }
+        int at = arrayOfInititials.FindIndex(static s => s.IsLoaded());
+        if (at < 0) return;
+        arrayOfInititials[at].Show();
+        arrayOfInititials.RemoveAt(at);
     }
 
     /// <summary>Shows the first rewarded ad that can be shown and drops it from the list; <paramref name="rc"/> runs when it closes.</summary>
@@ -72,14 +68,10 @@ public sealed partial class AdManager
             StartRoutine(callAfter(LoadRewardedVideo, 1f));
             return;
         }
-        for (int i = 0; i < arrayOfRewardedVideo.Count; i++)
-        {
-            var slot = arrayOfRewardedVideo[i];
-            if (!slot.IsLoaded()) continue;
-            slot.Show(rc);
-            arrayOfRewardedVideo.RemoveAt(i);
-            return;
-        }
+        int at = arrayOfRewardedVideo.FindIndex(static s => s.IsLoaded());
+        if (at < 0) return;
+        arrayOfRewardedVideo[at].Show(rc);
+        arrayOfRewardedVideo.RemoveAt(at);
     }
 
     public bool IsBannerAvailable() => IsReady() && AnyLoaded(arrayOfBanners, arrayOfBannerID.Count);
