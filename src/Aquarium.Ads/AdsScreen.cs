@@ -13,6 +13,7 @@ internal sealed class AdsScreen : Component, IScreenOverlay
     static readonly Color Badge = new(0.98f, 0.78f, 0.2f, 1f);
     static readonly Color BadgeInk = new(0.1f, 0.07f, 0f, 1f);
 
+    // Only views that are shown: one that was never shown, or was hidden, is not held here.
     readonly List<BannerView> banners = new();
     readonly Dictionary<string, Texture2D?> pictures = new();
     FullScreenAd? open;

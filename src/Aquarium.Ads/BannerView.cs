@@ -12,7 +12,6 @@ public sealed class BannerView
         AdUnitId = adUnitId ?? "";
         Size = adSize;
         Position = adPosition;
-        runtime.Screen.Add(this);
     }
 
     /// <summary>An ad arrived for the view.</summary>
@@ -74,9 +73,20 @@ public sealed class BannerView
     }
 
     /// <summary>Shows the view at its position once it has an ad (drawn only in the app window).</summary>
-    public void Show() { if (!IsDestroyed) IsShown = true; }
+    public void Show()
+    {
+        if (IsDestroyed || IsShown) return;
+        IsShown = true;
+        runtime.Screen.Add(this);
+    }
 
-    public void Hide() => IsShown = false;
+    /// <summary>Hides the view; the screen lets go of it, so a view nobody shows again is left to the collector.</summary>
+    public void Hide()
+    {
+        if (!IsShown) return;
+        IsShown = false;
+        runtime.Screen.Remove(this);
+    }
 
     /// <summary>Moves the view to one of the seven positions.</summary>
     public void SetPosition(AdPosition adPosition) => Position = adPosition;
@@ -85,10 +95,9 @@ public sealed class BannerView
     public void Destroy()
     {
         if (IsDestroyed) return;
+        Hide();
         IsDestroyed = true;
-        IsShown = false;
         generation++;
-        runtime.Screen.Remove(this);
     }
 
     public ResponseInfo? GetResponseInfo() => Response;
