@@ -29,6 +29,8 @@ catch (UsageException e)
 }
 catch (ConfigException e)
 {
+    // Into the log file only: the console gets the line below.
+    log.ToConsole = false;
     log.Error(e.Message);
     Console.Error.WriteLine($"aquarium: {e.Message}");
     return 1;

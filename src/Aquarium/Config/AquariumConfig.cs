@@ -32,17 +32,19 @@ public sealed class AquariumConfig
     public static AquariumConfig Load(string? configDir)
     {
         var merged = Read(ShippedPath) ?? throw new ConfigException($"{ShippedPath}: missing (it is shipped beside the program)");
+        var origins = new Dictionary<string, string>();
         var overridePath = OverridePath(configDir);
-        if (File.Exists(overridePath) && Read(overridePath) is { } user) Merge(merged, user, overridePath);
-        return From(merged, "aquarium.json");
+        if (File.Exists(overridePath) && Read(overridePath) is { } user) Merge(merged, user, overridePath, origins);
+        return From(merged, ShippedPath, origins);
     }
 
     /// <summary>Reads configuration from JSON text (the shipped values first, then an override).</summary>
     public static AquariumConfig Parse(string shipped, string? overrides = null)
     {
         var merged = ParseObject(shipped, "aquarium.json");
-        if (overrides != null) Merge(merged, ParseObject(overrides, "aquarium.json (override)"), "aquarium.json (override)");
-        return From(merged, "aquarium.json");
+        var origins = new Dictionary<string, string>();
+        if (overrides != null) Merge(merged, ParseObject(overrides, "aquarium.json (override)"), "aquarium.json (override)", origins);
+        return From(merged, "aquarium.json", origins);
     }
 
     static JsonObject? Read(string path)
@@ -60,22 +62,32 @@ public sealed class AquariumConfig
         return node as JsonObject ?? throw new ConfigException($"{source}: must hold a JSON object");
     }
 
-    static void Merge(JsonObject into, JsonObject from, string source)
+    /// <summary>Lays the override over the shipped values, noting which file each field came from so a complaint names it.</summary>
+    static void Merge(JsonObject into, JsonObject from, string source, Dictionary<string, string> origins)
     {
         foreach (var (key, value) in from.ToArray())
         {
             from.Remove(key);
             if (into[key] is JsonObject section && value is JsonObject part)
-                foreach (var (field, v) in part.ToArray()) { part.Remove(field); section[field] = v; }
+                foreach (var (field, v) in part.ToArray())
+                {
+                    part.Remove(field);
+                    section[field] = v;
+                    origins[key + "." + field] = source;
+                }
             else if (into.ContainsKey(key) && (into[key] is JsonObject) != (value is JsonObject))
                 throw new ConfigException($"{source}: {key} must be {(into[key] is JsonObject ? "an object" : "a single value")}");
-            else into[key] = value;
+            else
+            {
+                into[key] = value;
+                origins[key] = source;
+            }
         }
     }
 
-    static AquariumConfig From(JsonObject root, string source)
+    static AquariumConfig From(JsonObject root, string shipped, Dictionary<string, string> origins)
     {
-        var r = new Reader(source);
+        var r = new Reader(shipped, origins);
         r.Known(root, "", "ads", "MonetizationData", "network");
         var ads = r.Section(root, "ads");
         r.Known(ads, "ads.", "IS_DEBUG_ALLOWED", "isDirectedForChildren", "showBanner", "showMedBanner", "showInsterstitial", "showRewarded", "showAppOpen",
@@ -101,41 +113,44 @@ public sealed class AquariumConfig
             "auto" => NetworkMode.Auto,
             "on" => NetworkMode.On,
             "off" => NetworkMode.Off,
-            var s => throw new ConfigException($"{source}: network must be \"auto\", \"on\" or \"off\", not \"{s}\""),
+            var s => throw new ConfigException($"{r.Source("network")}: network must be \"auto\", \"on\" or \"off\", not \"{s}\""),
         };
         return new AquariumConfig(adsConfig, monetization, network);
     }
 
     /// <summary>Reads fields, naming the field in every complaint.</summary>
-    sealed class Reader(string source)
+    sealed class Reader(string shipped, Dictionary<string, string> origins)
     {
+        /// <summary>The file a field came from.</summary>
+        public string Source(string field) => origins.GetValueOrDefault(field) ?? origins.GetValueOrDefault(field.Split('.')[0]) ?? shipped;
+
         public void Known(JsonObject o, string prefix, params string[] names)
         {
             foreach (var (key, _) in o)
-                if (Array.IndexOf(names, key) < 0) throw new ConfigException($"{source}: unknown field {prefix}{key}");
+                if (Array.IndexOf(names, key) < 0) throw new ConfigException($"{Source(prefix + key)}: unknown field {prefix}{key}");
         }
 
         public JsonObject Section(JsonObject o, string name) =>
-            o[name] as JsonObject ?? throw new ConfigException($"{source}: {name} {(o.ContainsKey(name) ? "must be an object" : "is missing")}");
+            o[name] as JsonObject ?? throw new ConfigException($"{Source(name)}: {name} {(o.ContainsKey(name) ? "must be an object" : "is missing")}");
 
         JsonNode Field(JsonObject o, string prefix, string name) =>
-            o[name] ?? throw new ConfigException($"{source}: {prefix}{name} is missing");
+            o[name] ?? throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} is missing");
 
         public bool Bool(JsonObject o, string prefix, string name) =>
             Field(o, prefix, name) is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False
-                ? v.GetValue<bool>() : throw new ConfigException($"{source}: {prefix}{name} must be true or false, not {o[name]!.ToJsonString()}");
+                ? v.GetValue<bool>() : throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} must be true or false, not {o[name]!.ToJsonString()}");
 
         public string Text(JsonObject o, string prefix, string name) =>
             Field(o, prefix, name) is JsonValue v && v.GetValueKind() == JsonValueKind.String
-                ? v.GetValue<string>() : throw new ConfigException($"{source}: {prefix}{name} must be text, not {o[name]!.ToJsonString()}");
+                ? v.GetValue<string>() : throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} must be text, not {o[name]!.ToJsonString()}");
 
         public IReadOnlyList<string> List(JsonObject o, string prefix, string name)
         {
-            if (Field(o, prefix, name) is not JsonArray a) throw new ConfigException($"{source}: {prefix}{name} must be a list of unit ids, not {o[name]!.ToJsonString()}");
+            if (Field(o, prefix, name) is not JsonArray a) throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} must be a list of unit ids, not {o[name]!.ToJsonString()}");
             var ids = new List<string>();
             for (int i = 0; i < a.Count; i++)
                 ids.Add(a[i] is JsonValue v && v.GetValueKind() == JsonValueKind.String
-                    ? v.GetValue<string>() : throw new ConfigException($"{source}: {prefix}{name}[{i}] must be text, not {a[i]?.ToJsonString() ?? "null"}"));
+                    ? v.GetValue<string>() : throw new ConfigException($"{Source(prefix + name)}: {prefix}{name}[{i}] must be text, not {a[i]?.ToJsonString() ?? "null"}"));
             return ids;
         }
     }

@@ -50,6 +50,8 @@ public class ConfigTests
             var path = AquariumConfig.OverridePath(dir);
             File.WriteAllText(path, """{ "ads": { "showRewarded": false } }""");
             Assert.False(AquariumConfig.Load(dir).Ads.ShowRewarded);
+            File.WriteAllText(path, """{ "ads": { "showRewarded": "no" } }""");
+            Assert.Equal(path + ": ads.showRewarded must be true or false, not \"no\"", Assert.Throws<ConfigException>(() => AquariumConfig.Load(dir)).Message);
             File.WriteAllText(path, "{ nope");
             Assert.StartsWith(path + ": not valid JSON", Assert.Throws<ConfigException>(() => AquariumConfig.Load(dir)).Message);
         }
