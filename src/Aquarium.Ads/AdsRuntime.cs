@@ -30,8 +30,17 @@ public sealed class AdsRuntime : IDisposable
     public LocalAdNetwork Network { get; }
     public IAdsScheduler Scheduler { get; }
 
+    bool inApp;
+
     /// <summary>True while the program runs as the app window: only then are ads drawn and full-screen ads opened.</summary>
-    public bool InApp { get; set; }
+    public bool InApp
+    {
+        get => InAppSource?.Invoke() ?? inApp;
+        set => inApp = value;
+    }
+
+    /// <summary>When set, asked at every use instead of <see cref="InApp"/>'s own value (a window that switches between the app and a preview).</summary>
+    public Func<bool>? InAppSource { get; set; }
 
     /// <summary>The scene object that draws the ads and takes their presses.</summary>
     public SceneObject Host { get; }

@@ -19,6 +19,7 @@ try
     {
         CommandKind.Render => RenderCommand.Run(command.Render!, log),
         CommandKind.Bench => BenchCommand.Run(command.Bench!, log),
+        CommandKind.Soak => SoakCommand.Run(command.Soak!, log),
         _ => AppCommand.Run(command.App!, command.Kind == CommandKind.Wallpaper, log),
     };
 }

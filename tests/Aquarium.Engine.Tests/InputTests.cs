@@ -41,6 +41,27 @@ public class InputTests
         }
     }
 
+    /// <summary>Clicks that arrive together (a double tap faster than a frame) each reach the scene as a press of its own.</summary>
+    [Theory]
+    [InlineData("dudu|||", "DH|U|DH|U")]
+    [InlineData("dud|||", "DH|U|DH|H")]
+    [InlineData("dududu|||||", "DH|U|DH|U|DH|U")]
+    [InlineData("dudu|du||||", "DH|U|DH|U|DH|U")]
+    public void PressesArrivingTogetherAreDeliveredOneAFrame(string events, string expected)
+    {
+        var scene = Fixtures.NewScene();
+        var input = scene.Input;
+        var seen = new List<string>();
+        foreach (var frame in events.Split('|'))
+        {
+            foreach (var e in frame) input.SetMouseButton(0, e == 'd');
+            scene.Step(0.02f);
+            var s = (input.GetMouseButtonDown(0) ? "D" : "") + (input.GetMouseButton(0) ? "H" : "") + (input.GetMouseButtonUp(0) ? "U" : "");
+            seen.Add(s.Length == 0 ? "-" : s);
+        }
+        Assert.Equal(expected, string.Join("|", seen));
+    }
+
     [Fact]
     public void OtherButtonsAndOutOfRangeButtonsAreIndependent()
     {

@@ -9,14 +9,7 @@ public static class AquariumProcess
 
     public static Result Run(params string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Aquarium.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(program);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        if (XServer.Display is { } display) psi.Environment["DISPLAY"] = display;
-        // Keep the log out of the user's state directory.
-        psi.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "aquarium-render-tests-state");
-        using var p = Process.Start(psi)!;
+        using var p = Process.Start(StartInfo(args))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
@@ -25,6 +18,30 @@ public static class AquariumProcess
             throw new TimeoutException($"aquarium {string.Join(' ', args)} did not finish");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the program and leaves it running (a window); the caller ends it.</summary>
+    public static Process Start(params string[] args)
+    {
+        var psi = StartInfo(args);
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    static ProcessStartInfo StartInfo(string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Aquarium.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(program);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (XServer.Display is { } display) psi.Environment["DISPLAY"] = display;
+        // Keep the log out of the user's state directory.
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "aquarium-render-tests-state");
+        return psi;
     }
 
     /// <summary>Renders into a fresh temp file and decodes it; fails the test with the program's own words if it did not work.</summary>

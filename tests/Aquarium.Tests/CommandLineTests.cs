@@ -7,7 +7,7 @@ public class CommandLineTests
     [Fact]
     public void Render_reads_every_option_and_several_taps_after_one_flag()
     {
-        var c = CommandLine.Parse("render --out a.png --size 640x480 --frames 30 --fps 30 --at 2024-12-31T23:59:58 --tap 0.5:10,20 0.75:30,40 --tap 0:1,2 --config-dir cfg --no-ui".Split(' '));
+        var c = CommandLine.Parse("render --out a.png --size 640x480 --frames 30 --fps 30 --at 2024-12-31T23:59:58 --tap 0.5:10,20 0.75:30,40 --tap 0:1,2 --config-dir cfg --no-ui --uptime 2592000.5".Split(' '));
         var r = Assert.IsType<RenderOptions>(c.Render);
         Assert.Equal(CommandKind.Render, c.Kind);
         Assert.Equal(("a.png", 640, 480, 30, 30f), (r.Out, r.Width, r.Height, r.Frames, r.Fps));
@@ -15,6 +15,7 @@ public class CommandLineTests
         Assert.Equal(new[] { new Tap(0.5f, 10, 20), new Tap(0.75f, 30, 40), new Tap(0f, 1, 2) }, r.Taps);
         Assert.Equal("cfg", r.ConfigDir);
         Assert.True(r.NoUi);
+        Assert.Equal(2592000.5, r.Uptime);
     }
 
     [Fact]
@@ -46,6 +47,7 @@ public class CommandLineTests
     [InlineData("render --out a.png --size 100x100 --tap 0:100,5", "outside")]
     [InlineData("render --out a.png --frames 60 --fps 60 --tap 1:5,5", "not within")]
     [InlineData("render --out a.png --config-dir", "needs a value")]
+    [InlineData("render --out a.png --uptime -1", "--uptime")]
     [InlineData("bench --baseline --vs-baseline", "together")]
     [InlineData("render --out a.png --ad 1:banner", "--ads")]
     [InlineData("render --out a.png --ads --ad 1:popup", "KIND one of")]

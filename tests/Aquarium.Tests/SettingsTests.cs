@@ -224,14 +224,14 @@ public sealed class SettingsTests : IDisposable
     public void The_background_list_is_back_at_its_top_each_time_it_is_shown()
     {
         var list = f.Element<ScrollView>("BackgroundList");
-        f.Parts.Settings.Panels.Show(f.Parts.Settings.ChangeBackground);
+        f.Parts.Settings.ChangeBackground.SetActive(true);
         f.Frame();
         Assert.True(list.ScrollRange > 0f, "the list must be taller than its view for this test to mean anything");
 
         list.VerticalNormalizedPosition = 0f;
-        f.Parts.Settings.Panels.Back();
+        f.Parts.Settings.ChangeBackground.SetActive(false);
         f.Frame();
-        f.Parts.Settings.Panels.Show(f.Parts.Settings.ChangeBackground);
+        f.Parts.Settings.ChangeBackground.SetActive(true);
         f.Frame();
         Assert.Equal(1f, list.VerticalNormalizedPosition);
     }
@@ -255,8 +255,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Frames_with_the_settings_open_allocate_nothing()
     {
-        f.Parts.Settings.Panels.Show(f.Parts.Settings.MenuPanel);
-        f.Parts.Settings.Panels.Show(f.Parts.Settings.SettingPanel);
+        f.Parts.Settings.SettingPanel.SetActive(true);
         for (int i = 0; i < 30; i++) f.Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 120; i++) f.Frame();

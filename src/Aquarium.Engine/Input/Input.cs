@@ -22,6 +22,7 @@ public sealed class Input
     readonly bool[] buttonsBefore = new bool[3];
     readonly bool[] buttonsNext = new bool[3];
     readonly int[] pressesQueued = new int[3];
+    readonly bool[] releaseFrame = new bool[3];
     Vector2 pointerNext, pointerBefore;
     bool pointerSet, pointerSeen;
     float wheelNext;
@@ -110,10 +111,20 @@ public sealed class Input
         for (int i = 0; i < buttonsHeld.Length; i++)
         {
             buttonsBefore[i] = buttonsHeld[i];
+            if (releaseFrame[i])
+            {
+                // Between two presses that arrived together, one frame with the button up, so each reads as its own press.
+                releaseFrame[i] = false;
+                pressedThisFrame[i] = false;
+                buttonsHeld[i] = false;
+                continue;
+            }
             pressedThisFrame[i] = pressesQueued[i] > 0 || (buttonsNext[i] && !buttonsHeld[i]);
             // A press already released reads as held for this one frame, so its release is seen in the next.
             buttonsHeld[i] = buttonsNext[i] || pressesQueued[i] > 0;
-            pressesQueued[i] = 0;
+            // Presses beyond one wait for the next frames: every press reaches the scene once.
+            if (pressesQueued[i] > 1) { pressesQueued[i]--; releaseFrame[i] = true; }
+            else pressesQueued[i] = 0;
         }
         keysBefore.Clear();
         keysBefore.UnionWith(keysHeld);

@@ -7,13 +7,17 @@ namespace Aquarium.Cli;
 public sealed class AdCues : Component
 {
     int next;
+    double started;
 
     /// <summary>The cues, earliest first.</summary>
     public IReadOnlyList<AdCue> Cues { get; set; } = Array.Empty<AdCue>();
 
+    // Counted from the component's own start, so a scene started late (at an uptime) keeps the cues' times.
+    protected override void OnStart() => started = Time.TimeSinceStart;
+
     protected override void OnUpdate()
     {
-        var now = Time.TimeSinceStart;
+        var now = Time.TimeSinceStart - started;
         while (next < Cues.Count && Cues[next].Seconds <= now + 1e-4f)
         {
             var cue = Cues[next++];

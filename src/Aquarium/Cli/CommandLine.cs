@@ -3,7 +3,7 @@ using Aquarium.SceneBuild;
 
 namespace Aquarium.Cli;
 
-public enum CommandKind { App, Wallpaper, Render, Bench, Help }
+public enum CommandKind { App, Wallpaper, Render, Bench, Soak, Help }
 
 /// <summary>A pointer press in a rendered run: seconds after start, pixels from the image's top-left.</summary>
 public readonly record struct Tap(float Seconds, int X, int Y);
@@ -11,16 +11,18 @@ public readonly record struct Tap(float Seconds, int X, int Y);
 public sealed record RenderOptions(
     string Out, int Width, int Height, int Frames, float Fps, DateTime At, IReadOnlyList<Tap> Taps,
     string? ConfigDir, bool NoUi, int Seed,
-    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null,
+    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null, double Uptime = 0,
     bool Ads = false, IReadOnlyList<AdCue>? AdCues = null);
 
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,
     ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f, bool Banner = false);
 
+public sealed record SoakOptions(double Minutes, double ReportEvery, string? ConfigDir, int Seed);
+
 public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<AdCue>? AdCues = null);
 
-public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null);
+public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null, SoakOptions? Soak = null);
 
 /// <summary>Reads the program's arguments; anything it does not understand is a <see cref="UsageException"/>.</summary>
 public static class CommandLine
@@ -31,9 +33,10 @@ public static class CommandLine
           aquarium --wallpaper [--config-dir DIR] [--ripple-style 1-4]  the scene alone, as the desktop background
           aquarium render --out F.png [--size 1080x1920] [--frames 120] [--fps 60]
                    [--at 2024-03-05T06:30:00] [--tap SECONDS:X,Y ...] [--rain SECONDS ...] [--ripple-style 1-4]
-                   [--config-dir DIR] [--no-ui] [--seed N] [--ads [--ad SECONDS:KIND ...]]
+                   [--config-dir DIR] [--no-ui] [--seed N] [--uptime SECONDS] [--ads [--ad SECONDS:KIND ...]]
           aquarium bench [--size 1080x1920] [--frames 600] [--warmup 60] [--baseline --passes N] [--vs-baseline]
                    [--ripple-style 1-4] [--tap-every SECONDS] [--rain-every SECONDS] [--banner]
+          aquarium soak [--minutes 60] [--report-every 60] [--config-dir DIR] [--seed N]
           KIND: banner, mrec, hide-banner, hide-mrec, interstitial, rewarded, app-open
         """;
 
@@ -44,6 +47,7 @@ public static class CommandLine
         if (args.Count > 0 && args[0] is "-h" or "--help" or "help") return new ParsedCommand(CommandKind.Help);
         if (args.Count > 0 && args[0] == "render") return new ParsedCommand(CommandKind.Render, Render: ParseRender(new Reader(args, 1)));
         if (args.Count > 0 && args[0] == "bench") return new ParsedCommand(CommandKind.Bench, Bench: ParseBench(new Reader(args, 1)));
+        if (args.Count > 0 && args[0] == "soak") return new ParsedCommand(CommandKind.Soak, Soak: ParseSoak(new Reader(args, 1)));
 
         var r = new Reader(args, 0);
         bool wallpaper = false;
@@ -78,6 +82,7 @@ public static class CommandLine
         string? configDir = null;
         bool noUi = false, ads = false;
         var cues = new List<AdCue>();
+        double uptime = 0;
         while (r.Next() is { } flag)
         {
             switch (flag)
@@ -101,6 +106,7 @@ public static class CommandLine
                 case "--ads": ads = true; break;
                 case "--ad": ParseCues(r, flag, cues); break;
                 case "--seed": seed = ParseInt(flag, r.Value(flag), int.MinValue, int.MaxValue); break;
+                case "--uptime": uptime = ParseUptime(flag, r.Value(flag)); break;
                 default: throw Unknown(flag);
             }
         }
@@ -117,7 +123,7 @@ public static class CommandLine
         if (cues.Count > 0 && !ads) throw new UsageException("--ad needs --ads: render leaves ads out unless asked");
         foreach (var c in cues)
             if (c.Seconds >= length) throw new UsageException($"--ad at {c.Seconds.ToString(CultureInfo.InvariantCulture)} s is not within the {frames} frames rendered ({length.ToString("0.###", CultureInfo.InvariantCulture)} s)");
-        return new RenderOptions(output, size.W, size.H, frames, fps, at, taps, configDir, noUi, seed, style, rain, ads, Sorted(cues));
+        return new RenderOptions(output, size.W, size.H, frames, fps, at, taps, configDir, noUi, seed, style, rain, uptime, ads, Sorted(cues));
     }
 
     static BenchOptions ParseBench(Reader r)
@@ -150,6 +156,25 @@ public static class CommandLine
         if (baseline && vs) throw new UsageException("--baseline and --vs-baseline cannot be used together");
         if (passesGiven && !baseline && !vs) throw new UsageException("--passes only applies to --baseline or --vs-baseline");
         return new BenchOptions(size.W, size.H, frames, warmup, baseline, passes, vs, configDir, style, tapEvery, rainEvery, banner);
+    }
+
+    static SoakOptions ParseSoak(Reader r)
+    {
+        double minutes = 60, every = 60;
+        int seed = 1;
+        string? configDir = null;
+        while (r.Next() is { } flag)
+        {
+            switch (flag)
+            {
+                case "--minutes": minutes = ParseFloat(flag, r.Value(flag), 0.05f, 100_000f); break;
+                case "--report-every": every = ParseFloat(flag, r.Value(flag), 1f, 3600f); break;
+                case "--config-dir": configDir = r.Value(flag); break;
+                case "--seed": seed = ParseInt(flag, r.Value(flag), int.MinValue, int.MaxValue); break;
+                default: throw Unknown(flag);
+            }
+        }
+        return new SoakOptions(minutes, every, configDir, seed);
     }
 
     public static (int Width, int Height) ParseSize(string text)
@@ -217,6 +242,14 @@ public static class CommandLine
     {
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= min && v <= max) return v;
         throw new UsageException($"{flag} must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
+    }
+
+    /// <summary>Seconds the scene's clocks start at, up to ten years.</summary>
+    static double ParseUptime(string flag, string text)
+    {
+        const double max = 10 * 365 * 86400.0;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v >= 0 && v <= max) return v;
+        throw new UsageException($"{flag} must be seconds from 0 to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
     }
 
     static UsageException Unknown(string flag) =>

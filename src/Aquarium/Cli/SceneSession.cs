@@ -40,7 +40,7 @@ public sealed class SceneSession : IDisposable
             Scene.Application.InternetReachability = Desktop.NetworkWatch.Current(config.Network == NetworkMode.Off ? NetworkMode.Off : NetworkMode.On);
             ads = new AdsHosting(AdsBootstrap.LoadNetwork(), new FrameScheduler(), InApp: true);
         }
-        Parts = AquariumScene.Build(Scene, new SceneOptions(WithUi: withUi, config, ads));
+        Parts = AquariumScene.Build(Scene, new SceneOptions(WithUi: withUi, Config: config, Ads: ads));
     }
 
     public RaylibWindow Window { get; }

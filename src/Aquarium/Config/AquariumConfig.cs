@@ -88,7 +88,8 @@ public sealed class AquariumConfig
     static AquariumConfig From(JsonObject root, string shipped, Dictionary<string, string> origins)
     {
         var r = new Reader(shipped, origins);
-        r.Known(root, "", "ads", "MonetizationData", "network");
+        // The shell's addresses share the file; ShellConfig reads them.
+        r.Known(root, "", "ads", "MonetizationData", "network", "probeUrl", "storeHost", "moreLink", "appsPackage");
         var ads = r.Section(root, "ads");
         r.Known(ads, "ads.", "IS_DEBUG_ALLOWED", "isDirectedForChildren", "showBanner", "showMedBanner", "showInsterstitial", "showRewarded", "showAppOpen",
             "android_AppID", "Android_appOpenID", "Android_arrayOfBannerID", "Android_arrayOfMediumBannerID", "Android_arrayOfInterstitialID", "Android_arrayOfRewardedVideoID",

@@ -22,12 +22,11 @@ public class AdsSceneTests
             scene.Screen.SetSize(540, 960);
             scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(dir), log);
             var config = AquariumConfig.Load(dir);
-            var parts = AquariumScene.Build(scene, new SceneOptions(true, config, new AdsHosting(AdsBootstrap.LoadNetwork(), new FrameScheduler(), InApp: true)));
+            var parts = AquariumScene.Build(scene, new SceneOptions(true, Config: config, Ads: new AdsHosting(AdsBootstrap.LoadNetwork(), new FrameScheduler(), InApp: true)));
             Step(scene, 60);
             Assert.True(parts.Ads!.IsBannerAvailable());
 
-            parts.Settings.Panels.Show(parts.Settings.MenuPanel);
-            parts.Settings.Panels.Show(parts.Settings.SettingPanel);
+            parts.Settings.SettingPanel.SetActive(true);
             Step(scene, 2);
             var banner = Assert.Single(parts.Ads.arrayOfBanners).bannerView!;
             Assert.Equal((true, AdPosition.Top), (banner.IsShown, banner.Position));
@@ -35,7 +34,7 @@ public class AdsSceneTests
             var card = parts.Settings.Canvas.Root.Find("SettingPanel")!.ScreenRect;
             Assert.True(card.Y >= bannerRect.Bottom, $"the card's top {card.Y} is under the banner ending at {bannerRect.Bottom}");
 
-            parts.Settings.Panels.Back();
+            parts.Settings.SettingPanel.SetActive(false);
             Step(scene, 2);
             Assert.False(banner.IsShown);
             Assert.Same(parts.AppHandler, AppHandler.instance);

@@ -55,6 +55,8 @@ public sealed class RaylibWindow : IDisposable
             throw new DisplayUnavailableException($"could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}' (is an X server with OpenGL 3.3 running?)");
 
         var window = new RaylibWindow(kind) { open = true };
+        // On Linux raylib's window handle is its GLFW window, which the button listener needs.
+        unsafe { MouseButtonEvents.Listen((nint)GetWindowHandle()); }
         window.StartWatchingMinimized();
         // Escape is the back key here, never "close the window".
         SetExitKey(Rl.KeyboardKey.Null);
@@ -127,9 +129,17 @@ public sealed class RaylibWindow : IDisposable
         var input = scene.Input;
         Vector2 p = GetMousePosition();
         input.SetPointer(new Vector2(p.X, h - p.Y));
-        CopyButton(input, 0, Rl.MouseButton.Left);
-        CopyButton(input, 1, Rl.MouseButton.Right);
-        CopyButton(input, 2, Rl.MouseButton.Middle);
+        if (MouseButtonEvents.Listening)
+        {
+            // Replayed in order, so a press and release inside one poll still reaches the scene as a press.
+            while (MouseButtonEvents.TryTake(out int button, out bool down)) input.SetMouseButton(button, down);
+        }
+        else
+        {
+            CopyButton(input, 0, Rl.MouseButton.Left);
+            CopyButton(input, 1, Rl.MouseButton.Right);
+            CopyButton(input, 2, Rl.MouseButton.Middle);
+        }
         float wheel = GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
         foreach (var (native, key) in keyMap) input.SetKey(key, IsKeyDown(native));
@@ -137,11 +147,14 @@ public sealed class RaylibWindow : IDisposable
 
     static void CopyButton(Input input, int button, Rl.MouseButton native)
     {
-        // NOTE: raylib compares button states once per poll, so a click that goes down and up within one
-        // poll (a few milliseconds: scripted clicks) never shows here. Hand and touchpad clicks last longer.
+        // NOTE: only where the button listener could not be put in place: raylib compares button states once
+        // per poll, so a click that goes down and up within one poll (a touchpad tap) never shows here.
         if (IsMouseButtonPressed(native)) input.SetMouseButton(button, true);
         input.SetMouseButton(button, IsMouseButtonDown(native));
     }
+
+    /// <summary>Asks the window system for a new client size (the scene follows on the next frame).</summary>
+    public void Resize(int width, int height) => SetWindowSize(Math.Max(1, width), Math.Max(1, height));
 
     public void Dispose()
     {
