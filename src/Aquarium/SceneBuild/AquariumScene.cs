@@ -1,3 +1,6 @@
+using AdmobMediation;
+using Aquarium.Ads;
+using Aquarium.Config;
 using Aquarium.Developer;
 using Aquarium.Engine;
 using Aquarium.Scenery;
@@ -9,9 +12,11 @@ namespace Aquarium.SceneBuild;
 /// <param name="WithUi">Whether the settings interface draws and takes input; the settings apply either way.</param>
 /// <param name="Host">How the program's window hosts the scene; null runs no host (render, bench, tests), so nothing hides the settings.</param>
 /// <param name="Shell">The app shell's addresses.</param>
+/// <param name="Config">Values from aquarium.json; null leaves the app handler's switches off.</param>
+/// <param name="Ads">How the ads run; null builds the scene without the ad layer (render's default, so its pictures stay as they were).</param>
 /// <param name="Compass">Whether the compass shows above the clock.</param>
 /// <param name="Developer">Whether the developer panel (F10) is built, and <paramref name="DeveloperOpen"/> whether it starts open.</param>
-public sealed record SceneOptions(bool WithUi = true, HostMode? Host = null, ShellConfig? Shell = null,
+public sealed record SceneOptions(bool WithUi = true, HostMode? Host = null, ShellConfig? Shell = null, AquariumConfig? Config = null, AdsHosting? Ads = null,
     bool Compass = false, bool Developer = false, bool DeveloperOpen = false);
 
 /// <summary>The scene's table of contents: every object the aquarium is made of, built in code.</summary>
@@ -26,6 +31,8 @@ public static class AquariumScene
         Info.ResetToInitialValues();
         WallpaperController.instance = null;
         AppShell.instance = null;
+        AppHandler.instance = null;
+        AdManager.instance = null;
         scene.Layers.Name(8, PortraitLayer);
         scene.Layers.Name(9, LandscapeLayer);
 
@@ -75,8 +82,17 @@ public static class AquariumScene
         }
         var ui = SettingsInterface.Create(scene, controller, backgrounds, Tank.Thumbnails(scene));
         ui.Canvas.Enabled = options.WithUi;
-        AppShell.instance = new SettingsShell(ui);
+        var appHandler = AdsSetup.CreateAppHandler(scene, ui, options.Config);
+        AppShell.instance = new SettingsShell(ui, appHandler);
         var host = new HostParts(bridge, CreateHostListener(scene, ui, bridge), window);
+
+        AdManager? ads = null;
+        if (options.Ads is { } hosting)
+        {
+            ads = AdsSetup.Create(scene, ui, options.Config?.Ads ?? throw new ArgumentException("ads need the configuration", nameof(options)), hosting);
+            // Ads draw only while the window shows the app itself, not the wallpaper preview.
+            if (window != null) MobileAds.Runtime!.InAppSource = () => window.Mode == HostMode.Activity;
+        }
 
         DeveloperPanel? developer = null;
         if (options.Compass || options.Developer)
@@ -88,7 +104,7 @@ public static class AquariumScene
             if (options.DeveloperOpen) developer?.Open();
         }
 
-        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui, host, developer);
+        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui, host, appHandler, ads, developer);
     }
 
     /// <summary>The component that shows the settings only in the app and writes the host's state on the about panel.</summary>
@@ -108,4 +124,4 @@ public static class AquariumScene
 public sealed record SceneParts(
     SceneObject CameraPortrait, SceneObject CameraLandscape, BackgroundSet Backgrounds, ClockParts Clock,
     SceneObject Starfish, SceneObject[] Fish, WallpaperController Controller, SettingsUi Settings, HostParts Host,
-    DeveloperPanel? Developer = null);
+    AppHandler AppHandler, AdManager? Ads, DeveloperPanel? Developer = null);

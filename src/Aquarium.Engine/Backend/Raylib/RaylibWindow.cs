@@ -35,7 +35,7 @@ public sealed class RaylibWindow : IDisposable
         (Rl.KeyboardKey.F10, Key.F10),
     };
 
-    bool open;
+    volatile bool open;
 
     RaylibWindow(WindowKind kind) => Kind = kind;
 
@@ -62,6 +62,7 @@ public sealed class RaylibWindow : IDisposable
         var window = new RaylibWindow(kind) { open = true };
         // On Linux raylib's window handle is its GLFW window, which the input listener needs.
         unsafe { WindowInputEvents.Listen((nint)GetWindowHandle()); }
+        window.StartWatchingMinimized();
         // Escape is the back key here, never "close the window".
         SetExitKey(Rl.KeyboardKey.Null);
         if (kind == WindowKind.App) SetWindowMinSize(1, 1);
@@ -87,7 +88,40 @@ public sealed class RaylibWindow : IDisposable
     public bool CloseRequested => WindowShouldClose();
 
     /// <summary>True while nothing of the window can be seen, so there is no point drawing.</summary>
-    public bool IsOutOfSight => IsWindowMinimized() || IsWindowHidden() && Kind != WindowKind.Hidden;
+    public bool IsOutOfSight => IsMinimized || IsWindowHidden() && Kind != WindowKind.Hidden;
+
+    volatile bool iconic;
+    Thread? watcher;
+
+    /// <summary>True while the window is minimised (iconified).</summary>
+    public bool IsMinimized => iconic || IsWindowMinimized();
+
+    /// <summary>Raised on a watcher thread when the window is minimised (true) or shown again (false).</summary>
+    /// <remarks>Watched outside the frame loop, because the loop can be held in the buffer swap while the window is minimised.
+    /// Without an X server to ask, the loop reports raylib's own flag instead (<see cref="WatchesMinimized"/> is false).</remarks>
+    public event Action<bool>? MinimizedChanged;
+
+    /// <summary>Whether <see cref="MinimizedChanged"/> is watched on its own thread.</summary>
+    public bool WatchesMinimized => watcher != null;
+
+    void StartWatchingMinimized()
+    {
+        if (Kind == WindowKind.Hidden || !X11WindowState.Available) return;
+        watcher = new Thread(() =>
+        {
+            while (open)
+            {
+                bool now = X11WindowState.IsIconic();
+                if (now != iconic)
+                {
+                    iconic = now;
+                    MinimizedChanged?.Invoke(now);
+                }
+                Thread.Sleep(100);
+            }
+        }) { IsBackground = true, Name = "window state" };
+        watcher.Start();
+    }
 
     public int Width => GetScreenWidth();
     public int Height => GetScreenHeight();
