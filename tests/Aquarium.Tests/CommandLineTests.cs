@@ -19,6 +19,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Ad_cues_are_read_after_one_flag_and_kept_in_time_order()
+    {
+        var r = CommandLine.Parse("render --out a.png --ads --ad 1.5:interstitial 0.5:banner --ad 1:app-open".Split(' ')).Render!;
+        Assert.True(r.Ads);
+        Assert.Equal(new[] { new AdCue(0.5f, AdCueKind.Banner), new AdCue(1f, AdCueKind.AppOpen), new AdCue(1.5f, AdCueKind.Interstitial) }, r.AdCues);
+        Assert.False(CommandLine.Parse(new[] { "render", "--out", "a.png" }).Render!.Ads);
+        Assert.Equal(new[] { new AdCue(3f, AdCueKind.Rewarded) }, CommandLine.Parse(new[] { "--ad", "3:rewarded" }).App!.AdCues);
+    }
+
+    [Fact]
     public void Defaults_are_the_documented_ones()
     {
         var r = CommandLine.Parse(new[] { "render", "--out", "a.png" }).Render!;
@@ -43,6 +53,11 @@ public class CommandLineTests
     [InlineData("bench --settings-every 0", "--settings-every")]
     [InlineData("render --out a.png --uptime -1", "--uptime")]
     [InlineData("bench --baseline --vs-baseline", "together")]
+    [InlineData("render --out a.png --ad 1:banner", "--ads")]
+    [InlineData("render --out a.png --ads --ad 1:popup", "KIND one of")]
+    [InlineData("render --out a.png --ads --frames 60 --ad 1:banner", "not within")]
+    [InlineData("--wallpaper --ad 1:banner", "app window")]
+    [InlineData("bench --banner --baseline", "--banner")]
     [InlineData("bench --passes 3", "--passes")]
     [InlineData("bench --passes 99 --baseline", "--passes")]
     [InlineData("--fullscreen", "unknown option")]

@@ -18,6 +18,26 @@ public class Application
 
     public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalArea;
 
+    readonly object minimizedGate = new();
+    volatile bool minimized;
+
+    /// <summary>Whether the app window is minimised: the background, as a phone would call it (losing focus is not).</summary>
+    public bool IsMinimized => minimized;
+
+    /// <summary>Raised when the window is minimised (true) or shown again (false), on the thread that noticed: the window's watcher or the loop.</summary>
+    public event Action<bool>? MinimizedChanged;
+
+    /// <summary>The window reports its state; safe from any thread, and only a change is passed on.</summary>
+    public void SetMinimized(bool value)
+    {
+        lock (minimizedGate)
+        {
+            if (minimized == value) return;
+            minimized = value;
+            MinimizedChanged?.Invoke(value);
+        }
+    }
+
     /// <summary>Set once something asked the program to end; the host leaves its loop.</summary>
     public bool QuitRequested { get; private set; }
 

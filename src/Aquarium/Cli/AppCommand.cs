@@ -1,3 +1,6 @@
+using Aquarium.Ads;
+using Aquarium.Config;
+using Aquarium.Desktop;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 using Aquarium.Engine.Storage;
@@ -15,6 +18,9 @@ public static class AppCommand
         string settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
         var shell = ShellConfig.Load(Path.Combine(AppContext.BaseDirectory, ShellConfig.FileName),
             Path.Combine(Path.GetDirectoryName(settingsPath)!, ShellConfig.FileName));
+        var config = AquariumConfig.Load(o.ConfigDir);
+        var network = AdsBootstrap.LoadNetwork();
+        AdsBootstrap.ConfigureAnalytics(log);
         // Disposed in reverse: the scene releases what it made, then the device (ours alone), then the window and its GL context.
         using var window = RaylibWindow.Open("Aquarium", 540, 960, wallpaper ? WindowKind.Wallpaper : WindowKind.App);
         using var device = new RaylibGraphicsDevice(log);
@@ -23,10 +29,18 @@ public static class AppCommand
         using var scene = new Scene(device) { Log = log, Preferences = preferences };
         scene.Application.Clipboard = new RaylibClipboard();
         window.CopyInputTo(scene);
-        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity, shell));
+        // A desktop has no compass: a slow scripted turn stands in, and the arrow keys turn and tip it.
+        scene.Input.Sensors.Source = new ScriptedSensorSource();
+        using var reachability = new NetworkWatch(scene, config.Network);
+        // The wallpaper runs the ad layer too, but draws no ad.
+        var ads = new AdsHosting(network, new WorkerScheduler(), InApp: !wallpaper);
+        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity, shell, config, ads,
+            Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
+        if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
-        WindowLoop.Run(scene, window);
+        try { WindowLoop.Run(scene, window); }
+        finally { MobileAds.Detach(); }
         return 0;
     }
 }

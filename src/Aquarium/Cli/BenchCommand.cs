@@ -34,9 +34,10 @@ public static class BenchCommand
 
     static BenchResult MeasureScene(BenchOptions o, Log log)
     {
-        using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: true);
+        using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: true, withAds: o.Banner);
         var scene = session.Scene;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
+        if (o.Banner) ShowBanner(session);
         int tapFrames = (int)MathF.Round(o.TapEvery / Delta), rainFrames = (int)MathF.Round(o.RainEvery / Delta), frameNumber = 0;
         int settingsFrames = o.SettingsEvery > 0 ? Math.Max(1, (int)MathF.Round(o.SettingsEvery / Delta)) : 0;
         var sizeSlider = session.Parts!.Controller.sldrClockSize;
@@ -77,7 +78,17 @@ public static class BenchCommand
     }
 
     static string Scenario(BenchOptions o) => string.Create(CultureInfo.InvariantCulture,
-        $", ripple style {(int)o.RippleStyle + 1}{(o.TapEvery > 0 ? $", a tap every {o.TapEvery} s" : "")}{(o.RainEvery > 0 ? $", rain every {o.RainEvery} s" : "")}{(o.SettingsEvery > 0 ? $", a setting changed every {o.SettingsEvery} s" : "")}");
+        $", ripple style {(int)o.RippleStyle + 1}{(o.TapEvery > 0 ? $", a tap every {o.TapEvery} s" : "")}{(o.RainEvery > 0 ? $", rain every {o.RainEvery} s" : "")}{(o.Banner ? ", a banner shown" : "")}{(o.SettingsEvery > 0 ? $", a setting changed every {o.SettingsEvery} s" : "")}");
+
+    /// <summary>Runs frames until the ad manager has a banner, then shows it at the top, as the settings panel does.</summary>
+    static void ShowBanner(SceneSession session)
+    {
+        var scene = session.Scene;
+        for (int i = 0; i < 600 && !(AdmobMediation.AdManager.instance?.IsBannerAvailable() ?? false); i++) scene.Step(Delta);
+        var ads = AdmobMediation.AdManager.instance ?? throw new InvalidOperationException("the scene has no ad manager");
+        if (!ads.IsBannerAvailable()) throw new InvalidOperationException("no banner loaded within 10 s of frames");
+        ads.ShowBanner(AdmobMediation.BannerAdType.BANNER, AdmobMediation.BannerAdPosition.TOP_CENTER);
+    }
 
     static BenchResult MeasureBaseline(BenchOptions o, Log log)
     {

@@ -1,3 +1,7 @@
+using AdmobMediation;
+using Aquarium.Ads;
+using Aquarium.Config;
+using Aquarium.Developer;
 using Aquarium.Engine;
 using Aquarium.Scenery;
 using Aquarium.WallpaperHost;
@@ -8,7 +12,12 @@ namespace Aquarium.SceneBuild;
 /// <param name="WithUi">Whether the settings interface draws and takes input; the settings apply either way.</param>
 /// <param name="Host">How the program's window hosts the scene; null runs no host (render, bench, tests), so nothing hides the settings.</param>
 /// <param name="Shell">The app shell's addresses.</param>
-public sealed record SceneOptions(bool WithUi = true, HostMode? Host = null, ShellConfig? Shell = null);
+/// <param name="Config">Values from aquarium.json; null leaves the app handler's switches off.</param>
+/// <param name="Ads">How the ads run; null builds the scene without the ad layer (render's default, so its pictures stay as they were).</param>
+/// <param name="Compass">Whether the compass shows above the clock.</param>
+/// <param name="Developer">Whether the developer panel (F10) is built, and <paramref name="DeveloperOpen"/> whether it starts open.</param>
+public sealed record SceneOptions(bool WithUi = true, HostMode? Host = null, ShellConfig? Shell = null, AquariumConfig? Config = null, AdsHosting? Ads = null,
+    bool Compass = false, bool Developer = false, bool DeveloperOpen = false);
 
 /// <summary>The scene's table of contents: every object the aquarium is made of, built in code.</summary>
 public static class AquariumScene
@@ -22,6 +31,8 @@ public static class AquariumScene
         Info.ResetToInitialValues();
         WallpaperController.instance = null;
         AppShell.instance = null;
+        AppHandler.instance = null;
+        AdManager.instance = null;
         scene.Layers.Name(8, PortraitLayer);
         scene.Layers.Name(9, LandscapeLayer);
 
@@ -72,10 +83,29 @@ public static class AquariumScene
         var ui = SettingsInterface.Create(scene, controller, backgrounds, Tank.Thumbnails(scene));
         ui.Canvas.Enabled = options.WithUi;
         SaveFailureNotice.Create(scene, ui.Canvas);
-        AppShell.instance = new SettingsShell(ui);
+        var appHandler = AdsSetup.CreateAppHandler(scene, ui, options.Config);
+        AppShell.instance = new SettingsShell(ui, appHandler);
         var host = new HostParts(bridge, CreateHostListener(scene, ui, bridge), window);
 
-        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui, host);
+        AdManager? ads = null;
+        if (options.Ads is { } hosting)
+        {
+            ads = AdsSetup.Create(scene, ui, options.Config?.Ads ?? throw new ArgumentException("ads need the configuration", nameof(options)), hosting);
+            // Ads draw only while the window shows the app itself, not the wallpaper preview.
+            if (window != null) MobileAds.Runtime!.InAppSource = () => window.Mode == HostMode.Activity;
+        }
+
+        DeveloperPanel? developer = null;
+        if (options.Compass || options.Developer)
+        {
+            var compass = CompassStage.Create(scene, cameraPortrait, cameraLandscape);
+            var clockCompass = ClockCompass.Create(clock, compass, options.Compass);
+            compass.Root.SetActive(options.Compass);
+            if (options.Developer) developer = DeveloperTools.Create(scene, compass, clockCompass);
+            if (options.DeveloperOpen) developer?.Open();
+        }
+
+        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui, host, appHandler, ads, developer);
     }
 
     /// <summary>The component that shows the settings only in the app and writes the host's state on the about panel.</summary>
@@ -94,4 +124,5 @@ public static class AquariumScene
 /// <summary>Objects of the built scene that hosts and tests reach for.</summary>
 public sealed record SceneParts(
     SceneObject CameraPortrait, SceneObject CameraLandscape, BackgroundSet Backgrounds, ClockParts Clock,
-    SceneObject Starfish, SceneObject[] Fish, WallpaperController Controller, SettingsUi Settings, HostParts Host);
+    SceneObject Starfish, SceneObject[] Fish, WallpaperController Controller, SettingsUi Settings, HostParts Host,
+    AppHandler AppHandler, AdManager? Ads, DeveloperPanel? Developer = null);

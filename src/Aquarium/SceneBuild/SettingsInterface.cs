@@ -28,7 +28,7 @@ public static class SettingsInterface
         menuButton.OffsetMax = new Vector2(-60f, 180f);
 
         var scrim = canvas.Add(new CardHost("Scrim") { Color = new Color(0f, 0.02f, 0.05f, 0.35f), CornerRadius = 0f });
-        var ui = new SettingsUi(root, canvas, menuButton);
+        var ui = new SettingsUi(root, canvas, menuButton, scrim);
 
         // Base panels: the menu, and the settings that open in its place.
         ui.MenuPanel = Card(scene, root, scrim, "MenuPanel", "Aquarium", 960f, out var menu);
@@ -303,8 +303,10 @@ public static class SettingsInterface
 }
 
 /// <summary>The settings interface as built: the canvas and its panels, each a scene object switched on and off.</summary>
-public sealed class SettingsUi(SceneObject root, Canvas canvas, Button menuButton)
+public sealed class SettingsUi(SceneObject root, Canvas canvas, Button menuButton, CardHost scrim)
 {
+    /// <summary>The dimmed layer that holds and centres the cards.</summary>
+    public CardHost Scrim { get; } = scrim;
     public SceneObject Root { get; } = root;
     public Canvas Canvas { get; } = canvas;
     public Button MenuButton { get; } = menuButton;

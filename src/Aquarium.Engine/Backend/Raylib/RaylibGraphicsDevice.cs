@@ -252,6 +252,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         var r = quad.Local;
         var m = quad.World * viewProjection;
+        // A perspective view turns a corner behind the eye inside out, so such a quad is left out.
+        if (BehindEye(new Vector3(r.X, r.Y, 0), m) || BehindEye(new Vector3(r.Right, r.Y, 0), m)
+            || BehindEye(new Vector3(r.Right, r.Bottom, 0), m) || BehindEye(new Vector3(r.X, r.Bottom, 0), m)) return;
         var p0 = ToPixels(new Vector3(r.X, r.Y, 0), m);
         var p1 = ToPixels(new Vector3(r.Right, r.Y, 0), m);
         var p2 = ToPixels(new Vector3(r.Right, r.Bottom, 0), m);
@@ -264,6 +267,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             p2, new Vector2(uv.Right, uv.Bottom), p3, new Vector2(uv.X, uv.Bottom));
         if (quad.Material != null) EndShaderMode();
     }
+
+    static bool BehindEye(Vector3 local, in Matrix4x4 toClip) => Vector4.Transform(new Vector4(local, 1f), toClip).W <= 1e-4f;
 
     Vector2 ToPixels(Vector3 local, in Matrix4x4 toClip)
     {
@@ -293,6 +298,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         float scale = lineHeight / f.Font.BaseSize;
         // Glyph boxes are laid out y-down in font pixels; flip into the text's y-up local space.
         var toClip = Matrix4x4.CreateScale(scale, -scale, 1f) * world * viewProjection;
+        if (BehindEye(Vector3.Zero, toClip)) return;
         LayoutGlyphs(f, text, color, new GlyphPlacement(true, toClip, Vector2.Zero, 1f));
     }
 

@@ -10,6 +10,13 @@ public static class WindowLoop
 
     public static void Run(Scene scene, RaylibWindow window)
     {
+        window.MinimizedChanged += scene.Application.SetMinimized;
+        try { Loop(scene, window); }
+        finally { window.MinimizedChanged -= scene.Application.SetMinimized; }
+    }
+
+    static void Loop(Scene scene, RaylibWindow window)
+    {
         int paced = -1;
         while (!window.CloseRequested && !scene.Application.QuitRequested)
         {
@@ -19,6 +26,7 @@ public static class WindowLoop
             int target = scene.Application.TargetFrameRate > 0 ? scene.Application.TargetFrameRate : refresh;
             if (target != paced) { SetTargetFPS(target); paced = target; }
 
+            if (!window.WatchesMinimized) scene.Application.SetMinimized(window.IsMinimized);
             if (window.IsOutOfSight)
             {
                 // Minimised: nothing to draw, so keep the events flowing and sleep.
