@@ -8,10 +8,11 @@ namespace Aquarium.Analytics;
 public sealed record AnalyticsOptions(string EventLogPath, long MaxLogBytes = 1 << 20, DependencyStatus Status = DependencyStatus.Available, Action<string>? ErrorLog = null)
 {
     /// <summary>$XDG_STATE_HOME/aquarium/analytics.jsonl, or ~/.local/state/aquarium/analytics.jsonl.</summary>
+    /// <remarks>A relative or empty XDG_STATE_HOME is ignored, as the XDG rules say.</remarks>
     public static string DefaultEventLogPath()
     {
         var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (string.IsNullOrEmpty(state))
+        if (string.IsNullOrEmpty(state) || !Path.IsPathRooted(state))
             state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
         return Path.Combine(state, "aquarium", "analytics.jsonl");
     }

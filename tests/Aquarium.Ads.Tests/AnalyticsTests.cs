@@ -19,10 +19,20 @@ public sealed class AnalyticsTests : IDisposable
     public async Task The_dependency_check_completes_off_the_callers_thread_with_the_configured_status(DependencyStatus status)
     {
         Configure(status: status);
-        int caller = Environment.CurrentManagedThreadId;
-        var result = await AnalyticsApp.CheckAndFixDependenciesAsync().ContinueWith(t => (t.Result, Environment.CurrentManagedThreadId), TaskScheduler.Default);
-        Assert.Equal(status, result.Result);
-        Assert.NotEqual(caller, result.CurrentManagedThreadId);
+        // Asked from a thread of its own that waits, so the thread that completes the check cannot be the caller's by reuse.
+        int caller = -1, completedOn = -1;
+        DependencyStatus result = default;
+        var asking = new Thread(() =>
+        {
+            caller = Environment.CurrentManagedThreadId;
+            result = AnalyticsApp.CheckAndFixDependenciesAsync()
+                .ContinueWith(t => { completedOn = Environment.CurrentManagedThreadId; return t.Result; }, TaskScheduler.Default)
+                .Result;
+        });
+        asking.Start();
+        await Task.Run(asking.Join);
+        Assert.Equal(status, result);
+        Assert.NotEqual(caller, completedOn);
         Assert.Same(AnalyticsApp.DefaultInstance, AnalyticsApp.DefaultInstance);
     }
 

@@ -32,28 +32,26 @@ public class WindowInputTests
                 x.MovePointer(window.X + px, window.Y + py);
                 Thread.Sleep(200);
                 x.InstantClick();
-                Thread.Sleep(800);
             }
 
             for (int round = 1; round <= 3; round++)
             {
                 ClickAt(425, 60);   // the Settings button, top right
-                Assert.True(MenuShown() > 0.6, $"round {round}: a click released at once did not open the menu ({MenuShown():P0} covered)");
+                Assert.True(Eventually(() => MenuShown() > 0.6), $"round {round}: a click released at once did not open the menu ({MenuShown():P0} covered)");
                 ClickAt(270, 665);  // the menu's Close button
-                Assert.True(MenuShown() < 0.25, $"round {round}: a click released at once did not close the menu ({MenuShown():P0} covered)");
+                Assert.True(Eventually(() => MenuShown() < 0.25), $"round {round}: a click released at once did not close the menu ({MenuShown():P0} covered)");
             }
 
             // Esc is the back key: with no panel open it toggles the exit panel over the middle of the window.
             byte[] Middle() => x.ReadPixels(window.X + 70, window.Y + 380, 400, 200);
             var plain = Middle();
+            double ExitPanelShown() => ChangedShare(plain, Middle());
             for (int round = 1; round <= 2; round++)
             {
                 x.InstantKey("Escape");
-                Thread.Sleep(800);
-                Assert.True(ChangedShare(plain, Middle()) > 0.4, $"round {round}: a key tap released at once did not open the exit panel ({ChangedShare(plain, Middle()):P0} changed)");
+                Assert.True(Eventually(() => ExitPanelShown() > 0.4), $"round {round}: a key tap released at once did not open the exit panel ({ExitPanelShown():P0} changed)");
                 x.InstantKey("Escape");
-                Thread.Sleep(800);
-                Assert.True(ChangedShare(plain, Middle()) < 0.25, $"round {round}: a key tap released at once did not close the exit panel ({ChangedShare(plain, Middle()):P0} changed)");
+                Assert.True(Eventually(() => ExitPanelShown() < 0.25), $"round {round}: a key tap released at once did not close the exit panel ({ExitPanelShown():P0} changed)");
             }
 
             // raylib alone would answer F12 with a screenshot file in the working folder.
@@ -68,6 +66,18 @@ public class WindowInputTests
             Directory.Delete(config, recursive: true);
             Directory.Delete(workingFolder, recursive: true);
         }
+    }
+
+    /// <summary>Whether the condition comes true within a few seconds (a loaded machine may take a while to draw).</summary>
+    static bool Eventually(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(8))
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return false;
     }
 
     static T? WaitFor<T>(Func<T?> probe, TimeSpan limit, Process app) where T : struct

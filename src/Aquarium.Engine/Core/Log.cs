@@ -64,13 +64,7 @@ public sealed class Log : IDisposable
     }
 
     /// <summary>The default log file: $XDG_STATE_HOME/aquarium/aquarium.log, or ~/.local/state/aquarium/aquarium.log.</summary>
-    public static string DefaultFilePath()
-    {
-        var state = Storage.XdgPaths.StateHome;
-        if (string.IsNullOrEmpty(state))
-            state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return Path.Combine(state, "aquarium", "aquarium.log");
-    }
+    public static string DefaultFilePath() => Path.Combine(Storage.XdgPaths.StateHome, "aquarium", "aquarium.log");
 
     /// <summary>True when some line so far contains the text.</summary>
     public bool Contains(string text) => Lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal));

@@ -1,3 +1,4 @@
+using Aquarium.Engine.Storage;
 using Aquarium.Ads;
 using Aquarium.Analytics;
 using Aquarium.Config;
@@ -19,5 +20,5 @@ public static class AdsBootstrap
 
     /// <summary>The analytics client logs to its local file under the state folder and reports refusals in the program's log.</summary>
     public static void ConfigureAnalytics(Log log) =>
-        AnalyticsApp.Configure(new AnalyticsOptions(AnalyticsOptions.DefaultEventLogPath(), ErrorLog: log.Error));
+        AnalyticsApp.Configure(new AnalyticsOptions(Path.Combine(XdgPaths.StateHome, "aquarium", "analytics.jsonl"), ErrorLog: log.Error));
 }
