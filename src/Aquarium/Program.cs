@@ -19,6 +19,8 @@ try
         CommandKind.Render => RenderCommand.Run(command.Render!, log),
         CommandKind.Bench => BenchCommand.Run(command.Bench!, log),
         CommandKind.Soak => SoakCommand.Run(command.Soak!, log),
+        CommandKind.Install => InstallCommand.Install(command.Install!, Console.Out),
+        CommandKind.Uninstall => InstallCommand.Uninstall(Console.Out),
         _ => AppCommand.Run(command.App!, command.Kind == CommandKind.Wallpaper, log),
     };
 }

@@ -1,24 +1,110 @@
+using Aquarium.Desktop;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
+using Aquarium.Engine.Backend.X11;
 using Aquarium.Engine.Storage;
 using Aquarium.SceneBuild;
 
 namespace Aquarium.Cli;
 
-/// <summary>The app window (scene with its settings interface) or the wallpaper (the scene alone).</summary>
+/// <summary>The app window (scene with its settings interface) or the wallpaper (the scene alone, as the desktop background).</summary>
 public static class AppCommand
 {
+    const int AppWidth = 540, AppHeight = 960;
+
     public static int Run(AppOptions o, bool wallpaper, Log log)
     {
-        using var window = RaylibWindow.Open("Aquarium", 540, 960, wallpaper ? WindowKind.Wallpaper : WindowKind.App);
+        bool preview = false;
+        if (wallpaper && DesktopSupport.WhyNoDesktopBackground(Environment.GetEnvironmentVariable) is { } why)
+        {
+            Console.Error.WriteLine($"aquarium: {why}; showing the wallpaper in a window instead");
+            (wallpaper, preview) = (false, true);
+        }
+        var settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
+        var windowState = new WindowStateFile(Path.Combine(Path.GetDirectoryName(settingsPath)!, WindowStateFile.FileName), log);
+
+        var (window, desktop) = wallpaper ? OpenWallpaper(o.Monitor, log) : OpenApp(windowState, log);
+        using var windowLease = window;
+        using var desktopLease = desktop;
         using var device = new RaylibGraphicsDevice(log);
         using var scene = new Scene(device) { Log = log };
-        scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(o.ConfigDir), log);
+        scene.Preferences = new PreferenceStore(settingsPath, log);
         window.CopyInputTo(scene);
-        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper));
+        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper && !preview));
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
-        log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
+        if (desktop != null) FollowDesktop(desktop, window, scene, follow: wallpaper);
+        log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : preview ? "wallpaper preview" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
         WindowLoop.Run(scene, window);
+        if (!wallpaper && !window.IsOutOfSight)
+        {
+            var (x, y) = window.Position;
+            windowState.Save(new PixelRect(x, y, window.Width, window.Height));
+        }
         return 0;
+    }
+
+    /// <summary>The scene alone on the desktop: a window of the monitor's size, made the desktop before it is first shown.</summary>
+    static (RaylibWindow, X11DesktopState?) OpenWallpaper(int? monitorIndex, Log log)
+    {
+        using var x = X11Display.TryOpen(null, out var problem) ?? throw new DisplayUnavailableException($"no X11 display for the wallpaper: {problem}");
+        var monitors = x.Monitors();
+        var monitor = X11Display.Choose(monitors, monitorIndex)
+            ?? throw new UsageException($"there is no monitor {monitorIndex}; this screen has {string.Join(", ", monitors)}");
+        var bounds = monitor.Bounds;
+        var window = RaylibWindow.Open("Aquarium wallpaper", bounds.Width, bounds.Height, WindowKind.Wallpaper, startHidden: true);
+        nuint id = window.FindX11Window(x);
+        if (id != 0) DesktopWindowSetup.Apply(x, id, bounds);
+        else
+        {
+            log.Error("The wallpaper's X11 window cannot be found; it opens as a plain borderless window over the monitor");
+            window.Place(bounds.X, bounds.Y, bounds.Width, bounds.Height);
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            log.Info("Running under Wayland through XWayland: the compositor may not keep an X11 window behind the others");
+        // Watched before it is mapped, so its first visibility report is seen.
+        var desktop = X11DesktopState.Start(null, monitorIndex, id, log);
+        window.Show();
+        log.Info($"Wallpaper on monitor {monitor}");
+        return (window, desktop);
+    }
+
+    /// <summary>The app window at its last place and size, or the default size fitted into the work area.</summary>
+    static (RaylibWindow, X11DesktopState?) OpenApp(WindowStateFile windowState, Log log)
+    {
+        PixelRect? place = null;
+        using (var x = X11Display.TryOpen(null, out _))
+        {
+            if (x != null)
+            {
+                var area = x.WorkArea() ?? X11Display.Choose(x.Monitors(), null)!.Bounds;
+                place = AppWindowPlacement.Fit(windowState.Load(), area, AppWidth, AppHeight);
+            }
+        }
+        var size = place ?? new PixelRect(0, 0, AppWidth, AppHeight);
+        var window = RaylibWindow.Open("Aquarium", size.Width, size.Height, WindowKind.App, startHidden: place != null);
+        if (place is not { } p) return (window, null);
+        window.Place(p.X, p.Y, p.Width, p.Height);
+        nuint id;
+        using (var x = X11Display.TryOpen(null, out _)) id = x != null ? window.FindX11Window(x) : 0;
+        var desktop = X11DesktopState.Start(null, null, id, log);
+        window.Show();
+        return (window, desktop);
+    }
+
+    /// <summary>Sleeps while the window is covered or the screen is locked or off; the wallpaper also follows its monitor's size.</summary>
+    static void FollowDesktop(X11DesktopState desktop, RaylibWindow window, Scene scene, bool follow)
+    {
+        var placed = desktop.Current.Monitor;
+        void Apply(DesktopSnapshot s)
+        {
+            window.SetUnseen(s.ScreenStatus != DesktopScreenStatus.Unlocked ? $"screen {s.ScreenStatus}" : s.Covered ? "covered" : null);
+            if (!follow || s.Monitor == placed || s.Monitor.IsEmpty) return;
+            placed = s.Monitor;
+            var m = s.Monitor;
+            scene.Log.Info($"Monitor is now {m}; the wallpaper follows");
+            scene.MainThread.Post(() => window.Place(m.X, m.Y, m.Width, m.Height));
+        }
+        Apply(desktop.Current);
+        desktop.Changed += Apply;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using static Raylib_cs.Raylib;
 
 namespace Aquarium.Engine.Backend.Raylib;
@@ -11,6 +12,7 @@ public static class WindowLoop
     public static void Run(Scene scene, RaylibWindow window)
     {
         int paced = -1;
+        long asleepSince = 0;
         while (!window.CloseRequested && !scene.Application.QuitRequested)
         {
             int refresh = window.RefreshRate;
@@ -19,12 +21,22 @@ public static class WindowLoop
             int target = scene.Application.TargetFrameRate > 0 ? scene.Application.TargetFrameRate : refresh;
             if (target != paced) { SetTargetFPS(target); paced = target; }
 
-            if (window.IsOutOfSight)
+            if (window.OutOfSightReason is { } reason)
             {
-                // Minimised: nothing to draw, so keep the events flowing and sleep.
+                // Minimised, covered or the screen off: nothing to draw, so keep the events flowing and sleep.
+                if (asleepSince == 0)
+                {
+                    asleepSince = Stopwatch.GetTimestamp();
+                    scene.Log.Info($"Drawing paused ({reason}) after frame {scene.Time.FrameCount}");
+                }
                 PollInputEvents();
-                Thread.Sleep(OutOfSightPoll);
+                window.WaitForSight(OutOfSightPoll);
                 continue;
+            }
+            if (asleepSince != 0)
+            {
+                scene.Log.Info($"Drawing resumed after {Stopwatch.GetElapsedTime(asleepSince).TotalSeconds:0.0} s out of sight, from frame {scene.Time.FrameCount + 1}");
+                asleepSince = 0;
             }
 
             window.CopyInputTo(scene);
