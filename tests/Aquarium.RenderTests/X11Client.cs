@@ -52,6 +52,119 @@ public sealed unsafe partial class X11Client : IDisposable
         finally { if (data != 0) XFree(data); }
     }
 
+    /// <summary>The names in an atom-list property, such as _NET_WM_STATE; empty when the window lacks it.</summary>
+    public IReadOnlyList<string> ReadAtomNames(nuint window, string property)
+    {
+        var result = new List<string>();
+        foreach (var atom in ReadLongs(window, property))
+        {
+            nint name = XGetAtomName(display, (nuint)atom);
+            if (name == 0) continue;
+            result.Add(Marshal.PtrToStringUTF8(name)!);
+            XFree(name);
+        }
+        return result;
+    }
+
+    /// <summary>A 32-bit property's values (cardinals, window ids, WM_HINTS' fields); empty when the window lacks it.</summary>
+    public long[] ReadLongs(nuint window, string property)
+    {
+        var atom = XInternAtom(display, property, 0);
+        if (XGetWindowProperty(display, window, atom, 0, 1024, 0, 0, out _, out int format, out nuint items, out _, out nint data) != 0) return [];
+        try
+        {
+            if (format != 32 || data == 0) return [];
+            var values = new long[(int)items];
+            for (int i = 0; i < values.Length; i++) values[i] = ((long*)data)[i] & 0xFFFFFFFF;
+            return values;
+        }
+        finally { if (data != 0) XFree(data); }
+    }
+
+    public nuint RootWindow => Root;
+
+    /// <summary>The window's client area on the screen and whether it is mapped and viewable.</summary>
+    public (int X, int Y, int Width, int Height, bool Viewable) Geometry(nuint window)
+    {
+        XGetGeometry(display, window, out _, out _, out _, out uint width, out uint height, out _, out _);
+        XTranslateCoordinates(display, window, Root, 0, 0, out int x, out int y, out _);
+        // XWindowAttributes: map_state sits at byte 92 on 64-bit; 2 is IsViewable.
+        var attributes = stackalloc byte[256];
+        XGetWindowAttributes(display, window, attributes);
+        return (x, y, (int)width, (int)height, *(int*)(attributes + 92) == 2);
+    }
+
+    /// <summary>Opens a plain window of our own; with full screen set before it is mapped, the window manager makes it cover the monitor.</summary>
+    public nuint OpenWindow(int x, int y, int width, int height, bool fullScreen)
+    {
+        var window = XCreateSimpleWindow(display, Root, x, y, (uint)width, (uint)height, 0, 0, 0x202020);
+        if (fullScreen)
+        {
+            long state = (long)XInternAtom(display, "_NET_WM_STATE_FULLSCREEN", 0);
+            const nuint AtomType = 4;
+            XChangeProperty(display, window, XInternAtom(display, "_NET_WM_STATE", 0), AtomType, 32, 0, &state, 1);
+        }
+        XMapWindow(display, window);
+        XSync(display, 0);
+        return window;
+    }
+
+    public void DestroyWindow(nuint window)
+    {
+        XDestroyWindow(display, window);
+        XSync(display, 0);
+    }
+
+    /// <summary>Asks the window manager to minimise a window, as its minimise button does.</summary>
+    public void Minimise(nuint window)
+    {
+        XIconifyWindow(display, window, XDefaultScreen(display));
+        XSync(display, 0);
+    }
+
+    /// <summary>Maps a window again, which brings a minimised window back.</summary>
+    public void Restore(nuint window)
+    {
+        XMapWindow(display, window);
+        XSync(display, 0);
+    }
+
+    /// <summary>Asks for a new place and size, as a user dragging the window would end up.</summary>
+    public void MoveResize(nuint window, int x, int y, int width, int height)
+    {
+        XMoveResizeWindow(display, window, x, y, (uint)width, (uint)height);
+        XSync(display, 0);
+    }
+
+    /// <summary>Sends the window's close request (WM_DELETE_WINDOW), as the title bar's close button does.</summary>
+    public void RequestClose(nuint window) =>
+        SendClientMessage(window, window, "WM_PROTOCOLS", (long)XInternAtom(display, "WM_DELETE_WINDOW", 0), 0, 0L);
+
+    /// <summary>Switches the workspace through the window manager (a _NET_CURRENT_DESKTOP message).</summary>
+    public void SwitchWorkspace(int index) => SendClientMessage(Root, Root, "_NET_CURRENT_DESKTOP", index, 0, 0x180000L);
+
+    /// <summary>Starts the X screen saver, or ends it.</summary>
+    public void ForceScreenSaver(bool on)
+    {
+        XForceScreenSaver(display, on ? 1 : 0);
+        XSync(display, 0);
+    }
+
+    void SendClientMessage(nuint target, nuint about, string type, long first, long second, long mask)
+    {
+        // XClientMessageEvent: type 33, then serial, send_event, display, window, message_type, format, data.
+        var e = stackalloc byte[192];
+        new Span<byte>(e, 192).Clear();
+        *(int*)e = 33;
+        *(nuint*)(e + 32) = about;
+        *(nuint*)(e + 40) = XInternAtom(display, type, 0);
+        *(int*)(e + 48) = 32;
+        *(long*)(e + 56) = first;
+        *(long*)(e + 64) = second;
+        XSendEvent(display, target, 0, (nint)mask, e);
+        XSync(display, 0);
+    }
+
     /// <summary>Moves the pointer to a screen point and waits until the server has done it.</summary>
     public void MovePointer(int x, int y)
     {
@@ -106,6 +219,17 @@ public sealed unsafe partial class X11Client : IDisposable
     [LibraryImport(Xlib)] private static partial int XTranslateCoordinates(nint display, nuint source, nuint destination, int x, int y, out int destX, out int destY, out nuint child);
     [LibraryImport(Xlib)] private static partial nint XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
     [LibraryImport(Xlib)] private static partial int XSync(nint display, int discard);
+    [LibraryImport(Xlib)] private static partial nint XGetAtomName(nint display, nuint atom);
+    [LibraryImport(Xlib)] private static partial int XGetWindowAttributes(nint display, nuint window, byte* attributes);
+    [LibraryImport(Xlib)] private static partial nuint XCreateSimpleWindow(nint display, nuint parent, int x, int y, uint width, uint height, uint border, ulong borderColour, ulong background);
+    [LibraryImport(Xlib)] private static partial int XChangeProperty(nint display, nuint window, nuint property, nuint type, int format, int mode, void* data, int count);
+    [LibraryImport(Xlib)] private static partial int XMapWindow(nint display, nuint window);
+    [LibraryImport(Xlib)] private static partial int XDestroyWindow(nint display, nuint window);
+    [LibraryImport(Xlib)] private static partial int XIconifyWindow(nint display, nuint window, int screen);
+    [LibraryImport(Xlib)] private static partial int XDefaultScreen(nint display);
+    [LibraryImport(Xlib)] private static partial int XMoveResizeWindow(nint display, nuint window, int x, int y, uint width, uint height);
+    [LibraryImport(Xlib)] private static partial int XSendEvent(nint display, nuint window, int propagate, nint mask, void* evt);
+    [LibraryImport(Xlib)] private static partial int XForceScreenSaver(nint display, int mode);
     [LibraryImport(Xtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
     [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
 }

@@ -97,7 +97,11 @@ public static class AppCommand
         var placed = desktop.Current.Monitor;
         void Apply(DesktopSnapshot s)
         {
-            window.SetUnseen(s.ScreenStatus != DesktopScreenStatus.Unlocked ? $"screen {s.ScreenStatus}" : s.Covered ? "covered" : null);
+            window.SetUnseen(
+                s.ScreenStatus != DesktopScreenStatus.Unlocked ? $"screen {s.ScreenStatus}"
+                : s.Minimised ? "minimised"
+                : s.Covered ? "covered"
+                : null);
             if (!follow || s.Monitor == placed || s.Monitor.IsEmpty) return;
             placed = s.Monitor;
             var m = s.Monitor;

@@ -5,10 +5,11 @@ namespace Aquarium.Engine.Backend.X11;
 /// <param name="XStep">1 / (workspaces - 1); 0 with one workspace.</param>
 /// <param name="Monitor">The watched monitor's place on the X screen.</param>
 /// <param name="Covered">The watched window cannot be seen behind others (false when no window is watched).</param>
+/// <param name="Minimised">The window manager has minimised the watched window.</param>
 public readonly record struct DesktopSnapshot(
     float XOffset, float XStep, int Workspace, int WorkspaceCount,
-    Insets Insets, DesktopScreenStatus ScreenStatus, PixelRect Monitor, bool Covered)
+    Insets Insets, DesktopScreenStatus ScreenStatus, PixelRect Monitor, bool Covered, bool Minimised)
 {
     /// <summary>The state before anything was read: one workspace, no insets, unlocked.</summary>
-    public static DesktopSnapshot Initial => new(0f, 0f, 0, 1, default, DesktopScreenStatus.Unlocked, default, false);
+    public static DesktopSnapshot Initial => new(0f, 0f, 0, 1, default, DesktopScreenStatus.Unlocked, default, false, false);
 }

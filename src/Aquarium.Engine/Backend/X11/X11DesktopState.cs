@@ -44,7 +44,7 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
         }
         var state = new X11DesktopState(x, monitorIndex, watched, log);
         XNative.XSelectInput(x.Handle, x.Root, (nint)(XNative.PropertyChangeMask | XNative.StructureNotifyMask));
-        if (watched != 0) XNative.XSelectInput(x.Handle, watched, (nint)(XNative.VisibilityChangeMask | XNative.StructureNotifyMask));
+        if (watched != 0) XNative.XSelectInput(x.Handle, watched, (nint)(XNative.VisibilityChangeMask | XNative.StructureNotifyMask | XNative.PropertyChangeMask));
         x.Sync();
         state.current = state.Read();
         log.Info("Desktop state from X11 (workspaces, work area, screen saver); session-bus signals are not read, so no lock or dark mode from the desktop");
@@ -86,9 +86,10 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
         {
             XNative.XNextEvent(x.Handle, &e);
             byte* raw = (byte*)&e;
-            // VisibilityNotify: window at 32, state at 40. UnmapNotify: event at 32, window at 40.
+            // VisibilityNotify: window at 32, state at 40. Map and unmap: event at 32, window at 40.
+            // A window mapped again has not been told its visibility yet; until then it counts as seen.
             if (e.Type == XNative.VisibilityNotify && *(nuint*)(raw + 32) == watched) visibility = *(int*)(raw + 40);
-            else if (e.Type == XNative.UnmapNotify && *(nuint*)(raw + 40) == watched) visibility = -1;
+            else if (e.Type is XNative.UnmapNotify or XNative.MapNotify && *(nuint*)(raw + 40) == watched) visibility = -1;
         }
     }
 
@@ -107,7 +108,15 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
             log.Info("The X server has no screen saver extension: the screen status follows only the display's power");
         }
         var status = DesktopRules.ScreenStatus(saver == true || sessionLocked, x.DisplayOff());
-        return new DesktopSnapshot(offset, step, workspace, count, insets, status, monitor, IsCovered(workspace, monitor));
+        return new DesktopSnapshot(offset, step, workspace, count, insets, status, monitor, IsCovered(workspace, monitor), IsMinimised());
+    }
+
+    bool IsMinimised()
+    {
+        if (watched == 0) return false;
+        // WM_STATE's first field is the ICCCM state; 3 is iconic.
+        const long Iconic = 3;
+        return x.ReadLong(watched, "WM_STATE") == Iconic || X11Display.Holds(x.ReadLongs(watched, "_NET_WM_STATE"), x.Atom("_NET_WM_STATE_HIDDEN"));
     }
 
     bool IsCovered(int workspace, PixelRect monitor)

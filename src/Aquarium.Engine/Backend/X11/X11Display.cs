@@ -72,7 +72,8 @@ public sealed unsafe class X11Display : IDisposable
             if (format != 32 || data == 0) return null;
             // Format 32 comes back as C longs, 64 bits here.
             var result = new long[(int)items];
-            for (int i = 0; i < result.Length; i++) result[i] = ((long*)data)[i];
+            // Format 32 comes back as C longs, sign-extended; the values are 32-bit.
+            for (int i = 0; i < result.Length; i++) result[i] = ((long*)data)[i] & 0xFFFFFFFF;
             return result;
         }
         finally { if (data != 0) XNative.XFree(data); }
