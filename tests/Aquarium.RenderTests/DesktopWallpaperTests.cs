@@ -130,6 +130,42 @@ public class DesktopWallpaperTests
         Assert.StartsWith("aquarium: there is no monitor 3; this screen has 0 ", wallpaper.Output.Trim());
     }
 
+    [DesktopFact]
+    public void The_app_window_fits_a_laptop_screen_and_opens_where_it_was_left()
+    {
+        using var desktop = DesktopSession.Start(1366, 768);
+        var config = Directory.CreateTempSubdirectory("aquarium-app-window-").FullName;
+        try
+        {
+            using var x = desktop.Connect();
+            (int X, int Y, int Width, int Height, bool Viewable) place;
+            using (var first = desktop.RunWithConfig(config))
+            {
+                first.WaitForLine("Aquarium started");
+                var window = WindowOf(x, first);
+                place = x.Geometry(window);
+                var frame = x.ReadLongs(window, "_NET_FRAME_EXTENTS");
+                Assert.True(frame.Length == 4, "openbox gives the window a frame");
+                Assert.True(place.Y - frame[2] >= 0 && place.Y + place.Height + frame[3] <= 768, $"the window {place} with its title bar does not fit 1366x768");
+                Assert.True(place.X - frame[0] >= 0 && place.X + place.Width + frame[1] <= 1366, $"the window {place} is wider than 1366x768");
+                Assert.True(place.Height > place.Width, "the app window opens in portrait");
+
+                x.MoveResize(window, 700, 120, 420, 560);
+                Eventually(() => x.Geometry(window) is { X: 700, Y: 120, Width: 420, Height: 560 }, "the window to move");
+                Thread.Sleep(300);
+                x.RequestClose(window);
+                Assert.True(first.WaitForExit(TimeSpan.FromSeconds(20)), "the app did not close on the close button");
+            }
+            Assert.True(File.Exists(Path.Combine(config, "window-state.json")));
+            using var second = desktop.RunWithConfig(config);
+            second.WaitForLine("Aquarium started");
+            var again = WindowOf(x, second);
+            Eventually(() => x.Geometry(again).Viewable, "the second window to show");
+            Assert.Equal((700, 120, 420, 560, true), x.Geometry(again));
+        }
+        finally { Directory.Delete(config, recursive: true); }
+    }
+
     internal static nuint WindowOf(X11Client x, WatchedProgram program)
     {
         var clock = Stopwatch.StartNew();

@@ -5,9 +5,10 @@ namespace Aquarium.Cli;
 /// <summary>Writes the app's menu entry and the wallpaper's autostart entry for the current user, or removes them again.</summary>
 public static class InstallCommand
 {
-    public static int Install(InstallOptions o, TextWriter output)
+    /// <summary>Writes both entries, pointing at this program as it was started; refuses to replace a file it did not write.</summary>
+    public static int Install(InstallOptions o, Func<string, string?> environment, TextWriter output)
     {
-        var entries = Entries();
+        var entries = Entries(environment);
         var program = DesktopEntries.CurrentProgram();
         var options = new List<string>();
         if (o.ConfigDir != null) options.AddRange(["--config-dir", Path.GetFullPath(o.ConfigDir)]);
@@ -25,9 +26,10 @@ public static class InstallCommand
         return 0;
     }
 
-    public static int Uninstall(TextWriter output)
+    /// <summary>Removes the entries install wrote, and nothing else.</summary>
+    public static int Uninstall(Func<string, string?> environment, TextWriter output)
     {
-        var entries = Entries();
+        var entries = Entries(environment);
         int removed = 0;
         foreach (var path in new[] { entries.ApplicationEntry, entries.AutostartEntry })
         {
@@ -45,9 +47,9 @@ public static class InstallCommand
         return 0;
     }
 
-    static DesktopEntries Entries()
+    static DesktopEntries Entries(Func<string, string?> environment)
     {
-        try { return DesktopEntries.For(Environment.GetEnvironmentVariable); }
+        try { return DesktopEntries.For(environment); }
         catch (InvalidOperationException e) { throw new UsageException(e.Message); }
     }
 
