@@ -45,6 +45,22 @@ public class DesktopWallpaperTests
     }
 
     [DesktopFact]
+    public void A_file_managers_desktop_window_started_later_stays_above_the_wallpaper()
+    {
+        using var desktop = DesktopSession.Start(Width, Height);
+        using var wallpaper = desktop.Run("--wallpaper");
+        wallpaper.WaitForLine("Aquarium started");
+        using var x = desktop.Connect();
+        var window = WindowOf(x, wallpaper);
+        var icons = x.OpenWindow(0, 0, Width, Height, fullScreen: false, desktop: true);
+        Eventually(() => x.ReadLongs(x.RootWindow, "_NET_CLIENT_LIST_STACKING") is [var bottom, var top] && bottom == (long)window && top == (long)icons,
+            "the wallpaper to go under the other desktop window");
+        // An opaque desktop over all of it hides the scene, so it sleeps.
+        wallpaper.WaitForLine(@"Drawing paused \(covered\)");
+        x.DestroyWindow(icons);
+    }
+
+    [DesktopFact]
     public void Without_a_window_manager_the_wallpaper_still_covers_the_screen_and_draws()
     {
         using var desktop = DesktopSession.Start(Width, Height, withWindowManager: false);

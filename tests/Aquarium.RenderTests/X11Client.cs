@@ -95,9 +95,16 @@ public sealed unsafe partial class X11Client : IDisposable
     }
 
     /// <summary>Opens a plain window of our own; with full screen set before it is mapped, the window manager makes it cover the monitor.</summary>
-    public nuint OpenWindow(int x, int y, int width, int height, bool fullScreen)
+    /// <param name="desktop">Marks it as a desktop window, as a file manager's desktop with its icons is.</param>
+    public nuint OpenWindow(int x, int y, int width, int height, bool fullScreen, bool desktop = false)
     {
         var window = XCreateSimpleWindow(display, Root, x, y, (uint)width, (uint)height, 0, 0, 0x202020);
+        if (desktop)
+        {
+            long type = (long)XInternAtom(display, "_NET_WM_WINDOW_TYPE_DESKTOP", 0);
+            const nuint AtomType = 4;
+            XChangeProperty(display, window, XInternAtom(display, "_NET_WM_WINDOW_TYPE", 0), AtomType, 32, 0, &type, 1);
+        }
         if (fullScreen)
         {
             long state = (long)XInternAtom(display, "_NET_WM_STATE_FULLSCREEN", 0);

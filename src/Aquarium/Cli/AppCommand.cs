@@ -62,7 +62,7 @@ public static class AppCommand
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             log.Info("Running under Wayland through XWayland: the compositor may not keep an X11 window behind the others");
         // Watched before it is mapped, so its first visibility report is seen.
-        var desktop = X11DesktopState.Start(null, monitorIndex, id, log);
+        var desktop = X11DesktopState.Start(null, monitorIndex, id, log, keepAtBottom: id != 0);
         window.Show();
         log.Info($"Wallpaper on monitor {monitor}");
         return (window, desktop);

@@ -22,6 +22,7 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
     volatile bool sessionLocked;
     int visibility = -1;
     bool saidNoSaver;
+    long[] lastStacking = [];
 
     X11DesktopState(X11Display x, int? monitorIndex, nuint watched, Log log)
     {
@@ -34,7 +35,7 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
     /// <summary>Opens the reader's own connection and reads the first snapshot; null (with one log line) when there is no X server.</summary>
     /// <param name="monitorIndex">The monitor whose insets and size to report; null for the primary.</param>
     /// <param name="watched">The window whose covered state to report; 0 for none. Watch it before it is mapped, so its first visibility is seen.</param>
-    public static X11DesktopState? Start(string? displayName, int? monitorIndex, nuint watched, Log log)
+    public static X11DesktopState? Start(string? displayName, int? monitorIndex, nuint watched, Log log, bool keepAtBottom = false)
     {
         var x = X11Display.TryOpen(displayName, out var problem);
         if (x == null)
@@ -42,7 +43,7 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
             log.Info($"Desktop state not read: {problem}");
             return null;
         }
-        var state = new X11DesktopState(x, monitorIndex, watched, log);
+        var state = new X11DesktopState(x, monitorIndex, watched, log) { KeepAtBottom = keepAtBottom };
         XNative.XSelectInput(x.Handle, x.Root, (nint)(XNative.PropertyChangeMask | XNative.StructureNotifyMask));
         if (watched != 0) XNative.XSelectInput(x.Handle, watched, (nint)(XNative.VisibilityChangeMask | XNative.StructureNotifyMask | XNative.PropertyChangeMask));
         x.Sync();
@@ -57,6 +58,10 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
 
     public event Action<DesktopSnapshot>? Changed;
 
+    /// <summary>Keeps the watched window under every other managed window, even other desktop windows (a file manager's icons).</summary>
+    /// <remarks>Window managers stack windows of one layer by the order they appeared; a desktop started later would go under ours.</remarks>
+    public bool KeepAtBottom { get; init; }
+
     /// <summary>Set from any thread by a listener that knows the session is locked; read at the next look.</summary>
     public bool SessionLocked { get => sessionLocked; set => sessionLocked = value; }
 
@@ -66,6 +71,7 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
         while (!stopping)
         {
             Drain();
+            if (KeepAtBottom) StayAtBottom();
             var next = Read();
             bool changed;
             lock (gate) { changed = next != current; current = next; }
@@ -109,6 +115,19 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
         }
         var status = DesktopRules.ScreenStatus(saver == true || sessionLocked, x.DisplayOff());
         return new DesktopSnapshot(offset, step, workspace, count, insets, status, monitor, IsCovered(workspace, monitor), IsMinimised());
+    }
+
+    void StayAtBottom()
+    {
+        var stacking = x.ReadLongs(x.Root, "_NET_CLIENT_LIST_STACKING") ?? [];
+        // Only when the stacking changed, so two programs that both want the bottom cannot fight forever.
+        if (stacking.AsSpan().SequenceEqual(lastStacking)) return;
+        lastStacking = stacking;
+        if (stacking.Length > 1 && Array.IndexOf(stacking, (long)watched) > 0)
+        {
+            XNative.XLowerWindow(x.Handle, watched);
+            x.Flush();
+        }
     }
 
     bool IsMinimised()

@@ -37,6 +37,7 @@ internal static unsafe partial class XNative
     [LibraryImport(Xlib)] public static partial int XNextEvent(nint display, void* evt);
     [LibraryImport(Xlib)] public static partial int XFlush(nint display);
     [LibraryImport(Xlib)] public static partial int XSync(nint display, int discard);
+    [LibraryImport(Xlib)] public static partial int XLowerWindow(nint display, nuint window);
     [LibraryImport(Xlib)] public static partial int XMoveResizeWindow(nint display, nuint window, int x, int y, uint width, uint height);
     [LibraryImport(Xlib)] public static partial int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
     [LibraryImport(Xlib)] public static partial int XTranslateCoordinates(nint display, nuint source, nuint destination, int x, int y, out int destX, out int destY, out nuint child);
