@@ -53,6 +53,8 @@ public class DesktopWallpaperTests
         using var x = desktop.Connect();
         var window = WindowOf(x, wallpaper);
         var icons = x.OpenWindow(0, 0, Width, Height, fullScreen: false, desktop: true);
+        Eventually(() => x.ReadLongs(x.RootWindow, "_NET_CLIENT_LIST_STACKING").Contains((long)icons), "the desktop window to be managed");
+        x.Lower(icons);
         Eventually(() => x.ReadLongs(x.RootWindow, "_NET_CLIENT_LIST_STACKING") is [var bottom, var top] && bottom == (long)window && top == (long)icons,
             "the wallpaper to go under the other desktop window");
         // An opaque desktop over all of it hides the scene, so it sleeps.

@@ -116,6 +116,13 @@ public sealed unsafe partial class X11Client : IDisposable
         return window;
     }
 
+    /// <summary>Asks for the window to go under its siblings, as a file manager's desktop window does once it is shown.</summary>
+    public void Lower(nuint window)
+    {
+        XLowerWindow(display, window);
+        XSync(display, 0);
+    }
+
     public void DestroyWindow(nuint window)
     {
         XDestroyWindow(display, window);
@@ -231,6 +238,7 @@ public sealed unsafe partial class X11Client : IDisposable
     [LibraryImport(Xlib)] private static partial nuint XCreateSimpleWindow(nint display, nuint parent, int x, int y, uint width, uint height, uint border, ulong borderColour, ulong background);
     [LibraryImport(Xlib)] private static partial int XChangeProperty(nint display, nuint window, nuint property, nuint type, int format, int mode, void* data, int count);
     [LibraryImport(Xlib)] private static partial int XMapWindow(nint display, nuint window);
+    [LibraryImport(Xlib)] private static partial int XLowerWindow(nint display, nuint window);
     [LibraryImport(Xlib)] private static partial int XDestroyWindow(nint display, nuint window);
     [LibraryImport(Xlib)] private static partial int XIconifyWindow(nint display, nuint window, int screen);
     [LibraryImport(Xlib)] private static partial int XDefaultScreen(nint display);
