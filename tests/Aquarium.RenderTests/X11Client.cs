@@ -96,9 +96,19 @@ public sealed unsafe partial class X11Client : IDisposable
 
     /// <summary>Opens a plain window of our own; with full screen set before it is mapped, the window manager makes it cover the monitor.</summary>
     /// <param name="desktop">Marks it as a desktop window, as a file manager's desktop with its icons is.</param>
-    public nuint OpenWindow(int x, int y, int width, int height, bool fullScreen, bool desktop = false)
+    /// <param name="unmanaged">Override-redirect: the window manager never sees it, as with menus and tooltips.</param>
+    public nuint OpenWindow(int x, int y, int width, int height, bool fullScreen, bool desktop = false, bool unmanaged = false)
     {
         var window = XCreateSimpleWindow(display, Root, x, y, (uint)width, (uint)height, 0, 0, 0x202020);
+        if (unmanaged)
+        {
+            // XSetWindowAttributes: override_redirect sits at byte 88.
+            var attributes = stackalloc byte[128];
+            new Span<byte>(attributes, 128).Clear();
+            *(int*)(attributes + 88) = 1;
+            const nuint OverrideRedirect = 1 << 9;
+            XChangeWindowAttributes(display, window, OverrideRedirect, attributes);
+        }
         if (desktop)
         {
             long type = (long)XInternAtom(display, "_NET_WM_WINDOW_TYPE_DESKTOP", 0);
@@ -120,6 +130,21 @@ public sealed unsafe partial class X11Client : IDisposable
     public void Lower(nuint window)
     {
         XLowerWindow(display, window);
+        XSync(display, 0);
+    }
+
+    /// <summary>Writes a CARDINAL property, as xprop -set does; on the root window that is how a window manager reports workspaces.</summary>
+    public void SetCardinals(nuint window, string property, params long[] values)
+    {
+        const nuint Cardinal = 6;
+        fixed (long* p = values) XChangeProperty(display, window, XInternAtom(display, property, 0), Cardinal, 32, 0, p, values.Length);
+        XSync(display, 0);
+    }
+
+    /// <summary>Takes a selection for one of our windows, such as _NET_WM_CM_S0, which a compositing manager holds.</summary>
+    public void OwnSelection(string selection, nuint window)
+    {
+        XSetSelectionOwner(display, XInternAtom(display, selection, 0), window, 0);
         XSync(display, 0);
     }
 
@@ -238,6 +263,8 @@ public sealed unsafe partial class X11Client : IDisposable
     [LibraryImport(Xlib)] private static partial nuint XCreateSimpleWindow(nint display, nuint parent, int x, int y, uint width, uint height, uint border, ulong borderColour, ulong background);
     [LibraryImport(Xlib)] private static partial int XChangeProperty(nint display, nuint window, nuint property, nuint type, int format, int mode, void* data, int count);
     [LibraryImport(Xlib)] private static partial int XMapWindow(nint display, nuint window);
+    [LibraryImport(Xlib)] private static partial int XSetSelectionOwner(nint display, nuint selection, nuint owner, nuint time);
+    [LibraryImport(Xlib)] private static partial int XChangeWindowAttributes(nint display, nuint window, nuint mask, byte* attributes);
     [LibraryImport(Xlib)] private static partial int XLowerWindow(nint display, nuint window);
     [LibraryImport(Xlib)] private static partial int XDestroyWindow(nint display, nuint window);
     [LibraryImport(Xlib)] private static partial int XIconifyWindow(nint display, nuint window, int screen);
