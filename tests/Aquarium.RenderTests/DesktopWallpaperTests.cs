@@ -139,6 +139,40 @@ public class DesktopWallpaperTests
     }
 
     [DesktopFact]
+    public void The_wallpaper_sits_on_the_monitor_asked_for_and_follows_its_size()
+    {
+        using var desktop = DesktopSession.Start(1600, 600);
+        if (!Xrandr(desktop, "--setmonitor", "left", "800/200x600/150+0+0", "none")) return;
+        Xrandr(desktop, "--setmonitor", "right", "800/200x600/150+800+0", "none");
+        using var wallpaper = desktop.Run("--wallpaper", "--monitor", "1");
+        wallpaper.WaitForLine("Aquarium started");
+        using var x = desktop.Connect();
+        var window = WindowOf(x, wallpaper);
+        Assert.Equal((800, 0, 800, 600, true), x.Geometry(window));
+
+        Xrandr(desktop, "--delmonitor", "right");
+        Xrandr(desktop, "--setmonitor", "right", "600/150x500/125+1000+100", "none");
+        wallpaper.WaitForLine("the wallpaper follows");
+        Eventually(() => x.Geometry(window) is { X: 1000, Y: 100, Width: 600, Height: 500 }, $"the wallpaper to follow its monitor, now at {x.Geometry(window)}");
+    }
+
+    /// <summary>Runs xrandr on the test desktop; false (the test then has nothing to check) where xrandr is not installed.</summary>
+    static bool Xrandr(DesktopSession desktop, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xrandr") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = desktop.Display;
+        try
+        {
+            using var p = Process.Start(psi)!;
+            p.WaitForExit(10_000);
+            Assert.True(p.ExitCode == 0, $"xrandr {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
+            return true;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [DesktopFact]
     public void A_monitor_that_is_not_there_is_a_one_line_error()
     {
         using var desktop = DesktopSession.Start(Width, Height);
