@@ -15,7 +15,7 @@ public static class AppCommand
     public static int Run(AppOptions o, bool wallpaper, Log log)
     {
         bool preview = false;
-        if (wallpaper && DesktopSupport.WhyNoDesktopBackground(Environment.GetEnvironmentVariable) is { } why)
+        if (wallpaper && DesktopSupport.WhyNoDesktopBackground() is { } why)
         {
             Console.Error.WriteLine($"aquarium: {why}; showing the wallpaper in a window instead");
             (wallpaper, preview) = (false, true);

@@ -33,7 +33,7 @@ public sealed record DesktopEntries(string ApplicationEntry, string AutostartEnt
         $"""
         [Desktop Entry]
         Type=Application
-        Version=1.5
+        Version=1.4
         Name=Aquarium
         Comment=A living aquarium with a clock, as an app and as the desktop background
         Exec={DesktopEntryText.Exec([.. program, .. options])}
@@ -54,7 +54,7 @@ public sealed record DesktopEntries(string ApplicationEntry, string AutostartEnt
         $"""
         [Desktop Entry]
         Type=Application
-        Version=1.5
+        Version=1.4
         Name=Aquarium wallpaper
         Comment=The living aquarium as the desktop background
         Exec={DesktopEntryText.Exec([.. program, "--wallpaper", .. wallpaperOptions])}

@@ -43,8 +43,11 @@ public sealed class RaylibWindow : IDisposable
     /// <param name="startHidden">Create the window unmapped, so its place and window-manager properties are set before anyone sees it; <see cref="Show"/> maps it.</param>
     public static RaylibWindow Open(string title, int width, int height, WindowKind kind, bool startHidden = false)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DisplayUnavailableException("no display: DISPLAY is not set (run under an X server, for example xvfb-run -a)");
+        // NOTE: raylib's bundled GLFW speaks X11 only, and crashes rather than fail when it has no X server.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new DisplayUnavailableException(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display: DISPLAY is not set (run under an X server, for example xvfb-run -a)"
+                : "no X11 display: this is a Wayland session without XWayland (DISPLAY is not set), and the window is drawn through X11");
 
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var flags = kind switch
