@@ -20,6 +20,7 @@ public static class AppCommand
             Console.Error.WriteLine($"aquarium: {why}; showing the wallpaper in a window instead");
             (wallpaper, preview) = (false, true);
         }
+        RaylibWindow.EnsureDisplay();
         var settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
         var windowState = new WindowStateFile(Path.Combine(Path.GetDirectoryName(settingsPath)!, WindowStateFile.FileName), log);
 

@@ -39,15 +39,21 @@ public sealed class RaylibWindow : IDisposable
 
     public WindowKind Kind { get; }
 
-    /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>
-    /// <param name="startHidden">Create the window unmapped, so its place and window-manager properties are set before anyone sees it; <see cref="Show"/> maps it.</param>
-    public static RaylibWindow Open(string title, int width, int height, WindowKind kind, bool startHidden = false)
+    /// <summary>Throws <see cref="DisplayUnavailableException"/>, with what to do, when there is no X display to open a window on.</summary>
+    public static void EnsureDisplay()
     {
         // NOTE: raylib's bundled GLFW speaks X11 only, and crashes rather than fail when it has no X server.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new DisplayUnavailableException(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "no display: DISPLAY is not set (run under an X server, for example xvfb-run -a)"
                 : "no X11 display: this is a Wayland session without XWayland (DISPLAY is not set), and the window is drawn through X11");
+    }
+
+    /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>
+    /// <param name="startHidden">Create the window unmapped, so its place and window-manager properties are set before anyone sees it; <see cref="Show"/> maps it.</param>
+    public static RaylibWindow Open(string title, int width, int height, WindowKind kind, bool startHidden = false)
+    {
+        EnsureDisplay();
 
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var flags = kind switch
