@@ -17,7 +17,8 @@ public sealed unsafe partial class X11Client : IDisposable
 
     nuint Root => XDefaultRootWindow(display);
 
-    /// <summary>The top-level window whose _NET_WM_PID is the process, with its place on the screen; null while there is none.</summary>
+    /// <summary>The shown top-level window whose _NET_WM_PID is the process, with its place on the screen; null while there is none.</summary>
+    /// <remarks>A window still unmapped is passed over: the program may yet move it before it shows it.</remarks>
     public (nuint Window, int X, int Y, int Width, int Height)? FindWindowOf(int pid)
     {
         var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
@@ -26,7 +27,7 @@ public sealed unsafe partial class X11Client : IDisposable
         {
             foreach (var candidate in Children(w).Prepend(w))
             {
-                if (ReadCardinal(candidate, pidAtom) != (ulong)pid) continue;
+                if (ReadCardinal(candidate, pidAtom) != (ulong)pid || !Geometry(candidate).Viewable) continue;
                 XGetGeometry(display, candidate, out _, out _, out _, out uint width, out uint height, out _, out _);
                 XTranslateCoordinates(display, candidate, Root, 0, 0, out int x, out int y, out _);
                 return (candidate, x, y, (int)width, (int)height);
