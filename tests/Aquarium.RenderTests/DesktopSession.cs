@@ -59,6 +59,14 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Starts the program on this desktop, its settings and log in a fresh folder.</summary>
     public WatchedProgram Run(params string[] args) => WatchedProgram.Start(Display, args);
 
+    /// <summary>Starts the program on this desktop and waits until its window is up and drawing.</summary>
+    public WatchedProgram RunStarted(params string[] args)
+    {
+        var program = Run(args);
+        program.WaitForLine("Aquarium started");
+        return program;
+    }
+
     /// <summary>Starts the program on this desktop with the settings folder given.</summary>
     public WatchedProgram RunWithConfig(string configDir, params string[] args) => WatchedProgram.Start(Display, args, configDir);
 

@@ -62,8 +62,7 @@ public class DesktopStateTests
     public void Under_a_compositing_manager_covered_means_a_full_screen_window_above_on_this_workspace()
     {
         using var desktop = DesktopSession.Start(800, 600);
-        using var wallpaper = desktop.Run("--wallpaper");
-        wallpaper.WaitForLine("Aquarium started");
+        using var wallpaper = desktop.RunStarted("--wallpaper");
         using var x = desktop.Connect();
         // Holding the compositor's selection makes the program believe windows are drawn offscreen,
         // so it must stop trusting the server's visibility and read the window manager's state.

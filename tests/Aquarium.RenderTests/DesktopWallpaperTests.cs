@@ -11,8 +11,7 @@ public class DesktopWallpaperTests
     public void The_wallpaper_is_the_desktop_background_on_every_workspace_and_never_comes_forward()
     {
         using var desktop = DesktopSession.Start(Width, Height);
-        using var wallpaper = desktop.Run("--wallpaper");
-        wallpaper.WaitForLine("Aquarium started");
+        using var wallpaper = desktop.RunStarted("--wallpaper");
         using var x = desktop.Connect();
         var window = WindowOf(x, wallpaper);
 
@@ -48,8 +47,7 @@ public class DesktopWallpaperTests
     public void A_file_managers_desktop_window_started_later_stays_above_the_wallpaper()
     {
         using var desktop = DesktopSession.Start(Width, Height);
-        using var wallpaper = desktop.Run("--wallpaper");
-        wallpaper.WaitForLine("Aquarium started");
+        using var wallpaper = desktop.RunStarted("--wallpaper");
         using var x = desktop.Connect();
         var window = WindowOf(x, wallpaper);
         var icons = x.OpenWindow(0, 0, Width, Height, fullScreen: false, desktop: true);
@@ -66,8 +64,7 @@ public class DesktopWallpaperTests
     public void Without_a_window_manager_the_wallpaper_still_covers_the_screen_and_draws()
     {
         using var desktop = DesktopSession.Start(Width, Height, withWindowManager: false);
-        using var wallpaper = desktop.Run("--wallpaper");
-        wallpaper.WaitForLine("Aquarium started");
+        using var wallpaper = desktop.RunStarted("--wallpaper");
         using var x = desktop.Connect();
         var window = WindowOf(x, wallpaper);
         Assert.Equal((0, 0, Width, Height, true), x.Geometry(window));
@@ -84,8 +81,7 @@ public class DesktopWallpaperTests
     public void The_wallpaper_draws_no_frame_while_covered_or_while_the_screen_saver_runs()
     {
         using var desktop = DesktopSession.Start(Width, Height);
-        using var wallpaper = desktop.Run("--wallpaper");
-        wallpaper.WaitForLine("Aquarium started");
+        using var wallpaper = desktop.RunStarted("--wallpaper");
         using var x = desktop.Connect();
         Thread.Sleep(1000);
 
@@ -115,8 +111,7 @@ public class DesktopWallpaperTests
     public void The_app_window_draws_no_frame_while_minimised()
     {
         using var desktop = DesktopSession.Start(1280, 1024);
-        using var app = desktop.Run();
-        app.WaitForLine("Aquarium started");
+        using var app = desktop.RunStarted();
         using var x = desktop.Connect();
         var window = WindowOf(x, app);
         Thread.Sleep(1000);
@@ -144,8 +139,7 @@ public class DesktopWallpaperTests
         using var desktop = DesktopSession.Start(1600, 600);
         if (!Xrandr(desktop, "--setmonitor", "left", "800/200x600/150+0+0", "none")) return;
         Xrandr(desktop, "--setmonitor", "right", "800/200x600/150+800+0", "none");
-        using var wallpaper = desktop.Run("--wallpaper", "--monitor", "1");
-        wallpaper.WaitForLine("Aquarium started");
+        using var wallpaper = desktop.RunStarted("--wallpaper", "--monitor", "1");
         using var x = desktop.Connect();
         var window = WindowOf(x, wallpaper);
         Assert.Equal((800, 0, 800, 600, true), x.Geometry(window));
