@@ -1,4 +1,5 @@
 using Aquarium.Cli;
+using Aquarium.Config;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 
@@ -28,6 +29,14 @@ catch (UsageException e)
 {
     Console.Error.WriteLine($"aquarium: {e.Message}");
     return 2;
+}
+catch (ConfigException e)
+{
+    // Into the log file only: the console gets the line below.
+    log.ToConsole = false;
+    log.Error(e.Message);
+    Console.Error.WriteLine($"aquarium: {e.Message}");
+    return 1;
 }
 catch (DisplayUnavailableException e)
 {

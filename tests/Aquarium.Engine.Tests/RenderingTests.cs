@@ -91,16 +91,16 @@ public class RenderingTests
         Assert.Equal(3, device.WorldDraws);
     }
 
-    sealed class Effect : Component
+    sealed class Effect : Component, IPostProcess
     {
         public bool Changes = true;
         public string Label = "";
         public List<string> Log = new();
         public List<(RenderTexture Source, RenderTexture? Destination)> Calls = new();
 
-        public override bool ChangesPicture => Changes;
+        public bool ChangesPicture => Changes;
 
-        protected internal override void OnPostProcess(RenderTexture source, RenderTexture? destination)
+        void IPostProcess.OnPostProcess(RenderTexture source, RenderTexture? destination)
         {
             Log.Add(Label);
             Calls.Add((source, destination));

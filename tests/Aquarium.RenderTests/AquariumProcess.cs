@@ -21,9 +21,13 @@ public static class AquariumProcess
     }
 
     /// <summary>Starts the program and leaves it running (a window); the caller ends it.</summary>
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => StartIn(null, args);
+
+    /// <summary>Starts the program in a working folder of the caller's choosing and leaves it running.</summary>
+    public static Process StartIn(string? workingFolder, params string[] args)
     {
         var psi = StartInfo(args);
+        if (workingFolder != null) psi.WorkingDirectory = workingFolder;
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };

@@ -6,20 +6,27 @@ namespace Aquarium.RenderTests;
 public class WindowInputTests
 {
     [RenderFact]
-    public void A_click_released_at_once_still_reaches_the_scene_every_time()
+    public void Clicks_and_key_taps_released_at_once_still_reach_the_scene_every_time()
     {
         var config = Directory.CreateTempSubdirectory("aquarium-window-test-").FullName;
-        using var app = AquariumProcess.Start("--config-dir", config);
+        var workingFolder = Directory.CreateTempSubdirectory("aquarium-window-cwd-").FullName;
+        using var app = AquariumProcess.StartIn(workingFolder, "--config-dir", config);
         try
         {
             using var x = new X11Client(XServer.Display!);
             var window = WaitFor(() => x.FindWindowOf(app.Id), TimeSpan.FromSeconds(30), app)
                 ?? throw new TimeoutException("the app window never appeared");
             Assert.Equal((540, 960), (window.Width, window.Height));
-            Thread.Sleep(1500);
+            Thread.Sleep(1000);
+            // Found as soon as it maps, the window may still be moved to the screen's centre; read where it ended up.
+            window = x.FindWindowOf(app.Id) ?? window;
 
-            // The menu is a dark sheet over the middle of the window: its title band is dark only while it is open.
-            double MenuShown() => DarkShare(x.ReadPixels(window.X + 60, window.Y + 360, 420, 60));
+            // The menu is a sheet over the middle of the window; a band beside its title is covered only while it is open.
+            byte[] Band() => x.ReadPixels(window.X + 60, window.Y + 262, 120, 38);
+            var clock = Stopwatch.StartNew();
+            while (DistinctColours(Band()) < 10 && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
+            var closed = Band();
+            double MenuShown() => ChangedShare(closed, Band());
             void ClickAt(int px, int py)
             {
                 x.MovePointer(window.X + px, window.Y + py);
@@ -28,20 +35,38 @@ public class WindowInputTests
                 Thread.Sleep(800);
             }
 
-            Assert.True(MenuShown() < 0.2, $"the menu is open before any click ({MenuShown():P0} dark)");
             for (int round = 1; round <= 3; round++)
             {
                 ClickAt(425, 60);   // the Settings button, top right
-                Assert.True(MenuShown() > 0.6, $"round {round}: a click released at once did not open the menu ({MenuShown():P0} dark)");
-                ClickAt(270, 555);  // the menu's Close button
-                Assert.True(MenuShown() < 0.2, $"round {round}: a click released at once did not close the menu ({MenuShown():P0} dark)");
+                Assert.True(MenuShown() > 0.6, $"round {round}: a click released at once did not open the menu ({MenuShown():P0} covered)");
+                ClickAt(270, 665);  // the menu's Close button
+                Assert.True(MenuShown() < 0.25, $"round {round}: a click released at once did not close the menu ({MenuShown():P0} covered)");
             }
+
+            // Esc is the back key: with no panel open it toggles the exit panel over the middle of the window.
+            byte[] Middle() => x.ReadPixels(window.X + 70, window.Y + 380, 400, 200);
+            var plain = Middle();
+            for (int round = 1; round <= 2; round++)
+            {
+                x.InstantKey("Escape");
+                Thread.Sleep(800);
+                Assert.True(ChangedShare(plain, Middle()) > 0.4, $"round {round}: a key tap released at once did not open the exit panel ({ChangedShare(plain, Middle()):P0} changed)");
+                x.InstantKey("Escape");
+                Thread.Sleep(800);
+                Assert.True(ChangedShare(plain, Middle()) < 0.25, $"round {round}: a key tap released at once did not close the exit panel ({ChangedShare(plain, Middle()):P0} changed)");
+            }
+
+            // raylib alone would answer F12 with a screenshot file in the working folder.
+            x.InstantKey("F12");
+            Thread.Sleep(800);
+            Assert.Empty(Directory.GetFiles(workingFolder));
         }
         finally
         {
             if (!app.HasExited) app.Kill(entireProcessTree: true);
             app.WaitForExit(10_000);
             Directory.Delete(config, recursive: true);
+            Directory.Delete(workingFolder, recursive: true);
         }
     }
 
@@ -56,12 +81,19 @@ public class WindowInputTests
         return null;
     }
 
-    /// <summary>Share of pixels as dark as the menu's sheet.</summary>
-    static double DarkShare(byte[] rgb)
+    /// <summary>Share of pixels that differ clearly between two reads of the same place.</summary>
+    static double ChangedShare(byte[] before, byte[] after)
     {
-        int dark = 0, count = rgb.Length / 3;
-        for (int i = 0; i < rgb.Length; i += 3)
-            if (rgb[i] < 60 && rgb[i + 1] < 60 && rgb[i + 2] < 80) dark++;
-        return (double)dark / count;
+        int changed = 0, count = before.Length / 3;
+        for (int i = 0; i < before.Length; i += 3)
+            if (Math.Abs(before[i] - after[i]) + Math.Abs(before[i + 1] - after[i + 1]) + Math.Abs(before[i + 2] - after[i + 2]) > 40) changed++;
+        return (double)changed / count;
+    }
+
+    static int DistinctColours(byte[] rgb)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < rgb.Length; i += 3) seen.Add(rgb[i] << 16 | rgb[i + 1] << 8 | rgb[i + 2]);
+        return seen.Count;
     }
 }

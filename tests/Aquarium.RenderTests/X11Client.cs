@@ -220,6 +220,16 @@ public sealed unsafe partial class X11Client : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>A key tap whose press and release reach the server back to back; the key by its X name, such as "Escape" or "F12".</summary>
+    public void InstantKey(string keyName)
+    {
+        var code = XKeysymToKeycode(display, XStringToKeysym(keyName));
+        if (code == 0) throw new ArgumentException($"no key {keyName} on this display", nameof(keyName));
+        XTestFakeKeyEvent(display, code, 1, 0);
+        XTestFakeKeyEvent(display, code, 0, 0);
+        XSync(display, 0);
+    }
+
     /// <summary>The screen's pixels in a rectangle, as RGB triples, row by row.</summary>
     public byte[] ReadPixels(int x, int y, int width, int height)
     {
@@ -274,5 +284,8 @@ public sealed unsafe partial class X11Client : IDisposable
     [LibraryImport(Xlib)] private static partial int XSendEvent(nint display, nuint window, int propagate, nint mask, void* evt);
     [LibraryImport(Xlib)] private static partial int XForceScreenSaver(nint display, int mode);
     [LibraryImport(Xtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)] private static partial nuint XStringToKeysym(string name);
+    [LibraryImport(Xlib)] private static partial byte XKeysymToKeycode(nint display, nuint keysym);
+    [LibraryImport(Xtst)] private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
     [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
 }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Aquarium.Engine;
 using Aquarium.Engine.Rendering;
 
@@ -144,5 +146,25 @@ public class WaterDropletTests
         // The leap to 1 at 0.05 s and the dip to 0.1 at 0.15 s are in the row.
         Assert.Equal(1f, g.GetPixel((int)(0.05f * width), 0).A, 0.01f);
         Assert.Equal(0.1f, g.GetPixel((int)(0.15f * width), 0).A, 0.01f);
+    }
+
+    /// <summary>Each droplet shader reads the drop vectors its component uploads, and has faded a drop out by the time the component switches off.</summary>
+    [Fact]
+    public void Each_droplet_shader_reads_the_drops_its_component_uploads_and_is_faded_out_at_the_switch_off()
+    {
+        var f = new Fixture();
+        f.Tap(0.5f, 0.5f);
+        f.RainTick();
+        f.Step();
+
+        foreach (var effect in new DropletEffect[] { f.Touch, f.Rain })
+        {
+            var source = effect.shader.FragmentSource;
+            int declared = int.Parse(Regex.Match(source, @"#define DROP_COUNT (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+            Assert.Equal(effect.droplets.Length, declared);
+            for (int n = 1; n <= 3; n++) Assert.Equal(n <= declared, effect.material.HasProperty($"_Drop{n}"));
+            float fadedBy = float.Parse(Regex.Match(source, @"const float VISIBLE_SECONDS = ([0-9.]+);").Groups[1].Value, CultureInfo.InvariantCulture);
+            Assert.Equal(DropletWave.VisibleSeconds, fadedBy);
+        }
     }
 }

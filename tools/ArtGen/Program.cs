@@ -64,3 +64,11 @@ for (int i = 0; i < Backgrounds.Count; i++)
     // Drawn small rather than scaled down, so the list in the settings panel stays crisp and cheap.
     Out($"Backgrounds/bg{n}_thumb.png", () => Backgrounds.Make(n, 216, 384));
 }
+Out("Ads/test_banner.png", AdArt.TestBanner);
+Out("Ads/test_mrec.png", AdArt.TestMediumRectangle);
+Out("Ads/test_fullscreen.png", AdArt.TestFullScreen);
+Out("Ads/test_rewarded.png", AdArt.TestRewarded);
+Out("Ads/test_appopen.png", AdArt.TestAppOpen);
+Out("Ads/house_banner.png", AdArt.HouseBanner);
+Out("Ads/house_mrec.png", AdArt.HouseMediumRectangle);
+Out("Ads/house_fullscreen.png", AdArt.HouseFullScreen);

@@ -1,6 +1,5 @@
 using System.Collections;
 using Aquarium.Engine.Physics;
-using Aquarium.Engine.Rendering;
 
 namespace Aquarium.Engine;
 
@@ -58,12 +57,6 @@ public abstract class Component
     /// <summary>Runs at the fixed rate (<see cref="FrameTime.FixedDelta"/>), zero or more times a frame, before the updates.</summary>
     protected internal virtual void OnFixedUpdate() { }
 
-    /// <summary>Runs after the camera on this object has rendered; must fill <paramref name="destination"/> (null is the frame's output).</summary>
-    protected internal virtual void OnPostProcess(RenderTexture source, RenderTexture? destination) => Scene.Graphics.Blit(source, destination);
-
-    /// <summary>Whether this post-process step changes the picture this frame; when false the chain skips it and spends no pass.</summary>
-    public virtual bool ChangesPicture => true;
-
     /// <summary>Runs each time the component becomes enabled and active (after <see cref="OnActivate"/> on the first time).</summary>
     protected internal virtual void OnEnabled() { }
 
@@ -93,7 +86,7 @@ public abstract class Component
     /// <summary>Calls the named parameterless method of this component after <paramref name="seconds"/> of scaled time.</summary>
     public void Schedule(string methodName, float seconds)
     {
-        Scheduled.Add(new ScheduledCall(methodName, ScheduleTarget(methodName), Scene.Time.TimeSinceStart + Math.Max(0f, seconds)));
+        Scheduled.Add(new ScheduledCall(methodName, ScheduleTarget(methodName), Scene.Time.TimeSinceStart + Math.Max(0.0, seconds)));
     }
 
     Dictionary<string, Action>? scheduleTargets;

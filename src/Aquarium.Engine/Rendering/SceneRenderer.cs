@@ -1,18 +1,14 @@
-using System.Reflection;
-
 namespace Aquarium.Engine.Rendering;
 
 /// <summary>Draws a frame: every active camera in depth order with its post-process chain, then the screen overlays.</summary>
-public sealed class SceneRenderer : IDisposable
+public sealed class SceneRenderer
 {
-    static readonly Dictionary<Type, bool> postProcessTypes = new();
-
     readonly Scene scene;
     readonly List<Renderer> renderers = new();
     readonly List<Camera> cameras = new();
     readonly List<Camera> frameCameras = new();
     readonly List<IScreenOverlay> overlays = new();
-    readonly List<Component> effects = new();
+    readonly List<IPostProcess> effects = new();
     readonly List<(Renderer R, float Depth)> visible = new();
     static readonly Comparison<(Renderer R, float Depth)> drawOrder = new DrawOrder().Compare;
 
@@ -36,10 +32,22 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    long registrations;
+
     internal void Register(Component c)
     {
-        if (c is Renderer r) renderers.Add(r);
-        if (c is IScreenOverlay o) { overlays.Add(o); overlays.Sort((a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder)); }
+        if (c is Renderer r)
+        {
+            r.Registration = ++registrations;
+            renderers.Add(r);
+        }
+        if (c is IScreenOverlay o)
+        {
+            // After the last overlay of the same order or lower: equal orders draw in the order they came.
+            int at = overlays.Count;
+            while (at > 0 && overlays[at - 1].OverlayOrder > o.OverlayOrder) at--;
+            overlays.Insert(at, o);
+        }
     }
 
     internal void Unregister(Component c)
@@ -58,7 +66,8 @@ public sealed class SceneRenderer : IDisposable
     {
         var device = scene.Graphics.Device;
         scene.Graphics.FrameStarted();
-        scene.Graphics.SetGlobalFloat(Graphics.TimeUniform, scene.Time.TimeSinceStart);
+        scene.Graphics.SetGlobalFloat(Graphics.TimeUniform, Graphics.ShaderTime(scene.Time.TimeSinceStart));
+        scene.Graphics.SetGlobalFloat(Graphics.TimePeriodUniform, Graphics.ShaderTimePeriod);
         device.BeginFrame(scene.Screen.Width, scene.Screen.Height);
 
         frameCameras.Clear();
@@ -86,7 +95,7 @@ public sealed class SceneRenderer : IDisposable
         // Indexed, not foreach: the read-only list would box its enumerator every frame.
         var components = camera.SceneObject.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is var comp && comp.Started && comp.IsActiveAndEnabled && IsPostProcess(comp) && comp.ChangesPicture) effects.Add(comp);
+            if (components[i] is IPostProcess effect && components[i].Started && components[i].IsActiveAndEnabled && effect.ChangesPicture) effects.Add(effect);
 
         var final = camera.TargetTexture;
         if (effects.Count == 0) { RenderCamera(camera, final, null); return; }
@@ -101,7 +110,7 @@ public sealed class SceneRenderer : IDisposable
             try { effects[i].OnPostProcess(source, destination); }
             catch (Exception e) when (!scene.RethrowComponentErrors)
             {
-                scene.Log.Error($"{effects[i].GetType().Name} post-process on '{camera.SceneObject.Name}': {e.GetType().Name}: {e.Message}");
+                scene.Faults.Report($"{effects[i].GetType().Name} post-process on '{camera.SceneObject.Name}'", e);
             }
             g.ReleaseTemporary(source);
             if (destination == null) return;
@@ -132,16 +141,6 @@ public sealed class SceneRenderer : IDisposable
         device.EndTarget();
     }
 
-    static bool IsPostProcess(Component c)
-    {
-        var t = c.GetType();
-        if (postProcessTypes.TryGetValue(t, out bool yes)) return yes;
-        var m = t.GetMethod("OnPostProcess", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        yes = m != null && m.DeclaringType != typeof(Component);
-        postProcessTypes[t] = yes;
-        return yes;
-    }
-
     /// <summary>Lower sorting order first; within an order, far before near; ties keep registration order.</summary>
     sealed class DrawOrder : IComparer<(Renderer R, float Depth)>
     {
@@ -149,9 +148,9 @@ public sealed class SceneRenderer : IDisposable
         {
             int c = a.R.SortingOrder.CompareTo(b.R.SortingOrder);
             if (c != 0) return c;
-            return b.Depth.CompareTo(a.Depth);
+            c = b.Depth.CompareTo(a.Depth);
+            // List.Sort is unstable (past 16 items its partitions reorder ties), so ties need a last key that never repeats.
+            return c != 0 ? c : a.R.Registration.CompareTo(b.R.Registration);
         }
     }
-
-    public void Dispose() => scene.Graphics.ReleaseAll();
 }

@@ -1,9 +1,13 @@
+using System.Diagnostics;
+using Aquarium.Ads;
+using Aquarium.Config;
 using Aquarium.Desktop;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 using Aquarium.Engine.Backend.X11;
 using Aquarium.Engine.Storage;
 using Aquarium.SceneBuild;
+using Aquarium.WallpaperHost;
 
 namespace Aquarium.Cli;
 
@@ -14,28 +18,44 @@ public static class AppCommand
 
     public static int Run(AppOptions o, bool wallpaper, Log log)
     {
-        bool preview = false;
         if (wallpaper && DesktopSupport.WhyNoDesktopBackground() is { } why)
         {
-            Console.Error.WriteLine($"aquarium: {why}; showing the wallpaper in a window instead");
-            (wallpaper, preview) = (false, true);
+            Console.Error.WriteLine($"aquarium: {why}; showing the app window instead");
+            wallpaper = false;
         }
         RaylibWindow.EnsureDisplay();
-        var settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
+        // Read before the window opens, so a wrong file is reported without a flash of a window.
+        string settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
+        var shell = ShellConfig.Load(Path.Combine(AppContext.BaseDirectory, ShellConfig.FileName),
+            Path.Combine(Path.GetDirectoryName(settingsPath)!, ShellConfig.FileName));
+        var config = AquariumConfig.Load(o.ConfigDir);
+        var network = AdsBootstrap.LoadNetwork();
+        AdsBootstrap.ConfigureAnalytics(log);
         var windowState = new WindowStateFile(Path.Combine(Path.GetDirectoryName(settingsPath)!, WindowStateFile.FileName), log);
-
-        var (window, desktop) = wallpaper ? OpenWallpaper(o.Monitor, log) : OpenApp(windowState, log);
-        using var windowLease = window;
-        using var desktopLease = desktop;
+        // Disposed in reverse: the scene releases what it made, then the device (ours alone), the desktop reader, then the window and its GL context.
+        var (opened, reader) = wallpaper ? OpenWallpaper(o.Monitor, log) : OpenApp(windowState, log);
+        using var window = opened;
+        using var desktop = reader;
         using var device = new RaylibGraphicsDevice(log);
-        using var scene = new Scene(device) { Log = log };
-        scene.Preferences = new PreferenceStore(settingsPath, log);
+        // Declared before the scene, so the last changes are flushed to disk after the scene has gone.
+        using var preferences = new PreferenceStore(settingsPath, log);
+        using var scene = new Scene(device) { Log = log, Preferences = preferences };
+        scene.Application.Clipboard = new RaylibClipboard();
         window.CopyInputTo(scene);
-        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper && !preview));
+        // A desktop has no compass: a slow scripted turn stands in, and the arrow keys turn and tip it.
+        scene.Input.Sensors.Source = new ScriptedSensorSource();
+        using var reachability = new NetworkWatch(scene, config.Network);
+        // The wallpaper runs the ad layer too, but draws no ad.
+        var ads = new AdsHosting(network, new WorkerScheduler(), InApp: !wallpaper);
+        var parts = AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity, shell, config, ads,
+            Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
+        if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
-        if (desktop != null) FollowDesktop(desktop, window, scene, follow: wallpaper);
-        log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : preview ? "wallpaper preview" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
-        WindowLoop.Run(scene, window);
+        if (desktop != null) FollowDesktop(desktop, window, scene, wallpaper ? parts.Host.Bridge : null);
+        if (!wallpaper && parts.Host.Window is { } host) host.SetAsWallpaper = () => StartWallpaper(o.ConfigDir, log);
+        log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
+        try { WindowLoop.Run(scene, window); }
+        finally { MobileAds.Detach(); }
         if (!wallpaper && !window.IsOutOfSight)
         {
             var (x, y) = window.Position;
@@ -92,8 +112,8 @@ public static class AppCommand
         return (window, desktop);
     }
 
-    /// <summary>Sleeps while the window is covered or the screen is locked or off; the wallpaper also follows its monitor's size.</summary>
-    static void FollowDesktop(X11DesktopState desktop, RaylibWindow window, Scene scene, bool follow)
+    /// <summary>Sleeps while the window is covered or the screen is locked or off; the wallpaper also follows its monitor and reports the desktop to the host bridge.</summary>
+    static void FollowDesktop(X11DesktopState desktop, RaylibWindow window, Scene scene, IHostReports? host)
     {
         var placed = desktop.Current.Monitor;
         void Apply(DesktopSnapshot s)
@@ -103,7 +123,11 @@ public static class AppCommand
                 : s.Minimised ? "minimised"
                 : s.Covered ? "covered"
                 : null);
-            if (!follow || s.Monitor == placed || s.Monitor.IsEmpty) return;
+            if (host == null) return;
+            host.ReportOffsets(s.XOffset, 0f, s.XStep, 0f, simulated: false);
+            host.ReportInsets(s.Insets.Left, s.Insets.Top, s.Insets.Right, s.Insets.Bottom);
+            host.ReportScreenStatus((ScreenStatus)(int)s.ScreenStatus);
+            if (s.Monitor == placed || s.Monitor.IsEmpty) return;
             placed = s.Monitor;
             var m = s.Monitor;
             scene.Log.Info($"Monitor is now {m}; the wallpaper follows");
@@ -111,5 +135,26 @@ public static class AppCommand
         }
         Apply(desktop.Current);
         desktop.Changed += Apply;
+    }
+
+    /// <summary>"Set wallpaper": starts this program again as the desktop background, with the same settings folder.</summary>
+    static bool StartWallpaper(string? configDir, Log log)
+    {
+        var command = DesktopEntries.CurrentProgram();
+        var start = new ProcessStartInfo(command[0]) { UseShellExecute = false };
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--wallpaper");
+        if (configDir != null) { start.ArgumentList.Add("--config-dir"); start.ArgumentList.Add(Path.GetFullPath(configDir)); }
+        try
+        {
+            using var process = Process.Start(start);
+            log.Info($"Wallpaper started (process {process?.Id})");
+            return process != null;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            log.Error($"The wallpaper cannot be started: {e.Message}");
+            return false;
+        }
     }
 }

@@ -72,11 +72,12 @@ public sealed class FallingLeaves : Component
         {
             v[i] -= fall[i] * dt / (2f * view.HalfHeight);
             if (v[i] < -Margin) Respawn(i, random);
-            swayPhase[i] += swayRate[i] * dt;
-            flipPhase[i] += flipRate[i] * dt;
+            // Phases and spin are kept within one turn: a float that only grows stops moving after days.
+            swayPhase[i] = Turn(swayPhase[i] + swayRate[i] * dt, MathF.Tau);
+            flipPhase[i] = Turn(flipPhase[i] + flipRate[i] * dt, MathF.Tau);
             // Rocks as it sways, like a leaf sliding on the air from side to side.
             float sway = MathF.Sin(swayPhase[i]);
-            spin[i] += spinRate[i] * dt;
+            spin[i] = Turn(spin[i] + spinRate[i] * dt, 360f);
             float rock = 18f * MathF.Cos(swayPhase[i]);
 
             var t = Leaves[i].Transform;
@@ -88,4 +89,7 @@ public sealed class FallingLeaves : Component
             t.LocalScale = new Vector3(size[i] * turn, size[i], 1f);
         }
     }
+
+    /// <summary>The same angle within [0, full turn).</summary>
+    static float Turn(float angle, float fullTurn) => angle >= 0f && angle < fullTurn ? angle : angle - MathF.Floor(angle / fullTurn) * fullTurn;
 }

@@ -22,6 +22,10 @@ public sealed class DisplayUnavailableException(string message) : Exception(mess
 /// <summary>The one native window of the program, and the GL context every device draws with.</summary>
 public sealed class RaylibWindow : IDisposable
 {
+    static readonly Dictionary<int, Key> keyCodes;
+
+    static RaylibWindow() => keyCodes = keyMap.ToDictionary(k => (int)k.Native, k => k.Key);
+
     static readonly (Rl.KeyboardKey Native, Key Key)[] keyMap =
     {
         (Rl.KeyboardKey.Escape, Key.Escape), (Rl.KeyboardKey.Backspace, Key.Back), (Rl.KeyboardKey.Space, Key.Space),
@@ -29,10 +33,11 @@ public sealed class RaylibWindow : IDisposable
         (Rl.KeyboardKey.Up, Key.Up), (Rl.KeyboardKey.Down, Key.Down), (Rl.KeyboardKey.W, Key.W),
         (Rl.KeyboardKey.A, Key.A), (Rl.KeyboardKey.S, Key.S), (Rl.KeyboardKey.D, Key.D), (Rl.KeyboardKey.Q, Key.Q),
         (Rl.KeyboardKey.E, Key.E), (Rl.KeyboardKey.LeftShift, Key.LeftShift), (Rl.KeyboardKey.F11, Key.F11),
+        (Rl.KeyboardKey.F10, Key.F10),
     };
 
     readonly AutoResetEvent sightChanged = new(false);
-    bool open;
+    volatile bool open;
     volatile string? unseenBecause;
 
     RaylibWindow(WindowKind kind) => Kind = kind;
@@ -69,8 +74,9 @@ public sealed class RaylibWindow : IDisposable
             throw new DisplayUnavailableException($"could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}' (is an X server with OpenGL 3.3 running?)");
 
         var window = new RaylibWindow(kind) { open = true };
-        // On Linux raylib's window handle is its GLFW window, which the button listener needs.
-        unsafe { MouseButtonEvents.Listen((nint)GetWindowHandle()); }
+        // On Linux raylib's window handle is its GLFW window, which the input listener needs.
+        unsafe { WindowInputEvents.Listen((nint)GetWindowHandle()); }
+        window.StartWatchingMinimized();
         // Escape is the back key here, never "close the window".
         SetExitKey(Rl.KeyboardKey.Null);
         if (kind == WindowKind.App) SetWindowMinSize(1, 1);
@@ -100,7 +106,7 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Why nothing of the window can be seen (minimised, hidden, or what <see cref="SetUnseen"/> was told), or null while it can.</summary>
     public string? OutOfSightReason =>
-        IsWindowMinimized() ? "minimised"
+        IsMinimized ? "minimised"
         : IsWindowHidden() && Kind != WindowKind.Hidden ? "hidden"
         : unseenBecause;
 
@@ -144,6 +150,40 @@ public sealed class RaylibWindow : IDisposable
         return x.FindWindowOfProcess(Environment.ProcessId);
     }
 
+    volatile bool iconic;
+    Thread? watcher;
+
+    /// <summary>True while the window is minimised (iconified).</summary>
+    public bool IsMinimized => iconic || IsWindowMinimized();
+
+    /// <summary>Raised on a watcher thread when the window is minimised (true) or shown again (false).</summary>
+    /// <remarks>Watched outside the frame loop, because the loop can be held in the buffer swap while the window is minimised.
+    /// Without an X server to ask, the loop reports raylib's own flag instead (<see cref="WatchesMinimized"/> is false).</remarks>
+    public event Action<bool>? MinimizedChanged;
+
+    /// <summary>Whether <see cref="MinimizedChanged"/> is watched on its own thread.</summary>
+    public bool WatchesMinimized => watcher != null;
+
+    void StartWatchingMinimized()
+    {
+        if (Kind == WindowKind.Hidden || !X11WindowState.Available) return;
+        watcher = new Thread(() =>
+        {
+            while (open)
+            {
+                bool now = X11WindowState.IsIconic();
+                if (now != iconic)
+                {
+                    iconic = now;
+                    sightChanged.Set();
+                    MinimizedChanged?.Invoke(now);
+                }
+                Thread.Sleep(100);
+            }
+        }) { IsBackground = true, Name = "window state" };
+        watcher.Start();
+    }
+
     public int Width => GetScreenWidth();
     public int Height => GetScreenHeight();
 
@@ -155,20 +195,24 @@ public sealed class RaylibWindow : IDisposable
         var input = scene.Input;
         Vector2 p = GetMousePosition();
         input.SetPointer(new Vector2(p.X, h - p.Y));
-        if (MouseButtonEvents.Listening)
+        if (WindowInputEvents.Listening)
         {
             // Replayed in order, so a press and release inside one poll still reaches the scene as a press.
-            while (MouseButtonEvents.TryTake(out int button, out bool down)) input.SetMouseButton(button, down);
+            while (WindowInputEvents.TryTake(out var e))
+            {
+                if (!e.IsKey) input.SetMouseButton(e.Code, e.Down);
+                else if (keyCodes.TryGetValue(e.Code, out var key)) input.SetKey(key, e.Down);
+            }
         }
         else
         {
             CopyButton(input, 0, Rl.MouseButton.Left);
             CopyButton(input, 1, Rl.MouseButton.Right);
             CopyButton(input, 2, Rl.MouseButton.Middle);
+            foreach (var (native, key) in keyMap) input.SetKey(key, IsKeyDown(native));
         }
         float wheel = GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
-        foreach (var (native, key) in keyMap) input.SetKey(key, IsKeyDown(native));
     }
 
     static void CopyButton(Input input, int button, Rl.MouseButton native)
@@ -187,6 +231,6 @@ public sealed class RaylibWindow : IDisposable
         if (!open) return;
         open = false;
         CloseWindow();
-        sightChanged.Dispose();
+        // NOTE: the sight event is left to the finalizer: a watcher thread may still set it once on its way out.
     }
 }

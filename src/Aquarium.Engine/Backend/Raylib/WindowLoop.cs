@@ -11,6 +11,13 @@ public static class WindowLoop
 
     public static void Run(Scene scene, RaylibWindow window)
     {
+        window.MinimizedChanged += scene.Application.SetMinimized;
+        try { Loop(scene, window); }
+        finally { window.MinimizedChanged -= scene.Application.SetMinimized; }
+    }
+
+    static void Loop(Scene scene, RaylibWindow window)
+    {
         int paced = -1;
         long asleepSince = 0;
         while (!window.CloseRequested && !scene.Application.QuitRequested)
@@ -21,6 +28,7 @@ public static class WindowLoop
             int target = scene.Application.TargetFrameRate > 0 ? scene.Application.TargetFrameRate : refresh;
             if (target != paced) { SetTargetFPS(target); paced = target; }
 
+            if (!window.WatchesMinimized) scene.Application.SetMinimized(window.IsMinimized);
             if (window.OutOfSightReason is { } reason)
             {
                 // Minimised, covered or the screen off: nothing to draw, so keep the events flowing and sleep.

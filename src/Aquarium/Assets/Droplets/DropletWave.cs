@@ -3,11 +3,11 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium;
 
-/// <summary>What the touch and rain droplets share: the default wave curve, its one-row gradient and how long a droplet shows.</summary>
+/// <summary>The droplets' wave: the default curve, its one-row gradient and how long a droplet shows.</summary>
 public static class DropletWave
 {
-    /// <summary>Age in seconds at which the droplet shaders have faded a droplet out completely.</summary>
-    /// <remarks>Equal to the components' switch-off delay, so a droplet is gone when its component turns off; the GLSL keeps the same number.</remarks>
+    /// <summary>How long a droplet shows: its component switches itself off this long after it fell, and the shader has faded it out by this age.</summary>
+    /// <remarks>NOTE: the droplet shader (<c>Shaders/DropletWaves.inc.glsl</c>, <c>VISIBLE_SECONDS</c>) keeps the same number; a test holds them equal.</remarks>
     public const float VisibleSeconds = 1.45f;
 
     /// <summary>The wave profile over a droplet's age: a leap to 1, then swings around the rest value 0.5 that shrink.</summary>

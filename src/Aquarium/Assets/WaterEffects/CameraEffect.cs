@@ -11,7 +11,7 @@ namespace Aquarium;
 /// objects of one layer, which a hidden mask camera draws every frame. The last two styles move by
 /// themselves; only their parameters are kept current here.
 /// </remarks>
-public sealed partial class CameraEffect : Component
+public sealed partial class CameraEffect : Component, IPostProcess
 {
     /// <summary>One material per style, indexed by <see cref="ERippleType"/>; must hold four.</summary>
     public List<Material> m_Mat = new();
@@ -51,8 +51,12 @@ public sealed partial class CameraEffect : Component
         // Renders only when asked to, never in the frame's own camera pass.
         m_RTCam.Enabled = false;
 
-        m_RTRippleMask = new RenderTexture(Scene.Graphics, Screen.Width, Screen.Height, depthBits: 24) { Name = "Ripple Mask" };
+        m_RTRippleMask = NewMask();
     }
+
+    RenderTexture NewMask() => new(Scene.Graphics, Screen.Width, Screen.Height, depthBits: 24) { Name = "Ripple Mask" };
+
+    protected override void OnDestroyed() => m_RTRippleMask?.Release();
 
     protected override void OnUpdate()
     {
@@ -126,6 +130,12 @@ public sealed partial class CameraEffect : Component
 
     void RenderMask()
     {
+        // The mask is sampled over the whole picture, so it follows the window's size.
+        if (m_RTRippleMask.Width != Screen.Width || m_RTRippleMask.Height != Screen.Height)
+        {
+            m_RTRippleMask.Release();
+            m_RTRippleMask = NewMask();
+        }
         m_RTCam.CopyFrom(m_Camera);
         m_RTCam.ClearFlags = CameraClearFlags.SolidColor;
         m_RTCam.BackgroundColor = new Color(0f, 0f, 0f, 1f);
@@ -167,7 +177,7 @@ public sealed partial class CameraEffect : Component
 
     /// <summary>The self-moving styles always change the picture; the click styles only while a ring is still running.</summary>
     /// <remarks>A ring is over at progress 1 (and, in the second style, at strength 0); the shaders draw nothing for it, with or without a mask.</remarks>
-    public override bool ChangesPicture
+    public bool ChangesPicture
     {
         get
         {
@@ -178,6 +188,6 @@ public sealed partial class CameraEffect : Component
         }
     }
 
-    protected override void OnPostProcess(RenderTexture source, RenderTexture? destination) =>
+    void IPostProcess.OnPostProcess(RenderTexture source, RenderTexture? destination) =>
         Scene.Graphics.Blit(source, destination, m_Mat[(int)m_RippleType]);
 }

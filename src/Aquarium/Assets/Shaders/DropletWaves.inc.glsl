@@ -1,0 +1,67 @@
+// Droplet waves, shared by the touch and rain droplet shaders; the including shader defines
+// DROP_COUNT (1 to 3), how many of _Drop1.._Drop3 its component uploads.
+// Each drop is (x, y) in a space whose horizontal unit is stretched by the aspect ratio, its age in
+// seconds, 0. A point the front passed t seconds ago stands at the wave profile's value for t.
+#if !defined(DROP_COUNT) || DROP_COUNT < 1 || DROP_COUNT > 3
+#error DROP_COUNT must be 1, 2 or 3
+#endif
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D _MainTex;
+uniform sampler2D _GradTex; // wave profile over 0..1 s in alpha, 0.5 at rest, clamped
+uniform vec4 _Drop1;
+#if DROP_COUNT >= 2
+uniform vec4 _Drop2;
+#endif
+#if DROP_COUNT >= 3
+uniform vec4 _Drop3;
+#endif
+uniform vec4 _Reflection;   // highlight colour
+uniform vec4 _Params1;      // x, y: screen fraction to stretched space; z: 1 / wave speed
+uniform vec4 _Params2;      // z: refraction strength; w: reflection strength
+out vec4 finalColor;
+
+const float VISIBLE_SECONDS = 1.45; // a droplet has faded out by then (its component switches off); DropletWave.VisibleSeconds
+const float STEP = 0.004;           // stretched units between the two heights that give the slope
+const vec2 LIGHT = vec2(-0.6, 0.8);
+
+float profile(float t)
+{
+    // Texel i holds the curve at i / width: shift by half a texel to read it there.
+    float w = float(textureSize(_GradTex, 0).x);
+    return texture(_GradTex, vec2(t + 0.5 / w, 0.5)).a - 0.5;
+}
+
+// Adds the drop's slope at p: rise of the surface per stretched unit, pointing outwards.
+void drop(vec4 d, vec2 p, inout vec2 slope)
+{
+    float age = d.z;
+    if (age >= VISIBLE_SECONDS) return;
+    vec2 v = p - d.xy;
+    float dist = length(v);
+    float t = age - dist * _Params1.z;
+    if (t <= 0.0 || t >= 1.0 + STEP * _Params1.z) return;
+    float fade = 1.0 - age / VISIBLE_SECONDS;
+    float rise = profile(t - STEP * _Params1.z) - profile(t);  // the height one step further out minus here
+    slope += v / max(dist, 1e-4) * rise / STEP * fade * fade;
+}
+
+void main()
+{
+    vec2 uv = fragTexCoord;
+    vec2 p = uv * _Params1.xy;
+    vec2 slope = vec2(0.0);
+    drop(_Drop1, p, slope);
+#if DROP_COUNT >= 2
+    drop(_Drop2, p, slope);
+#endif
+#if DROP_COUNT >= 3
+    drop(_Drop3, p, slope);
+#endif
+    // Back from stretched space to screen fractions is the reciprocal of _Params1's factors.
+    vec2 bend = slope * _Params2.z * 0.002 / _Params1.xy;
+    vec4 c = texture(_MainTex, uv - bend);
+    float shine = clamp(dot(slope, LIGHT) * 0.12, 0.0, 1.0);
+    c.rgb += _Reflection.rgb * shine * shine * _Params2.w;
+    finalColor = c;
+}
