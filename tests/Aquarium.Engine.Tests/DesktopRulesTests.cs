@@ -34,7 +34,7 @@ public class DesktopRulesTests
     [InlineData(0, 0, 1920, 1080, 0, 0, 0, 0, 0, 0, 0, 0)]
     public void Insets_are_what_the_work_area_leaves_of_the_monitor(int mx, int my, int mw, int mh, int ax, int ay, int aw, int ah, int l, int t, int r, int b)
     {
-        Assert.Equal(new Insets(l, t, r, b), Insets.Between(new PixelRect(mx, my, mw, mh), new PixelRect(ax, ay, aw, ah)));
+        Assert.Equal(new ScreenInsets(l, t, r, b), ScreenInsets.Between(new PixelRect(mx, my, mw, mh), new PixelRect(ax, ay, aw, ah)));
     }
 
     static readonly PixelRect Output = new(0, 0, 1920, 1080);

@@ -41,7 +41,7 @@ public class DesktopStateTests
         // Work area of each of the four workspaces: a 30-pixel panel at the top, a 48-pixel dock on the left.
         long[] area = [48, 30, 1232, 770];
         x.SetCardinals(x.RootWindow, "_NET_WORKAREA", [.. area, .. area, .. area, .. area]);
-        Assert.Equal(new Insets(48, 30, 0, 0), Next(s => s.Insets != default, "the work area").Insets);
+        Assert.Equal(new ScreenInsets(48, 30, 0, 0), Next(s => s.Insets != default, "the work area").Insets);
 
         x.SetCardinals(x.RootWindow, "_NET_NUMBER_OF_DESKTOPS", 1);
         x.SetCardinals(x.RootWindow, "_NET_CURRENT_DESKTOP", 0);

@@ -116,25 +116,30 @@ public static class AppCommand
     static void FollowDesktop(X11DesktopState desktop, RaylibWindow window, Scene scene, IHostReports? host)
     {
         var placed = desktop.Current.Monitor;
+        var feed = host != null ? new DesktopHostFeed(host) : null;
+        var gate = new object();
         void Apply(DesktopSnapshot s)
+        {
+            lock (gate) Follow(s);
+        }
+        void Follow(DesktopSnapshot s)
         {
             window.SetUnseen(
                 s.ScreenStatus != DesktopScreenStatus.Unlocked ? $"screen {s.ScreenStatus}"
                 : s.Minimised ? "minimised"
                 : s.Covered ? "covered"
                 : null);
-            if (host == null) return;
-            host.ReportOffsets(s.XOffset, 0f, s.XStep, 0f, simulated: false);
-            host.ReportInsets(s.Insets.Left, s.Insets.Top, s.Insets.Right, s.Insets.Bottom);
-            host.ReportScreenStatus((ScreenStatus)(int)s.ScreenStatus);
+            if (feed == null) return;
+            feed.Report(s);
             if (s.Monitor == placed || s.Monitor.IsEmpty) return;
             placed = s.Monitor;
             var m = s.Monitor;
             scene.Log.Info($"Monitor is now {m}; the wallpaper follows");
             scene.MainThread.Post(() => window.Place(m.X, m.Y, m.Width, m.Height));
         }
-        Apply(desktop.Current);
+        // Listening first, so no change between the two is lost; the first look may then come twice, which is harmless.
         desktop.Changed += Apply;
+        Apply(desktop.Current);
     }
 
     /// <summary>"Set wallpaper": starts this program again as the desktop background, with the same settings folder.</summary>

@@ -8,7 +8,7 @@ namespace Aquarium.Engine.Backend.X11;
 /// <param name="Minimised">The window manager has minimised the watched window.</param>
 public readonly record struct DesktopSnapshot(
     float XOffset, float XStep, int Workspace, int WorkspaceCount,
-    Insets Insets, DesktopScreenStatus ScreenStatus, PixelRect Monitor, bool Covered, bool Minimised)
+    ScreenInsets Insets, DesktopScreenStatus ScreenStatus, PixelRect Monitor, bool Covered, bool Minimised)
 {
     /// <summary>The state before anything was read: one workspace, no insets, unlocked.</summary>
     public static DesktopSnapshot Initial => new(0f, 0f, 0, 1, default, DesktopScreenStatus.Unlocked, default, false, false);

@@ -105,7 +105,7 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
         int workspace = (int)(x.ReadLong(x.Root, "_NET_CURRENT_DESKTOP") ?? 0);
         var (offset, step) = DesktopRules.Offsets(workspace, count);
         var monitor = (X11Display.Choose(x.Monitors(), monitorIndex) ?? X11Display.Choose(x.Monitors(), null))!.Bounds;
-        var insets = x.WorkArea() is { } area ? Insets.Between(monitor, area) : default;
+        var insets = x.WorkArea() is { } area ? ScreenInsets.Between(monitor, area) : default;
 
         bool? saver = x.ScreenSaverActive();
         if (saver == null && !saidNoSaver)
