@@ -35,4 +35,19 @@ public class DesktopHostFeedTests
             events);
         Assert.Equal(ScreenStatus.LockedAndOff, bridge.State.ScreenStatus);
     }
+
+    [Fact]
+    public void A_workspace_and_a_panel_show_on_the_scenes_offset_and_inset_labels()
+    {
+        using var f = new SceneFixture();
+        f.Frame();
+        var feed = new DesktopHostFeed(f.Parts.Host.Bridge);
+        var (offset, step) = DesktopRules.Offsets(2, 4);
+        feed.Report(DesktopSnapshot.Initial with { XOffset = offset, XStep = step, Workspace = 2, WorkspaceCount = 4, Insets = new ScreenInsets(0, 30, 0, 48) });
+        f.Frame();
+        var labels = f.Parts.Settings.StatusLabels;
+        Assert.Equal("Offset = 2 / 3 Real", labels[0].Text);
+        Assert.Equal("Insets Left = 0 Top = 30 Right = 0 Bottom = 48", labels[1].Text);
+        Assert.Equal("Screen = Unlocked", labels[2].Text);
+    }
 }

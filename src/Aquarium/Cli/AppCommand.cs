@@ -51,7 +51,7 @@ public static class AppCommand
             Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
         if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
-        if (desktop != null) FollowDesktop(desktop, window, scene, wallpaper ? parts.Host.Bridge : null);
+        if (desktop != null) FollowDesktop(desktop, window, scene, parts.Host.Bridge, followMonitor: wallpaper);
         if (!wallpaper && parts.Host.Window is { } host) host.SetAsWallpaper = () => StartWallpaper(o.ConfigDir, log);
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
         try { WindowLoop.Run(scene, window); }
@@ -112,11 +112,11 @@ public static class AppCommand
         return (window, desktop);
     }
 
-    /// <summary>Sleeps while the window is covered or the screen is locked or off; the wallpaper also follows its monitor and reports the desktop to the host bridge.</summary>
-    static void FollowDesktop(X11DesktopState desktop, RaylibWindow window, Scene scene, IHostReports? host)
+    /// <summary>Sleeps while the window is covered or the screen is locked or off, and reports the desktop to the host bridge; the wallpaper also follows its monitor.</summary>
+    static void FollowDesktop(X11DesktopState desktop, RaylibWindow window, Scene scene, IHostReports host, bool followMonitor)
     {
         var placed = desktop.Current.Monitor;
-        var feed = host != null ? new DesktopHostFeed(host) : null;
+        var feed = new DesktopHostFeed(host);
         var gate = new object();
         void Apply(DesktopSnapshot s)
         {
@@ -129,9 +129,8 @@ public static class AppCommand
                 : s.Minimised ? "minimised"
                 : s.Covered ? "covered"
                 : null);
-            if (feed == null) return;
             feed.Report(s);
-            if (s.Monitor == placed || s.Monitor.IsEmpty) return;
+            if (!followMonitor || s.Monitor == placed || s.Monitor.IsEmpty) return;
             placed = s.Monitor;
             var m = s.Monitor;
             scene.Log.Info($"Monitor is now {m}; the wallpaper follows");
