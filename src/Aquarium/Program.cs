@@ -20,6 +20,8 @@ try
         CommandKind.Render => RenderCommand.Run(command.Render!, log),
         CommandKind.Bench => BenchCommand.Run(command.Bench!, log),
         CommandKind.Soak => SoakCommand.Run(command.Soak!, log),
+        CommandKind.Install => InstallCommand.Install(command.Install!, Environment.GetEnvironmentVariable, Console.Out),
+        CommandKind.Uninstall => InstallCommand.Uninstall(Environment.GetEnvironmentVariable, Console.Out),
         _ => AppCommand.Run(command.App!, command.Kind == CommandKind.Wallpaper, log),
     };
 }

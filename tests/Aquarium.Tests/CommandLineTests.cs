@@ -61,11 +61,27 @@ public class CommandLineTests
     [InlineData("bench --passes 3", "--passes")]
     [InlineData("bench --passes 99 --baseline", "--passes")]
     [InlineData("--fullscreen", "unknown option")]
+    [InlineData("--monitor 1", "only applies to --wallpaper")]
+    [InlineData("--wallpaper --monitor -1", "--monitor")]
+    [InlineData("--wallpaper --monitor one", "--monitor")]
+    [InlineData("install --wallpaper", "unknown option")]
+    [InlineData("uninstall --config-dir x", "unknown option")]
     public void Bad_arguments_name_what_is_wrong(string arguments, string mentioned)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(arguments.Split(' ')));
         Assert.Contains(mentioned, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void Install_uninstall_and_the_wallpaper_monitor_are_read()
+    {
+        var wallpaper = CommandLine.Parse("--wallpaper --monitor 2 --config-dir c".Split(' '));
+        Assert.Equal((CommandKind.Wallpaper, 2, "c"), (wallpaper.Kind, wallpaper.App!.Monitor, wallpaper.App.ConfigDir));
+        Assert.Null(CommandLine.Parse(["--wallpaper"]).App!.Monitor);
+        var install = CommandLine.Parse("install --monitor 1 --config-dir /c".Split(' '));
+        Assert.Equal((CommandKind.Install, new InstallOptions("/c", 1)), (install.Kind, install.Install));
+        Assert.Equal(CommandKind.Uninstall, CommandLine.Parse(["uninstall"]).Kind);
     }
 
     [Theory]

@@ -3,7 +3,7 @@ using Aquarium.SceneBuild;
 
 namespace Aquarium.Cli;
 
-public enum CommandKind { App, Wallpaper, Render, Bench, Soak, Help }
+public enum CommandKind { App, Wallpaper, Render, Bench, Soak, Install, Uninstall, Help }
 
 /// <summary>A pointer press in a rendered run: seconds after start, pixels from the image's top-left.</summary>
 public readonly record struct Tap(float Seconds, int X, int Y);
@@ -20,10 +20,14 @@ public sealed record BenchOptions(
 
 public sealed record SoakOptions(double Minutes, double ReportEvery, string? ConfigDir, int Seed);
 
+/// <param name="Monitor">The wallpaper's monitor, counted from 0 in XRandR's order; null for the primary.</param>
 public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<AdCue>? AdCues = null,
-    bool Compass = false, bool Developer = false);
+    bool Compass = false, bool Developer = false, int? Monitor = null);
 
-public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null, SoakOptions? Soak = null);
+/// <summary>What install writes into the entries it makes: the settings folder and the wallpaper's monitor.</summary>
+public sealed record InstallOptions(string? ConfigDir, int? Monitor);
+
+public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null, SoakOptions? Soak = null, InstallOptions? Install = null);
 
 /// <summary>Reads the program's arguments; anything it does not understand is a <see cref="UsageException"/>.</summary>
 public static class CommandLine
@@ -32,7 +36,7 @@ public static class CommandLine
         usage:
           aquarium [--config-dir DIR] [--ripple-style 1-4] [--compass] [--developer] [--ad SECONDS:KIND ...]
                                                         the app window (F10: developer panel)
-          aquarium --wallpaper [--config-dir DIR] [--ripple-style 1-4] [--compass]
+          aquarium --wallpaper [--monitor N] [--config-dir DIR] [--ripple-style 1-4] [--compass]
                                                         the scene alone, as the desktop background
           aquarium render --out F.png [--size 1080x1920] [--frames 120] [--fps 60]
                    [--at 2024-03-05T06:30:00] [--tap SECONDS:X,Y ...] [--rain SECONDS ...] [--ripple-style 1-4]
@@ -40,6 +44,8 @@ public static class CommandLine
           aquarium bench [--size 1080x1920] [--frames 600] [--warmup 60] [--baseline --passes N] [--vs-baseline]
                    [--ripple-style 1-4] [--tap-every SECONDS] [--rain-every SECONDS] [--settings-every SECONDS] [--banner]
           aquarium soak [--minutes 60] [--report-every 60] [--config-dir DIR] [--seed N]
+          aquarium install [--monitor N] [--config-dir DIR]   menu entry, and the wallpaper at login
+          aquarium uninstall                                 removes what install wrote
           KIND: banner, mrec, hide-banner, hide-mrec, interstitial, rewarded, app-open
         """;
 
@@ -51,11 +57,18 @@ public static class CommandLine
         if (args.Count > 0 && args[0] == "render") return new ParsedCommand(CommandKind.Render, Render: ParseRender(new Reader(args, 1)));
         if (args.Count > 0 && args[0] == "bench") return new ParsedCommand(CommandKind.Bench, Bench: ParseBench(new Reader(args, 1)));
         if (args.Count > 0 && args[0] == "soak") return new ParsedCommand(CommandKind.Soak, Soak: ParseSoak(new Reader(args, 1)));
+        if (args.Count > 0 && args[0] == "install") return new ParsedCommand(CommandKind.Install, Install: ParseInstall(new Reader(args, 1)));
+        if (args.Count > 0 && args[0] == "uninstall")
+        {
+            if (args.Count > 1) throw Unknown(args[1]);
+            return new ParsedCommand(CommandKind.Uninstall);
+        }
 
         var r = new Reader(args, 0);
         bool wallpaper = false;
         string? configDir = null;
         var style = WaterSetup.DefaultRippleStyle;
+        int? monitor = null;
         bool compass = false, developer = false;
         var cues = new List<AdCue>();
         while (r.Next() is { } flag)
@@ -67,14 +80,34 @@ public static class CommandLine
                 case "--developer": developer = true; break;
                 case "--config-dir": configDir = ParseConfigDir(r.Value(flag)); break;
                 case "--ripple-style": style = ParseRippleStyle(r.Value(flag)); break;
+                case "--monitor": monitor = ParseMonitor(r.Value(flag)); break;
                 case "--ad": ParseCues(r, flag, cues); break;
                 default: throw Unknown(flag);
             }
         }
         if (wallpaper && developer) throw new UsageException("--developer needs the app window, not --wallpaper");
         if (wallpaper && cues.Count > 0) throw new UsageException("--ad needs the app window: the wallpaper shows no ads");
-        return new ParsedCommand(wallpaper ? CommandKind.Wallpaper : CommandKind.App, App: new AppOptions(configDir, style, Sorted(cues), compass, developer));
+        if (monitor != null && !wallpaper) throw new UsageException("--monitor only applies to --wallpaper");
+        return new ParsedCommand(wallpaper ? CommandKind.Wallpaper : CommandKind.App, App: new AppOptions(configDir, style, Sorted(cues), compass, developer, monitor));
     }
+
+    static InstallOptions ParseInstall(Reader r)
+    {
+        string? configDir = null;
+        int? monitor = null;
+        while (r.Next() is { } flag)
+        {
+            switch (flag)
+            {
+                case "--config-dir": configDir = ParseConfigDir(r.Value(flag)); break;
+                case "--monitor": monitor = ParseMonitor(r.Value(flag)); break;
+                default: throw Unknown(flag);
+            }
+        }
+        return new InstallOptions(configDir, monitor);
+    }
+
+    static int ParseMonitor(string text) => ParseInt("--monitor", text, 0, 63);
 
     static RenderOptions ParseRender(Reader r)
     {

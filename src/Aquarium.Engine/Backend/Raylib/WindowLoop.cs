@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using static Raylib_cs.Raylib;
 
 namespace Aquarium.Engine.Backend.Raylib;
@@ -18,6 +19,7 @@ public static class WindowLoop
     static void Loop(Scene scene, RaylibWindow window)
     {
         int paced = -1;
+        long asleepSince = 0;
         while (!window.CloseRequested && !scene.Application.QuitRequested)
         {
             int refresh = window.RefreshRate;
@@ -27,12 +29,22 @@ public static class WindowLoop
             if (target != paced) { SetTargetFPS(target); paced = target; }
 
             if (!window.WatchesMinimized) scene.Application.SetMinimized(window.IsMinimized);
-            if (window.IsOutOfSight)
+            if (window.OutOfSightReason is { } reason)
             {
-                // Minimised: nothing to draw, so keep the events flowing and sleep.
+                // Minimised, covered or the screen off: nothing to draw, so keep the events flowing and sleep.
+                if (asleepSince == 0)
+                {
+                    asleepSince = Stopwatch.GetTimestamp();
+                    scene.Log.Info($"Drawing paused ({reason}) after frame {scene.Time.FrameCount}");
+                }
                 PollInputEvents();
-                Thread.Sleep(OutOfSightPoll);
+                window.WaitForSight(OutOfSightPoll);
                 continue;
+            }
+            if (asleepSince != 0)
+            {
+                scene.Log.Info($"Drawing resumed after {Stopwatch.GetElapsedTime(asleepSince).TotalSeconds:0.0} s out of sight, from frame {scene.Time.FrameCount + 1}");
+                asleepSince = 0;
             }
 
             window.CopyInputTo(scene);
