@@ -14,6 +14,9 @@ public static class OlderAdsTools
 {
     public const string AppOpenUnit = "house/app-open-aquarium";
 
+    // Names stay within what an entry's button shows, about 28 letters.
+    public const string AppOpenPrefix = "App-open mgr: ";
+
     /// <summary>Makes the idle tiered manager and registers the entries of the older ad stack on <paramref name="panel"/>.</summary>
     public static AdsManager1 Register(Scene scene, DeveloperPanel panel)
     {
@@ -40,7 +43,7 @@ public static class OlderAdsTools
         Tiered(nameof(AdsManager1.LoadInterstitial), tiered.LoadInterstitial);
         Tiered(nameof(AdsManager1._IsInterstitialLoaded), () => log.Info($"Developer: an interstitial is loaded: {tiered._IsInterstitialLoaded()}"));
         Tiered(nameof(AdsManager1.ShowInterstitial), tiered.ShowInterstitial);
-        Tiered(nameof(AdsManager1.ShowInterstitialWithCallback), () => tiered.ShowInterstitialWithCallback(() => log.Info("Developer: the interstitial's callback ran")));
+        Tiered("Inter with callback", () => tiered.ShowInterstitialWithCallback(() => log.Info("Developer: the interstitial's callback ran")));
         Tiered(nameof(AdsManager1.LoadReward), tiered.LoadReward);
         Tiered(nameof(AdsManager1.ShowRewardAd), tiered.ShowRewardAd);
         Tiered(nameof(AdsManager1.LoadAppOpenAd), tiered.LoadAppOpenAd);
@@ -48,8 +51,8 @@ public static class OlderAdsTools
         // The tiered manager never destroys its views; these reach the low tier's driver directly.
         panel.Register("Low tier: DestroyBanner", () => tiered.AdsLow.DestroyBanner());
         panel.Register("Low tier: DestroyMrec", () => tiered.AdsLow.DestroyMrec());
-        panel.Register("MonetizationData: TestingAds on/off", () => Flip(scene, "TestingAds", m => m.TestingAds = !m.TestingAds));
-        panel.Register("MonetizationData: VersionRestricted on/off", () => Flip(scene, "VersionRestricted", m => m.VersionRestricted = !m.VersionRestricted));
+        panel.Register("TestingAds on/off", () => Flip(scene, "TestingAds", m => m.TestingAds = !m.TestingAds));
+        panel.Register("VersionRestricted on/off", () => Flip(scene, "VersionRestricted", m => m.VersionRestricted = !m.VersionRestricted));
 
         AppOpenAdManager? appOpen = null;
         AppOpenAdManager? Running()
@@ -58,17 +61,17 @@ public static class OlderAdsTools
             log.Info("Developer: the app-open manager is not running (its start entry makes it)");
             return null;
         }
-        panel.Register("App-open manager: start", () =>
+        panel.Register(AppOpenPrefix + "start", () =>
         {
             if (appOpen is { SceneObject.IsDestroyed: false }) { log.Info("Developer: the app-open manager is already running"); return; }
             appOpen = scene.CreateObject("AppOpenAdManager").AddComponent<AppOpenAdManager>();
             appOpen._adUnitId = AppOpenUnit;
         });
-        panel.Register("App-open manager: " + nameof(AppOpenAdManager.LoadAppOpenAd), () => Running()?.LoadAppOpenAd());
-        panel.Register("App-open manager: " + nameof(AppOpenAdManager.ShowAppOpenAd), () => Running()?.ShowAppOpenAd());
-        panel.Register("App-open manager: stop", () => Running()?.SceneObject.Destroy());
+        panel.Register(AppOpenPrefix + nameof(AppOpenAdManager.LoadAppOpenAd), () => Running()?.LoadAppOpenAd());
+        panel.Register(AppOpenPrefix + nameof(AppOpenAdManager.ShowAppOpenAd), () => Running()?.ShowAppOpenAd());
+        panel.Register(AppOpenPrefix + "stop", () => Running()?.SceneObject.Destroy());
         // As minimising and restoring the window does; the ad manager's own app-open ad answers it too.
-        panel.Register("App state: background, then foreground", () =>
+        panel.Register("Background, then foreground", () =>
         {
             var runtime = MobileAds.Runtime ?? throw new InvalidOperationException("the ads SDK is not running");
             runtime.ReportAppState(AppState.Background);

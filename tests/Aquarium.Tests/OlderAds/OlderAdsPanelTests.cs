@@ -35,14 +35,14 @@ public class OlderAdsPanelTests
             Assert.True(log.Contains("Manual Inter"), "the shipped TestingAds switch gives every tier the test units");
             Assert.Equal(TestUnitIds.Interstitial, MobileAds.Runtime!.ShowingFullScreenAd?.GetResponseInfo().UnitId);
 
-            panel.Invoke("App-open manager: ShowAppOpenAd");
+            panel.Invoke(OlderAdsTools.AppOpenPrefix + "ShowAppOpenAd");
             Assert.True(log.Contains("Developer: the app-open manager is not running (its start entry makes it)"));
-            panel.Invoke("App-open manager: start");
+            panel.Invoke(OlderAdsTools.AppOpenPrefix + "start");
             Seconds(scene, 1);
             var manager = Assert.Single(scene.FindComponents<AppOpenAdManager>());
             Assert.NotNull(manager.appOpenAd);
             Assert.Contains(OlderAdsTools.AppOpenUnit, network.Requested);
-            panel.Invoke("App-open manager: stop");
+            panel.Invoke(OlderAdsTools.AppOpenPrefix + "stop");
             Seconds(scene, 0.1);
             Assert.Empty(scene.FindComponents<AppOpenAdManager>());
         }
