@@ -15,7 +15,7 @@ public static class OlderAdsTools
     public const string AppOpenUnit = "house/app-open-aquarium";
 
     // Names stay within what an entry's button shows, about 28 letters.
-    public const string AppOpenPrefix = "App-open mgr: ";
+    public const string AppOpenPrefix = "App-open: ";
 
     /// <summary>Makes the idle tiered manager and registers the entries of the older ad stack on <paramref name="panel"/>.</summary>
     public static AdsManager1 Register(Scene scene, DeveloperPanel panel)
@@ -51,8 +51,8 @@ public static class OlderAdsTools
         // The tiered manager never destroys its views; these reach the low tier's driver directly.
         panel.Register("Low tier: DestroyBanner", () => tiered.AdsLow.DestroyBanner());
         panel.Register("Low tier: DestroyMrec", () => tiered.AdsLow.DestroyMrec());
-        panel.Register("TestingAds on/off", () => Flip(scene, "TestingAds", m => m.TestingAds = !m.TestingAds));
-        panel.Register("VersionRestricted on/off", () => Flip(scene, "VersionRestricted", m => m.VersionRestricted = !m.VersionRestricted));
+        panel.Register("TestingAds on/off", () => Flip(scene, "TestingAds", m => m.TestingAds = !m.TestingAds, " (the tiers take their ids at IntializeAdMob)"));
+        panel.Register("VersionRestricted on/off", () => Flip(scene, "VersionRestricted", m => m.VersionRestricted = !m.VersionRestricted, ""));
 
         AppOpenAdManager? appOpen = null;
         AppOpenAdManager? Running()
@@ -61,7 +61,7 @@ public static class OlderAdsTools
             log.Info("Developer: the app-open manager is not running (its start entry makes it)");
             return null;
         }
-        panel.Register(AppOpenPrefix + "start", () =>
+        panel.Register(AppOpenPrefix + "start manager", () =>
         {
             if (appOpen is { SceneObject.IsDestroyed: false }) { log.Info("Developer: the app-open manager is already running"); return; }
             appOpen = scene.CreateObject("AppOpenAdManager").AddComponent<AppOpenAdManager>();
@@ -69,9 +69,9 @@ public static class OlderAdsTools
         });
         panel.Register(AppOpenPrefix + nameof(AppOpenAdManager.LoadAppOpenAd), () => Running()?.LoadAppOpenAd());
         panel.Register(AppOpenPrefix + nameof(AppOpenAdManager.ShowAppOpenAd), () => Running()?.ShowAppOpenAd());
-        panel.Register(AppOpenPrefix + "stop", () => Running()?.SceneObject.Destroy());
+        panel.Register(AppOpenPrefix + "stop manager", () => Running()?.SceneObject.Destroy());
         // As minimising and restoring the window does; the ad manager's own app-open ad answers it too.
-        panel.Register("Background, then foreground", () =>
+        panel.Register("App to background & back", () =>
         {
             var runtime = MobileAds.Runtime ?? throw new InvalidOperationException("the ads SDK is not running");
             runtime.ReportAppState(AppState.Background);
@@ -81,10 +81,10 @@ public static class OlderAdsTools
     }
 
     /// <summary>Flips one switch of the app handler's record; <paramref name="flip"/> returns the new value.</summary>
-    static void Flip(Scene scene, string name, Func<MonetizationData, bool> flip)
+    static void Flip(Scene scene, string name, Func<MonetizationData, bool> flip, string note)
     {
         var data = (AppHandler.instance ?? throw new InvalidOperationException("there is no app handler")).MData;
         bool on = flip(data);
-        scene.Log.Info($"Developer: MonetizationData.{name} {(on ? "on" : "off")} (the tiers take their ids at IntializeAdMob)");
+        scene.Log.Info($"Developer: MonetizationData.{name} {(on ? "on" : "off")}{note}");
     }
 }

@@ -37,12 +37,12 @@ public class OlderAdsPanelTests
 
             panel.Invoke(OlderAdsTools.AppOpenPrefix + "ShowAppOpenAd");
             Assert.True(log.Contains("Developer: the app-open manager is not running (its start entry makes it)"));
-            panel.Invoke(OlderAdsTools.AppOpenPrefix + "start");
+            panel.Invoke(OlderAdsTools.AppOpenPrefix + "start manager");
             Seconds(scene, 1);
             var manager = Assert.Single(scene.FindComponents<AppOpenAdManager>());
             Assert.NotNull(manager.appOpenAd);
             Assert.Contains(OlderAdsTools.AppOpenUnit, network.Requested);
-            panel.Invoke(OlderAdsTools.AppOpenPrefix + "stop");
+            panel.Invoke(OlderAdsTools.AppOpenPrefix + "stop manager");
             Seconds(scene, 0.1);
             Assert.Empty(scene.FindComponents<AppOpenAdManager>());
         }
