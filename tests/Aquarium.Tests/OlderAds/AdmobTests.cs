@@ -34,6 +34,8 @@ public class AdmobTests
 
         Assert.Equal(asked, rig.Network.Requested);
         Assert.Equal(!restricted, d.bannerAd_Object is { IsShown: true });
+        Assert.Equal(!restricted, d.MRecAd_Object is { IsShown: false });  // loaded hidden
+        Assert.Equal(!restricted, rig.Lines.Contains("Banner view paid 1500 USD."));
         Assert.Equal(restricted ? "i/1" : "r/1", rig.ShowingUnit);  // unrestricted, the rewarded ad took the screen first
         Assert.Equal(restricted, rig.Lines.Contains("Rewarded ad not ready"));
     }

@@ -53,79 +53,75 @@ public sealed class Admob
         return request;
     }
 
-    // Banner
+    // Banner and medium rectangle: the same steps over their own view, id, size, position, keyword and lines.
+
+    bool Allowed(bool format) => format && !MData.VersionRestricted;
 
     public void LoadBanner()
     {
-        if (!MData.ShowBanner || MData.VersionRestricted || bannerAd_Object != null) return;
-        CreateBanner(visible: false);
+        if (Allowed(MData.ShowBanner) && bannerAd_Object == null) CreateBanner(visible: false);
     }
 
     public void ShowBanner()
     {
-        if (!MData.ShowBanner || MData.VersionRestricted) return;
-        if (bannerAd_Object != null) { bannerAd_Object.Show(); return; }
-        CreateBanner(visible: true);
+        if (!Allowed(MData.ShowBanner)) return;
+        if (bannerAd_Object != null) bannerAd_Object.Show();
+        else CreateBanner(visible: true);
     }
 
     public void HideBanner() => bannerAd_Object?.Hide();
 
-    public void DestroyBanner()
-    {
-        if (bannerAd_Object == null) return;
-        log.Info("Destroying banner ad.");
-        bannerAd_Object.Destroy();
-        bannerAd_Object = null;
-    }
+    public void DestroyBanner() => Destroy(ref bannerAd_Object, "Destroying banner ad.");
 
     void CreateBanner(bool visible)
     {
         DestroyBanner();
-        log.Info("Creating banner view");
-        bannerAd_Object = new BannerView(BannerAdID ?? "", AdSize.Banner, BannerAdPosition);
-        log.Info("Loading banner ad.");
-        bannerAd_Object.LoadAd(Request(Keyword));
-        // The SDK's views wait hidden until shown: a visible one is shown now and draws once its ad arrives.
-        if (visible) bannerAd_Object.Show();
-        else bannerAd_Object.Hide();
-        BannerEvents(bannerAd_Object, "Banner view");
+        bannerAd_Object = CreateView("Creating banner view", "Loading banner ad.", "Banner view",
+            BannerAdID, AdSize.Banner, BannerAdPosition, Keyword, visible);
     }
-
-    // Medium rectangle
 
     public void LoadMRec()
     {
-        if (!MData.ShowMRec || MData.VersionRestricted || MRecAd_Object != null) return;
-        CreateMRec(visible: false);
+        if (Allowed(MData.ShowMRec) && MRecAd_Object == null) CreateMRec(visible: false);
     }
 
     public void ShowMRec()
     {
-        if (!MData.ShowMRec || MData.VersionRestricted) return;
-        if (MRecAd_Object != null) { MRecAd_Object.Show(); return; }
-        CreateMRec(visible: true);
+        if (!Allowed(MData.ShowMRec)) return;
+        if (MRecAd_Object != null) MRecAd_Object.Show();
+        else CreateMRec(visible: true);
     }
 
     public void HideMRec() => MRecAd_Object?.Hide();
 
-    public void DestroyMrec()
-    {
-        if (MRecAd_Object == null) return;
-        log.Info("Destroying MRec ad.");
-        MRecAd_Object.Destroy();
-        MRecAd_Object = null;
-    }
+    public void DestroyMrec() => Destroy(ref MRecAd_Object, "Destroying MRec ad.");
 
     void CreateMRec(bool visible)
     {
         DestroyMrec();
-        log.Info("Creating MRec view");
-        MRecAd_Object = new BannerView(MRecAdID ?? "", AdSize.MediumRectangle, MRecAdPosition);
-        log.Info("Loading MRecbanner ad.");
-        MRecAd_Object.LoadAd(Request(MRecKeyword));
-        if (visible) MRecAd_Object.Show();
-        else MRecAd_Object.Hide();
-        BannerEvents(MRecAd_Object, "MRecBanner view");
+        MRecAd_Object = CreateView("Creating MRec view", "Loading MRecbanner ad.", "MRecBanner view",
+            MRecAdID, AdSize.MediumRectangle, MRecAdPosition, MRecKeyword, visible);
+    }
+
+    void Destroy(ref BannerView? view, string line)
+    {
+        if (view == null) return;
+        log.Info(line);
+        view.Destroy();
+        view = null;
+    }
+
+    BannerView CreateView(string creating, string loading, string name, string? unitId, AdSize size, AdPosition position, string keyword, bool visible)
+    {
+        log.Info(creating);
+        var view = new BannerView(unitId ?? "", size, position);
+        log.Info(loading);
+        view.LoadAd(Request(keyword));
+        // The SDK's views wait hidden until shown: a visible one is shown now and draws once its ad arrives.
+        if (visible) view.Show();
+        else view.Hide();
+        BannerEvents(view, name);
+        return view;
     }
 
     void BannerEvents(BannerView view, string name)

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Aquarium.Ads;
 using Aquarium.Engine;
 
@@ -223,23 +222,7 @@ public sealed class AdsManager1 : Component
         }
     }
 
-    void RegisterEventHandlers(AppOpenAd ad)
-    {
-        ad.OnAdPaid += value => Scene.Log.Info(string.Format(CultureInfo.InvariantCulture, "App open ad paid {0} {1}.", value.Value, value.CurrencyCode));
-        ad.OnAdImpressionRecorded += () => Scene.Log.Info("App open ad recorded an impression.");
-        ad.OnAdClicked += () => Scene.Log.Info("App open ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Scene.Log.Info("App open ad full screen content opened.");
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            Scene.Log.Info("App open ad full screen content closed.");
-            LoadAppOpenAd();
-        };
-        ad.OnAdFullScreenContentFailed += error =>
-        {
-            Scene.Log.Error("App open ad failed to open full screen content with error : " + error.GetMessage());
-            LoadAppOpenAd();
-        };
-    }
+    void RegisterEventHandlers(AppOpenAd ad) => AppOpenAdEvents.Register(ad, Scene.Log, LoadAppOpenAd);
 
     void OnAppStateChanged(AppState state)
     {
