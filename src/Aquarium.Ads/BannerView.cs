@@ -55,7 +55,7 @@ public sealed class BannerView
     {
         if (IsDestroyed) return;
         long asked = ++generation;
-        var (outcome, error, unit, latency) = runtime.Network.Resolve(AdUnitId, AdFormat.Banner, runtime.Online);
+        var (outcome, error, unit, latency) = runtime.Network.Resolve(AdUnitId, AdFormat.Banner, runtime.Online, request);
         // A banner has only loaded and failed events: an answer with neither, or none at all, reports nothing.
         if (outcome is LoadOutcome.Never or LoadOutcome.Neither) return;
         runtime.Answer(latency, () =>

@@ -80,7 +80,7 @@ public abstract class FullScreenAd
     {
         ArgumentNullException.ThrowIfNull(completion);
         var rt = MobileAds.Current;
-        var (outcome, error, unit, latency) = rt.Network.Resolve(adUnitId ?? "", format, rt.Online);
+        var (outcome, error, unit, latency) = rt.Network.Resolve(adUnitId ?? "", format, rt.Online, request);
         if (outcome == LoadOutcome.Never) return;
         rt.Answer(latency, () =>
         {

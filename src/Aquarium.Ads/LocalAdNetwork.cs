@@ -12,7 +12,7 @@ public sealed class LocalAdNetwork
 
     readonly Dictionary<string, HouseUnit> units = new(StringComparer.Ordinal);
     readonly List<KeyValuePair<string, AdapterStatus>> adapters = new();
-    readonly ConcurrentQueue<string> requested = new();
+    readonly ConcurrentQueue<NetworkRequest> requested = new();
 
     public LocalAdNetwork(IEnumerable<HouseUnit>? units = null, IEnumerable<KeyValuePair<string, AdapterStatus>>? adapters = null, double initLatencySeconds = 0)
     {
@@ -30,12 +30,16 @@ public sealed class LocalAdNetwork
     public HouseUnit? Find(string unitId) => units.GetValueOrDefault(unitId);
 
     /// <summary>Every unit id asked for so far, oldest first.</summary>
-    public IReadOnlyList<string> Requested => requested.ToArray();
+    public IReadOnlyList<string> Requested => requested.Select(r => r.UnitId).ToArray();
+
+    /// <summary>Every request so far with its keywords, oldest first.</summary>
+    public IReadOnlyList<NetworkRequest> Requests => requested.ToArray();
 
     /// <summary>How a load of <paramref name="unitId"/> as <paramref name="format"/> ends, and after how long.</summary>
-    public (LoadOutcome Outcome, string? Error, HouseUnit? Unit, TimeSpan Latency) Resolve(string unitId, AdFormat format, bool online)
+    public (LoadOutcome Outcome, string? Error, HouseUnit? Unit, TimeSpan Latency) Resolve(string unitId, AdFormat format, bool online, AdRequest? request = null)
     {
-        requested.Enqueue(unitId ?? "");
+        var keywords = request?.Keywords.Order(StringComparer.Ordinal).ToArray() ?? Array.Empty<string>();
+        requested.Enqueue(new NetworkRequest(unitId ?? "", keywords));
         if (!online) return (LoadOutcome.Error, "Network error: the device reports no network.", null, TimeSpan.FromSeconds(0.1));
         if (string.IsNullOrEmpty(unitId) || !units.TryGetValue(unitId, out var unit))
             return (LoadOutcome.Error, $"Invalid request: no ad unit '{unitId}' in the house ad network.", null, TimeSpan.Zero);

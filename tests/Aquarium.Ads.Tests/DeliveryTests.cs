@@ -45,4 +45,18 @@ public class DeliveryTests
         Assert.Equal(new[] { ("First", AdapterState.NotReady), ("Second", AdapterState.Ready) },
             status!.GetAdapterStatusMap().Select(p => (p.Key, p.Value.InitializationState)));
     }
+
+    [Fact]
+    public void The_network_records_each_requests_keywords_for_banner_and_full_screen_loads()
+    {
+        using var rig = new SdkRig();
+        var banner = new AdRequest();
+        banner.Keywords.Add("tank");
+        banner.Keywords.Add("fish");
+        new BannerView(TestUnitIds.Banner, AdSize.Banner, AdPosition.Top).LoadAd(banner);
+        RewardedAd.Load(TestUnitIds.Rewarded, new AdRequest(), (_, _) => { });
+
+        Assert.Equal(new[] { (TestUnitIds.Banner, "fish tank"), (TestUnitIds.Rewarded, "") },
+            rig.Runtime.Network.Requests.Select(r => (r.UnitId, string.Join(' ', r.Keywords))));
+    }
 }

@@ -33,6 +33,7 @@ public static class AquariumScene
         AppShell.instance = null;
         AppHandler.instance = null;
         AdManager.instance = null;
+        AdsManager1.instance = null;
         scene.Layers.Name(8, PortraitLayer);
         scene.Layers.Name(9, LandscapeLayer);
 
@@ -101,7 +102,11 @@ public static class AquariumScene
             var compass = CompassStage.Create(scene, cameraPortrait, cameraLandscape);
             var clockCompass = ClockCompass.Create(clock, compass, options.Compass);
             compass.Root.SetActive(options.Compass);
-            if (options.Developer) developer = DeveloperTools.Create(scene, compass, clockCompass);
+            if (options.Developer)
+            {
+                developer = DeveloperTools.Create(scene, compass, clockCompass);
+                OlderAdsTools.Register(scene, developer);
+            }
             if (options.DeveloperOpen) developer?.Open();
         }
 
