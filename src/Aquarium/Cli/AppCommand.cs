@@ -16,8 +16,6 @@ public static class AppCommand
     {
         // Read before the window opens, so a wrong file is reported without a flash of a window.
         string settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
-        var shell = ShellConfig.Load(Path.Combine(AppContext.BaseDirectory, ShellConfig.FileName),
-            Path.Combine(Path.GetDirectoryName(settingsPath)!, ShellConfig.FileName));
         var config = AquariumConfig.Load(o.ConfigDir);
         var network = AdsBootstrap.LoadNetwork();
         AdsBootstrap.ConfigureAnalytics(log);
@@ -33,8 +31,8 @@ public static class AppCommand
         using var reachability = new NetworkWatch(scene, config.Network);
         // The wallpaper runs the ad layer too, but draws no ad.
         var ads = new AdsHosting(network, new WorkerScheduler(), InApp: !wallpaper);
-        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity, shell, config, ads,
-            Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
+        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity, config, ads,
+            StartUp: !wallpaper, Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
         if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");

@@ -42,10 +42,12 @@ public static class SettingsInterface
         ui.SettingPanel = Card(scene, root, scrim, "SettingPanel", "Settings", 1780f, out var settings);
         var settingsList = settings.Add(new ScrollView("SettingsList")).Fill(40f, 150f, 40f, 200f);
         BuildSettingsList(settingsList.Content, controller, out var openBackground, out var openPerformance, out var openFish, out var openReset);
+        // As the back button leaves the settings: the menu again, and the big banner in place of the small one.
         AddBackButton(settings, "Done", () =>
         {
             ui.MenuPanel.SetActive(true);
             ui.SettingPanel.SetActive(false);
+            AppHandler.instance?.ShowBigBanner();
         });
 
         // Panels that open over a base panel, which stays active beneath this cover.
@@ -103,6 +105,7 @@ public static class SettingsInterface
         {
             ui.SettingPanel.SetActive(true);
             ui.MenuPanel.SetActive(false);
+            AppHandler.instance?.ShowBanner();
         });
         share.OnClick.AddListener(controller.ShareText);
         rate.OnClick.AddListener(controller.Rateus);

@@ -35,6 +35,7 @@ public static class WindowLoop
                 continue;
             }
 
+            scene.Application.SetFocused(IsWindowFocused());
             window.CopyInputTo(scene);
             float delta = GetFrameTime();
             BeginDrawing();
