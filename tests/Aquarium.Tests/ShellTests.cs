@@ -113,6 +113,23 @@ public class ShellTests : IDisposable
     }
 
     [Fact]
+    public void A_share_ends_when_the_window_gets_the_focus_back_and_a_new_share_waits_again()
+    {
+        var app = f.Scene.Application;
+        C.isFocus = true; // left over from an earlier return to the window
+        C.ShareText();
+        f.Frame();
+        Assert.True(C.isProcessing);
+        Assert.False(C.isFocus);
+        app.SetFocused(false); // the mail program took the focus
+        f.Frame();
+        Assert.True(C.isProcessing);
+        app.SetFocused(true);
+        f.Frame();
+        Assert.False(C.isProcessing);
+    }
+
+    [Fact]
     public void Outside_pages_set_the_open_url_flag_and_open_the_store_and_more_apps_addresses()
     {
         var app = f.Scene.Application;
