@@ -43,7 +43,7 @@ public class WindowInputTests
             {
                 ClickAt(425, 60);   // the Settings button, top right
                 Assert.True(MenuShown() > 0.6, $"round {round}: a click released at once did not open the menu ({MenuShown():P0} covered)");
-                ClickAt(270, 665);  // the menu's Close button
+                ClickAt(375, 772);  // the menu's Close button, bottom right
                 Assert.True(MenuShown() < 0.25, $"round {round}: a click released at once did not close the menu ({MenuShown():P0} covered)");
             }
 

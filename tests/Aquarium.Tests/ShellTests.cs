@@ -53,7 +53,7 @@ public class ShellTests : IDisposable
     [InlineData("continue settings reset", "continue settings reset")]
     [InlineData("settings reset performance", "settings")]
     [InlineData("settings fish", "settings")]
-    [InlineData("menu about", "menu")]
+    [InlineData("menu about", "menu", true)]
     [InlineData("settings", "menu", true)]
     [InlineData("menu", "menu exit", false)]
     [InlineData("", "exit", false)]

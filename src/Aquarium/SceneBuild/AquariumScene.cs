@@ -3,6 +3,7 @@ using Aquarium.Ads;
 using Aquarium.Config;
 using Aquarium.Developer;
 using Aquarium.Engine;
+using Aquarium.Engine.Platform.Phone;
 using Aquarium.Scenery;
 using Aquarium.WallpaperHost;
 
@@ -91,7 +92,9 @@ public static class AquariumScene
         {
             ads = AdsSetup.Create(scene, ui, options.Config?.Ads ?? throw new ArgumentException("ads need the configuration", nameof(options)), hosting);
             // Ads draw only while the window shows the app itself, not the wallpaper preview.
-            if (window != null) MobileAds.Runtime!.InAppSource = () => window.Mode == HostMode.Activity;
+            // Nor under the share sheet, which stands for the phone's chooser: another screen over the app.
+            if (window != null)
+                MobileAds.Runtime!.InAppSource = () => window.Mode == HostMode.Activity && scene.Phone is not DesktopPhoneRuntime { Sheet.IsOpen: true };
         }
 
         DeveloperPanel? developer = null;

@@ -23,6 +23,8 @@ public static class StartUpScreens
         var track = loading.Add(new Panel("LoadingTrack") { Color = new Color(1f, 1f, 1f, 0.12f), CornerRadius = 8f }).Center(420f, 16f, 0f, 350f);
         track.ClipChildren = true;
         var bar = track.Add(new Panel("LoadingBar") { Color = new Color(0.45f, 0.88f, 0.95f, 1f), CornerRadius = 8f });
+        // Hidden until its object is switched on: a binding made under an inactive object hears no disable.
+        loading.Visible = false;
         var o = ui.Root.CreateChild("AdsLoadingImage");
         o.AddComponent<UiElementBinding>().Element = loading;
         var pulse = o.AddComponent<LoadingPulse>();
@@ -43,6 +45,7 @@ public static class StartUpScreens
         go.OffsetMax = new Vector2(260f, -70f);
         go.Label.Bold = true;
         go.OnClick.AddListener(handler.OnClickContinueButton);
+        shade.Visible = false;
         var c = ui.Root.CreateChild("ContinuePanel");
         c.AddComponent<UiElementBinding>().Element = shade;
         c.SetActive(false);

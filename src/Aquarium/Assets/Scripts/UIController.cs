@@ -128,9 +128,11 @@ public sealed class UIController : Component
             app.panelChangeFish?.SetActive(false);
             return;
         }
+        // The about panel opens over the menu; closing it is the step back, as its own Back button does.
         if (Active(panelAbout))
         {
             panelAbout!.SetActive(false);
+            app?.ShowBigBanner();
             return;
         }
         if (Active(app?.SettingPanel))
