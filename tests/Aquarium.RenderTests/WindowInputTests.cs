@@ -10,6 +10,8 @@ public class WindowInputTests
     {
         var config = Directory.CreateTempSubdirectory("aquarium-window-test-").FullName;
         var workingFolder = Directory.CreateTempSubdirectory("aquarium-window-cwd-").FullName;
+        // A probe nothing answers ends the start-up wait at once; with the network off no full-screen ad follows the continue button.
+        File.WriteAllText(Path.Combine(config, "aquarium.json"), """{ "probeUrl": "http://127.0.0.1:9/", "network": "off" }""");
         using var app = AquariumProcess.StartIn(workingFolder, "--config-dir", config);
         try
         {
@@ -24,21 +26,24 @@ public class WindowInputTests
             // The menu is a sheet over the middle of the window; a band beside its title is covered only while it is open.
             byte[] Band() => x.ReadPixels(window.X + 60, window.Y + 262, 120, 38);
             var clock = Stopwatch.StartNew();
-            while (DistinctColours(Band()) < 10 && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
-            var closed = Band();
-            double MenuShown() => ChangedShare(closed, Band());
             void ClickAt(int px, int py)
             {
                 x.MovePointer(window.X + px, window.Y + py);
                 Thread.Sleep(200);
                 x.InstantClick();
             }
+            // The loading image is one flat colour; the scene shows through the continue panel that follows it.
+            while (DistinctColours(Band()) < 10 && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
+            ClickAt(270, 567);  // Continue
+            Thread.Sleep(1000);
+            var closed = Band();
+            double MenuShown() => ChangedShare(closed, Band());
 
             for (int round = 1; round <= 3; round++)
             {
                 ClickAt(425, 60);   // the Settings button, top right
                 Assert.True(Eventually(() => MenuShown() > 0.6), $"round {round}: a click released at once did not open the menu ({MenuShown():P0} covered)");
-                ClickAt(270, 665);  // the menu's Close button
+                ClickAt(375, 772);  // the menu's Close button, bottom right
                 Assert.True(Eventually(() => MenuShown() < 0.25), $"round {round}: a click released at once did not close the menu ({MenuShown():P0} covered)");
             }
 

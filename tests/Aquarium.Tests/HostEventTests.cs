@@ -97,16 +97,20 @@ public class HostEventTests : IDisposable
     }
 
     [Fact]
-    public void The_first_activity_update_only_asks_for_the_big_banner_when_the_first_panel_is_open()
+    public void An_activity_update_only_asks_for_the_big_banner_when_the_first_panel_is_open()
     {
-        var shell = (SettingsShell)AppShell.instance!;
+        f.StartWithAds();
+        bool BigBanner() => f.Parts.Ads!.arrayOfMediumBanner.Any(s => s.isBannerShown);
+        Assert.True(f.Parts.Ads!.IsMediumBannerAvailable());
         Bridge.ReportActivity(true);
         f.Frame();
-        Assert.Equal(0, shell.BigBannerRequests);
+        f.Frame();
+        Assert.False(BigBanner());
         Ui.MenuPanel.SetActive(true);
         Bridge.ReportActivity(true);
         f.Frame();
-        Assert.Equal(1, shell.BigBannerRequests);
+        f.Frame();
+        Assert.True(BigBanner());
     }
 
     public void Dispose() => f.Dispose();

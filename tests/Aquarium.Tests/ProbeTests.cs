@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Aquarium.Config;
 using Aquarium.Engine;
+using Aquarium.SceneBuild;
 
 namespace Aquarium.Tests;
 
@@ -97,6 +99,53 @@ public class ProbeTests : IDisposable
     {
         var (answered, connected, _) = Probe(address, TimeSpan.FromSeconds(1));
         Assert.Equal((true, false), (answered, connected));
+    }
+
+    /// <summary>The app's start-up against a probe address: scene seconds until the continue panel shows, and until the probe answered.</summary>
+    static (double continueAt, double answeredAt, bool loadingUntilThen) StartUp(string probeUrl)
+    {
+        using var f = new SceneFixture();
+        var config = AquariumConfig.Parse(File.ReadAllText(AquariumConfig.ShippedPath), $$"""{ "probeUrl": "{{probeUrl}}" }""");
+        f.Start(540, 960, options: new SceneOptions(Config: config, StartUp: true));
+        var handler = f.Parts.AppHandler;
+        double answeredAt = -1;
+        bool loading = true;
+        var clock = Stopwatch.StartNew();
+        while (!handler.ContinuePanel!.ActiveSelf && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            loading &= handler.AdsLoadingImage!.ActiveSelf;
+            if (answeredAt < 0 && handler.internetRespose) answeredAt = f.Scene.Time.TimeSinceStart;
+            f.Frame();
+            // Real time for the request to travel, a frame at a time.
+            if (!handler.internetRespose) Thread.Sleep(2);
+        }
+        Assert.True(handler.ContinuePanel.ActiveSelf, "the continue panel never showed");
+        Assert.False(handler.AdsLoadingImage!.ActiveSelf);
+        Assert.True(f.Scene.Screen.FullScreen);
+        return (f.Scene.Time.TimeSinceStart, answeredAt, loading);
+    }
+
+    [Fact]
+    public void With_no_network_the_continue_panel_replaces_the_loading_image_about_a_second_after_start()
+    {
+        server.Start();
+        string address = Address;
+        server.Stop();
+        var (continueAt, _, loading) = StartUp(address);
+        Assert.True(loading, "the loading image was not shown while start-up waited");
+        Assert.InRange(continueAt, 1.0, 1.5);
+    }
+
+    [Theory]
+    [InlineData("200 OK")]
+    [InlineData("503 Service Unavailable")]
+    public void With_an_answer_the_continue_panel_shows_five_seconds_after_the_probe(string status)
+    {
+        Serve(status);
+        var (continueAt, answeredAt, loading) = StartUp(Address);
+        Assert.True(loading);
+        Assert.InRange(answeredAt, 1.0, 2.0);
+        Assert.InRange(continueAt - answeredAt, 4.95, 5.1);
     }
 
     public void Dispose()

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Aquarium.Ads;
+using Aquarium.Cli;
+using Aquarium.Config;
 using Aquarium.Engine;
 using Aquarium.Engine.Platform;
 using Aquarium.Engine.Storage;
@@ -33,6 +36,7 @@ public sealed class SceneFixture : IDisposable
     /// <summary>Builds the scene and runs its first frame (where the settings apply), its clocks starting at <paramref name="uptime"/>.</summary>
     public void Start(int width = 1080, int height = 1920, TimeSpan uptime = default, SceneOptions? options = null)
     {
+        if (Parts?.Ads != null) MobileAds.Detach();
         Scene?.Dispose();
         Scene?.Preferences?.Dispose();
         Log = new Log();
@@ -42,6 +46,15 @@ public sealed class SceneFixture : IDisposable
         Parts = AquariumScene.Build(Scene, options ?? new SceneOptions());
         Scene.Time.StartAt(uptime);
         Frame();
+    }
+
+    /// <summary>Builds the scene with the ad layer over the house network, with aquarium.json's shipped values under <paramref name="overrides"/>,
+    /// and runs a second and a half so the banners have loaded and the start-up wait has ended.</summary>
+    public void StartWithAds(string overrides = """{ "probeUrl": "" }""", bool startUp = false)
+    {
+        var config = AquariumConfig.Parse(File.ReadAllText(AquariumConfig.ShippedPath), overrides);
+        Start(540, 960, options: new SceneOptions(Config: config, Ads: new AdsHosting(AdsBootstrap.LoadNetwork(), new FrameScheduler(), InApp: true), StartUp: startUp));
+        for (int i = 0; i < 90; i++) Frame();
     }
 
     public void Frame() => Scene.Step(1f / 60f);
@@ -83,6 +96,7 @@ public sealed class SceneFixture : IDisposable
 
     public void Dispose()
     {
+        if (Parts.Ads != null) MobileAds.Detach();
         Scene.Dispose();
         Scene.Preferences?.Dispose();
         Directory.Delete(ConfigDir, recursive: true);

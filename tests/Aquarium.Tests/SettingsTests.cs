@@ -274,7 +274,8 @@ public sealed class SettingsTests : IDisposable
     public void Frames_with_the_settings_open_allocate_nothing()
     {
         f.Parts.Settings.SettingPanel.SetActive(true);
-        for (int i = 0; i < 30; i++) f.Frame();
+        // Past the app's start-up (the probe at 1 s, the analytics set-up at 5 s), which allocates once.
+        while (f.Scene.Time.TimeSinceStart < 5.5) f.Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 120; i++) f.Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

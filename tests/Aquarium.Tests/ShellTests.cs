@@ -1,30 +1,42 @@
+using AdmobMediation;
+using Aquarium.Config;
 using Aquarium.Engine;
 using Aquarium.Engine.Platform.Phone;
-using Aquarium.SceneBuild;
 
 namespace Aquarium.Tests;
 
 public class ShellTests : IDisposable
 {
     readonly SceneFixture f = new();
-    readonly SettingsShell shell;
+    readonly SceneObject continuePanel;
 
     public ShellTests()
     {
-        var continuePanel = f.Parts.Settings.Root.CreateChild("ContinuePanel");
+        // With the ad layer, so the big banner is a real medium rectangle; the start-up wait has ended before the panel is given.
+        f.StartWithAds();
+        continuePanel = f.Parts.Settings.Root.CreateChild("ContinuePanel");
         continuePanel.SetActive(false);
-        shell = (SettingsShell)AppShell.instance!;
-        shell.ContinuePanel = continuePanel;
+        AppHandler.instance!.ContinuePanel = continuePanel;
+        Assert.True(f.Parts.Ads!.IsMediumBannerAvailable());
     }
 
     WallpaperController C => f.Controller;
+
+    /// <summary>Whether the big banner was asked for since the last look; it is hidden again for the next one.</summary>
+    bool BigBannerShown()
+    {
+        f.Frame();
+        bool shown = f.Parts.Ads!.arrayOfMediumBanner.Any(s => s.isBannerShown);
+        f.Parts.Ads.HideBanner(BannerAdType.MEDIUM_RECTANGLE);
+        return shown;
+    }
 
     Dictionary<string, SceneObject> Panels()
     {
         var ui = f.Parts.Settings;
         return new()
         {
-            ["continue"] = shell.ContinuePanel!, ["menu"] = ui.MenuPanel, ["settings"] = ui.SettingPanel,
+            ["continue"] = continuePanel, ["menu"] = ui.MenuPanel, ["settings"] = ui.SettingPanel,
             ["background"] = ui.ChangeBackground, ["reset"] = ui.PanelReset, ["performance"] = ui.PanelPerformance,
             ["fish"] = ui.PanelChangeFish, ["about"] = ui.PanelAbout, ["exit"] = ui.PanelExit,
         };
@@ -37,22 +49,22 @@ public class ShellTests : IDisposable
     }
 
     [Theory]
-    [InlineData("continue menu", "continue menu", 0)]
-    [InlineData("continue settings reset", "continue settings reset", 0)]
-    [InlineData("settings reset performance", "settings", 0)]
-    [InlineData("settings fish", "settings", 0)]
-    [InlineData("menu about", "menu", 0)]
-    [InlineData("settings", "menu", 1)]
-    [InlineData("menu", "menu exit", 0)]
-    [InlineData("", "exit", 0)]
-    public void The_back_button_applies_the_first_rule_that_matches(string open, string expected, int bigBanners)
+    [InlineData("continue menu", "continue menu")]
+    [InlineData("continue settings reset", "continue settings reset")]
+    [InlineData("settings reset performance", "settings")]
+    [InlineData("settings fish", "settings")]
+    [InlineData("menu about", "menu", true)]
+    [InlineData("settings", "menu", true)]
+    [InlineData("menu", "menu exit", false)]
+    [InlineData("", "exit", false)]
+    public void The_back_button_applies_the_first_rule_that_matches(string open, string expected, bool bigBanner = false)
     {
         var panels = Panels();
         foreach (var name in open.Split(' ', StringSplitOptions.RemoveEmptyEntries)) panels[name].SetActive(true);
         Back();
         var after = panels.Where(p => p.Value.ActiveSelf).Select(p => p.Key);
         Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order(), after.Order());
-        Assert.Equal(bigBanners, shell.BigBannerRequests);
+        Assert.Equal(bigBanner, BigBannerShown());
     }
 
     [Fact]
@@ -61,15 +73,15 @@ public class ShellTests : IDisposable
         f.Parts.Settings.MenuPanel.SetActive(true);
         Back();
         Assert.True(C.exitPanelShow && f.Parts.Settings.PanelExit.ActiveSelf);
-        Assert.Equal(0, shell.BigBannerRequests);
+        Assert.False(BigBannerShown());
         Back();
         Assert.False(C.exitPanelShow || f.Parts.Settings.PanelExit.ActiveSelf);
-        Assert.Equal(1, shell.BigBannerRequests);
+        Assert.True(BigBannerShown());
 
         Back();
         f.Click("ExitNo");
         Assert.False(C.exitPanelShow || f.Parts.Settings.PanelExit.ActiveSelf);
-        Assert.Equal(1, shell.BigBannerRequests);
+        Assert.False(BigBannerShown());
         Assert.False(f.Scene.Application.QuitRequested);
 
         Back();
@@ -101,6 +113,23 @@ public class ShellTests : IDisposable
     }
 
     [Fact]
+    public void A_share_ends_when_the_window_gets_the_focus_back_and_a_new_share_waits_again()
+    {
+        var app = f.Scene.Application;
+        C.isFocus = true; // left over from an earlier return to the window
+        C.ShareText();
+        f.Frame();
+        Assert.True(C.isProcessing);
+        Assert.False(C.isFocus);
+        app.SetFocused(false); // the mail program took the focus
+        f.Frame();
+        Assert.True(C.isProcessing);
+        app.SetFocused(true);
+        f.Frame();
+        Assert.False(C.isProcessing);
+    }
+
+    [Fact]
     public void Outside_pages_set_the_open_url_flag_and_open_the_store_and_more_apps_addresses()
     {
         var app = f.Scene.Application;
@@ -117,8 +146,8 @@ public class ShellTests : IDisposable
         Assert.True(C.isOpenUrl);
         C.OpenURlAds(2);
         C.OpenURl("file:///etc/passwd");
-        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=a.b.c", ShellConfig.Default.MoreLink,
-            "https://play.google.com/store/apps/details?id=" + ShellConfig.Default.AppsPackage[2] }, app.OpenedUrls);
+        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=a.b.c", AquariumConfig.Shipped.MoreLink,
+            "https://play.google.com/store/apps/details?id=" + AquariumConfig.Shipped.AppsPackage[2] }, app.OpenedUrls);
         Assert.True(f.Log.Contains("Refused to open 'file:///etc/passwd'"));
     }
 

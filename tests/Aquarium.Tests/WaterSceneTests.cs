@@ -60,6 +60,8 @@ public sealed class WaterSceneTests : IDisposable
     public void Frames_with_rings_and_droplets_running_allocate_nothing()
     {
         var (scene, parts) = Build();
+        // Past the app's start-up (the probe at 1 s, the analytics set-up at 5 s), which allocates once.
+        while (scene.Time.TimeSinceStart < 5.5) scene.Step(Dt);
         Press(scene, new Vector2(540, 960));
         WaterSetup.RainTick(parts);
         // Past the second waves, the first upload of each value and the start of the rain.

@@ -10,7 +10,7 @@ public class WindowHostTests : IDisposable
 
     WindowHost Host => f.Parts.Host.Window!;
     SettingsUi Ui => f.Parts.Settings;
-    SettingsShell Shell => (SettingsShell)AppShell.instance!;
+    AppHandler Handler => AppHandler.instance!;
 
     void StartIn(HostMode mode)
     {
@@ -43,7 +43,7 @@ public class WindowHostTests : IDisposable
         StartIn(HostMode.Activity);
         f.Click("HostPreviewButton");
         f.Frame(); // the host's reports reach the scene in the next frame
-        Assert.True(Shell.wallpaperPreviewButtonClicked);
+        Assert.True(Handler.wallpaperPreviewButtonClicked);
         Assert.False(Ui.Root.ActiveSelf);
         Assert.Equal(HostMode.Preview, Host.Mode);
         Assert.Equal(("Activity = Out", "Preview = In"), (Ui.StatusLabels[3].Text, Ui.StatusLabels[4].Text));
@@ -65,7 +65,7 @@ public class WindowHostTests : IDisposable
         Assert.False(Ui.Root.ActiveSelf);
         f.Frame();
         Assert.Equal(HostMode.Preview, Host.Mode);
-        Assert.False(Shell.wallpaperPreviewButtonClicked);
+        Assert.False(Handler.wallpaperPreviewButtonClicked);
     }
 
     [Fact]

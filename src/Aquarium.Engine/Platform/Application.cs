@@ -38,6 +38,22 @@ public class Application
         }
     }
 
+    bool focused = true;
+
+    /// <summary>Whether the app window has the keyboard focus.</summary>
+    public bool IsFocused => focused;
+
+    /// <summary>Raised on the main thread when the window gains (true) or loses (false) the focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The window loop reports the focus each frame; only a change is passed on.</summary>
+    public void SetFocused(bool value)
+    {
+        if (focused == value) return;
+        focused = value;
+        FocusChanged?.Invoke(value);
+    }
+
     /// <summary>Set once something asked the program to end; the host leaves its loop.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -26,8 +26,6 @@ public static class AppCommand
         RaylibWindow.EnsureDisplay();
         // Read before the window opens, so a wrong file is reported without a flash of a window.
         string settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
-        var shell = ShellConfig.Load(Path.Combine(AppContext.BaseDirectory, ShellConfig.FileName),
-            Path.Combine(Path.GetDirectoryName(settingsPath)!, ShellConfig.FileName));
         var config = AquariumConfig.Load(o.ConfigDir);
         var network = AdsBootstrap.LoadNetwork();
         AdsBootstrap.ConfigureAnalytics(log);
@@ -47,8 +45,8 @@ public static class AppCommand
         using var reachability = new NetworkWatch(scene, config.Network);
         // The wallpaper runs the ad layer too, but draws no ad.
         var ads = new AdsHosting(network, new WorkerScheduler(), InApp: !wallpaper);
-        var parts = AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity, shell, config, ads,
-            Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
+        var parts = AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity, config, ads,
+            StartUp: !wallpaper, Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
         if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         if (desktop != null) FollowDesktop(desktop, window, scene, parts.Host.Bridge, followMonitor: wallpaper);

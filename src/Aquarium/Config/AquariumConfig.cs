@@ -10,16 +10,37 @@ public sealed class AquariumConfig
 {
     public const string FileName = "aquarium.json";
 
-    AquariumConfig(AdsConfig ads, MonetizationConfig monetization, NetworkMode network)
+    AquariumConfig(AdsConfig ads, MonetizationConfig monetization, NetworkMode network, string probeUrl, string storeHost, string moreLink, IReadOnlyList<string> appsPackage)
     {
         Ads = ads;
         Monetization = monetization;
         Network = network;
+        ProbeUrl = probeUrl;
+        StoreHost = storeHost;
+        MoreLink = moreLink;
+        AppsPackage = appsPackage;
     }
 
     public AdsConfig Ads { get; }
     public MonetizationConfig Monetization { get; }
     public NetworkMode Network { get; }
+
+    /// <summary>The page the start-up probe fetches.</summary>
+    public string ProbeUrl { get; }
+
+    /// <summary>The app store's web host, for store page addresses.</summary>
+    public string StoreHost { get; }
+
+    /// <summary>The more-apps page.</summary>
+    public string MoreLink { get; }
+
+    /// <summary>Four other apps' store package ids.</summary>
+    public IReadOnlyList<string> AppsPackage { get; }
+
+    static AquariumConfig? shipped;
+
+    /// <summary>The shipped file alone, read once: the values a scene built without a configuration of its own uses.</summary>
+    public static AquariumConfig Shipped => shipped ??= Parse(File.ReadAllText(ShippedPath));
 
     /// <summary>The file shipped beside the program.</summary>
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, FileName);
@@ -88,7 +109,6 @@ public sealed class AquariumConfig
     static AquariumConfig From(JsonObject root, string shipped, Dictionary<string, string> origins)
     {
         var r = new Reader(shipped, origins);
-        // The shell's addresses share the file; ShellConfig reads them.
         r.Known(root, "", "ads", "MonetizationData", "network", "probeUrl", "storeHost", "moreLink", "appsPackage");
         var ads = r.Section(root, "ads");
         r.Known(ads, "ads.", "IS_DEBUG_ALLOWED", "isDirectedForChildren", "showBanner", "showMedBanner", "showInsterstitial", "showRewarded", "showAppOpen",
@@ -116,7 +136,12 @@ public sealed class AquariumConfig
             "off" => NetworkMode.Off,
             var s => throw new ConfigException($"{r.Source("network")}: network must be \"auto\", \"on\" or \"off\", not \"{s}\""),
         };
-        return new AquariumConfig(adsConfig, monetization, network);
+        string storeHost = r.Text(root, "", "storeHost");
+        if (Uri.CheckHostName(storeHost) is UriHostNameType.Unknown or UriHostNameType.Basic)
+            throw new ConfigException($"{r.Source("storeHost")}: storeHost must be a host name, not \"{storeHost}\"");
+        var apps = r.List(root, "", "appsPackage");
+        if (apps.Count != 4) throw new ConfigException($"{r.Source("appsPackage")}: appsPackage must be a list of 4 package ids, not {apps.Count}");
+        return new AquariumConfig(adsConfig, monetization, network, r.Text(root, "", "probeUrl"), storeHost, r.Text(root, "", "moreLink"), apps);
     }
 
     /// <summary>Reads fields, naming the field in every complaint.</summary>
@@ -147,7 +172,7 @@ public sealed class AquariumConfig
 
         public IReadOnlyList<string> List(JsonObject o, string prefix, string name)
         {
-            if (Field(o, prefix, name) is not JsonArray a) throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} must be a list of unit ids, not {o[name]!.ToJsonString()}");
+            if (Field(o, prefix, name) is not JsonArray a) throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} must be a list of {(prefix == "" ? "package ids" : "unit ids")}, not {o[name]!.ToJsonString()}");
             var ids = new List<string>();
             for (int i = 0; i < a.Count; i++)
                 ids.Add(a[i] is JsonValue v && v.GetValueKind() == JsonValueKind.String

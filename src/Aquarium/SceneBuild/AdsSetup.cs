@@ -20,6 +20,7 @@ public static class AdsSetup
                 ShowBanner = m.ShowBanner, ShowMRec = m.ShowMRec, ShowInterstitial = m.ShowInterstitial,
                 ShowReward = m.ShowReward, TestingAds = m.TestingAds, VersionRestricted = m.VersionRestricted,
             };
+        handler.probeUrl = config?.ProbeUrl ?? "";
         handler.SettingPanel = ui.SettingPanel;
         handler.MenuPanel = ui.MenuPanel;
         handler.changeBackground = ui.ChangeBackground;

@@ -3,6 +3,7 @@ using Aquarium.Ads;
 using Aquarium.Config;
 using Aquarium.Developer;
 using Aquarium.Engine;
+using Aquarium.Engine.Platform.Phone;
 using Aquarium.Scenery;
 using Aquarium.WallpaperHost;
 
@@ -11,13 +12,13 @@ namespace Aquarium.SceneBuild;
 /// <summary>What varies between the app, the wallpaper and the render command.</summary>
 /// <param name="WithUi">Whether the settings interface draws and takes input; the settings apply either way.</param>
 /// <param name="Host">How the program's window hosts the scene; null runs no host (render, bench, tests), so nothing hides the settings.</param>
-/// <param name="Shell">The app shell's addresses.</param>
-/// <param name="Config">Values from aquarium.json; null leaves the app handler's switches off.</param>
+/// <param name="Config">Values from aquarium.json; null takes the shipped file's addresses, probes nothing and leaves the app handler's switches off.</param>
 /// <param name="Ads">How the ads run; null builds the scene without the ad layer (render's default, so its pictures stay as they were).</param>
 /// <param name="Compass">Whether the compass shows above the clock.</param>
+/// <param name="StartUp">Whether the start-up shows its loading image and continue panel (the app window; render and tests build them only when asked).</param>
 /// <param name="Developer">Whether the developer panel (F10) is built, and <paramref name="DeveloperOpen"/> whether it starts open.</param>
-public sealed record SceneOptions(bool WithUi = true, HostMode? Host = null, ShellConfig? Shell = null, AquariumConfig? Config = null, AdsHosting? Ads = null,
-    bool Compass = false, bool Developer = false, bool DeveloperOpen = false);
+public sealed record SceneOptions(bool WithUi = true, HostMode? Host = null, AquariumConfig? Config = null, AdsHosting? Ads = null,
+    bool StartUp = false, bool Compass = false, bool Developer = false, bool DeveloperOpen = false);
 
 /// <summary>The scene's table of contents: every object the aquarium is made of, built in code.</summary>
 public static class AquariumScene
@@ -30,7 +31,6 @@ public static class AquariumScene
     {
         Info.ResetToInitialValues();
         WallpaperController.instance = null;
-        AppShell.instance = null;
         AppHandler.instance = null;
         AdManager.instance = null;
         AdsManager1.instance = null;
@@ -69,7 +69,7 @@ public static class AquariumScene
         controller.Leaves = leaves;
         controller.waterdrop = waterdrop;
         controller.Gb_Fish = fish;
-        var shell = options.Shell ?? ShellConfig.Default;
+        var shell = options.Config ?? AquariumConfig.Shipped;
         controller.moreLink = shell.MoreLink;
         controller.storeHost = shell.StoreHost;
         controller.apps_package = shell.AppsPackage.ToArray();
@@ -81,11 +81,12 @@ public static class AquariumScene
             window = scene.CreateObject("WindowHost").AddComponent<WindowHost>();
             window.Attach(bridge, mode);
         }
-        var ui = SettingsInterface.Create(scene, controller, backgrounds, Tank.Thumbnails(scene));
+        var thumbnails = Tank.Thumbnails(scene);
+        var ui = SettingsInterface.Create(scene, controller, backgrounds, thumbnails);
         ui.Canvas.Enabled = options.WithUi;
         SaveFailureNotice.Create(scene, ui.Canvas);
         var appHandler = AdsSetup.CreateAppHandler(scene, ui, options.Config);
-        AppShell.instance = new SettingsShell(ui, appHandler);
+        if (options.StartUp) StartUpScreens.Create(ui, appHandler, thumbnails[0]);
         var host = new HostParts(bridge, CreateHostListener(scene, ui, bridge), window);
 
         AdManager? ads = null;
@@ -93,7 +94,9 @@ public static class AquariumScene
         {
             ads = AdsSetup.Create(scene, ui, options.Config?.Ads ?? throw new ArgumentException("ads need the configuration", nameof(options)), hosting);
             // Ads draw only while the window shows the app itself, not the wallpaper preview.
-            if (window != null) MobileAds.Runtime!.InAppSource = () => window.Mode == HostMode.Activity;
+            // Nor under the share sheet, which stands for the phone's chooser: another screen over the app.
+            if (window != null)
+                MobileAds.Runtime!.InAppSource = () => window.Mode == HostMode.Activity && scene.Phone is not DesktopPhoneRuntime { Sheet.IsOpen: true };
         }
 
         DeveloperPanel? developer = null;

@@ -13,6 +13,12 @@ public static class SettingsInterface
     const float RowHeight = 124f;
     const float SliderRowHeight = 190f;
 
+    /// <summary>The menu card's height: its rows clear a medium rectangle centred on a portrait window.</summary>
+    public const float MenuCardHeight = 1400f;
+
+    /// <summary>The exit card's height: a 250 dp medium rectangle (750 reference pixels on a portrait window) fits between its question and its answers.</summary>
+    public const float ExitCardHeight = 1240f;
+
     public static readonly string[] PerformanceOptions = { "Battery saver", "Balanced", "Best quality" };
 
     public static SettingsUi Create(Scene scene, WallpaperController controller, BackgroundSet backgrounds, IReadOnlyList<Sprite?> fishThumbnails)
@@ -31,21 +37,32 @@ public static class SettingsInterface
         var ui = new SettingsUi(root, canvas, menuButton, scrim);
 
         // Base panels: the menu, and the settings that open in its place.
-        ui.MenuPanel = Card(scene, root, scrim, "MenuPanel", "Aquarium", 960f, out var menu);
-        var openSettings = MenuButton(menu, 0, "Settings", "OpenSettings", primary: true);
-        var share = MenuButton(menu, 1, "Share", "ShareButton");
-        var rate = MenuButton(menu, 2, "Rate", "RateButton");
-        var more = MenuButton(menu, 3, "More apps", "MoreButton");
-        var openAbout = MenuButton(menu, 4, "About this wallpaper", "OpenAbout");
-        AddBackButton(menu, "Close", () => ui.MenuPanel.SetActive(false));
+        // Two rows above and two below the middle, where the medium rectangle shows over the menu.
+        ui.MenuPanel = Card(scene, root, scrim, "MenuPanel", "Aquarium", MenuCardHeight, out var menu);
+        if (fishThumbnails.Count > 5 && fishThumbnails[5] is { } menuFish)
+            menu.Add(new Image("MenuFish") { Sprite = menuFish, PreserveAspect = true }).Center(360f, 520f);
+        var openSettings = MenuButton(menu, top: true, left: true, "Settings", "OpenSettings", primary: true);
+        var share = MenuButton(menu, top: true, left: false, "Share", "ShareButton");
+        var rate = MenuButton(menu, top: false, left: true, "Rate", "RateButton", lowerRow: 0);
+        var more = MenuButton(menu, top: false, left: false, "More apps", "MoreButton", lowerRow: 0);
+        var openAbout = MenuButton(menu, top: false, left: true, "About", "OpenAbout", lowerRow: 1);
+        var closeMenu = MenuButton(menu, top: false, left: false, "Close", "BackButton", lowerRow: 1, primary: true);
+        // The tank alone carries no ad; the menu brings the big one back.
+        closeMenu.OnClick.AddListener(() =>
+        {
+            ui.MenuPanel.SetActive(false);
+            AppHandler.instance?.HideBannerAds();
+        });
 
         ui.SettingPanel = Card(scene, root, scrim, "SettingPanel", "Settings", 1780f, out var settings);
         var settingsList = settings.Add(new ScrollView("SettingsList")).Fill(40f, 150f, 40f, 200f);
         BuildSettingsList(settingsList.Content, controller, out var openBackground, out var openPerformance, out var openFish, out var openReset);
+        // As the back button leaves the settings: the menu again, and the big banner in place of the small one.
         AddBackButton(settings, "Done", () =>
         {
             ui.MenuPanel.SetActive(true);
             ui.SettingPanel.SetActive(false);
+            AppHandler.instance?.ShowBigBanner();
         });
 
         // Panels that open over a base panel, which stays active beneath this cover.
@@ -81,10 +98,17 @@ public static class SettingsInterface
 
         ui.PanelAbout = Card(scene, root, scrim, "panelAbout", "About this wallpaper", 900f, out var aboutCard);
         ui.StatusLabels = BuildStatusLabels(aboutCard);
-        AddBackButton(aboutCard, "Back", () => ui.PanelAbout.SetActive(false));
+        AddBackButton(aboutCard, "Back", () =>
+        {
+            ui.PanelAbout.SetActive(false);
+            AppHandler.instance?.ShowBigBanner();
+        });
 
-        ui.PanelExit = Card(scene, root, scrim, "panelExit", "Exit", 560f, out var exitCard);
+        // Tall enough that the question and the answers sit above and below the medium rectangle centred over it when the panel closes or opens.
+        ui.PanelExit = Card(scene, root, scrim, "panelExit", "Exit", ExitCardHeight, out var exitCard);
         exitCard.Add(new Label("Leave the aquarium?", "ExitQuestion") { Alignment = TextAlignment.Center, FontSize = 44f }).TopBand(170f, 80f, 40f, 40f);
+        if (fishThumbnails.Count > 2 && fishThumbnails[2] is { } fish)
+            exitCard.Add(new Image("ExitFish") { Sprite = fish, PreserveAspect = true }).Center(360f, 520f);
         var exitYes = exitCard.Add(new Button("Exit", "ExitYes") { Primary = true });
         Place(exitYes, new Vector2(0.5f, 1f), new Vector2(20f, -180f), new Vector2(420f, -60f));
         var exitNo = exitCard.Add(new Button("Stay", "ExitNo"));
@@ -98,16 +122,26 @@ public static class SettingsInterface
         dimming.Refresh();
 
         // While a panel is open the scrim covers this button, so it only ever opens the menu.
-        menuButton.OnClick.AddListener(() => ui.MenuPanel.SetActive(true));
+        menuButton.OnClick.AddListener(() =>
+        {
+            ui.MenuPanel.SetActive(true);
+            AppHandler.instance?.ShowBigBanner();
+        });
         openSettings.OnClick.AddListener(() =>
         {
             ui.SettingPanel.SetActive(true);
             ui.MenuPanel.SetActive(false);
+            AppHandler.instance?.ShowBanner();
         });
         share.OnClick.AddListener(controller.ShareText);
         rate.OnClick.AddListener(controller.Rateus);
         more.OnClick.AddListener(controller.More);
-        openAbout.OnClick.AddListener(() => ui.PanelAbout.SetActive(true));
+        // The status lines sit where the medium rectangle would: it gives way while they are read.
+        openAbout.OnClick.AddListener(() =>
+        {
+            ui.PanelAbout.SetActive(true);
+            AppHandler.instance?.HideBannerAds();
+        });
         openBackground.OnClick.AddListener(() => ui.ChangeBackground.SetActive(true));
         openPerformance.OnClick.AddListener(() =>
         {
@@ -150,9 +184,19 @@ public static class SettingsInterface
         back.OnClick.AddListener(close);
     }
 
-    // Rows sized so the menu fits a landscape window whole (a shortened card would run them into its Close button).
-    static Button MenuButton(Panel menu, int row, string text, string name, bool primary = false) =>
-        menu.Add(new Button(text, name) { Primary = primary }).TopBand(160f + row * 125f, 110f, 60f, 60f);
+    /// <summary>A button of the menu's two-column grid: the row under the title, or one of the two rows at the bottom.</summary>
+    static Button MenuButton(Panel menu, bool top, bool left, string text, string name, int lowerRow = 0, bool primary = false)
+    {
+        var b = menu.Add(new Button(text, name) { Primary = primary });
+        float x = left ? 60f : 480f;
+        if (top) Place(b, Vector2.Zero, new Vector2(x, 160f), new Vector2(x + 400f, 270f));
+        else
+        {
+            float bottom = lowerRow == 0 ? -190f : -60f;
+            Place(b, new Vector2(0f, 1f), new Vector2(x, bottom - 110f), new Vector2(x + 400f, bottom));
+        }
+        return b;
+    }
 
     /// <summary>The six lines of the host's state, in the order offset, insets, screen, activity, preview, dark mode.</summary>
     static Label[] BuildStatusLabels(Panel card)

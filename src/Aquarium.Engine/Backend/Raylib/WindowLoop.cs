@@ -47,6 +47,7 @@ public static class WindowLoop
                 asleepSince = 0;
             }
 
+            scene.Application.SetFocused(IsWindowFocused());
             window.CopyInputTo(scene);
             float delta = GetFrameTime();
             BeginDrawing();

@@ -18,7 +18,7 @@ public sealed partial class WallpaperController
     {
         exitPanelShow = !exitPanelShow;
         panelExit?.SetActive(exitPanelShow);
-        if (!exitPanelShow) AppShell.instance?.ShowBigBanner();
+        if (!exitPanelShow) AppHandler.instance?.ShowBigBanner();
     }
 
     public void ExitApplication()
@@ -128,9 +128,13 @@ public sealed partial class WallpaperController
             Scene.Log.Info($"Refused to open '{address}': only http and https addresses are opened");
     }
 
-    /// <summary>Hears the share sheet close, which is when the user is back in the app.</summary>
+    /// <summary>Hears the user come back to the app: the share sheet closes, or the window regains the focus (after the mail program, say).</summary>
     void WatchShareSheet()
     {
         if (Scene.Phone is DesktopPhoneRuntime desktop) desktop.ShareSheetClosed += () => isFocus = true;
+        Scene.Application.FocusChanged += focused =>
+        {
+            if (focused) isFocus = true;
+        };
     }
 }

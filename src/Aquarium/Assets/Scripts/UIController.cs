@@ -106,7 +106,7 @@ public sealed class UIController : Component
             return;
         }
         MainCanvas.SetActive(true);
-        if (MainCanvas.Children.Count > 0 && MainCanvas.Children[0].ActiveInHierarchy) AppShell.instance?.ShowBigBanner();
+        if (MainCanvas.Children.Count > 0 && MainCanvas.Children[0].ActiveInHierarchy) AppHandler.instance?.ShowBigBanner();
     }
 
     void OnPreviewState(bool inPreview) => PreviewLabel.Text = "Preview = " + InOut(inPreview);
@@ -118,7 +118,7 @@ public sealed class UIController : Component
     /// <summary>The host's back button: the first rule that matches is the only one applied.</summary>
     void OnBackButton()
     {
-        var app = AppShell.instance;
+        var app = AppHandler.instance;
         if (Active(app?.ContinuePanel)) return;
         if (Active(app?.changeBackground) || Active(app?.panelReset) || Active(app?.panelPerformance) || Active(app?.panelChangeFish))
         {
@@ -128,9 +128,11 @@ public sealed class UIController : Component
             app.panelChangeFish?.SetActive(false);
             return;
         }
+        // The about panel opens over the menu; closing it is the step back, as its own Back button does.
         if (Active(panelAbout))
         {
             panelAbout!.SetActive(false);
+            app?.ShowBigBanner();
             return;
         }
         if (Active(app?.SettingPanel))
@@ -145,7 +147,7 @@ public sealed class UIController : Component
 
     void OnPreviewButton()
     {
-        if (AppShell.instance is { } app) app.wallpaperPreviewButtonClicked = true;
+        if (AppHandler.instance is { } app) app.wallpaperPreviewButtonClicked = true;
         MainCanvas.SetActive(false);
     }
 
