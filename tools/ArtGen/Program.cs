@@ -83,7 +83,9 @@ Out("Drops/trail.png", DropArt.Trail);
 for (int i = 0; i < FishTable.All.Length; i++)
 {
     int n = i;
-    Out($"Fish/fish{n}_swim.png", () => FishArt.Strip(n));
+    var strip = new Lazy<Canvas>(() => FishArt.Strip(n));
+    Out($"Fish/fish{n}_swim.png", () => strip.Value);
+    Out($"Fish/fish{n}_shadow.png", () => FishArt.Shadow(strip.Value));
     Out($"Fish/fish{n}_thumb.png", () => FishArt.Thumb(n));
 }
 for (int i = 0; i < FloorPainter.Count; i++)

@@ -29,6 +29,7 @@ public static class AquariumScene
         var starfish = Decorations.CreateStarfish(scene);
         var fish = Tank.CreateFish(scene);
         Tank.CreateFloor(scene);
+        Tank.CreateLighting(scene, backgrounds, fish);
         var touch = scene.CreateObject("TouchControll").AddComponent<TouchControll>();
         (touch.camera_portrait, touch.camera_landscape, touch.feed) = (cameraPortrait, cameraLandscape, Tank.CreatePellet(scene));
         var leaves = SceneryBuilder.CreateLeaves(scene);

@@ -10,6 +10,12 @@ public static class Backgrounds
 {
     public const int Count = 4;
 
+    /// <summary>The light over each background (koi pond by day, reef, planted tank, pond at night); its alpha is how dark shadows fall there.</summary>
+    public static readonly Color[] Light =
+    {
+        new(1f, 0.97f, 0.9f, 0.5f), new(1f, 1f, 1f, 0.42f), new(0.94f, 1f, 0.9f, 0.5f), new(0.42f, 0.52f, 0.76f, 0.3f),
+    };
+
     public static BackgroundSet Create(Scene scene)
     {
         Sprite Picture(int i, string kind)
