@@ -16,10 +16,16 @@ public class WindowInputTests
             var window = WaitFor(() => x.FindWindowOf(app.Id), TimeSpan.FromSeconds(30), app)
                 ?? throw new TimeoutException("the app window never appeared");
             Assert.Equal((540, 960), (window.Width, window.Height));
-            Thread.Sleep(1500);
 
-            // The menu is a dark sheet over the middle of the window: its title band is dark only while it is open.
-            double MenuShown() => DarkShare(x.ReadPixels(window.X + 60, window.Y + 360, 420, 60));
+            // The menu is a sheet over the middle of the window: its title band differs from the scene only while it is open.
+            // Compared with the scene itself rather than a fixed colour, so any background serves.
+            byte[] Band() => x.ReadPixels(window.X + 60, window.Y + 360, 420, 60);
+            // Large pictures may take a moment to load: wait for the scene's first frame rather than a fixed time.
+            var drawn = Stopwatch.StartNew();
+            while (Band().All(b => b == 0) && drawn.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
+            Thread.Sleep(2500);
+            var scene = Band();
+            double MenuShown() => ChangedShare(scene, Band());
             void ClickAt(int px, int py)
             {
                 x.MovePointer(window.X + px, window.Y + py);
@@ -28,13 +34,13 @@ public class WindowInputTests
                 Thread.Sleep(800);
             }
 
-            Assert.True(MenuShown() < 0.2, $"the menu is open before any click ({MenuShown():P0} dark)");
+            Assert.True(MenuShown() < 0.2, $"the menu is open before any click ({MenuShown():P0} changed)");
             for (int round = 1; round <= 3; round++)
             {
                 ClickAt(425, 60);   // the Settings button, top right
-                Assert.True(MenuShown() > 0.6, $"round {round}: a click released at once did not open the menu ({MenuShown():P0} dark)");
+                Assert.True(MenuShown() > 0.6, $"round {round}: a click released at once did not open the menu ({MenuShown():P0} changed)");
                 ClickAt(270, 555);  // the menu's Close button
-                Assert.True(MenuShown() < 0.2, $"round {round}: a click released at once did not close the menu ({MenuShown():P0} dark)");
+                Assert.True(MenuShown() < 0.2, $"round {round}: a click released at once did not close the menu ({MenuShown():P0} changed)");
             }
         }
         finally
@@ -56,12 +62,12 @@ public class WindowInputTests
         return null;
     }
 
-    /// <summary>Share of pixels as dark as the menu's sheet.</summary>
-    static double DarkShare(byte[] rgb)
+    /// <summary>Share of pixels that differ clearly between two reads of the same band (a fish swimming through changes few).</summary>
+    static double ChangedShare(byte[] before, byte[] after)
     {
-        int dark = 0, count = rgb.Length / 3;
-        for (int i = 0; i < rgb.Length; i += 3)
-            if (rgb[i] < 60 && rgb[i + 1] < 60 && rgb[i + 2] < 80) dark++;
-        return (double)dark / count;
+        int changed = 0, count = Math.Min(before.Length, after.Length) / 3;
+        for (int i = 0; i + 2 < Math.Min(before.Length, after.Length); i += 3)
+            if (Math.Abs(before[i] - after[i]) + Math.Abs(before[i + 1] - after[i + 1]) + Math.Abs(before[i + 2] - after[i + 2]) > 30) changed++;
+        return (double)changed / count;
     }
 }

@@ -1,4 +1,5 @@
 using Aquarium.Engine;
+using Aquarium.Engine.Rendering;
 using Aquarium.Scenery;
 
 namespace Aquarium.SceneBuild;
@@ -29,11 +30,11 @@ public static class AquariumScene
         var starfish = Decorations.CreateStarfish(scene);
         var fish = Tank.CreateFish(scene);
         Tank.CreateFloor(scene);
-        Tank.CreateLighting(scene, backgrounds, fish);
         var touch = scene.CreateObject("TouchControll").AddComponent<TouchControll>();
         (touch.camera_portrait, touch.camera_landscape, touch.feed) = (cameraPortrait, cameraLandscape, Tank.CreatePellet(scene));
         var leaves = SceneryBuilder.CreateLeaves(scene);
         var waterdrop = SceneryBuilder.CreateWaterDrop(scene);
+        Tank.CreateLighting(scene, backgrounds, fish, [starfish.GetComponent<SpriteRenderer>()!, .. leaves.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)]);
 
         var framing = scene.CreateObject("SceneManager").AddComponent<SetBackground>();
         framing.Clock = clock.Root.Transform;

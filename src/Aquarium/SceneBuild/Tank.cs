@@ -100,14 +100,14 @@ public static class Tank
         return rows;
     }
 
-    /// <summary>Colours the fish and their shadows by the light of the background shown.</summary>
-    public static FishLight CreateLighting(Scene scene, BackgroundSet backgrounds, SceneObject[] fish)
+    /// <summary>Colours the fish, their shadows and <paramref name="others"/> in the water by the light of the background shown.</summary>
+    public static FishLight CreateLighting(Scene scene, BackgroundSet backgrounds, SceneObject[] fish, IEnumerable<SpriteRenderer> others)
     {
         var light = scene.CreateObject("FishLight").AddComponent<FishLight>();
         light.Background = backgrounds.Portrait;
         light.Pictures = backgrounds.PortraitImages;
         light.Light = Backgrounds.Light;
-        light.Bodies = fish.Select(f => f.Children[0].GetComponent<SpriteRenderer>()!).ToArray();
+        light.Bodies = fish.Select(f => f.Children[0].GetComponent<SpriteRenderer>()!).Concat(others).ToArray();
         light.Shadows = fish.Select(f => f.Children[1].GetComponent<SpriteRenderer>()!).ToArray();
         return light;
     }

@@ -3,7 +3,7 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.Scenery;
 
-/// <summary>Colours the fish and their shadows by the light of the background shown: warm by day, dim and blue at night.</summary>
+/// <summary>Colours the fish (and what else lives in the water) and their shadows by the light of the background shown: warm by day, dim and blue at night.</summary>
 public sealed class FishLight : Component
 {
     /// <summary>The renderer whose sprite tells which background shows.</summary>
@@ -26,7 +26,8 @@ public sealed class FishLight : Component
         if (index == shownFor) return;
         shownFor = index;
         var light = (uint)index < (uint)Light.Length ? Light[index] : new Color(1f, 1f, 1f, 0.4f);
-        foreach (var body in Bodies) body.Color = new Color(light.R, light.G, light.B, 1f);
+        // Keeps each renderer's own alpha, which others (fading leaves) may set.
+        foreach (var body in Bodies) body.Color = new Color(light.R, light.G, light.B, body.Color.A);
         foreach (var shadow in Shadows) shadow.Color = new Color(0f, 0.02f, 0.04f, light.A);
     }
 }
