@@ -72,7 +72,8 @@ Out("Misc/pellet.png", MiscArt.Pellet);
 for (int i = 0; i < LeafArt.Count; i++)
 {
     int n = i;
-    Out($"Leaves/leaf{n}.png", () => LeafArt.Leaf(n));
+    OutSkia($"Leaves/leaf{n}.png", () => LeafArt.Leaf(n));
+    OutSkia($"Leaves/leaf{n}_shadow.png", () => LeafArt.Shadow(n));
 }
 for (int i = 0; i < DropArt.Count; i++)
 {

@@ -53,12 +53,12 @@ public static class FloorShader
             float r = sin(p.x * 15.0 + p.y * 6.0 + warp);
             col *= half(1.0 + ripple * (0.55 * r + 0.45 * sin(p.x * 15.0 + p.y * 6.0 + warp + 0.9)) * 0.5);
             // Grains: a few dark and light specks at two sizes.
-            float g1 = hash(floor(p * 260.0));
-            float g2 = hash(floor(p * 120.0) + 3.0);
+            float g1 = hash(floor(p * 700.0));
+            float g2 = hash(floor(p * 380.0) + 3.0);
             col = mix(col, grain.rgb, half(grains * (step(0.93, g1) * 0.55 + step(0.975, g2) * 0.45)));
-            col *= half(1.0 + grains * 0.22 * (hash(floor(p * 400.0) + 9.0) - 0.5));
+            col *= half(1.0 + grains * 0.22 * (hash(floor(p * 900.0) + 9.0) - 0.5));
             // Light focused by the waves above, drifting nets on the floor (baked still here).
-            float cn = causticNet(p * 0.9 + float2(seed, 0.0));
+            float cn = causticNet(p * 1.7 + float2(seed, 0.0));
             float cm = smoothstep(0.25, 0.75, fbm(p * 0.8 + 50.0));
             col += caustic.rgb * half(caustics * cn * (0.45 + 0.55 * cm));
             return half4(col, 1.0);

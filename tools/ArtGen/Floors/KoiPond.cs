@@ -13,10 +13,10 @@ public static class KoiPond
 
         // River pebbles, gathered towards the rim where the water is shallow.
         SKColor[] pebbles = [new(128, 120, 104), new(150, 140, 120), new(100, 98, 92), new(170, 158, 136), new(118, 104, 90), new(92, 100, 100)];
-        int count = (int)(240 * l.W * l.H / (l.Unit * l.Unit * 1.78f));
+        int count = (int)(200 * l.W * l.H / (l.Unit * l.Unit * 1.78f));
         for (int i = 0; i < count; i++)
         {
-            var p = l.EdgeBiased(1.6f);
+            var p = l.EdgeBiased(3f);
             float r = l.S(rng.F(0.008f, 0.022f)) * (1f + 0.5f * (1f - Math.Clamp(l.EdgeDistance(p) / 0.3f, 0, 1)));
             Brush.Stone(cv, l, p, r, pebbles[rng.I(0, pebbles.Length)], rng.F(0.65f, 0.9f), 0.18f);
         }

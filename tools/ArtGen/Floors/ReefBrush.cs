@@ -11,32 +11,13 @@ public static class ReefBrush
         var rng = l.Rng;
         using var path = Brush.Blob(c, r, r * rng.F(0.8f, 0.95f), rng.F(0, 3), 0.08f, rng, 18);
         Brush.Shadow(cv, path, l, r / l.Unit * 0.6f, 0.5f);
-        using var body = new SKPaint { IsAntialias = true };
-        body.Shader = SKShader.CreateRadialGradient(new SKPoint(c.X - r * 0.3f, c.Y - r * 0.35f), r * 1.4f,
-            [Brush.Shade(colour, 1.3f), colour, Brush.Shade(colour, 0.5f)], [0f, 0.55f, 1f], SKShaderTileMode.Clamp);
+        using var body = new SKPaint { IsAntialias = true, Shader = Contours.Make(c, r, rng.F(0, 50), 5f, Brush.Shade(colour, 1.15f), Brush.Shade(colour, 0.45f)) };
         cv.DrawPath(path, body);
-        using (new SKAutoCanvasRestore(cv))
-        {
-            cv.ClipPath(path, antialias: true);
-            using var groove = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = r * 0.045f, StrokeCap = SKStrokeCap.Round, Color = Brush.Shade(colour, 0.55f).WithAlpha(170) };
-            // Meanders: random walks that turn smoothly, each a groove between two ridges.
-            for (int k = 0; k < 40; k++)
-            {
-                var p = new SKPoint(c.X + rng.F(-r, r), c.Y + rng.F(-r, r));
-                float a = rng.F(0, MathF.Tau), turn = rng.F(-0.5f, 0.5f);
-                using var g = new SKPath();
-                g.MoveTo(p);
-                for (int s = 0; s < 18; s++)
-                {
-                    turn += rng.F(-0.35f, 0.35f);
-                    turn = Math.Clamp(turn, -0.7f, 0.7f);
-                    a += turn * 0.5f;
-                    p = new SKPoint(p.X + MathF.Cos(a) * r * 0.06f, p.Y + MathF.Sin(a) * r * 0.06f);
-                    g.LineTo(p);
-                }
-                cv.DrawPath(g, groove);
-            }
-        }
+        // The dome: lit at the top left, falling into shade round its foot.
+        using var dome = new SKPaint { IsAntialias = true };
+        dome.Shader = SKShader.CreateRadialGradient(new SKPoint(c.X - r * 0.3f, c.Y - r * 0.35f), r * 1.5f,
+            [new SKColor(255, 255, 240, 70), new SKColor(0, 0, 0, 0), new SKColor(0, 10, 20, 150)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
+        cv.DrawPath(path, dome);
     }
 
     /// <summary>Branching coral from above: limbs forking out from a base, thick to thin, tips paler.</summary>
@@ -54,7 +35,7 @@ public static class ReefBrush
                 Grow(to, angle + rng.F(-0.7f, 0.7f), length * rng.F(0.62f, 0.8f), width * 0.72f, depth - 1);
         }
         int stems = rng.I(5, 8);
-        for (int i = 0; i < stems; i++) Grow(c, i * MathF.Tau / stems + rng.F(-0.3f, 0.3f), r * 0.36f, r * 0.09f, 3);
+        for (int i = 0; i < stems; i++) Grow(c, i * MathF.Tau / stems + rng.F(-0.3f, 0.3f), r * 0.36f, r * 0.12f, 3);
         using var shadow = new SKPath();
         foreach (var (a, b, w, _) in limbs) { shadow.MoveTo(a); shadow.LineTo(b); }
         using var stroked = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = r * 0.08f, StrokeCap = SKStrokeCap.Round };
@@ -62,8 +43,12 @@ public static class ReefBrush
         Brush.Shadow(cv, fill, l, r / l.Unit * 0.5f, 0.45f);
         using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round };
         // Deepest first, so the upper branch tips lie on top and catch the light.
+        using var under = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, Color = Brush.Shade(colour, 0.4f) };
         foreach (var (a, b, w, t) in limbs.OrderBy(x => -x.T))
         {
+            // A dark flank below and right of each limb gives it roundness.
+            under.StrokeWidth = w * 1.15f;
+            cv.DrawLine(a.X + w * 0.12f, a.Y + w * 0.16f, b.X + w * 0.12f, b.Y + w * 0.16f, under);
             p.StrokeWidth = w;
             p.Shader = SKShader.CreateLinearGradient(a, b, [Brush.Mix(Brush.Shade(colour, 0.7f), colour, 1 - t), Brush.Mix(colour, tip, 1 - t)], null, SKShaderTileMode.Clamp);
             cv.DrawLine(a, b, p);

@@ -8,8 +8,8 @@ public static class ReefFloor
     public static void Draw(SKCanvas cv, Layout l)
     {
         var rng = l.Rng;
-        Water.Floor(cv, l, new FloorLook(new SKColor(196, 186, 160), new SKColor(236, 226, 198), new SKColor(150, 140, 120),
-            Mottle: 0.6f, Ripple: 0.22f, Grains: 0.5f, Caustic: new SKColor(255, 255, 240), Caustics: 0.9f, Seed: 1.7f));
+        Water.Floor(cv, l, new FloorLook(new SKColor(214, 196, 160), new SKColor(242, 230, 200), new SKColor(170, 150, 120),
+            Mottle: 0.35f, Ripple: 0.22f, Grains: 0.5f, Caustic: new SKColor(255, 255, 240), Caustics: 0.9f, Seed: 1.7f));
         // Shells and coral rubble strewn over the sand.
         int bits = (int)(90 * l.W * l.H / (l.Unit * l.Unit * 1.78f));
         for (int i = 0; i < bits; i++)
@@ -38,7 +38,7 @@ public static class ReefFloor
             }
         }
         for (int i = 0; i < 4; i++) ReefBrush.Urchin(cv, l, l.EdgeBiased(2.5f), l.S(rng.F(0.025f, 0.035f)), new SKColor(50, 30, 60));
-        Water.Over(cv, l, new SKColor(10, 130, 160), 0.16f, 0.3f);
+        Water.Over(cv, l, new SKColor(0, 140, 190), 0.12f, 0.3f);
         Water.Daylight(cv, l, new SKColor(220, 255, 250), 0.2f);
     }
 }
