@@ -45,6 +45,17 @@ if (args.Length > 2 && args[0] == "sheet")
     return;
 }
 
+if (args.Length == 7 && args[0] == "crop")
+{
+    // crop IN.png X Y W H OUT.png: a piece at full size, for judging detail.
+    using var source = SKBitmap.Decode(args[1]);
+    var piece = new SKBitmap(int.Parse(args[4]), int.Parse(args[5]));
+    source.ExtractSubset(piece, SKRectI.Create(int.Parse(args[2]), int.Parse(args[3]), piece.Width, piece.Height));
+    var copy = piece.Copy();
+    SkiaExport.Png(copy, args[6], fast: true);
+    return;
+}
+
 string root = args.Length > 0 ? args[0] : "src/Aquarium/Assets/Art";
 string? only = args.Length > 1 ? args[1] : null;
 
@@ -69,6 +80,8 @@ Out("Clock/plate.png", ClockArt.Plate);
 Out("Misc/starfish.png", MiscArt.Starfish);
 Out("Misc/bubble.png", MiscArt.Bubble);
 Out("Misc/pellet.png", MiscArt.Pellet);
+// Not drawn yet: for a moving-caustics layer at the best quality level.
+OutSkia("Misc/caustics.png", CausticsArt.Tile);
 for (int i = 0; i < LeafArt.Count; i++)
 {
     int n = i;

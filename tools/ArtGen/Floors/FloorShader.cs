@@ -49,9 +49,11 @@ public static class FloorShader
             float broad = fbm(p * 0.6 + 31.0);
             half3 col = mix(low.rgb, high.rgb, half(smoothstep(0.2, 0.8, mix(0.5, m * 0.6 + broad * 0.6, mottle))));
             // Ripples the current left in the sand: long, bent crests with a lit and a shaded flank.
-            float warp = fbm(p * 0.9 + 7.0) * 6.0;
-            float r = sin(p.x * 15.0 + p.y * 6.0 + warp);
-            col *= half(1.0 + ripple * (0.55 * r + 0.45 * sin(p.x * 15.0 + p.y * 6.0 + warp + 0.9)) * 0.5);
+            // Crests a few centimetres apart, bent and broken up by the current.
+            float warp = fbm(p * 2.5 + 7.0) * 14.0;
+            float phase = p.x * 70.0 + p.y * 28.0 + warp;
+            float crest = pow(0.5 + 0.5 * sin(phase), 3.0) - 0.5 * pow(0.5 + 0.5 * sin(phase - 1.2), 3.0);
+            col *= half(1.0 + ripple * crest * smoothstep(0.25, 0.6, fbm(p * 1.3 + 21.0)));
             // Grains: a few dark and light specks at two sizes.
             float g1 = hash(floor(p * 700.0));
             float g2 = hash(floor(p * 380.0) + 3.0);

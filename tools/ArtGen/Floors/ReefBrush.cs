@@ -42,19 +42,19 @@ public static class ReefBrush
         using var fill = stroked.GetFillPath(shadow);
         Brush.Shadow(cv, fill, l, r / l.Unit * 0.5f, 0.45f);
         using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round };
-        // Deepest first, so the upper branch tips lie on top and catch the light.
+        // Trunks first, so the branch tips, nearest the surface, lie on top and catch the light.
         using var under = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, Color = Brush.Shade(colour, 0.4f) };
-        foreach (var (a, b, w, t) in limbs.OrderBy(x => -x.T))
+        foreach (var (a, b, w, t) in limbs.OrderBy(x => x.T))
         {
             // A dark flank below and right of each limb gives it roundness.
             under.StrokeWidth = w * 1.15f;
             cv.DrawLine(a.X + w * 0.12f, a.Y + w * 0.16f, b.X + w * 0.12f, b.Y + w * 0.16f, under);
             p.StrokeWidth = w;
-            p.Shader = SKShader.CreateLinearGradient(a, b, [Brush.Mix(Brush.Shade(colour, 0.7f), colour, 1 - t), Brush.Mix(colour, tip, 1 - t)], null, SKShaderTileMode.Clamp);
+            p.Shader = SKShader.CreateLinearGradient(a, b, [Brush.Mix(Brush.Shade(colour, 0.6f), colour, t), Brush.Mix(colour, tip, t * t)], null, SKShaderTileMode.Clamp);
             cv.DrawLine(a, b, p);
         }
         using var dots = new SKPaint { IsAntialias = true, Color = tip };
-        foreach (var (_, b, w, t) in limbs) if (t < 0.3f) cv.DrawCircle(b, w * 0.55f, dots);
+        foreach (var (_, b, w, t) in limbs) if (t > 0.9f) cv.DrawCircle(b, w * 0.5f, dots);
     }
 
     /// <summary>An anemone from above: a ring of soft tentacles round an open mouth.</summary>
