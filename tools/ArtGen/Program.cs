@@ -47,12 +47,12 @@ if (args.Length > 2 && args[0] == "sheet")
 
 if (args.Length == 7 && args[0] == "crop")
 {
-    // crop IN.png X Y W H OUT.png: a piece at full size, for judging detail.
+    // crop IN.png X Y W H OUT.png: a piece at full size, for judging detail (or a whole picture, recompressed).
     using var source = SKBitmap.Decode(args[1]);
     var piece = new SKBitmap(int.Parse(args[4]), int.Parse(args[5]));
     source.ExtractSubset(piece, SKRectI.Create(int.Parse(args[2]), int.Parse(args[3]), piece.Width, piece.Height));
     var copy = piece.Copy();
-    SkiaExport.Png(copy, args[6], fast: true);
+    SkiaExport.Png(copy, args[6], fast: false);
     return;
 }
 
