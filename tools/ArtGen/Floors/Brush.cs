@@ -83,9 +83,10 @@ public static class Brush
                 spot.Color = m.WithAlpha(150);
                 cv.DrawOval(c.X + r * 0.35f, c.Y + r * 0.4f, r * 0.6f, r * 0.45f, spot);
             }
-            // Crevices: a few dark hairlines.
+            // Crevices on the larger stones: a few dark hairlines.
+            int cracks = r > l.S(0.04f) ? 2 : 0;
             using var crack = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = Math.Max(1f, r * 0.02f), Color = Shade(colour, 0.45f).WithAlpha(90) };
-            for (int i = 0; i < 2; i++)
+            for (int i = 0; i < cracks; i++)
             {
                 var a = new SKPoint(c.X + rng.F(-r, r) * 0.6f, c.Y + rng.F(-r, r) * 0.6f);
                 cv.DrawLine(a, new SKPoint(a.X + rng.F(-r, r) * 0.5f, a.Y + rng.F(-r, r) * 0.5f), crack);
@@ -129,6 +130,24 @@ public static class Brush
         // The sky's sheen on the wet top, brightest on the side facing the light.
         using var sheen = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(38), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.15f) };
         cv.DrawOval(c.X - r * 0.35f, c.Y - r * 0.4f, r * 0.4f, r * 0.22f, sheen);
+    }
+
+    /// <summary>A group of lily pads round a point: they jostle but hardly overlap, as they do on still water.</summary>
+    public static void PadGroup(SKCanvas cv, Layout l, SKPoint centre, int count, float spread, float largest,
+        Func<Rng, (SKColor Dark, SKColor Light)> colours, float shadowHeight, float shadowDark)
+    {
+        var rng = l.Rng;
+        var placed = new List<(SKPoint P, float R)>();
+        for (int i = 0, tries = 0; i < count && tries < 200; tries++)
+        {
+            var p = new SKPoint(centre.X + l.S(rng.F(-spread, spread)), centre.Y + l.S(rng.F(-spread, spread)));
+            float r = l.S(rng.F(0.045f, largest));
+            if (placed.Any(q => SKPoint.Distance(q.P, p) < (q.R + r) * 0.92f)) continue;
+            placed.Add((p, r));
+            i++;
+            var (dark, light) = colours(rng);
+            LilyPad(cv, l, p, r, dark, light, shadowHeight, shadowDark);
+        }
     }
 
     /// <summary>A water-lily flower from above: rings of pointed petals round a golden heart.</summary>

@@ -5,7 +5,7 @@ namespace ArtGen.Floors;
 /// <summary>Meandering grooves, as on a brain coral: the contour lines of a warped noise, drawn as an SkSL shader.</summary>
 public static class Contours
 {
-    const string Source = """
+    const string Uniforms = """
         uniform float2 centre;
         uniform float size;
         uniform float seed;
@@ -13,17 +13,9 @@ public static class Contours
         uniform half4 ridge;
         uniform half4 groove;
 
-        float hash(float2 p) { return fract(sin(dot(p, float2(127.1, 311.7)) + seed) * 43758.5453); }
-        float noise(float2 p) {
-            float2 i = floor(p); float2 f = fract(p);
-            float2 s = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + float2(1, 0)), s.x), mix(hash(i + float2(0, 1)), hash(i + float2(1, 1)), s.x), s.y);
-        }
-        float fbm(float2 p) {
-            float v = 0.0; float a = 0.5;
-            for (int k = 0; k < 4; k++) { v += a * noise(p); p = p * 2.1 + float2(3.7, 1.3); a *= 0.5; }
-            return v;
-        }
+        """;
+
+    const string Main = """
         half4 main(float2 px) {
             float2 p = (px - centre) / size;
             float2 w = p * 2.0 + float2(fbm(p * 3.0 + 5.0), fbm(p * 3.0 + 9.0)) * 1.2;
@@ -34,6 +26,8 @@ public static class Contours
             return mix(groove, ridge, half(g));
         }
         """;
+
+    static readonly string Source = Uniforms + SkslNoise.Functions + Main;
 
     static SKRuntimeEffect? effect;
 

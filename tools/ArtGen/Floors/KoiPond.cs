@@ -29,7 +29,7 @@ public static class KoiPond
         Water.Over(cv, l, new SKColor(14, 44, 40), 0.5f, 0.3f);
         Water.Daylight(cv, l, new SKColor(240, 250, 210), 0.16f);
         // Boulders of the rim, half out of the picture all the way round.
-        SKColor[] rocks = [new(126, 120, 110), new(146, 138, 124), new(104, 102, 98), new(160, 150, 134)];
+        SKColor[] rocks = [new(104, 98, 88), new(122, 112, 96), new(88, 86, 82), new(132, 120, 100)];
         float perimeter = 2f * (l.W + l.H) / l.Unit;
         int boulders = (int)(perimeter * 3.2f);
         float start = rng.F();
@@ -43,22 +43,9 @@ public static class KoiPond
 
         // On the surface: two groups of lily pads in opposite corners, a few strays along the long sides.
         SKColor padDark = new(38, 82, 42), padLight = new(120, 158, 78);
-        void Group(float fx, float fy, int n, float spread)
-        {
-            var placed = new List<(SKPoint P, float R)>();
-            var centre = l.At(fx, fy);
-            for (int i = 0, tries = 0; i < n && tries < 200; tries++)
-            {
-                var p = new SKPoint(centre.X + l.S(rng.F(-spread, spread)), centre.Y + l.S(rng.F(-spread, spread)));
-                float r = l.S(rng.F(0.045f, 0.08f));
-                // Pads jostle but hardly overlap, as they do on still water.
-                if (placed.Any(q => SKPoint.Distance(q.P, p) < (q.R + r) * 0.92f)) continue;
-                placed.Add((p, r));
-                i++;
-                bool red = rng.Chance(0.3f);
-                Brush.LilyPad(cv, l, p, r, red ? new SKColor(92, 70, 40) : padDark, red ? new SKColor(150, 150, 70) : padLight, 0.09f);
-            }
-        }
+        // Some pads have turned bronze with age.
+        (SKColor, SKColor) Pad(Rng r) => r.Chance(0.3f) ? (new SKColor(92, 70, 40), new SKColor(150, 150, 70)) : (padDark, padLight);
+        void Group(float fx, float fy, int n, float spread) => Brush.PadGroup(cv, l, l.At(fx, fy), n, spread, 0.08f, Pad, 0.09f, 0.45f);
         Group(0.1f, 0.08f, 7, 0.13f);
         Group(0.9f, 0.92f, 8, 0.14f);
         if (l.Wide) Group(0.62f, 0.06f, 3, 0.06f); else Group(0.06f, 0.62f, 3, 0.06f);

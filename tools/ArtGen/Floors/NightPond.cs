@@ -37,20 +37,7 @@ public static class NightPond
             Brush.Cover(cv, l, moon);
         }
         SKColor padDark = new(14, 34, 30), padLight = new(40, 76, 64);
-        void Group(float fx, float fy, int n, float spread)
-        {
-            var centre = l.At(fx, fy);
-            var placed = new List<(SKPoint P, float R)>();
-            for (int i = 0, tries = 0; i < n && tries < 200; tries++)
-            {
-                var p = new SKPoint(centre.X + l.S(l.Rng.F(-spread, spread)), centre.Y + l.S(l.Rng.F(-spread, spread)));
-                float r = l.S(l.Rng.F(0.045f, 0.075f));
-                if (placed.Any(q => SKPoint.Distance(q.P, p) < (q.R + r) * 0.92f)) continue;
-                placed.Add((p, r));
-                i++;
-                Brush.LilyPad(cv, l, p, r, padDark, padLight, 0.08f, 0.6f);
-            }
-        }
+        void Group(float fx, float fy, int n, float spread) => Brush.PadGroup(cv, l, l.At(fx, fy), n, spread, 0.075f, _ => (padDark, padLight), 0.08f, 0.6f);
         Group(0.88f, 0.1f, 6, 0.12f);
         Group(0.12f, 0.9f, 6, 0.12f);
         // Specks drifting in the water, lit by the plants.
