@@ -80,6 +80,12 @@ Out("Clock/plate.png", ClockArt.Plate);
 Out("Misc/starfish.png", MiscArt.Starfish);
 Out("Misc/bubble.png", MiscArt.Bubble);
 Out("Misc/pellet.png", MiscArt.Pellet);
+for (int i = 0; i < FloatingArt.Names.Length; i++)
+{
+    int n = i;
+    OutSkia($"Floating/float{n}.png", () => FloatingArt.Picture(n));
+}
+OutSkia("Floating/shadow.png", FloatingArt.Shadow);
 // Not drawn yet: for a moving-caustics layer at the best quality level.
 OutSkia("Misc/caustics.png", CausticsArt.Tile);
 for (int i = 0; i < LeafArt.Count; i++)

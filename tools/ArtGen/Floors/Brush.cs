@@ -43,6 +43,7 @@ public static class Brush
     /// <summary>The shadow of a shape at a height (share of the short side) above the floor: offset, soft, dark.</summary>
     public static void Shadow(SKCanvas cv, SKPath shape, Layout l, float height, float darkness, SKColor? tint = null)
     {
+        if (darkness <= 0f) return;
         float d = l.S(height);
         using var moved = new SKPath(shape);
         moved.Transform(SKMatrix.CreateTranslation(ShadowDir.X * d, ShadowDir.Y * d));
@@ -132,31 +133,13 @@ public static class Brush
         cv.DrawOval(c.X - r * 0.35f, c.Y - r * 0.4f, r * 0.4f, r * 0.22f, sheen);
     }
 
-    /// <summary>A group of lily pads round a point: they jostle but hardly overlap, as they do on still water.</summary>
-    public static void PadGroup(SKCanvas cv, Layout l, SKPoint centre, int count, float spread, float largest,
-        Func<Rng, (SKColor Dark, SKColor Light)> colours, float shadowHeight, float shadowDark)
-    {
-        var rng = l.Rng;
-        var placed = new List<(SKPoint P, float R)>();
-        for (int i = 0, tries = 0; i < count && tries < 200; tries++)
-        {
-            var p = new SKPoint(centre.X + l.S(rng.F(-spread, spread)), centre.Y + l.S(rng.F(-spread, spread)));
-            float r = l.S(rng.F(0.045f, largest));
-            if (placed.Any(q => SKPoint.Distance(q.P, p) < (q.R + r) * 0.92f)) continue;
-            placed.Add((p, r));
-            i++;
-            var (dark, light) = colours(rng);
-            LilyPad(cv, l, p, r, dark, light, shadowHeight, shadowDark);
-        }
-    }
-
     /// <summary>A water-lily flower from above: rings of pointed petals round a golden heart.</summary>
-    public static void Lotus(SKCanvas cv, Layout l, SKPoint c, float r, SKColor outer, SKColor inner)
+    public static void Lotus(SKCanvas cv, Layout l, SKPoint c, float r, SKColor outer, SKColor inner, float shadowDark = 0.35f)
     {
         var rng = l.Rng;
         using var disc = new SKPath();
         disc.AddCircle(c.X, c.Y, r * 0.9f);
-        Shadow(cv, disc, l, 0.05f, 0.35f);
+        Shadow(cv, disc, l, 0.05f, shadowDark);
         float turn = rng.F(0, MathF.Tau);
         for (int ring = 0; ring < 3; ring++)
         {

@@ -39,17 +39,6 @@ public static class KoiPond
             var p = l.Rim(start + (i + rng.F(-0.3f, 0.3f)) / boulders, rng.F(-0.045f, 0.0f));
             Brush.Stone(cv, l, p, l.S(rng.F(0.07f, 0.13f)), rocks[rng.I(0, rocks.Length)], rng.F(0.7f, 0.95f), 0.12f, moss: new SKColor(86, 110, 58));
         }
-
-
-        // On the surface: two groups of lily pads in opposite corners, a few strays along the long sides.
-        SKColor padDark = new(38, 82, 42), padLight = new(120, 158, 78);
-        // Some pads have turned bronze with age.
-        (SKColor, SKColor) Pad(Rng r) => r.Chance(0.3f) ? (new SKColor(92, 70, 40), new SKColor(150, 150, 70)) : (padDark, padLight);
-        void Group(float fx, float fy, int n, float spread) => Brush.PadGroup(cv, l, l.At(fx, fy), n, spread, 0.08f, Pad, 0.09f, 0.45f);
-        Group(0.1f, 0.08f, 7, 0.13f);
-        Group(0.9f, 0.92f, 8, 0.14f);
-        if (l.Wide) Group(0.62f, 0.06f, 3, 0.06f); else Group(0.06f, 0.62f, 3, 0.06f);
-        Brush.Lotus(cv, l, new SKPoint(l.At(0.1f, 0.08f).X + l.S(0.09f), l.At(0.1f, 0.08f).Y + l.S(0.07f)), l.S(0.05f), new SKColor(240, 170, 190), new SKColor(255, 236, 240));
-        Brush.Lotus(cv, l, new SKPoint(l.At(0.9f, 0.92f).X - l.S(0.1f), l.At(0.9f, 0.92f).Y - l.S(0.05f)), l.S(0.045f), new SKColor(250, 250, 246), new SKColor(255, 246, 214));
+        // The lily pads and flowers float over the fish as sprites of their own (the scene's floating plants).
     }
 }

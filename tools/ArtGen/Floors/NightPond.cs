@@ -36,10 +36,7 @@ public static class NightPond
             moon.Shader = SKShader.CreateRadialGradient(c, l.S(0.8f), [new SKColor(120, 150, 210, 70), new SKColor(120, 150, 210, 0)], null, SKShaderTileMode.Clamp);
             Brush.Cover(cv, l, moon);
         }
-        SKColor padDark = new(14, 34, 30), padLight = new(40, 76, 64);
-        void Group(float fx, float fy, int n, float spread) => Brush.PadGroup(cv, l, l.At(fx, fy), n, spread, 0.075f, _ => (padDark, padLight), 0.08f, 0.6f);
-        Group(0.88f, 0.1f, 6, 0.12f);
-        Group(0.12f, 0.9f, 6, 0.12f);
+        // The dark lily pads float over the fish as sprites of their own (the scene's floating plants).
         // Specks drifting in the water, lit by the plants.
         using var speck = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Plus };
         for (int i = 0; i < 60; i++)
