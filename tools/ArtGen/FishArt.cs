@@ -25,22 +25,23 @@ public static class FishArt
     /// The swim cycle: Frames pictures side by side, the wave advancing one eighth each; one row per bend into a
     /// turn (<see cref="Curves"/>, the first at the bottom). The frame is as wide as the widest picture needs, in steps of 32.
     /// </summary>
-    public static Canvas Strip(int index)
+    public static Canvas Strip(int index, int frameH = FrameH)
     {
         var sp = FishTable.All[index];
         int rows = Curves.Length;
-        for (int frameW = 96; ; frameW += 32)
+        int step = 32 * frameH / FrameH;
+        for (int frameW = 3 * step; ; frameW += step)
         {
-            var strip = new Canvas(frameW * Frames, FrameH * rows);
+            var strip = new Canvas(frameW * Frames, frameH * rows);
             bool fits = true;
             for (int r = 0; r < rows && fits; r++)
             {
-                int top = (rows - 1 - r) * FrameH;
+                int top = (rows - 1 - r) * frameH;
                 for (int f = 0; f < Frames && fits; f++)
                 {
-                    var frame = Frame(sp, f * MathF.Tau / Frames, frameW * S, FrameH * S, LengthShare * FrameH * S, 0, Curves[r], shadow: false).Downscale(S);
+                    var frame = Frame(sp, f * MathF.Tau / Frames, frameW * S, frameH * S, LengthShare * frameH * S, 0, Curves[r], shadow: false).Downscale(S);
                     fits = Fits(frame);
-                    for (int y = 0; y < FrameH; y++)
+                    for (int y = 0; y < frameH; y++)
                         Array.Copy(frame.P, y * frameW * 4, strip.P, ((top + y) * strip.W + f * frameW) * 4, frameW * 4);
                 }
             }
@@ -54,7 +55,7 @@ public static class FishArt
         var half = strip.Downscale(2);
         var shadow = new Canvas(half.W, half.H);
         for (int i = 0; i < half.W * half.H; i++) shadow.P[i * 4 + 3] = half.P[i * 4 + 3];
-        shadow.Blur(2.5f);
+        shadow.Blur(2.5f * strip.H / (FrameH * Curves.Length));
         return shadow;
     }
 

@@ -5,6 +5,7 @@ using SkiaSharp;
 // Writes every picture the aquarium ships with. Deterministic: same output on every run.
 //   ArtGen [ART_FOLDER [NAME_PART]]       the small pictures kept in the repository (fish, leaves, clock, thumbnails...)
 //   ArtGen backgrounds OUT_FOLDER         every background at every shape and size (painted at build time)
+//   ArtGen large-fish OUT_FOLDER          the fish at 1.5 times the size, for 4K screens (painted at build time)
 //   ArtGen background N WxH OUT.png       one background at one size, for looking at
 if (args.Length == 2 && args[0] == "backgrounds")
 {
@@ -12,6 +13,17 @@ if (args.Length == 2 && args[0] == "backgrounds")
     // Largest first, so the long ones do not finish last on their own.
     Parallel.ForEach(jobs.OrderByDescending(j => j.W * j.H), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
         j => SkiaExport.Png(FloorPainter.Paint(j.b, j.W, j.H), Path.Combine(args[1], j.File), fast: true));
+    return;
+}
+if (args.Length == 2 && args[0] == "large-fish")
+{
+    // The fish at one and a half times the size, for screens of 4K (painted at build time, like the backgrounds).
+    Parallel.For(0, FishTable.All.Length, i =>
+    {
+        var strip = FishArt.Strip(i, FishArt.FrameH * 3 / 2);
+        Export.Png(strip, Path.Combine(args[1], $"fish{i}_swim.png"));
+        Export.Png(FishArt.Shadow(strip), Path.Combine(args[1], $"fish{i}_shadow.png"));
+    });
     return;
 }
 if (args.Length == 4 && args[0] == "background")

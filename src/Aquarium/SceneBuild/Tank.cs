@@ -13,7 +13,15 @@ public static class Tank
     public const int FishCount = 10;
 
     /// <summary>Each fish picture holds rows of swim frames, nose up: the bottom row straight, the others bent into turns.</summary>
-    public const int FrameHeight = 256, SwimFrames = 8, BendRows = 5;
+    public const int SwimFrames = 8, BendRows = 5;
+
+    /// <summary>Screens whose short side is longer than this get the fish painted at 1.5 times the size (when the build painted them).</summary>
+    public const int LargeFishFromShortSide = 1300;
+
+    /// <summary>The fish pictures that suit the screen: the kept ones, or the larger ones painted at build time for 4K.</summary>
+    public static string FishFolder(Scene scene) =>
+        Math.Min(scene.Screen.Width, scene.Screen.Height) > LargeFishFromShortSide && File.Exists(scene.Graphics.AssetPath("Art/Fish/Large/fish0_swim.png"))
+            ? "Art/Fish/Large" : "Art/Fish";
 
     /// <summary>Share of its frame's height that each fish is drawn long.</summary>
     const float LengthShare = 0.84f;
@@ -44,6 +52,7 @@ public static class Tank
     public static SceneObject[] CreateFish(Scene scene)
     {
         var fish = new SceneObject[FishCount];
+        string folder = FishFolder(scene);
         for (int i = 0; i < FishCount; i++)
         {
             var o = scene.CreateObject($"Fish{i}");
@@ -60,10 +69,10 @@ public static class Tank
             var body = o.CreateChild("Body");
             body.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             var renderer = body.AddComponent<SpriteRenderer>();
-            var strip = scene.Graphics.LoadTexture($"Art/Fish/fish{i}_swim.png");
-            int frameWidth = strip.Width / SwimFrames;
-            float pixelsPerUnit = LengthShare * FrameHeight / FishLengths[i];
-            var swim = AnimationClip.FromStrip($"fish{i}_swim", strip, frameWidth, FrameHeight, SwimFrames, SwimFramesPerSecond, pixelsPerUnit);
+            var strip = scene.Graphics.LoadTexture($"{folder}/fish{i}_swim.png");
+            int frameWidth = strip.Width / SwimFrames, frameHeight = strip.Height / BendRows;
+            float pixelsPerUnit = LengthShare * frameHeight / FishLengths[i];
+            var swim = AnimationClip.FromStrip($"fish{i}_swim", strip, frameWidth, frameHeight, SwimFrames, SwimFramesPerSecond, pixelsPerUnit);
             renderer.Sprite = swim.Frames[0];
             renderer.SortingOrder = 6;
             body.AddComponent<SpriteAnimation>().Clip = swim;
@@ -72,14 +81,14 @@ public static class Tank
             var shadowObject = o.CreateChild("Shadow");
             shadowObject.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             var shadow = shadowObject.AddComponent<SpriteRenderer>();
-            var shadowStrip = scene.Graphics.LoadTexture($"Art/Fish/fish{i}_shadow.png");
+            var shadowStrip = scene.Graphics.LoadTexture($"{folder}/fish{i}_shadow.png");
             shadow.SortingOrder = 4;
 
             var bending = body.AddComponent<FishBody>();
             bending.Body = renderer;
             bending.Shadow = shadow;
-            bending.Frames = Rows(strip, frameWidth, FrameHeight, pixelsPerUnit, $"fish{i}", swim.Frames);
-            bending.ShadowFrames = Rows(shadowStrip, frameWidth / ShadowScale, FrameHeight / ShadowScale, pixelsPerUnit / ShadowScale, $"fish{i} shadow", null);
+            bending.Frames = Rows(strip, frameWidth, frameHeight, pixelsPerUnit, $"fish{i}", swim.Frames);
+            bending.ShadowFrames = Rows(shadowStrip, frameWidth / ShadowScale, frameHeight / ShadowScale, pixelsPerUnit / ShadowScale, $"fish{i} shadow", null);
             shadow.Sprite = bending.ShadowFrames[0][0];
             fish[i] = o;
         }
