@@ -42,6 +42,8 @@ public class PondLifeTests
         using var f = new SceneFixture();
         var fish = f.Parts.Fish[0];
         var body = fish.Children[0].GetComponent<FishBody>()!;
+        // Only this test turns the fish, so its own wandering cannot undo the turn.
+        fish.GetComponent<FishMove>()!.Enabled = false;
         for (int i = 0; i < 30; i++)
         {
             // Turned steadily anticlockwise seen from above, faster than a cruising fish turns.
