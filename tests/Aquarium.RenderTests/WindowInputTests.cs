@@ -20,10 +20,16 @@ public class WindowInputTests
             // The menu is a sheet over the middle of the window: its title band differs from the scene only while it is open.
             // Compared with the scene itself rather than a fixed colour, so any background serves.
             byte[] Band() => x.ReadPixels(window.X + 60, window.Y + 360, 420, 60);
-            // Large pictures may take a moment to load: wait for the scene's first frame rather than a fixed time.
+            // The scene takes a moment to load its pictures, and the window is centred on the screen only once it
+            // has: wait for the first frame, then take the window's place again.
             var drawn = Stopwatch.StartNew();
-            while (Band().All(b => b == 0) && drawn.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
-            Thread.Sleep(2500);
+            while (Band().All(b => b == 0) && drawn.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                Thread.Sleep(200);
+                window = x.FindWindowOf(app.Id) ?? window;
+            }
+            Thread.Sleep(1500);
+            window = x.FindWindowOf(app.Id) ?? throw new InvalidOperationException("the app window went away");
             var scene = Band();
             double MenuShown() => ChangedShare(scene, Band());
             void ClickAt(int px, int py)
