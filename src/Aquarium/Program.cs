@@ -1,4 +1,5 @@
 using Aquarium.Cli;
+using Aquarium.Config;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 
@@ -19,6 +20,8 @@ try
         CommandKind.Render => RenderCommand.Run(command.Render!, log),
         CommandKind.Bench => BenchCommand.Run(command.Bench!, log),
         CommandKind.Soak => SoakCommand.Run(command.Soak!, log),
+        CommandKind.Install => InstallCommand.Install(command.Install!, Environment.GetEnvironmentVariable, Console.Out),
+        CommandKind.Uninstall => InstallCommand.Uninstall(Environment.GetEnvironmentVariable, Console.Out),
         _ => AppCommand.Run(command.App!, command.Kind == CommandKind.Wallpaper, log),
     };
 }
@@ -26,6 +29,14 @@ catch (UsageException e)
 {
     Console.Error.WriteLine($"aquarium: {e.Message}");
     return 2;
+}
+catch (ConfigException e)
+{
+    // Into the log file only: the console gets the line below.
+    log.ToConsole = false;
+    log.Error(e.Message);
+    Console.Error.WriteLine($"aquarium: {e.Message}");
+    return 1;
 }
 catch (DisplayUnavailableException e)
 {

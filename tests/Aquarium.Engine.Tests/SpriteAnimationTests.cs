@@ -39,6 +39,32 @@ public class SpriteAnimationTests
         Assert.Equal(expected, FrameShown(renderer));
     }
 
+    /// <summary>Seconds the clip has already played (1e6 is some twelve days) -> at 60 frames a second it still shows each frame in turn.</summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1e6f, true)]
+    [InlineData(4e7f, true)]
+    [InlineData(1e6f, false)]
+    public void A_clip_that_has_played_for_weeks_still_steps_through_its_frames(float playedSeconds, bool loop)
+    {
+        var (scene, renderer, animation) = Strip(loop);
+        scene.Step(1f / 60f);
+        var state = animation["swim"]!;
+        state.Time = playedSeconds;
+        var shown = new List<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            scene.Step(1f / 60f);
+            if (shown.Count == 0 || shown[^1] != FrameShown(renderer)) shown.Add(FrameShown(renderer));
+        }
+
+        // One second at 4 frames a second: each frame once, in order; a clip that does not loop holds its last.
+        int first = loop ? shown[0] : 3;
+        var expected = loop ? new[] { first, (first + 1) % 4, (first + 2) % 4, (first + 3) % 4 } : new[] { 3 };
+        Assert.Equal(expected, shown.Take(4));
+        Assert.InRange(state.Time, 0f, state.Clip.Length);
+    }
+
     [Fact]
     public void A_strip_is_cut_into_frames_from_the_left_and_a_strip_too_small_is_refused()
     {

@@ -21,9 +21,13 @@ public static class AquariumProcess
     }
 
     /// <summary>Starts the program and leaves it running (a window); the caller ends it.</summary>
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => StartIn(null, args);
+
+    /// <summary>Starts the program in a working folder of the caller's choosing and leaves it running.</summary>
+    public static Process StartIn(string? workingFolder, params string[] args)
     {
         var psi = StartInfo(args);
+        if (workingFolder != null) psi.WorkingDirectory = workingFolder;
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
@@ -32,13 +36,14 @@ public static class AquariumProcess
         return p;
     }
 
-    static ProcessStartInfo StartInfo(string[] args)
+    /// <summary>How to start the program with these arguments on a display (the test run's own unless given).</summary>
+    internal static ProcessStartInfo StartInfo(string[] args, string? display = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Aquarium.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (XServer.Display is { } display) psi.Environment["DISPLAY"] = display;
+        if ((display ?? XServer.Display) is { } shown) psi.Environment["DISPLAY"] = shown;
         // Keep the log out of the user's state directory.
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "aquarium-render-tests-state");
         return psi;

@@ -44,6 +44,32 @@ public class WaterRenderTests
         Assert.True(Change(styled, plain, 270, 480).Count > 2_000, $"style {style} left the picture as it was");
     }
 
+    /// <summary>The self-moving styles look the same one shader period later and after 30 days as at the start, and a quarter second later they do not.</summary>
+    [RenderTheory]
+    [InlineData("3")]
+    [InlineData("4")]
+    public void Self_moving_styles_repeat_over_the_shader_period_and_look_after_a_month_as_on_the_first_day(string style)
+    {
+        Picture At(string uptime) =>
+            AquariumProcess.Render("--size", "270x480", "--frames", "20", "--no-ui", "--ripple-style", style, "--uptime", uptime);
+        var start = At("0");
+
+        foreach (var uptime in new[] { "600", "2592000" })
+        {
+            var later = At(uptime);
+            Assert.True(LargestDifference(start, later) <= 3, $"style {style} at {uptime} s of uptime differs from its start by {LargestDifference(start, later)}");
+        }
+        Assert.True(Change(start, At("0.25"), 135, 240).Count > 500, $"style {style} did not move in a quarter second");
+    }
+
+    static int LargestDifference(Picture a, Picture b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int most = 0;
+        for (int i = 0; i < a.Rgba.Length; i++) most = Math.Max(most, Math.Abs(a.Rgba[i] - b.Rgba[i]));
+        return most;
+    }
+
     /// <summary>Pixels that differ clearly, and how far from (x, y) the farthest 2% of them lie.</summary>
     static (int Count, double Reach) Change(Picture a, Picture b, int x, int y)
     {

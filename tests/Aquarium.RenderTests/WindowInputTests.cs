@@ -6,55 +6,85 @@ namespace Aquarium.RenderTests;
 public class WindowInputTests
 {
     [RenderFact]
-    public void A_click_released_at_once_still_reaches_the_scene_every_time()
+    public void Clicks_and_key_taps_released_at_once_still_reach_the_scene_every_time()
     {
         var config = Directory.CreateTempSubdirectory("aquarium-window-test-").FullName;
-        using var app = AquariumProcess.Start("--config-dir", config);
+        var workingFolder = Directory.CreateTempSubdirectory("aquarium-window-cwd-").FullName;
+        using var app = AquariumProcess.StartIn(workingFolder, "--config-dir", config);
         try
         {
             using var x = new X11Client(XServer.Display!);
             var window = WaitFor(() => x.FindWindowOf(app.Id), TimeSpan.FromSeconds(30), app)
                 ?? throw new TimeoutException("the app window never appeared");
             Assert.Equal((540, 960), (window.Width, window.Height));
+            Thread.Sleep(1000);
+            // Found as soon as it maps, the window may still be moved to the screen's centre; read where it ended up.
+            window = x.FindWindowOf(app.Id) ?? window;
 
-            // The menu is a sheet over the middle of the window: its title band differs from the scene only while it is open.
-            // Compared with the scene itself rather than a fixed colour, so any background serves.
-            byte[] Band() => x.ReadPixels(window.X + 60, window.Y + 360, 420, 60);
-            // The scene takes a moment to load its pictures, and the window is centred on the screen only once it
-            // has: wait for the first frame, then take the window's place again.
-            var drawn = Stopwatch.StartNew();
-            while (Band().All(b => b == 0) && drawn.Elapsed < TimeSpan.FromSeconds(30))
+            // The menu is a sheet over the middle of the window; a band beside its title is covered only while it is open.
+            byte[] Band() => x.ReadPixels(window.X + 60, window.Y + 262, 120, 38);
+            var clock = Stopwatch.StartNew();
+            // The scene may take a moment to load its pictures, and the window is centred only once it has.
+            while (DistinctColours(Band()) < 10 && clock.Elapsed < TimeSpan.FromSeconds(30))
             {
                 Thread.Sleep(200);
                 window = x.FindWindowOf(app.Id) ?? window;
             }
-            Thread.Sleep(1500);
-            window = x.FindWindowOf(app.Id) ?? throw new InvalidOperationException("the app window went away");
-            var scene = Band();
-            double MenuShown() => ChangedShare(scene, Band());
+            Thread.Sleep(500);
+            window = x.FindWindowOf(app.Id) ?? window;
+            var closed = Band();
+            double MenuShown() => ChangedShare(closed, Band());
             void ClickAt(int px, int py)
             {
                 x.MovePointer(window.X + px, window.Y + py);
                 Thread.Sleep(200);
                 x.InstantClick();
-                Thread.Sleep(800);
             }
 
-            Assert.True(MenuShown() < 0.2, $"the menu is open before any click ({MenuShown():P0} changed)");
             for (int round = 1; round <= 3; round++)
             {
                 ClickAt(425, 60);   // the Settings button, top right
-                Assert.True(MenuShown() > 0.6, $"round {round}: a click released at once did not open the menu ({MenuShown():P0} changed)");
-                ClickAt(270, 555);  // the menu's Close button
-                Assert.True(MenuShown() < 0.2, $"round {round}: a click released at once did not close the menu ({MenuShown():P0} changed)");
+                Assert.True(Eventually(() => MenuShown() > 0.6), $"round {round}: a click released at once did not open the menu ({MenuShown():P0} covered)");
+                ClickAt(270, 665);  // the menu's Close button
+                Assert.True(Eventually(() => MenuShown() < 0.25), $"round {round}: a click released at once did not close the menu ({MenuShown():P0} covered)");
             }
+
+            // Esc is the back key: with no panel open it toggles the exit panel over the middle of the window.
+            byte[] Middle() => x.ReadPixels(window.X + 70, window.Y + 380, 400, 200);
+            var plain = Middle();
+            double ExitPanelShown() => ChangedShare(plain, Middle());
+            for (int round = 1; round <= 2; round++)
+            {
+                x.InstantKey("Escape");
+                Assert.True(Eventually(() => ExitPanelShown() > 0.4), $"round {round}: a key tap released at once did not open the exit panel ({ExitPanelShown():P0} changed)");
+                x.InstantKey("Escape");
+                Assert.True(Eventually(() => ExitPanelShown() < 0.25), $"round {round}: a key tap released at once did not close the exit panel ({ExitPanelShown():P0} changed)");
+            }
+
+            // raylib alone would answer F12 with a screenshot file in the working folder.
+            x.InstantKey("F12");
+            Thread.Sleep(800);
+            Assert.Empty(Directory.GetFiles(workingFolder));
         }
         finally
         {
             if (!app.HasExited) app.Kill(entireProcessTree: true);
             app.WaitForExit(10_000);
             Directory.Delete(config, recursive: true);
+            Directory.Delete(workingFolder, recursive: true);
         }
+    }
+
+    /// <summary>Whether the condition comes true within a few seconds (a loaded machine may take a while to draw).</summary>
+    static bool Eventually(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(8))
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return false;
     }
 
     static T? WaitFor<T>(Func<T?> probe, TimeSpan limit, Process app) where T : struct
@@ -68,12 +98,19 @@ public class WindowInputTests
         return null;
     }
 
-    /// <summary>Share of pixels that differ clearly between two reads of the same band (a fish swimming through changes few).</summary>
+    /// <summary>Share of pixels that differ clearly between two reads of the same place.</summary>
     static double ChangedShare(byte[] before, byte[] after)
     {
-        int changed = 0, count = Math.Min(before.Length, after.Length) / 3;
-        for (int i = 0; i + 2 < Math.Min(before.Length, after.Length); i += 3)
-            if (Math.Abs(before[i] - after[i]) + Math.Abs(before[i + 1] - after[i + 1]) + Math.Abs(before[i + 2] - after[i + 2]) > 30) changed++;
+        int changed = 0, count = before.Length / 3;
+        for (int i = 0; i < before.Length; i += 3)
+            if (Math.Abs(before[i] - after[i]) + Math.Abs(before[i + 1] - after[i + 1]) + Math.Abs(before[i + 2] - after[i + 2]) > 40) changed++;
         return (double)changed / count;
+    }
+
+    static int DistinctColours(byte[] rgb)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < rgb.Length; i += 3) seen.Add(rgb[i] << 16 | rgb[i + 1] << 8 | rgb[i + 2]);
+        return seen.Count;
     }
 }

@@ -17,7 +17,8 @@ public sealed unsafe partial class X11Client : IDisposable
 
     nuint Root => XDefaultRootWindow(display);
 
-    /// <summary>The top-level window whose _NET_WM_PID is the process, with its place on the screen; null while there is none.</summary>
+    /// <summary>The shown top-level window whose _NET_WM_PID is the process, with its place on the screen; null while there is none.</summary>
+    /// <remarks>A window still unmapped is passed over: the program may yet move it before it shows it.</remarks>
     public (nuint Window, int X, int Y, int Width, int Height)? FindWindowOf(int pid)
     {
         var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
@@ -26,7 +27,7 @@ public sealed unsafe partial class X11Client : IDisposable
         {
             foreach (var candidate in Children(w).Prepend(w))
             {
-                if (ReadCardinal(candidate, pidAtom) != (ulong)pid) continue;
+                if (ReadCardinal(candidate, pidAtom) != (ulong)pid || !Geometry(candidate).Viewable) continue;
                 XGetGeometry(display, candidate, out _, out _, out _, out uint width, out uint height, out _, out _);
                 XTranslateCoordinates(display, candidate, Root, 0, 0, out int x, out int y, out _);
                 return (candidate, x, y, (int)width, (int)height);
@@ -52,6 +53,158 @@ public sealed unsafe partial class X11Client : IDisposable
         finally { if (data != 0) XFree(data); }
     }
 
+    /// <summary>The names in an atom-list property, such as _NET_WM_STATE; empty when the window lacks it.</summary>
+    public IReadOnlyList<string> ReadAtomNames(nuint window, string property)
+    {
+        var result = new List<string>();
+        foreach (var atom in ReadLongs(window, property))
+        {
+            nint name = XGetAtomName(display, (nuint)atom);
+            if (name == 0) continue;
+            result.Add(Marshal.PtrToStringUTF8(name)!);
+            XFree(name);
+        }
+        return result;
+    }
+
+    /// <summary>A 32-bit property's values (cardinals, window ids, WM_HINTS' fields); empty when the window lacks it.</summary>
+    public long[] ReadLongs(nuint window, string property)
+    {
+        var atom = XInternAtom(display, property, 0);
+        if (XGetWindowProperty(display, window, atom, 0, 1024, 0, 0, out _, out int format, out nuint items, out _, out nint data) != 0) return [];
+        try
+        {
+            if (format != 32 || data == 0) return [];
+            var values = new long[(int)items];
+            for (int i = 0; i < values.Length; i++) values[i] = ((long*)data)[i] & 0xFFFFFFFF;
+            return values;
+        }
+        finally { if (data != 0) XFree(data); }
+    }
+
+    public nuint RootWindow => Root;
+
+    /// <summary>The window's client area on the screen and whether it is mapped and viewable.</summary>
+    public (int X, int Y, int Width, int Height, bool Viewable) Geometry(nuint window)
+    {
+        XGetGeometry(display, window, out _, out _, out _, out uint width, out uint height, out _, out _);
+        XTranslateCoordinates(display, window, Root, 0, 0, out int x, out int y, out _);
+        // XWindowAttributes: map_state sits at byte 92 on 64-bit; 2 is IsViewable.
+        var attributes = stackalloc byte[256];
+        XGetWindowAttributes(display, window, attributes);
+        return (x, y, (int)width, (int)height, *(int*)(attributes + 92) == 2);
+    }
+
+    /// <summary>Opens a plain window of our own; with full screen set before it is mapped, the window manager makes it cover the monitor.</summary>
+    /// <param name="desktop">Marks it as a desktop window, as a file manager's desktop with its icons is.</param>
+    /// <param name="unmanaged">Override-redirect: the window manager never sees it, as with menus and tooltips.</param>
+    public nuint OpenWindow(int x, int y, int width, int height, bool fullScreen, bool desktop = false, bool unmanaged = false)
+    {
+        var window = XCreateSimpleWindow(display, Root, x, y, (uint)width, (uint)height, 0, 0, 0x202020);
+        if (unmanaged)
+        {
+            // XSetWindowAttributes: override_redirect sits at byte 88.
+            var attributes = stackalloc byte[128];
+            new Span<byte>(attributes, 128).Clear();
+            *(int*)(attributes + 88) = 1;
+            const nuint OverrideRedirect = 1 << 9;
+            XChangeWindowAttributes(display, window, OverrideRedirect, attributes);
+        }
+        if (desktop)
+        {
+            long type = (long)XInternAtom(display, "_NET_WM_WINDOW_TYPE_DESKTOP", 0);
+            const nuint AtomType = 4;
+            XChangeProperty(display, window, XInternAtom(display, "_NET_WM_WINDOW_TYPE", 0), AtomType, 32, 0, &type, 1);
+        }
+        if (fullScreen)
+        {
+            long state = (long)XInternAtom(display, "_NET_WM_STATE_FULLSCREEN", 0);
+            const nuint AtomType = 4;
+            XChangeProperty(display, window, XInternAtom(display, "_NET_WM_STATE", 0), AtomType, 32, 0, &state, 1);
+        }
+        XMapWindow(display, window);
+        XSync(display, 0);
+        return window;
+    }
+
+    /// <summary>Asks for the window to go under its siblings, as a file manager's desktop window does once it is shown.</summary>
+    public void Lower(nuint window)
+    {
+        XLowerWindow(display, window);
+        XSync(display, 0);
+    }
+
+    /// <summary>Writes a CARDINAL property, as xprop -set does; on the root window that is how a window manager reports workspaces.</summary>
+    public void SetCardinals(nuint window, string property, params long[] values)
+    {
+        const nuint Cardinal = 6;
+        fixed (long* p = values) XChangeProperty(display, window, XInternAtom(display, property, 0), Cardinal, 32, 0, p, values.Length);
+        XSync(display, 0);
+    }
+
+    /// <summary>Takes a selection for one of our windows, such as _NET_WM_CM_S0, which a compositing manager holds.</summary>
+    public void OwnSelection(string selection, nuint window)
+    {
+        XSetSelectionOwner(display, XInternAtom(display, selection, 0), window, 0);
+        XSync(display, 0);
+    }
+
+    public void DestroyWindow(nuint window)
+    {
+        XDestroyWindow(display, window);
+        XSync(display, 0);
+    }
+
+    /// <summary>Asks the window manager to minimise a window, as its minimise button does.</summary>
+    public void Minimise(nuint window)
+    {
+        XIconifyWindow(display, window, XDefaultScreen(display));
+        XSync(display, 0);
+    }
+
+    /// <summary>Maps a window again, which brings a minimised window back.</summary>
+    public void Restore(nuint window)
+    {
+        XMapWindow(display, window);
+        XSync(display, 0);
+    }
+
+    /// <summary>Asks for a new place and size, as a user dragging the window would end up.</summary>
+    public void MoveResize(nuint window, int x, int y, int width, int height)
+    {
+        XMoveResizeWindow(display, window, x, y, (uint)width, (uint)height);
+        XSync(display, 0);
+    }
+
+    /// <summary>Sends the window's close request (WM_DELETE_WINDOW), as the title bar's close button does.</summary>
+    public void RequestClose(nuint window) =>
+        SendClientMessage(window, window, "WM_PROTOCOLS", (long)XInternAtom(display, "WM_DELETE_WINDOW", 0), 0, 0L);
+
+    /// <summary>Switches the workspace through the window manager (a _NET_CURRENT_DESKTOP message).</summary>
+    public void SwitchWorkspace(int index) => SendClientMessage(Root, Root, "_NET_CURRENT_DESKTOP", index, 0, 0x180000L);
+
+    /// <summary>Starts the X screen saver, or ends it.</summary>
+    public void ForceScreenSaver(bool on)
+    {
+        XForceScreenSaver(display, on ? 1 : 0);
+        XSync(display, 0);
+    }
+
+    void SendClientMessage(nuint target, nuint about, string type, long first, long second, long mask)
+    {
+        // XClientMessageEvent: type 33, then serial, send_event, display, window, message_type, format, data.
+        var e = stackalloc byte[192];
+        new Span<byte>(e, 192).Clear();
+        *(int*)e = 33;
+        *(nuint*)(e + 32) = about;
+        *(nuint*)(e + 40) = XInternAtom(display, type, 0);
+        *(int*)(e + 48) = 32;
+        *(long*)(e + 56) = first;
+        *(long*)(e + 64) = second;
+        XSendEvent(display, target, 0, (nint)mask, e);
+        XSync(display, 0);
+    }
+
     /// <summary>Moves the pointer to a screen point and waits until the server has done it.</summary>
     public void MovePointer(int x, int y)
     {
@@ -64,6 +217,16 @@ public sealed unsafe partial class X11Client : IDisposable
     {
         XTestFakeButtonEvent(display, 1, 1, 0);
         XTestFakeButtonEvent(display, 1, 0, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>A key tap whose press and release reach the server back to back; the key by its X name, such as "Escape" or "F12".</summary>
+    public void InstantKey(string keyName)
+    {
+        var code = XKeysymToKeycode(display, XStringToKeysym(keyName));
+        if (code == 0) throw new ArgumentException($"no key {keyName} on this display", nameof(keyName));
+        XTestFakeKeyEvent(display, code, 1, 0);
+        XTestFakeKeyEvent(display, code, 0, 0);
         XSync(display, 0);
     }
 
@@ -106,6 +269,23 @@ public sealed unsafe partial class X11Client : IDisposable
     [LibraryImport(Xlib)] private static partial int XTranslateCoordinates(nint display, nuint source, nuint destination, int x, int y, out int destX, out int destY, out nuint child);
     [LibraryImport(Xlib)] private static partial nint XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
     [LibraryImport(Xlib)] private static partial int XSync(nint display, int discard);
+    [LibraryImport(Xlib)] private static partial nint XGetAtomName(nint display, nuint atom);
+    [LibraryImport(Xlib)] private static partial int XGetWindowAttributes(nint display, nuint window, byte* attributes);
+    [LibraryImport(Xlib)] private static partial nuint XCreateSimpleWindow(nint display, nuint parent, int x, int y, uint width, uint height, uint border, ulong borderColour, ulong background);
+    [LibraryImport(Xlib)] private static partial int XChangeProperty(nint display, nuint window, nuint property, nuint type, int format, int mode, void* data, int count);
+    [LibraryImport(Xlib)] private static partial int XMapWindow(nint display, nuint window);
+    [LibraryImport(Xlib)] private static partial int XSetSelectionOwner(nint display, nuint selection, nuint owner, nuint time);
+    [LibraryImport(Xlib)] private static partial int XChangeWindowAttributes(nint display, nuint window, nuint mask, byte* attributes);
+    [LibraryImport(Xlib)] private static partial int XLowerWindow(nint display, nuint window);
+    [LibraryImport(Xlib)] private static partial int XDestroyWindow(nint display, nuint window);
+    [LibraryImport(Xlib)] private static partial int XIconifyWindow(nint display, nuint window, int screen);
+    [LibraryImport(Xlib)] private static partial int XDefaultScreen(nint display);
+    [LibraryImport(Xlib)] private static partial int XMoveResizeWindow(nint display, nuint window, int x, int y, uint width, uint height);
+    [LibraryImport(Xlib)] private static partial int XSendEvent(nint display, nuint window, int propagate, nint mask, void* evt);
+    [LibraryImport(Xlib)] private static partial int XForceScreenSaver(nint display, int mode);
     [LibraryImport(Xtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)] private static partial nuint XStringToKeysym(string name);
+    [LibraryImport(Xlib)] private static partial byte XKeysymToKeycode(nint display, nuint keysym);
+    [LibraryImport(Xtst)] private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
     [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
 }

@@ -52,15 +52,19 @@ public class ClockAnimationTests
     }
 
     [Theory]
+    [InlineData("00:00:00", 12, "00:00:00 AM")]
+    [InlineData("00:00:00", 24, "00:00:00 AM")]
     [InlineData("00:30:05", 12, "00:30:05 AM")]
-    [InlineData("00:30:05", 24, "00:30:05 AM")]
-    [InlineData("12:10:00", 12, "12:10:00 AM")]
-    [InlineData("12:10:00", 24, "12:10:00 AM")]
+    [InlineData("07:04:09", 12, "07:04:09 AM")]
+    [InlineData("11:59:59", 12, "11:59:59 AM")]
+    [InlineData("12:00:00", 12, "12:00:00 PM")]
+    [InlineData("12:00:00", 24, "12:00:00 PM")]
+    [InlineData("12:59:59", 12, "12:59:59 PM")]
     [InlineData("13:00:00", 12, "01:00:00 PM")]
     [InlineData("13:00:00", 24, "13:00:00 PM")]
-    [InlineData("23:59:59", 12, "11:59:59 PM")]
-    [InlineData("07:04:09", 12, "07:04:09 AM")]
-    public void Readout_splits_the_day_at_13_and_pads_to_two_digits(string timeOfDay, int format, string expected)
+    [InlineData("23:59:00", 12, "11:59:00 PM")]
+    [InlineData("23:59:59", 24, "23:59:59 PM")]
+    public void Readout_labels_noon_onwards_PM_and_pads_to_two_digits(string timeOfDay, int format, string expected)
     {
         var f = new ClockFixture(new DateTime(2024, 3, 5) + TimeSpan.Parse(timeOfDay), format);
         f.Step();
@@ -68,14 +72,17 @@ public class ClockAnimationTests
     }
 
     [Fact]
-    public void Label_turns_to_PM_in_the_step_that_sees_13()
+    public void Label_turns_at_noon_and_back_at_midnight()
     {
-        var f = new ClockFixture(new DateTime(2024, 3, 5, 12, 59, 59));
+        var f = new ClockFixture(new DateTime(2024, 3, 5, 11, 59, 59));
         f.Step();
-        Assert.Equal("12:59:59 AM", f.Readout);
+        Assert.Equal(("11:59:59 AM", "AM"), (f.Readout, f.Animation.str_ampm));
+        f.StepAt(new DateTime(2024, 3, 5, 12, 0, 0));
+        Assert.Equal(("12:00:00 PM", "PM"), (f.Readout, f.Animation.str_ampm));
         f.StepAt(new DateTime(2024, 3, 5, 13, 0, 0));
-        Assert.Equal("01:00:00 PM", f.Readout);
-        Assert.Equal("PM", f.Animation.str_ampm);
+        Assert.Equal(("01:00:00 PM", "PM"), (f.Readout, f.Animation.str_ampm));
+        f.StepAt(new DateTime(2024, 3, 6, 0, 0, 0));
+        Assert.Equal(("00:00:00 AM", "AM"), (f.Readout, f.Animation.str_ampm));
     }
 
     [Fact]
@@ -93,16 +100,20 @@ public class ClockAnimationTests
         Assert.Equal("Wednesday", f.Animation.today.Text);
     }
 
-    [Fact]
-    public void Date_waits_for_a_midnight_seen_while_running()
+    // Jumps of the clock between two steps that never show the label turning from PM to AM:
+    // a pause or suspend from one morning to a later one, an evening to a later evening, and the clock set back.
+    [Theory]
+    [InlineData("2024-03-05T08:00:00", "2024-03-07T09:15:00", "7-MAR-2024", "Thursday", "09:15:00 AM")]
+    [InlineData("2024-03-05T20:00:00", "2024-03-06T21:30:00", "6-MAR-2024", "Wednesday", "09:30:00 PM")]
+    [InlineData("2024-03-05T10:00:00", "2024-03-06T13:00:00", "6-MAR-2024", "Wednesday", "01:00:00 PM")]
+    [InlineData("2024-03-05T09:00:00", "2024-02-29T09:00:00", "29-FEB-2024", "Thursday", "09:00:00 AM")]
+    public void Date_line_and_weekday_follow_a_jump_of_the_clock(string before, string after, string date, string weekday, string readout)
     {
-        // Paused one morning, resumed two mornings later: no fall across 12/13 was seen, so the date stays.
-        var f = new ClockFixture(new DateTime(2024, 3, 5, 8, 0, 0));
+        var f = new ClockFixture(DateTime.Parse(before, System.Globalization.CultureInfo.InvariantCulture));
         f.Step();
-        f.StepAt(new DateTime(2024, 3, 7, 9, 15, 0));
-        Assert.Equal("5-MAR-2024", f.Animation.clender.Text);
-        Assert.Equal("Tuesday", f.Animation.today.Text);
-        Assert.Equal("09:15:00 AM", f.Readout);
+        Assert.NotEqual(date, f.Animation.clender.Text);
+        f.StepAt(DateTime.Parse(after, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal((date, weekday, readout), (f.Animation.clender.Text, f.Animation.today.Text, f.Readout));
     }
 
     [Theory]

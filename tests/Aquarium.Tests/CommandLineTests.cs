@@ -7,7 +7,7 @@ public class CommandLineTests
     [Fact]
     public void Render_reads_every_option_and_several_taps_after_one_flag()
     {
-        var c = CommandLine.Parse("render --out a.png --size 640x480 --frames 30 --fps 30 --at 2024-12-31T23:59:58 --tap 0.5:10,20 0.75:30,40 --tap 0:1,2 --config-dir cfg --no-ui".Split(' '));
+        var c = CommandLine.Parse("render --out a.png --size 640x480 --frames 30 --fps 30 --at 2024-12-31T23:59:58 --tap 0.5:10,20 0.75:30,40 --tap 0:1,2 --config-dir cfg --no-ui --uptime 2592000.5".Split(' '));
         var r = Assert.IsType<RenderOptions>(c.Render);
         Assert.Equal(CommandKind.Render, c.Kind);
         Assert.Equal(("a.png", 640, 480, 30, 30f), (r.Out, r.Width, r.Height, r.Frames, r.Fps));
@@ -15,6 +15,17 @@ public class CommandLineTests
         Assert.Equal(new[] { new Tap(0.5f, 10, 20), new Tap(0.75f, 30, 40), new Tap(0f, 1, 2) }, r.Taps);
         Assert.Equal("cfg", r.ConfigDir);
         Assert.True(r.NoUi);
+        Assert.Equal(2592000.5, r.Uptime);
+    }
+
+    [Fact]
+    public void Ad_cues_are_read_after_one_flag_and_kept_in_time_order()
+    {
+        var r = CommandLine.Parse("render --out a.png --ads --ad 1.5:interstitial 0.5:banner --ad 1:app-open".Split(' ')).Render!;
+        Assert.True(r.Ads);
+        Assert.Equal(new[] { new AdCue(0.5f, AdCueKind.Banner), new AdCue(1f, AdCueKind.AppOpen), new AdCue(1.5f, AdCueKind.Interstitial) }, r.AdCues);
+        Assert.False(CommandLine.Parse(new[] { "render", "--out", "a.png" }).Render!.Ads);
+        Assert.Equal(new[] { new AdCue(3f, AdCueKind.Rewarded) }, CommandLine.Parse(new[] { "--ad", "3:rewarded" }).App!.AdCues);
     }
 
     [Fact]
@@ -36,15 +47,41 @@ public class CommandLineTests
     [InlineData("render --out a.png --size 100x100 --tap 0:100,5", "outside")]
     [InlineData("render --out a.png --frames 60 --fps 60 --tap 1:5,5", "not within")]
     [InlineData("render --out a.png --config-dir", "needs a value")]
+    [InlineData("render --out a.png --config-dir ", "--config-dir")]
+    [InlineData("--config-dir ", "--config-dir")]
+    [InlineData("bench --config-dir ", "--config-dir")]
+    [InlineData("bench --settings-every 0", "--settings-every")]
+    [InlineData("render --out a.png --uptime -1", "--uptime")]
     [InlineData("bench --baseline --vs-baseline", "together")]
+    [InlineData("render --out a.png --ad 1:banner", "--ads")]
+    [InlineData("render --out a.png --ads --ad 1:popup", "KIND one of")]
+    [InlineData("render --out a.png --ads --frames 60 --ad 1:banner", "not within")]
+    [InlineData("--wallpaper --ad 1:banner", "app window")]
+    [InlineData("bench --banner --baseline", "--banner")]
     [InlineData("bench --passes 3", "--passes")]
     [InlineData("bench --passes 99 --baseline", "--passes")]
     [InlineData("--fullscreen", "unknown option")]
+    [InlineData("--monitor 1", "only applies to --wallpaper")]
+    [InlineData("--wallpaper --monitor -1", "--monitor")]
+    [InlineData("--wallpaper --monitor one", "--monitor")]
+    [InlineData("install --wallpaper", "unknown option")]
+    [InlineData("uninstall --config-dir x", "unknown option")]
     public void Bad_arguments_name_what_is_wrong(string arguments, string mentioned)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(arguments.Split(' ')));
         Assert.Contains(mentioned, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void Install_uninstall_and_the_wallpaper_monitor_are_read()
+    {
+        var wallpaper = CommandLine.Parse("--wallpaper --monitor 2 --config-dir c".Split(' '));
+        Assert.Equal((CommandKind.Wallpaper, 2, "c"), (wallpaper.Kind, wallpaper.App!.Monitor, wallpaper.App.ConfigDir));
+        Assert.Null(CommandLine.Parse(["--wallpaper"]).App!.Monitor);
+        var install = CommandLine.Parse("install --monitor 1 --config-dir /c".Split(' '));
+        Assert.Equal((CommandKind.Install, new InstallOptions("/c", 1)), (install.Kind, install.Install));
+        Assert.Equal(CommandKind.Uninstall, CommandLine.Parse(["uninstall"]).Kind);
     }
 
     [Theory]

@@ -117,9 +117,9 @@ public class FramingTests
     }
 
     [Theory]
-    [InlineData(30f, 1f)]
+    [InlineData(120f, 0.25f)]
     [InlineData(30f, 0.25f)]
-    [InlineData(90f, 0.5f)]
+    [InlineData(150f, 0.3f)]
     public void Auto_rotate_turns_about_its_own_axes_after_the_current_rotation(float speed, float delta)
     {
         var scene = new Scene { RethrowComponentErrors = true };

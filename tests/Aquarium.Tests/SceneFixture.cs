@@ -1,5 +1,6 @@
 using System.Numerics;
 using Aquarium.Engine;
+using Aquarium.Engine.Platform;
 using Aquarium.Engine.Storage;
 using Aquarium.Engine.UI;
 using Aquarium.SceneBuild;
@@ -13,31 +14,41 @@ public sealed class SceneFixture : IDisposable
 
     public SceneFixture() => Start();
 
+    /// <summary>The scene with its clocks started as if it had already run for <paramref name="uptime"/>.</summary>
+    public SceneFixture(TimeSpan uptime) => Start(uptime: uptime);
+
     public Scene Scene { get; private set; } = null!;
     public SceneParts Parts { get; private set; } = null!;
     public Log Log { get; private set; } = null!;
     public WallpaperController Controller => Parts.Controller;
     public string SettingsPath => PreferenceStore.DefaultPath(ConfigDir);
 
-    /// <summary>A second store on the same file, as the next run of the program would see it.</summary>
-    public PreferenceStore FreshStore() => new(SettingsPath, new Log());
+    /// <summary>A second store on the same file, as the next run of the program would see it once this one has saved.</summary>
+    public PreferenceStore FreshStore()
+    {
+        Scene.Preferences!.Flush();
+        return new(SettingsPath, new Log());
+    }
 
-    /// <summary>Builds the scene and runs its first frame (where the settings apply).</summary>
-    public void Start(int width = 1080, int height = 1920)
+    /// <summary>Builds the scene and runs its first frame (where the settings apply), its clocks starting at <paramref name="uptime"/>.</summary>
+    public void Start(int width = 1080, int height = 1920, TimeSpan uptime = default, SceneOptions? options = null)
     {
         Scene?.Dispose();
+        Scene?.Preferences?.Dispose();
         Log = new Log();
-        Scene = new Scene { RethrowComponentErrors = true, Log = Log };
+        Scene = new Scene { RethrowComponentErrors = true, Log = Log, Application = new HeadlessApplication() };
         Scene.Screen.SetSize(width, height);
         Scene.Preferences = new PreferenceStore(SettingsPath, Log);
-        Parts = AquariumScene.Build(Scene, new SceneOptions());
+        Parts = AquariumScene.Build(Scene, options ?? new SceneOptions());
+        Scene.Time.StartAt(uptime);
         Frame();
     }
 
     public void Frame() => Scene.Step(1f / 60f);
 
     public T Element<T>(string name) where T : UiElement =>
-        Parts.Settings.Canvas.Root.Find(name) as T ?? throw new InvalidOperationException($"no {typeof(T).Name} named '{name}'");
+        (Parts.Settings.Canvas.Root.Find(name) ?? Parts.Host.Window?.Chrome.Root.Find(name)) as T
+        ?? throw new InvalidOperationException($"no {typeof(T).Name} named '{name}'");
 
     /// <summary>Moves the pointer onto the element, presses and releases, a frame each, as a user's click.</summary>
     public void Click(UiElement element)
@@ -73,6 +84,7 @@ public sealed class SceneFixture : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
+        Scene.Preferences?.Dispose();
         Directory.Delete(ConfigDir, recursive: true);
     }
 }

@@ -38,6 +38,20 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("No", f.FreshStore().GetString("IsFirstTimePlayGame", ""));
     }
 
+    [Fact]
+    public void A_restart_with_nothing_changed_writes_no_settings()
+    {
+        f.Scene.Preferences!.Flush();
+        string before = File.ReadAllText(f.SettingsPath);
+
+        f.Start();
+        var store = f.Scene.Preferences!;
+        store.Flush();
+
+        Assert.Equal(0, store.FilesWritten);
+        Assert.Equal(before, File.ReadAllText(f.SettingsPath));
+    }
+
     [Theory]
     [InlineData("IsClockShow", true)]
     [InlineData("isAnalogClock", true)]
@@ -101,10 +115,13 @@ public sealed class SettingsTests : IDisposable
     {
         C.fishIndex = 5;
         C.IsFishBuyed = false;
-        string before = File.ReadAllText(f.SettingsPath);
+        var store = f.Scene.Preferences!;
+        store.Flush();
+        (string text, int writes) before = (File.ReadAllText(f.SettingsPath), store.FilesWritten);
         C.Fish_Controll(3);
         Assert.Equal(new[] { true, true, true, false, false, false, false, false, false, false }, C.Gb_Fish.Select(o => o.ActiveSelf));
-        Assert.Equal(before, File.ReadAllText(f.SettingsPath));
+        store.Flush();
+        Assert.Equal(before, (File.ReadAllText(f.SettingsPath), store.FilesWritten));
 
         C.OpenFishPanel();
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i != 5), C.Gb_Fish.Select(o => o.ActiveSelf));
@@ -206,6 +223,7 @@ public sealed class SettingsTests : IDisposable
         var store = f.FreshStore();
         store.SetInt("NoBackground", stored);
         store.SetInt("NoPerformance", stored);
+        store.Flush();
         f.Start();
 
         Assert.Same(C.sprtPortaitImage[shown], C.sprtPortrait.Sprite);
@@ -224,14 +242,14 @@ public sealed class SettingsTests : IDisposable
     public void The_background_list_is_back_at_its_top_each_time_it_is_shown()
     {
         var list = f.Element<ScrollView>("BackgroundList");
-        f.Parts.Settings.Panels.Show(f.Parts.Settings.ChangeBackground);
+        f.Parts.Settings.ChangeBackground.SetActive(true);
         f.Frame();
         Assert.True(list.ScrollRange > 0f, "the list must be taller than its view for this test to mean anything");
 
         list.VerticalNormalizedPosition = 0f;
-        f.Parts.Settings.Panels.Back();
+        f.Parts.Settings.ChangeBackground.SetActive(false);
         f.Frame();
-        f.Parts.Settings.Panels.Show(f.Parts.Settings.ChangeBackground);
+        f.Parts.Settings.ChangeBackground.SetActive(true);
         f.Frame();
         Assert.Equal(1f, list.VerticalNormalizedPosition);
     }
@@ -255,8 +273,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Frames_with_the_settings_open_allocate_nothing()
     {
-        f.Parts.Settings.Panels.Show(f.Parts.Settings.MenuPanel);
-        f.Parts.Settings.Panels.Show(f.Parts.Settings.SettingPanel);
+        f.Parts.Settings.SettingPanel.SetActive(true);
         for (int i = 0; i < 30; i++) f.Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 120; i++) f.Frame();

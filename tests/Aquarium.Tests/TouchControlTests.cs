@@ -117,7 +117,7 @@ public class TouchControlTests
     [Theory]
     [InlineData(0.5f, 1f / 64f, 100, new[] { 33, 65, 97 })]   // after more than 0.5, 1.0 and 1.5 s
     [InlineData(0f, 1f / 64f, 100, new int[0])]
-    [InlineData(0.5f, 1.25f, 3, new[] { 1, 2, 3 })]           // a long frame's remainder raises the next tick a frame later
+    [InlineData(0.1f, 0.25f, 3, new[] { 1, 2, 3 })]           // a long frame's remainder raises the next tick a frame later
     public void Rain_ticks_at_most_once_a_frame_after_each_interval(float interval, float dt, int frames, int[] tickFrames)
     {
         // Without rain components on the cameras nothing takes the request, so each tick stays readable.

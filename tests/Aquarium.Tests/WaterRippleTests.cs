@@ -145,7 +145,7 @@ public class WaterRippleTests
     }
 
     [Fact]
-    public void First_activation_makes_a_disabled_mask_camera_under_the_camera_and_a_screen_sized_mask_that_keeps_its_size()
+    public void First_activation_makes_a_disabled_mask_camera_under_the_camera_and_a_screen_sized_mask_that_follows_the_window()
     {
         var f = new Fixture(masks: true);
         var maskCamera = f.Effect.m_RTCam;
@@ -153,11 +153,24 @@ public class WaterRippleTests
         Assert.Same(f.Effect.m_Camera.SceneObject, maskCamera.SceneObject.Parent);
         Assert.False(maskCamera.Enabled);
         Assert.DoesNotContain(maskCamera, f.Scene.Renderer.Cameras);
+        var first = f.Effect.m_RTRippleMask;
+        Assert.Equal(("Ripple Mask", 1000, 2000, 24), (first.Name, first.Width, first.Height, first.DepthBits));
+        int targets = f.Device.LiveResources.RenderTargets;
 
         f.Scene.Screen.SetSize(2000, 1000);
         f.Step();
         var mask = f.Effect.m_RTRippleMask;
-        Assert.Equal(("Ripple Mask", 1000, 2000, 24), (mask.Name, mask.Width, mask.Height, mask.DepthBits));
+        Assert.Equal(("Ripple Mask", 2000, 1000, 24), (mask.Name, mask.Width, mask.Height, mask.DepthBits));
+        Assert.True(mask.IsCreated);
+        Assert.False(first.IsCreated);
+        Assert.Equal(targets, f.Device.LiveResources.RenderTargets);
+        Assert.Same(mask, f.Effect.m_Mat[0].GetTexture("_MaskTex"));
+        Assert.Same(mask, maskCamera.TargetTexture);
+
+        // The effect releases its mask when it goes.
+        f.Effect.SceneObject.Destroy();
+        f.Step();
+        Assert.False(mask.IsCreated);
     }
 
     [Theory]
@@ -190,7 +203,7 @@ public class WaterRippleTests
             Assert.Same(mask, m.GetTexture("_MaskTex"));
         }
         // They move by themselves, from the scene time every shader receives, so they always cost their pass.
-        Assert.Equal(f.Scene.Time.TimeSinceStart, f.Scene.Graphics.GetGlobalFloat(Graphics.TimeUniform));
+        Assert.Equal(Graphics.ShaderTime(f.Scene.Time.TimeSinceStart), f.Scene.Graphics.GetGlobalFloat(Graphics.TimeUniform));
         Assert.Equal(1, f.Scene.Graphics.FullScreenPasses);
     }
 

@@ -1,20 +1,30 @@
 using Aquarium.Engine;
 using Aquarium.Engine.Storage;
 
-// Writes a counter and a text that depends on it, over and over, reporting each finished write on stdout.
-if (args.Length != 1)
+// Writes a counter and a text that depends on it, over and over. Each save's steps are reported on stdout as
+// "phase NAME", and "saved N" once the file holds counter N. HOLD_MS keeps each save between its temporary
+// file's creation and its rename that long, as a slow disk would, so a kill lands there often.
+if (args.Length is < 1 or > 2 || (args.Length == 2 && !int.TryParse(args[1], out _)))
 {
-    Console.Error.WriteLine("usage: StoreWriter SETTINGS_FILE");
+    Console.Error.WriteLine("usage: StoreWriter SETTINGS_FILE [HOLD_MS]");
     return 2;
 }
+int holdMs = args.Length == 2 ? int.Parse(args[1]) : 0;
 var store = new PreferenceStore(args[0], new Log());
+store.SaveObserver = phase =>
+{
+    Console.Out.WriteLine($"phase {phase}");
+    Console.Out.Flush();
+    if (phase != SavePhase.Replaced && holdMs > 0) Thread.Sleep(holdMs);
+};
 int counter = store.GetInt("Counter", 0);
 while (true)
 {
     counter++;
     store.SetInt("Counter", counter);
     store.SetString("Text", StoreText(counter));
-    Console.Out.WriteLine(counter);
+    store.Flush();
+    Console.Out.WriteLine($"saved {counter}");
     Console.Out.Flush();
 }
 

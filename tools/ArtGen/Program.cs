@@ -126,3 +126,11 @@ for (int i = 0; i < FloorPainter.Count; i++)
     // Painted small rather than scaled down, so the list in the settings panel stays crisp and cheap.
     OutSkia($"Backgrounds/bg{n}_thumb.png", () => FloorPainter.Paint(n, 270, 480));
 }
+Out("Ads/test_banner.png", AdArt.TestBanner);
+Out("Ads/test_mrec.png", AdArt.TestMediumRectangle);
+Out("Ads/test_fullscreen.png", AdArt.TestFullScreen);
+Out("Ads/test_rewarded.png", AdArt.TestRewarded);
+Out("Ads/test_appopen.png", AdArt.TestAppOpen);
+Out("Ads/house_banner.png", AdArt.HouseBanner);
+Out("Ads/house_mrec.png", AdArt.HouseMediumRectangle);
+Out("Ads/house_fullscreen.png", AdArt.HouseFullScreen);

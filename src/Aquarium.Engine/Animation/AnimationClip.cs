@@ -32,6 +32,17 @@ public sealed class AnimationClip
         return Frames[i];
     }
 
+    /// <summary>A play time brought into [0, <see cref="Length"/>) for a looping clip, or [0, Length] otherwise, showing the same frame.</summary>
+    /// <remarks>A float that only grows stops advancing by a 1/60 s frame after some days; the fish swim for weeks.</remarks>
+    internal float Keep(float time)
+    {
+        float length = Length;
+        if (!Loop) return Math.Clamp(time, 0f, length);
+        if (time >= 0f && time < length) return time;
+        float kept = time - MathF.Floor(time / length) * length;
+        return kept < length ? kept : 0f;
+    }
+
     /// <summary>A clip from a strip of equal frames laid side by side from the left of <paramref name="strip"/>.</summary>
     public static AnimationClip FromStrip(string name, ITexture strip, int frameWidth, int frameHeight, int frameCount,
         float framesPerSecond, float pixelsPerUnit = 100f, bool loop = true)

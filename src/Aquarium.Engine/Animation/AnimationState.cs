@@ -11,6 +11,6 @@ public sealed class AnimationState
     /// <summary>Playback speed factor: 1 plays the clip at its frame rate, 3 three times as fast, 0 holds the frame.</summary>
     public float Speed { get; set; } = 1f;
 
-    /// <summary>Seconds of clip time played so far.</summary>
+    /// <summary>Seconds into the clip: into the current pass of a looping clip, at most its length otherwise.</summary>
     public float Time { get; set; }
 }

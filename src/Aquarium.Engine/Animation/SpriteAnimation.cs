@@ -61,7 +61,7 @@ public sealed class SpriteAnimation : Component
     protected internal override void OnUpdate()
     {
         if (Playing == null) return;
-        Playing.Time += Time.Delta * Playing.Speed;
+        Playing.Time = Playing.Clip.Keep(Playing.Time + Time.Delta * Playing.Speed);
         Show();
     }
 

@@ -86,7 +86,7 @@ public abstract class Component
     /// <summary>Calls the named parameterless method of this component after <paramref name="seconds"/> of scaled time.</summary>
     public void Schedule(string methodName, float seconds)
     {
-        Scheduled.Add(new ScheduledCall(methodName, ScheduleTarget(methodName), Scene.Time.TimeSinceStart + Math.Max(0f, seconds)));
+        Scheduled.Add(new ScheduledCall(methodName, ScheduleTarget(methodName), Scene.Time.TimeSinceStart + Math.Max(0.0, seconds)));
     }
 
     Dictionary<string, Action>? scheduleTargets;

@@ -13,12 +13,12 @@ public sealed class MainThreadQueue
     public int Pending => work.Count;
 
     /// <summary>Runs what was queued before this call; work queued meanwhile waits for the next frame.</summary>
-    internal void RunPending(Log log)
+    internal void RunPending(FaultReporter faults)
     {
         for (int n = work.Count; n > 0 && work.TryDequeue(out var a); n--)
         {
             try { a(); }
-            catch (Exception e) { log.Error($"Queued work failed: {e.Message}"); }
+            catch (Exception e) { faults.Report("Queued work failed", e); }
         }
     }
 }

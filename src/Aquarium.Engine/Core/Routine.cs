@@ -12,7 +12,7 @@ public sealed class Routine
 {
     readonly Stack<IEnumerator> stack = new();
     object? waitingOn;
-    float waitStarted;
+    double waitStarted;
     bool started;
 
     internal Routine(IEnumerator body) => stack.Push(body);

@@ -26,13 +26,19 @@ public sealed class Scene : IDisposable
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Canvas> canvases = new();
     readonly List<Canvas> frameCanvases = new();
+    readonly bool ownsDevice;
     float fixedAccumulator;
+    bool disposed;
 
+    /// <param name="device">The device to draw with; it stays its creator's to dispose. Without one the scene makes (and owns) a null device.</param>
     public Scene(IGraphicsDevice? device = null)
     {
+        ownsDevice = device == null;
         Graphics = new Graphics(this, device ?? new NullGraphicsDevice());
         Physics = new PhysicsWorld(this);
         Renderer = new SceneRenderer(this);
+        Faults = new FaultReporter(() => Log, () => Time.RealTimeSinceStart);
+        Phone = new Platform.Phone.DesktopPhoneRuntime(this);
     }
 
     public FrameTime Time { get; } = new();
@@ -41,11 +47,17 @@ public sealed class Scene : IDisposable
     public ILocalClock Clock { get; set; } = new SystemClock();
     public GameRandom Random { get; } = new();
     public Log Log { get; set; } = new();
+
+    /// <summary>Where the runtime reports the faults it catches, each repeated one folded into a count.</summary>
+    public FaultReporter Faults { get; }
     public MainThreadQueue MainThread { get; } = new();
     public Graphics Graphics { get; }
     public PhysicsWorld Physics { get; }
     public SceneRenderer Renderer { get; }
     public Application Application { get; set; } = new();
+
+    /// <summary>The bridge to the phone's runtime; on the desktop it carries out the intents itself.</summary>
+    public Platform.Phone.IPhoneRuntime Phone { get; set; }
     public LayerNames Layers { get; } = new();
 
     /// <summary>The persisted key-value store; the host sets it before the first frame.</summary>
@@ -83,17 +95,13 @@ public sealed class Scene : IDisposable
     public void Step(float delta)
     {
         if (!float.IsFinite(delta) || delta < 0f) delta = 0f;
-        // 1. time and input
-        Time.FrameCount++;
-        Time.UnscaledDelta = delta;
-        Time.Delta = delta * Time.TimeScale;
-        Time.RealTimeSinceStart += delta;
-        Time.TimeSinceStart += Time.Delta;
+        // 1. time and input; a long absence reaches the updates as one frame of at most MaxFrameDelta
+        Time.Advance(delta);
         if (Clock is ManualClock manual && AdvanceManualClock) manual.Advance(TimeSpan.FromSeconds(delta));
         Input.NewFrame(delta);
 
         // 2. main-thread queue
-        MainThread.RunPending(Log);
+        MainThread.RunPending(Faults);
 
         // 3. activation and start
         if (!IsRunning) Begin();
@@ -102,8 +110,8 @@ public sealed class Scene : IDisposable
         // 3b. the UI takes the pointer: each enabled canvas routes this frame's pointer and wheel to its controls; control handlers run here
         RouteUiInput();
 
-        // 4. fixed steps, through an accumulator clamped so that a slow frame cannot pile them up
-        fixedAccumulator += Math.Min(Time.Delta, Time.MaxFrameDelta);
+        // 4. fixed steps, through an accumulator fed the clamped delta so that a slow frame cannot pile them up
+        fixedAccumulator += Time.Delta;
         float frameDelta = Time.Delta;
         while (Time.FixedDelta > 0f && fixedAccumulator >= Time.FixedDelta - 1e-6f)
         {
@@ -112,7 +120,7 @@ public sealed class Scene : IDisposable
             Time.Delta = Time.FixedDelta;
             Each(static c => c.OnFixedUpdate());
             try { Physics.Step(); }
-            catch (Exception e) when (!RethrowComponentErrors) { Log.Error($"Physics step failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) when (!RethrowComponentErrors) { Faults.Report("Physics step failed", e); }
             Time.InFixedStep = false;
             Time.Delta = frameDelta;
         }
@@ -130,7 +138,7 @@ public sealed class Scene : IDisposable
         if (RenderEnabled)
         {
             try { Renderer.RenderFrame(); }
-            catch (Exception e) when (!RethrowComponentErrors) { Log.Error($"Render failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) when (!RethrowComponentErrors) { Faults.Report("Render failed", e); }
         }
 
         // 9. removals
@@ -200,7 +208,7 @@ public sealed class Scene : IDisposable
     {
         frameList.Clear();
         frameList.AddRange(components);
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         foreach (var c in frameList)
         {
             if (c.Destroyed) continue;
@@ -209,7 +217,7 @@ public sealed class Scene : IDisposable
                 for (int i = 0; i < c.Routines.Count; i++)
                 {
                     try { c.Routines[i].Tick(Time); }
-                    catch (Exception e) when (!RethrowComponentErrors) { Log.Error($"{c.GetType().Name} routine on '{c.SceneObject.Name}': {e.GetType().Name}: {e.Message}"); c.Routines[i].Stop(); }
+                    catch (Exception e) when (!RethrowComponentErrors) { Faults.Report($"{c.GetType().Name} routine on '{c.SceneObject.Name}'", e); c.Routines[i].Stop(); }
                 }
                 c.Routines.RemoveAll(static r => r.Finished);
             }
@@ -340,15 +348,21 @@ public sealed class Scene : IDisposable
         catch (Exception e) when (!RethrowComponentErrors) { ReportFault(c, e); }
     }
 
-    void ReportFault(Component c, Exception e)
-    {
-        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}': {inner.GetType().Name}: {inner.Message}");
-    }
+    void ReportFault(Component c, Exception e) => Faults.Report($"{c.GetType().Name} on '{c.SceneObject.Name}'", e);
 
+    /// <summary>Destroys every object (their components hear <c>OnDisabled</c> and <c>OnDestroyed</c> and release what they made),
+    /// then releases what the scene's graphics still hold. A device passed in stays open for its creator to dispose.</summary>
     public void Dispose()
     {
-        Renderer.Dispose();
-        Graphics.Device.Dispose();
+        if (disposed) return;
+        disposed = true;
+        pendingComponentRemovals.Clear();
+        destroyQueue.Clear();
+        foreach (var o in objects.ToArray())
+            if (o.Parent == null) RemoveObject(o);
+        // After the objects: what they report while going is still counted.
+        Faults.Flush();
+        Graphics.ReleaseAll();
+        if (ownsDevice) Graphics.Device.Dispose();
     }
 }

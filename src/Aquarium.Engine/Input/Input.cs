@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Aquarium.Engine;
 
 /// <summary>Keys the scene reads; the desktop backend maps its keyboard onto these.</summary>
-public enum Key { None, Escape, Back, Space, Enter, Left, Right, Up, Down, W, A, S, D, Q, E, LeftShift, F11 }
+public enum Key { None, Escape, Back, Space, Enter, Left, Right, Up, Down, W, A, S, D, Q, E, LeftShift, F10, F11 }
 
 /// <summary>The frame's input: pointer, keys, mouse buttons and axes, and the simulated device sensors.</summary>
 /// <remarks>
@@ -42,6 +42,7 @@ public sealed class Input
     /// <summary>True when a UI control took this frame's press, so the scene below should ignore it.</summary>
     public bool PointerOverUi { get; internal set; }
 
+    /// <summary>The compass, acceleration and location service; its <see cref="SensorState.Source"/> writes them before each frame.</summary>
     public SensorState Sensors { get; } = new();
 
     // --- written by sources ---
@@ -135,6 +136,6 @@ public sealed class Input
         keysDown.UnionWith(keysQueued);
         keysQueued.Clear();
         PointerOverUi = false;
-        Sensors.Advance(delta);
+        Sensors.Advance(delta, this);
     }
 }

@@ -89,7 +89,7 @@ public sealed class PhysicsWorld
             try { c.OnTriggerEnter(other); }
             catch (Exception e) when (!scene.RethrowComponentErrors)
             {
-                scene.Log.Error($"{c.GetType().Name} on '{target.Name}' trigger: {e.GetType().Name}: {e.Message}");
+                scene.Faults.Report($"{c.GetType().Name} on '{target.Name}' trigger", e);
             }
         }
     }

@@ -18,6 +18,26 @@ public class Application
 
     public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalArea;
 
+    readonly object minimizedGate = new();
+    volatile bool minimized;
+
+    /// <summary>Whether the app window is minimised: the background, as a phone would call it (losing focus is not).</summary>
+    public bool IsMinimized => minimized;
+
+    /// <summary>Raised when the window is minimised (true) or shown again (false), on the thread that noticed: the window's watcher or the loop.</summary>
+    public event Action<bool>? MinimizedChanged;
+
+    /// <summary>The window reports its state; safe from any thread, and only a change is passed on.</summary>
+    public void SetMinimized(bool value)
+    {
+        lock (minimizedGate)
+        {
+            if (minimized == value) return;
+            minimized = value;
+            MinimizedChanged?.Invoke(value);
+        }
+    }
+
     /// <summary>Set once something asked the program to end; the host leaves its loop.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -37,12 +57,30 @@ public class Application
         return true;
     }
 
+    /// <summary>Opens a <c>mailto:</c> address in the desktop's mail program, passed as one argument and never through a shell.</summary>
+    /// <returns>False (and nothing is run) unless it is a mailto address whose parts are already percent-encoded.</returns>
+    public virtual bool OpenMailto(string address)
+    {
+        // Encoded parts leave no space, quote or control character; anything else was not built by us.
+        if (!address.StartsWith("mailto:", StringComparison.Ordinal) || address.Any(c => c <= ' ' || c > '~' || c is '"' or '\\' or '<' or '>'))
+            return false;
+        OpenedUrls.Add(address);
+        Launch(address);
+        return true;
+    }
+
+    /// <summary>The desktop's clipboard; the window host sets the real one.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>The desktop's opener program, found on the PATH.</summary>
+    protected virtual string Opener => "xdg-open";
+
     /// <summary>Starts the opener; tests override this to run nothing.</summary>
     protected virtual void Launch(string address)
     {
         try
         {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            var psi = new ProcessStartInfo(Opener) { UseShellExecute = false };
             psi.ArgumentList.Add(address);
             using var _ = Process.Start(psi);
         }

@@ -5,7 +5,7 @@ namespace Aquarium.Engine.Rendering;
 
 public enum CameraClearFlags { SolidColor, Nothing }
 
-/// <summary>An orthographic camera looking along its object's forward (+z) axis, screen-right along +x and up along +y.</summary>
+/// <summary>A camera looking along its object's forward (+z) axis, screen-right along +x and up along +y; orthographic unless given a field of view.</summary>
 public sealed class Camera : Component
 {
     float orthographicSize = 5f;
@@ -17,6 +17,19 @@ public sealed class Camera : Component
         get => orthographicSize;
         set => orthographicSize = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "orthographic size must be positive");
     }
+
+    /// <summary>Vertical field of view in degrees for a perspective view; 0 (the default) is orthographic.</summary>
+    public float FieldOfView
+    {
+        get => fieldOfView;
+        set => fieldOfView = value is >= 0f and < 180f ? value : throw new ArgumentOutOfRangeException(nameof(value), "field of view must be from 0 to under 180 degrees");
+    }
+    float fieldOfView;
+
+    public bool Orthographic => fieldOfView == 0f;
+
+    /// <summary>Half the view's height at a distance along the view, in world units.</summary>
+    float HalfHeightAt(float distance) => Orthographic ? orthographicSize : distance * MathF.Tan(fieldOfView * MathF.PI / 360f);
 
     /// <summary>Width over height; follows the target (or the screen) unless set.</summary>
     public float Aspect
@@ -61,13 +74,23 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>View to clip space: the orthographic box onto -1..1.</summary>
+    /// <summary>View to clip space: the orthographic box, or the perspective frustum, onto -1..1.</summary>
     public Matrix4x4 ProjectionMatrix
     {
         get
         {
-            float halfH = orthographicSize, halfW = orthographicSize * Aspect;
             float depth = FarClip - NearClip;
+            if (!Orthographic)
+            {
+                // Depth along +z, so w = z: points behind the eye come out with w <= 0.
+                float f = 1f / HalfHeightAt(1f);
+                return new Matrix4x4(
+                    f / Aspect, 0, 0, 0,
+                    0, f, 0, 0,
+                    0, 0, (FarClip + NearClip) / depth, 1,
+                    0, 0, -2f * FarClip * NearClip / depth, 0);
+            }
+            float halfH = orthographicSize, halfW = orthographicSize * Aspect;
             return new Matrix4x4(
                 1f / halfW, 0, 0, 0,
                 0, 1f / halfH, 0, 0,
@@ -81,6 +104,12 @@ public sealed class Camera : Component
     {
         float nx = pixel.X / PixelWidth * 2f - 1f;
         float ny = pixel.Y / PixelHeight * 2f - 1f;
+        if (!Orthographic)
+        {
+            float h = HalfHeightAt(1f);
+            var through = Vector3.Normalize(Transform.Forward + Transform.Right * (nx * h * Aspect) + Transform.Up * (ny * h));
+            return new Ray(Transform.Position + through * NearClip, through);
+        }
         var origin = Transform.Position
             + Transform.Right * (nx * orthographicSize * Aspect)
             + Transform.Up * (ny * orthographicSize)
@@ -92,9 +121,11 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var d = world - Transform.Position;
-        float x = Vector3.Dot(d, Transform.Right) / (orthographicSize * Aspect);
-        float y = Vector3.Dot(d, Transform.Up) / orthographicSize;
-        return new Vector3((x + 1f) / 2f * PixelWidth, (y + 1f) / 2f * PixelHeight, Vector3.Dot(d, Transform.Forward));
+        float z = Vector3.Dot(d, Transform.Forward);
+        float halfH = HalfHeightAt(z);
+        float x = Vector3.Dot(d, Transform.Right) / (halfH * Aspect);
+        float y = Vector3.Dot(d, Transform.Up) / halfH;
+        return new Vector3((x + 1f) / 2f * PixelWidth, (y + 1f) / 2f * PixelHeight, z);
     }
 
     /// <summary>A world point as fractions of the view (0..1 from the bottom-left).</summary>
@@ -108,6 +139,7 @@ public sealed class Camera : Component
     public void CopyFrom(Camera other)
     {
         orthographicSize = other.orthographicSize;
+        fieldOfView = other.fieldOfView;
         aspect = other.aspect;
         CullingMask = other.CullingMask;
         ClearFlags = other.ClearFlags;

@@ -1,6 +1,11 @@
 namespace Aquarium.Engine.Rendering;
 
 /// <summary>The scene's graphics: the device, asset loading, blits, temporary targets and the global anti-aliasing level.</summary>
+/// <remarks>
+/// It owns what it loads (textures, shaders, fonts) and the pool of temporaries, and keeps track of every
+/// texture and render texture made on it that holds a device handle, so that whatever an owner forgot is
+/// still released when the scene is disposed. The device itself belongs to whoever created it.
+/// </remarks>
 public sealed class Graphics
 {
     readonly Scene scene;
@@ -8,6 +13,9 @@ public sealed class Graphics
     readonly Dictionary<string, Shader> shaders = new();
     readonly Dictionary<(string, int), Font> fonts = new();
     readonly List<RenderTexture> freeTemporaries = new();
+    readonly HashSet<Texture2D> liveTextures = new();
+    readonly HashSet<RenderTexture> liveTargets = new();
+    bool closed;
 
     internal Graphics(Scene scene, IGraphicsDevice device)
     {
@@ -16,6 +24,15 @@ public sealed class Graphics
     }
 
     public IGraphicsDevice Device { get; }
+
+    /// <summary>The device, for making a new handle; refused once the scene's graphics are released.</summary>
+    internal IGraphicsDevice OpenDevice =>
+        closed ? throw new ObjectDisposedException(nameof(Graphics), "the scene's graphics were released with the scene") : Device;
+
+    internal void Holds(Texture2D t) => liveTextures.Add(t);
+    internal void Dropped(Texture2D t) => liveTextures.Remove(t);
+    internal void Holds(RenderTexture t) => liveTargets.Add(t);
+    internal void Dropped(RenderTexture t) => liveTargets.Remove(t);
 
     /// <summary>Folder that asset names are relative to.</summary>
     public string AssetRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets");
@@ -41,9 +58,25 @@ public sealed class Graphics
 
     internal void FrameStarted() { LastFrameFullScreenPasses = FullScreenPasses; FullScreenPasses = 0; }
 
-    /// <summary>Name of the float uniform through which every shader may read the scene's scaled time in seconds.</summary>
-    /// <remarks>NOTE: a float second loses precision after many hours; shaders that use it should keep their periods short.</remarks>
+    /// <summary>Name of the float uniform through which every shader may read the scene's scaled time in seconds, wrapped at <see cref="ShaderTimePeriod"/>.</summary>
+    /// <remarks>A shader that moves with it repeats itself over the period (each motion a whole number of cycles in it), so nothing jumps at the wrap.</remarks>
     public const string TimeUniform = "_Time";
+
+    /// <summary>Name of the float uniform that tells shaders <see cref="ShaderTimePeriod"/>.</summary>
+    public const string TimePeriodUniform = "_TimePeriod";
+
+    /// <summary>Seconds after which the shaders' time starts again at 0: short enough for a float to keep 0.1 ms steps, long enough that rounding a motion of a tenth of a cycle a second or faster to whole cycles in it changes its speed by under 1 %.</summary>
+    public const float ShaderTimePeriod = 600f;
+
+    /// <summary>The time handed to shaders for a scene time: seconds into the current period, in [0, <see cref="ShaderTimePeriod"/>).</summary>
+    public static float ShaderTime(double seconds)
+    {
+        double t = seconds % ShaderTimePeriod;
+        if (t < 0) t += ShaderTimePeriod;
+        // The float cast may round a value just under the period up to it.
+        float f = (float)t;
+        return f < ShaderTimePeriod ? f : 0f;
+    }
 
     /// <summary>Sets a float that every shader declaring a uniform of that name receives.</summary>
     public void SetGlobalFloat(string name, float value)
@@ -67,6 +100,7 @@ public sealed class Graphics
     public Texture2D LoadTexture(string relativePath, bool deferred = false)
     {
         if (textures.TryGetValue(relativePath, out var t)) return t;
+        _ = OpenDevice;
         var full = AssetPath(relativePath);
         if (!File.Exists(full)) throw new FileNotFoundException($"texture '{relativePath}' not found under {AssetRoot}", full);
         if (deferred)
@@ -74,19 +108,28 @@ public sealed class Graphics
             var (w, h) = ImageFile.PngSize(full);
             t = new Texture2D(this, full, w, h);
         }
-        else t = new Texture2D(this, full, Device.LoadTexture(full));
+        else
+        {
+            t = new Texture2D(this, full, Device.LoadTexture(full));
+            Holds(t);
+        }
         textures[relativePath] = t;
         return t;
     }
 
     /// <summary>A texture written in code (row 0 at the bottom); call <see cref="Texture2D.Apply"/> after writing.</summary>
-    public Texture2D CreateTexture(int width, int height, TextureFormat format = TextureFormat.Rgba32) =>
-        new(this, width, height, format);
+    /// <remarks>Its owner disposes it when done (in <c>OnDestroyed</c>, say); else it goes with the scene.</remarks>
+    public Texture2D CreateTexture(int width, int height, TextureFormat format = TextureFormat.Rgba32)
+    {
+        _ = OpenDevice;
+        return new(this, width, height, format);
+    }
 
     /// <summary>The shader asset <c>Shaders/NAME.glsl</c> (and optional <c>NAME.vert.glsl</c>), its <c>#include</c> lines expanded, loaded once.</summary>
     public Shader FindShader(string name)
     {
         if (shaders.TryGetValue(name, out var s)) return s;
+        _ = OpenDevice;
         var frag = AssetPath(Path.Combine("Shaders", name + ".glsl"));
         if (!File.Exists(frag)) throw new FileNotFoundException($"shader '{name}' not found: {frag}", frag);
         var vert = AssetPath(Path.Combine("Shaders", name + ".vert.glsl"));
@@ -101,7 +144,7 @@ public sealed class Graphics
         if (fonts.TryGetValue((relativePath, pixelSize), out var f)) return f;
         var full = AssetPath(relativePath);
         if (!File.Exists(full)) throw new FileNotFoundException($"font '{relativePath}' not found under {AssetRoot}", full);
-        f = new Font(relativePath, Device.LoadFont(full, pixelSize), Device);
+        f = new Font(relativePath, OpenDevice.LoadFont(full, pixelSize), Device);
         fonts[(relativePath, pixelSize)] = f;
         return f;
     }
@@ -142,11 +185,20 @@ public sealed class Graphics
         if (freeTemporaries.Count > 6) { freeTemporaries[0].Release(); freeTemporaries.RemoveAt(0); }
     }
 
+    /// <summary>Releases everything made on this scene's graphics and refuses new handles after; the device stays open.</summary>
     internal void ReleaseAll()
     {
+        closed = true;
         foreach (var t in freeTemporaries) t.Release();
         freeTemporaries.Clear();
         foreach (var s in shaders.Values) s.Dispose();
-        foreach (var t in textures.Values) t.Dispose();
+        shaders.Clear();
+        foreach (var f in fonts.Values) f.Dispose();
+        fonts.Clear();
+        defaultFont = null;
+        // Loaded pictures and whatever their owners did not release: code-written textures, render textures, temporaries in use.
+        foreach (var t in liveTextures.ToArray()) t.Dispose();
+        foreach (var t in liveTargets.ToArray()) t.Release();
+        textures.Clear();
     }
 }

@@ -12,6 +12,9 @@ public readonly record struct QuadDraw(
 /// on load); render targets too. World drawing uses the view and projection last set; 2D drawing
 /// (the UI) uses pixels from the top-left of the current target. A null target means the frame's
 /// output: the window's back buffer, or the offscreen picture of the render and bench commands.
+/// Ownership: whoever creates a device disposes it, once; a scene only uses the device it is given. Every
+/// handle is released once by the engine object that made it (<see cref="Texture2D"/>, <see cref="RenderTexture"/>,
+/// <see cref="Shader"/>, <see cref="Font"/>), and never used after.
 /// </remarks>
 public interface IGraphicsDevice : IDisposable
 {
@@ -32,6 +35,10 @@ public interface IGraphicsDevice : IDisposable
     void ReleaseShader(ShaderHandle shader);
 
     FontHandle LoadFont(string path, int pixelSize);
+    void ReleaseFont(FontHandle font);
+
+    /// <summary>Handles made by this device and not yet released (the frame output of an offscreen device not counted).</summary>
+    GraphicsResourceCounts LiveResources { get; }
 
     /// <summary>Starts a frame whose output is <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     void BeginFrame(int width, int height);

@@ -29,14 +29,26 @@ public sealed class RenderTexture : ITexture, IDisposable
     /// <summary>Allocates the device target now rather than on first use.</summary>
     public void Create() => _ = DeviceTarget;
 
-    internal RenderTargetHandle DeviceTarget => target ??= graphics.Device.CreateRenderTarget(Width, Height, AntiAliasing);
+    internal RenderTargetHandle DeviceTarget
+    {
+        get
+        {
+            if (target != null) return target;
+            target = graphics.OpenDevice.CreateRenderTarget(Width, Height, AntiAliasing);
+            graphics.Holds(this);
+            return target;
+        }
+    }
 
     public TextureHandle? DeviceTexture => DeviceTarget.Color;
 
+    /// <summary>Frees the device target; drawing into the texture again makes a new one.</summary>
     public void Release()
     {
-        if (target != null) graphics.Device.ReleaseRenderTarget(target);
+        if (target == null) return;
+        graphics.Device.ReleaseRenderTarget(target);
         target = null;
+        graphics.Dropped(this);
     }
 
     public void Dispose() => Release();

@@ -3,8 +3,11 @@ namespace Aquarium.Engine.Rendering;
 /// <summary>A component that draws into the world when a camera that sees its layer renders.</summary>
 public abstract class Renderer : Component
 {
-    /// <summary>Draw order: lower first; equal orders draw far to near.</summary>
+    /// <summary>Draw order: lower first; equal orders draw far to near, and equal depths in the order they were added.</summary>
     public int SortingOrder { get; set; }
+
+    /// <summary>Order in which the scene's renderer first saw this one: the last key of the draw order.</summary>
+    internal long Registration { get; set; }
 
     /// <summary>Optional material; null draws with the plain textured shader.</summary>
     public Material? Material { get; set; }

@@ -1,7 +1,7 @@
 namespace Aquarium.Engine.Rendering;
 
 /// <summary>Draws a frame: every active camera in depth order with its post-process chain, then the screen overlays.</summary>
-public sealed class SceneRenderer : IDisposable
+public sealed class SceneRenderer
 {
     readonly Scene scene;
     readonly List<Renderer> renderers = new();
@@ -32,10 +32,22 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    long registrations;
+
     internal void Register(Component c)
     {
-        if (c is Renderer r) renderers.Add(r);
-        if (c is IScreenOverlay o) { overlays.Add(o); overlays.Sort((a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder)); }
+        if (c is Renderer r)
+        {
+            r.Registration = ++registrations;
+            renderers.Add(r);
+        }
+        if (c is IScreenOverlay o)
+        {
+            // After the last overlay of the same order or lower: equal orders draw in the order they came.
+            int at = overlays.Count;
+            while (at > 0 && overlays[at - 1].OverlayOrder > o.OverlayOrder) at--;
+            overlays.Insert(at, o);
+        }
     }
 
     internal void Unregister(Component c)
@@ -54,7 +66,8 @@ public sealed class SceneRenderer : IDisposable
     {
         var device = scene.Graphics.Device;
         scene.Graphics.FrameStarted();
-        scene.Graphics.SetGlobalFloat(Graphics.TimeUniform, scene.Time.TimeSinceStart);
+        scene.Graphics.SetGlobalFloat(Graphics.TimeUniform, Graphics.ShaderTime(scene.Time.TimeSinceStart));
+        scene.Graphics.SetGlobalFloat(Graphics.TimePeriodUniform, Graphics.ShaderTimePeriod);
         device.BeginFrame(scene.Screen.Width, scene.Screen.Height);
 
         frameCameras.Clear();
@@ -97,7 +110,7 @@ public sealed class SceneRenderer : IDisposable
             try { effects[i].OnPostProcess(source, destination); }
             catch (Exception e) when (!scene.RethrowComponentErrors)
             {
-                scene.Log.Error($"{effects[i].GetType().Name} post-process on '{camera.SceneObject.Name}': {e.GetType().Name}: {e.Message}");
+                scene.Faults.Report($"{effects[i].GetType().Name} post-process on '{camera.SceneObject.Name}'", e);
             }
             g.ReleaseTemporary(source);
             if (destination == null) return;
@@ -135,9 +148,9 @@ public sealed class SceneRenderer : IDisposable
         {
             int c = a.R.SortingOrder.CompareTo(b.R.SortingOrder);
             if (c != 0) return c;
-            return b.Depth.CompareTo(a.Depth);
+            c = b.Depth.CompareTo(a.Depth);
+            // List.Sort is unstable (past 16 items its partitions reorder ties), so ties need a last key that never repeats.
+            return c != 0 ? c : a.R.Registration.CompareTo(b.R.Registration);
         }
     }
-
-    public void Dispose() => scene.Graphics.ReleaseAll();
 }

@@ -27,7 +27,7 @@ public sealed class Shader : IDisposable
     internal ShaderHandle Variant(string keywordKey, IReadOnlyCollection<string> keywords)
     {
         if (variants.TryGetValue(keywordKey, out var h)) return h;
-        h = graphics.Device.CompileShader(Name, VertexSource, FragmentSource, keywords);
+        h = graphics.OpenDevice.CompileShader(Name, VertexSource, FragmentSource, keywords);
         variants[keywordKey] = h;
         return h;
     }

@@ -85,10 +85,19 @@ public sealed class Texture2D : ITexture, IDisposable
         get
         {
             var dev = graphics.Device;
-            if (handle == null && path != null) { handle = dev.LoadTexture(path); samplingDirty = true; }
+            if (handle == null && path != null)
+            {
+                handle = graphics.OpenDevice.LoadTexture(path);
+                graphics.Holds(this);
+                samplingDirty = true;
+            }
             if (pixels != null && (handle == null || dirty))
             {
-                if (handle == null) handle = dev.CreateTexture(Width, Height, Format, pixels);
+                if (handle == null)
+                {
+                    handle = graphics.OpenDevice.CreateTexture(Width, Height, Format, pixels);
+                    graphics.Holds(this);
+                }
                 else dev.UpdateTexture(handle, pixels);
                 dirty = false;
                 samplingDirty = true;
@@ -104,8 +113,10 @@ public sealed class Texture2D : ITexture, IDisposable
     /// <summary>Frees the device's copy; a picture from a file loads again when next drawn.</summary>
     public void Dispose()
     {
-        if (handle != null) graphics.Device.ReleaseTexture(handle);
+        if (handle == null) return;
+        graphics.Device.ReleaseTexture(handle);
         handle = null;
+        graphics.Dropped(this);
     }
 
     public override string ToString() => path ?? Name;

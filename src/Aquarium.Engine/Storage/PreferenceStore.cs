@@ -1,41 +1,50 @@
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
+using System.Globalization;
 
 namespace Aquarium.Engine.Storage;
 
-/// <summary>Persisted strings and integers by key. Every write reaches the disk at once by atomic replace.</summary>
+/// <summary>Persisted strings and integers by key: reads come from memory at once, changes reach the disk from a background writer.</summary>
 /// <remarks>
-/// The file is a JSON object: strings as JSON strings, integers as JSON numbers. A file that cannot be
-/// read as such is moved aside (<c>NAME.damaged-TIMESTAMP</c>) with one log line and the store starts
-/// empty, so readers get their defaults. A value of the wrong kind reads as the default.
+/// The file is a JSON object: strings as JSON strings, integers as JSON numbers. A write of the value a key
+/// already holds changes nothing and writes nothing. A change starts a save at once on a worker thread, and
+/// changes made while a save runs are coalesced into the next one, so no frame waits on the disk and a kill
+/// loses at most the changes of the save in flight. Each save replaces the whole file atomically (see
+/// <see cref="SettingsFile.Replace"/>). A file that cannot be read as such an object is moved aside
+/// (<c>NAME.damaged-TIMESTAMP</c>) with one log line and the store starts empty, so readers get their defaults.
+/// A value of the wrong kind reads as the default.
 /// </remarks>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
-    /// <summary>Files larger than this are not the store's and are set aside unread.</summary>
+    /// <summary>Files larger than this are not the store's and are set aside.</summary>
     public const long MaxFileBytes = 1 << 20;
 
-    readonly Dictionary<string, JsonNode> values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
+    readonly object gate = new();
     readonly Log log;
+
+    // Guarded by gate: changes made so far, changes the last finished save covered, whether a writer is queued or running,
+    // and the values as of the last change.
+    long changes, savedThrough;
+    KeyValuePair<string, StoredValue>[] snapshot = [];
+    bool writerBusy;
+    // Touched by the writer only: whether the saves are failing now.
+    bool failing;
+    int filesWritten;
 
     public PreferenceStore(string filePath, Log log)
     {
         FilePath = Path.GetFullPath(filePath);
         this.log = log;
+        int cleared = SettingsFile.ClearStaleTemps(SettingsFile.ResolveTarget(FilePath));
+        if (cleared > 0) log.Info($"Settings: removed {cleared} temporary file(s) left by an interrupted save beside {FilePath}");
         Load();
     }
 
-    /// <summary>The settings file: $XDG_CONFIG_HOME/aquarium/settings.json, or ~/.config/aquarium/settings.json.</summary>
+    /// <summary>The settings file: $XDG_CONFIG_HOME/aquarium/settings.json (an absolute value only), or ~/.config/aquarium/settings.json.</summary>
     public static string DefaultPath(string? configDir = null)
     {
-        if (string.IsNullOrEmpty(configDir))
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            configDir = Path.Combine(string.IsNullOrEmpty(xdg)
-                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config")
-                : xdg, "aquarium");
-        }
-        return Path.Combine(configDir, "settings.json");
+        if (configDir is { Length: 0 }) throw new ArgumentException("the settings folder must not be empty", nameof(configDir));
+        return Path.Combine(configDir ?? Path.Combine(XdgPaths.ConfigHome, "aquarium"), "settings.json");
     }
 
     public string FilePath { get; }
@@ -43,132 +52,249 @@ public sealed class PreferenceStore
     /// <summary>Where the last damaged file was moved, if one was found at load.</summary>
     public string? SetAsidePath { get; private set; }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    /// <summary>Why the last save failed, while saves are failing; null once one succeeds.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised on the writer's thread when saves start failing (once until a save succeeds again), with the reason.</summary>
+    public event Action<string>? SaveFailed;
+
+    /// <summary>How many times this store has replaced the file (a figure for benchmarks and tests).</summary>
+    public int FilesWritten => Volatile.Read(ref filesWritten);
+
+    /// <summary>Observes each save's steps on the writer's thread; the kill test's writer reports them.</summary>
+    internal Action<SavePhase>? SaveObserver { get; set; }
+
+    public bool HasKey(string key)
+    {
+        lock (gate) return values.ContainsKey(key);
+    }
 
     public string GetString(string key, string defaultValue = "")
     {
-        if (!values.TryGetValue(key, out var n)) return defaultValue;
-        if (n is JsonValue v && v.TryGetValue<string>(out var s)) return s;
-        ReportWrongKind(key, "text", defaultValue);
-        return defaultValue;
+        lock (gate)
+        {
+            if (!values.TryGetValue(key, out var v)) return defaultValue;
+            if (v.Kind == StoredValueKind.Text) return v.Text;
+            ReportWrongKind(key, v, "text", defaultValue);
+            return defaultValue;
+        }
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (!values.TryGetValue(key, out var n)) return defaultValue;
-        if (n is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<int>(out var i)) return i;
-        ReportWrongKind(key, "a whole number", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return defaultValue;
+        lock (gate)
+        {
+            if (!values.TryGetValue(key, out var v)) return defaultValue;
+            if (v.Kind == StoredValueKind.Whole) return v.Whole;
+            ReportWrongKind(key, v, "a whole number", defaultValue.ToString(CultureInfo.InvariantCulture));
+            return defaultValue;
+        }
     }
-
-    readonly HashSet<string> reportedKeys = new();
 
     /// <summary>A hand-edited value of the wrong kind reads as the default; say so once per key, not on every read.</summary>
-    void ReportWrongKind(string key, string wanted, string used)
+    void ReportWrongKind(string key, StoredValue v, string wanted, string used)
     {
-        if (reportedKeys.Add(key)) log.Error($"Setting '{key}' in {FilePath} is not {wanted} ({values[key].ToJsonString()}); using {used}");
+        if (!reportedKeys.Add(key)) return;
+        var shown = v.Kind == StoredValueKind.Whole ? v.Whole.ToString(CultureInfo.InvariantCulture) : v.Kind == StoredValueKind.Text ? $"\"{v.Text}\"" : v.Text;
+        log.Error($"Setting '{key}' in {FilePath} is not {wanted} ({shown}); using {used}");
     }
 
+    /// <summary>Stores a text; it must be valid Unicode (no lone surrogate), so that every save can write it.</summary>
     public void SetString(string key, string value)
     {
         CheckKey(key);
         ArgumentNullException.ThrowIfNull(value);
-        values[key] = JsonValue.Create(value)!;
-        Save();
+        if (!SettingsJson.IsValidText(value)) throw new ArgumentException("preference texts must be valid Unicode (no lone surrogate)", nameof(value));
+        Set(key, StoredValue.OfText(value));
     }
 
     public void SetInt(string key, int value)
     {
         CheckKey(key);
-        values[key] = JsonValue.Create(value);
-        Save();
+        Set(key, StoredValue.OfWhole(value));
     }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) Save();
+        lock (gate)
+        {
+            if (values.Remove(key)) Changed();
+        }
     }
 
     public void DeleteAll()
     {
-        values.Clear();
-        Save();
+        lock (gate)
+        {
+            if (values.Count == 0) return;
+            values.Clear();
+            Changed();
+        }
+    }
+
+    /// <summary>Waits until every change made so far has been saved, or its save has failed.</summary>
+    public void Flush() => Flush(Timeout.InfiniteTimeSpan);
+
+    /// <summary>Saves what is pending before the program exits; a disk that hangs holds the exit up for ten seconds at most.</summary>
+    public void Dispose()
+    {
+        if (!Flush(TimeSpan.FromSeconds(10))) log.Error($"Settings: the last changes were still being saved to {FilePath} when the program stopped waiting");
+    }
+
+    bool Flush(TimeSpan timeout)
+    {
+        long deadline = timeout == Timeout.InfiniteTimeSpan ? long.MaxValue : Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (gate)
+        {
+            while (writerBusy)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(gate, (int)Math.Min(left, int.MaxValue));
+            }
+            return true;
+        }
     }
 
     static void CheckKey(string key)
     {
         if (string.IsNullOrEmpty(key)) throw new ArgumentException("preference keys must not be empty", nameof(key));
+        if (!SettingsJson.IsValidText(key)) throw new ArgumentException("preference keys must be valid Unicode (no lone surrogate)", nameof(key));
+    }
+
+    void Set(string key, StoredValue value)
+    {
+        lock (gate)
+        {
+            // The same value again (a start-up apply, a control set to what it shows) is no change and no write.
+            if (values.TryGetValue(key, out var old) && old == value) return;
+            values[key] = value;
+            reportedKeys.Remove(key);
+            Changed();
+        }
+    }
+
+    /// <summary>Counts a change and makes sure a writer is on its way; called under the gate.</summary>
+    void Changed()
+    {
+        changes++;
+        // A copy for the writer, so it holds the gate for no more than a reference and never delays a frame's read or write.
+        snapshot = values.ToArray();
+        if (writerBusy) return;
+        writerBusy = true;
+        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteLoop(), this, preferLocal: false);
+    }
+
+    /// <summary>Saves until the file holds every change; each save takes all changes made up to its start.</summary>
+    void WriteLoop()
+    {
+        while (true)
+        {
+            long through;
+            KeyValuePair<string, StoredValue>[] content;
+            lock (gate)
+            {
+                if (savedThrough == changes)
+                {
+                    writerBusy = false;
+                    Monitor.PulseAll(gate);
+                    return;
+                }
+                through = changes;
+                content = snapshot;
+            }
+            string? problem;
+            try { problem = TrySave(SettingsJson.Write(content)); }
+            catch (Exception e) { problem = e.Message; } // values are checked on the way in; this keeps the writer alive regardless
+            lock (gate) savedThrough = through;
+            Report(problem);
+        }
+    }
+
+    /// <summary>Replaces the file; returns why it could not, or null.</summary>
+    string? TrySave(byte[] bytes)
+    {
+        try
+        {
+            SettingsFile.Replace(SettingsFile.ResolveTarget(FilePath), bytes, SaveObserver);
+            Interlocked.Increment(ref filesWritten);
+            return null;
+        }
+        catch (Exception e)
+        {
+            // Every failure is caught: a writer that died would lose every later change without a word.
+            return e.Message;
+        }
+    }
+
+    /// <summary>Says when saves start failing and when they work again, not on every failed save of a slider drag.</summary>
+    void Report(string? problem)
+    {
+        if (problem == null)
+        {
+            if (!failing) return;
+            failing = false;
+            SaveProblem = null;
+            log.Info($"Settings are saved to {FilePath} again");
+            return;
+        }
+        SaveProblem = problem;
+        if (failing) return;
+        failing = true;
+        log.Error($"Settings could not be saved to {FilePath}: {problem}; changes apply but will not last (each later change tries again)");
+        try { SaveFailed?.Invoke(problem); }
+        // A listener's fault must not end the writer (on a pool thread it would end the program).
+        catch (Exception e) { log.Error($"Settings: a listener of failed saves failed: {e}"); }
     }
 
     void Load()
     {
-        if (!File.Exists(FilePath)) return;
         string? problem = null;
+        bool entryIsNotData = false;
+        var target = SettingsFile.ResolveTarget(FilePath);
         try
         {
-            var info = new FileInfo(FilePath);
-            if (info.Length > MaxFileBytes) problem = $"it is {info.Length} bytes, over the {MaxFileBytes}-byte limit";
+            var bytes = SettingsFile.Read(FilePath, MaxFileBytes);
+            if (bytes == null) return;
+            if (bytes.Length > MaxFileBytes) problem = $"it is over the {MaxFileBytes}-byte limit";
             else
             {
-                var node = JsonNode.Parse(File.ReadAllText(FilePath, Encoding.UTF8));
-                if (node is not JsonObject obj) problem = "it is not a JSON object";
-                else
-                {
-                    var ignored = new List<string>();
-                    foreach (var (k, v) in obj)
-                        if (v is JsonValue jv && jv.GetValueKind() is JsonValueKind.String or JsonValueKind.Number)
-                            values[k] = jv.DeepClone();
-                        else ignored.Add(k);
-                    if (ignored.Count > 0)
-                        log.Error($"Settings file {FilePath}: ignored {string.Join(", ", ignored)}, which hold neither text nor a number; they read as their defaults");
-                }
+                var content = SettingsJson.Parse(bytes);
+                foreach (var (k, v) in content.Values) values[k] = v;
+                if (content.Repeated.Count > 0)
+                    log.Error($"Settings file {FilePath}: {string.Join(", ", content.Repeated)} appear more than once; the last of each is used");
+                if (content.Ignored.Count > 0)
+                    log.Error($"Settings file {FilePath}: ignored {string.Join(", ", content.Ignored)}, which hold neither text nor a number; they read as their defaults");
             }
         }
-        catch (JsonException e) { problem = $"it is not valid JSON ({e.Message})"; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (FormatException e) { problem = e.Message; }
+        catch (NotARegularFileException e) { problem = e.Message; entryIsNotData = true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"it cannot be read ({e.Message})";
         }
         if (problem == null) return;
 
         values.Clear();
-        var aside = $"{FilePath}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
+        // A linked file is set aside at its target, so the link stays; a FIFO or a link to a device is moved itself.
+        SetAside(entryIsNotData ? FilePath : target, problem);
+    }
+
+    void SetAside(string path, string problem)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
         // NOTE: two damaged files within one second must not overwrite the first one set aside.
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
+        for (int n = 2; File.Exists(aside) || new FileInfo(aside).LinkTarget != null; n++) aside = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(FilePath, aside, overwrite: false);
+            File.Move(path, aside, overwrite: false);
             SetAsidePath = aside;
             log.Error($"Settings file {FilePath} is damaged: {problem}; moved it to {aside} and using defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Settings file {FilePath} is damaged: {problem}; it could not be moved aside ({e.Message}); using defaults");
-        }
-    }
-
-    /// <summary>Writes the whole store to a temporary file, flushes it to the disk and renames it over the old one.</summary>
-    void Save()
-    {
-        var obj = new JsonObject();
-        foreach (var (k, v) in values) obj[k] = v.DeepClone();
-        var text = obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        var dir = Path.GetDirectoryName(FilePath)!;
-        var temp = Path.Combine(dir, $".{Path.GetFileName(FilePath)}.{Environment.ProcessId}.tmp");
-        try
-        {
-            Directory.CreateDirectory(dir);
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                f.Write(Encoding.UTF8.GetBytes(text));
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Settings could not be saved to {FilePath}: {e.Message}");
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 }

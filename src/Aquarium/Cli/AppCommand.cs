@@ -1,24 +1,164 @@
+using System.Diagnostics;
+using Aquarium.Ads;
+using Aquarium.Config;
+using Aquarium.Desktop;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
+using Aquarium.Engine.Backend.X11;
 using Aquarium.Engine.Storage;
 using Aquarium.SceneBuild;
+using Aquarium.WallpaperHost;
 
 namespace Aquarium.Cli;
 
-/// <summary>The app window (scene with its settings interface) or the wallpaper (the scene alone).</summary>
+/// <summary>The app window (scene with its settings interface) or the wallpaper (the scene alone, as the desktop background).</summary>
 public static class AppCommand
 {
+    const int AppWidth = 540, AppHeight = 960;
+
     public static int Run(AppOptions o, bool wallpaper, Log log)
     {
-        using var window = RaylibWindow.Open("Aquarium", 540, 960, wallpaper ? WindowKind.Wallpaper : WindowKind.App);
+        if (wallpaper && DesktopSupport.WhyNoDesktopBackground() is { } why)
+        {
+            Console.Error.WriteLine($"aquarium: {why}; showing the app window instead");
+            wallpaper = false;
+        }
+        RaylibWindow.EnsureDisplay();
+        // Read before the window opens, so a wrong file is reported without a flash of a window.
+        string settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
+        var shell = ShellConfig.Load(Path.Combine(AppContext.BaseDirectory, ShellConfig.FileName),
+            Path.Combine(Path.GetDirectoryName(settingsPath)!, ShellConfig.FileName));
+        var config = AquariumConfig.Load(o.ConfigDir);
+        var network = AdsBootstrap.LoadNetwork();
+        AdsBootstrap.ConfigureAnalytics(log);
+        var windowState = new WindowStateFile(Path.Combine(Path.GetDirectoryName(settingsPath)!, WindowStateFile.FileName), log);
+        // Disposed in reverse: the scene releases what it made, then the device (ours alone), the desktop reader, then the window and its GL context.
+        var (opened, reader) = wallpaper ? OpenWallpaper(o.Monitor, log) : OpenApp(windowState, log);
+        using var window = opened;
+        using var desktop = reader;
         using var device = new RaylibGraphicsDevice(log);
-        using var scene = new Scene(device) { Log = log };
-        scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(o.ConfigDir), log);
+        // Declared before the scene, so the last changes are flushed to disk after the scene has gone.
+        using var preferences = new PreferenceStore(settingsPath, log);
+        using var scene = new Scene(device) { Log = log, Preferences = preferences };
+        scene.Application.Clipboard = new RaylibClipboard();
         window.CopyInputTo(scene);
-        AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper));
+        // A desktop has no compass: a slow scripted turn stands in, and the arrow keys turn and tip it.
+        scene.Input.Sensors.Source = new ScriptedSensorSource();
+        using var reachability = new NetworkWatch(scene, config.Network);
+        // The wallpaper runs the ad layer too, but draws no ad.
+        var ads = new AdsHosting(network, new WorkerScheduler(), InApp: !wallpaper);
+        var parts = AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity, shell, config, ads,
+            Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
+        if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
+        if (desktop != null) FollowDesktop(desktop, window, scene, parts.Host.Bridge, followMonitor: wallpaper);
+        if (!wallpaper && parts.Host.Window is { } host) host.SetAsWallpaper = () => StartWallpaper(o.ConfigDir, log);
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
-        WindowLoop.Run(scene, window);
+        try { WindowLoop.Run(scene, window); }
+        finally { MobileAds.Detach(); }
+        if (!wallpaper && !window.IsOutOfSight)
+        {
+            var (x, y) = window.Position;
+            windowState.Save(new PixelRect(x, y, window.Width, window.Height));
+        }
         return 0;
+    }
+
+    /// <summary>The scene alone on the desktop: a window of the monitor's size, made the desktop before it is first shown.</summary>
+    static (RaylibWindow, X11DesktopState?) OpenWallpaper(int? monitorIndex, Log log)
+    {
+        using var x = X11Display.TryOpen(null, out var problem) ?? throw new DisplayUnavailableException($"no X11 display for the wallpaper: {problem}");
+        var monitors = x.Monitors();
+        var monitor = X11Display.Choose(monitors, monitorIndex)
+            ?? throw new UsageException($"there is no monitor {monitorIndex}; this screen has {string.Join(", ", monitors)}");
+        var bounds = monitor.Bounds;
+        var window = RaylibWindow.Open("Aquarium wallpaper", bounds.Width, bounds.Height, WindowKind.Wallpaper, startHidden: true);
+        nuint id = window.FindX11Window(x);
+        if (id != 0) DesktopWindowSetup.Apply(x, id, bounds);
+        else
+        {
+            log.Error("The wallpaper's X11 window cannot be found; it opens as a plain borderless window over the monitor");
+            window.Place(bounds.X, bounds.Y, bounds.Width, bounds.Height);
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            log.Info("Running under Wayland through XWayland: the compositor may not keep an X11 window behind the others");
+        // Watched before it is mapped, so its first visibility report is seen.
+        var desktop = X11DesktopState.Start(null, monitorIndex, id, log, keepAtBottom: id != 0);
+        window.Show();
+        log.Info($"Wallpaper on monitor {monitor}");
+        return (window, desktop);
+    }
+
+    /// <summary>The app window at its last place and size, or the default size fitted into the work area.</summary>
+    static (RaylibWindow, X11DesktopState?) OpenApp(WindowStateFile windowState, Log log)
+    {
+        PixelRect? place = null;
+        using (var x = X11Display.TryOpen(null, out _))
+        {
+            if (x != null)
+            {
+                var area = x.WorkArea() ?? X11Display.Choose(x.Monitors(), null)!.Bounds;
+                place = AppWindowPlacement.Fit(windowState.Load(), area, AppWidth, AppHeight);
+            }
+        }
+        var size = place ?? new PixelRect(0, 0, AppWidth, AppHeight);
+        var window = RaylibWindow.Open("Aquarium", size.Width, size.Height, WindowKind.App, startHidden: place != null);
+        if (place is not { } p) return (window, null);
+        window.Place(p.X, p.Y, p.Width, p.Height);
+        nuint id;
+        using (var x = X11Display.TryOpen(null, out _)) id = x != null ? window.FindX11Window(x) : 0;
+        var desktop = X11DesktopState.Start(null, null, id, log);
+        window.Show();
+        return (window, desktop);
+    }
+
+    /// <summary>Sleeps while the window is covered or the screen is locked or off, and reports the desktop to the host bridge; the wallpaper also follows its monitor.</summary>
+    static void FollowDesktop(X11DesktopState desktop, RaylibWindow window, Scene scene, IHostReports host, bool followMonitor)
+    {
+        var placed = desktop.Current.Monitor;
+        var feed = new DesktopHostFeed(host);
+        var gate = new object();
+        void Apply(DesktopSnapshot s)
+        {
+            lock (gate) Follow(s);
+        }
+        void Follow(DesktopSnapshot s)
+        {
+            window.SetUnseen(
+                s.ScreenStatus != DesktopScreenStatus.Unlocked ? $"screen {s.ScreenStatus}"
+                : s.Minimised ? "minimised"
+                : s.Covered ? "covered"
+                : null);
+            feed.Report(s);
+            if (!followMonitor || s.Monitor == placed || s.Monitor.IsEmpty) return;
+            placed = s.Monitor;
+            var m = s.Monitor;
+            scene.Log.Info($"Monitor is now {m}; the wallpaper follows");
+            scene.MainThread.Post(() => window.Place(m.X, m.Y, m.Width, m.Height));
+        }
+        // Listening first, so no change between the two is lost; the first look may then come twice, which is harmless.
+        desktop.Changed += Apply;
+        Apply(desktop.Current);
+    }
+
+    /// <summary>"Set wallpaper": starts this program again as the desktop background, with the same settings folder.</summary>
+    static bool StartWallpaper(string? configDir, Log log)
+    {
+        var command = DesktopEntries.CurrentProgram();
+        var start = new ProcessStartInfo(command[0]) { UseShellExecute = false };
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--wallpaper");
+        if (configDir != null) { start.ArgumentList.Add("--config-dir"); start.ArgumentList.Add(Path.GetFullPath(configDir)); }
+        try
+        {
+            using var process = Process.Start(start);
+            log.Info($"Wallpaper started (process {process?.Id})");
+            return process != null;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            log.Error($"The wallpaper cannot be started: {e.Message}");
+            return false;
+        }
     }
 }

@@ -34,12 +34,17 @@ public static class BenchCommand
 
     static BenchResult MeasureScene(BenchOptions o, Log log)
     {
-        using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: true);
+        using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: true, withAds: o.Banner);
         var scene = session.Scene;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
+        if (o.Banner) ShowBanner(session);
         int tapFrames = (int)MathF.Round(o.TapEvery / Delta), rainFrames = (int)MathF.Round(o.RainEvery / Delta), frameNumber = 0;
+        int settingsFrames = o.SettingsEvery > 0 ? Math.Max(1, (int)MathF.Round(o.SettingsEvery / Delta)) : 0;
+        var sizeSlider = session.Parts!.Controller.sldrClockSize;
+        int dragStep = -1;
+        var sliderSteps = new List<double>();
         var centre = new Vector2(o.Width / 2f, o.Height / 2f);
-        return Measure($"scene {o.Width}x{o.Height}{Scenario(o)}", o, () =>
+        var result = Measure($"scene {o.Width}x{o.Height}{Scenario(o)}", o, () =>
         {
             // Scripted presses (a one-frame press at the centre) and rain ticks keep rings and droplets alive.
             frameNumber++;
@@ -47,14 +52,43 @@ public static class BenchCommand
             if (press) scene.Input.SetPointer(centre);
             scene.Input.SetMouseButton(0, press);
             if (rainFrames > 0 && frameNumber % rainFrames == 0) WaterSetup.RainTick(session.Parts!);
+            // A slider drag: the clock size moves one step through the panel's own control, so the handler stores each value.
+            if (settingsFrames > 0 && frameNumber % settingsFrames == 0)
+            {
+                if (sizeSlider.Value + dragStep < sizeSlider.MinValue || sizeSlider.Value + dragStep > sizeSlider.MaxValue) dragStep = -dragStep;
+                long stepStart = Stopwatch.GetTimestamp();
+                sizeSlider.Value += dragStep;
+                if (frameNumber > o.Warmup) sliderSteps.Add(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
+            }
             scene.Step(Delta);
             session.Device.Finish();
             return scene.Graphics.LastFrameFullScreenPasses;
         });
+        if (sliderSteps.Count > 0) PrintSliderSteps(sliderSteps);
+        return result;
+    }
+
+    /// <summary>The frame's own time spent in each slider step, storing included: what a drag adds to the frames it touches.</summary>
+    static void PrintSliderSteps(List<double> steps)
+    {
+        var sorted = steps.ToArray();
+        Array.Sort(sorted);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"slider steps: {sorted.Length}, time in the frame median {Percentile(sorted, 0.5):0.000} ms, p99 {Percentile(sorted, 0.99):0.000} ms, max {sorted[^1]:0.000} ms"));
     }
 
     static string Scenario(BenchOptions o) => string.Create(CultureInfo.InvariantCulture,
-        $", ripple style {(int)o.RippleStyle + 1}{(o.TapEvery > 0 ? $", a tap every {o.TapEvery} s" : "")}{(o.RainEvery > 0 ? $", rain every {o.RainEvery} s" : "")}");
+        $", ripple style {(int)o.RippleStyle + 1}{(o.TapEvery > 0 ? $", a tap every {o.TapEvery} s" : "")}{(o.RainEvery > 0 ? $", rain every {o.RainEvery} s" : "")}{(o.Banner ? ", a banner shown" : "")}{(o.SettingsEvery > 0 ? $", a setting changed every {o.SettingsEvery} s" : "")}");
+
+    /// <summary>Runs frames until the ad manager has a banner, then shows it at the top, as the settings panel does.</summary>
+    static void ShowBanner(SceneSession session)
+    {
+        var scene = session.Scene;
+        for (int i = 0; i < 600 && !(AdmobMediation.AdManager.instance?.IsBannerAvailable() ?? false); i++) scene.Step(Delta);
+        var ads = AdmobMediation.AdManager.instance ?? throw new InvalidOperationException("the scene has no ad manager");
+        if (!ads.IsBannerAvailable()) throw new InvalidOperationException("no banner loaded within 10 s of frames");
+        ads.ShowBanner(AdmobMediation.BannerAdType.BANNER, AdmobMediation.BannerAdPosition.TOP_CENTER);
+    }
 
     static BenchResult MeasureBaseline(BenchOptions o, Log log)
     {

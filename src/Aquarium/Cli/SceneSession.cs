@@ -1,3 +1,5 @@
+using Aquarium.Ads;
+using Aquarium.Config;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 using Aquarium.Engine.Platform;
@@ -11,7 +13,8 @@ public sealed class SceneSession : IDisposable
 {
     readonly string? temporaryConfig;
 
-    public SceneSession(Log log, int width, int height, DateTime at, int seed, string? configDir, bool withUi, bool buildScene = true)
+    /// <param name="withAds">Builds the ad layer too, drawn as in the app window, with the SDK's time moved by the frames so the pictures stay deterministic.</param>
+    public SceneSession(Log log, int width, int height, DateTime at, int seed, string? configDir, bool withUi, bool buildScene = true, bool withAds = false)
     {
         Window = RaylibWindow.Open("Aquarium", 64, 64, WindowKind.Hidden);
         Device = new RaylibGraphicsDevice(log, (width, height));
@@ -26,7 +29,18 @@ public sealed class SceneSession : IDisposable
             configDir = temporaryConfig;
         }
         Scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(configDir), log);
-        if (buildScene) Parts = AquariumScene.Build(Scene, new SceneOptions(WithUi: withUi));
+        if (!buildScene) return;
+        AquariumConfig? config = null;
+        AdsHosting? ads = null;
+        if (withAds)
+        {
+            config = AquariumConfig.Load(configDir);
+            AdsBootstrap.ConfigureAnalytics(log);
+            // No look at the machine's interfaces: the picture must not depend on them.
+            Scene.Application.InternetReachability = Desktop.NetworkWatch.Current(config.Network == NetworkMode.Off ? NetworkMode.Off : NetworkMode.On);
+            ads = new AdsHosting(AdsBootstrap.LoadNetwork(), new FrameScheduler(), InApp: true);
+        }
+        Parts = AquariumScene.Build(Scene, new SceneOptions(WithUi: withUi, Config: config, Ads: ads));
     }
 
     public RaylibWindow Window { get; }
@@ -36,7 +50,9 @@ public sealed class SceneSession : IDisposable
 
     public void Dispose()
     {
+        if (Parts?.Ads != null) MobileAds.Detach();
         Scene.Dispose();
+        Scene.Preferences?.Dispose();
         Device.Dispose();
         Window.Dispose();
         if (temporaryConfig != null)

@@ -29,8 +29,9 @@ public static class SoakCommand
         {
             using var window = RaylibWindow.Open("Aquarium soak", sizes[0].W, sizes[0].H, WindowKind.App);
             using var device = new RaylibGraphicsDevice(log);
-            using var scene = new Scene(device) { Log = log };
-            scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(configDir), log);
+            // Declared before the scene, so the last changes are saved before the folder goes.
+            using var preferences = new PreferenceStore(PreferenceStore.DefaultPath(configDir), log);
+            using var scene = new Scene(device) { Log = log, Preferences = preferences };
             window.CopyInputTo(scene);
             AquariumScene.Build(scene, new SceneOptions(WithUi: true));
             return Soak(o, window, device, scene, log);
@@ -116,8 +117,8 @@ public static class SoakCommand
 
     static (long Total, string Detail) GpuCounts(RaylibGraphicsDevice device)
     {
-        // TODO: the device's live resource counts
-        return (0, "n/a");
+        var live = device.LiveResources;
+        return (live.Total, live.ToString());
     }
 
     /// <summary>What a restless user does: presses, double presses, settings changes and resizes, at random.</summary>

@@ -1,12 +1,24 @@
+using AdmobMediation;
+using Aquarium.Ads;
+using Aquarium.Config;
+using Aquarium.Developer;
 using Aquarium.Engine;
 using Aquarium.Engine.Rendering;
 using Aquarium.Scenery;
+using Aquarium.WallpaperHost;
 
 namespace Aquarium.SceneBuild;
 
 /// <summary>What varies between the app, the wallpaper and the render command.</summary>
 /// <param name="WithUi">Whether the settings interface draws and takes input; the settings apply either way.</param>
-public sealed record SceneOptions(bool WithUi = true);
+/// <param name="Host">How the program's window hosts the scene; null runs no host (render, bench, tests), so nothing hides the settings.</param>
+/// <param name="Shell">The app shell's addresses.</param>
+/// <param name="Config">Values from aquarium.json; null leaves the app handler's switches off.</param>
+/// <param name="Ads">How the ads run; null builds the scene without the ad layer (render's default, so its pictures stay as they were).</param>
+/// <param name="Compass">Whether the compass shows above the clock.</param>
+/// <param name="Developer">Whether the developer panel (F10) is built, and <paramref name="DeveloperOpen"/> whether it starts open.</param>
+public sealed record SceneOptions(bool WithUi = true, HostMode? Host = null, ShellConfig? Shell = null, AquariumConfig? Config = null, AdsHosting? Ads = null,
+    bool Compass = false, bool Developer = false, bool DeveloperOpen = false);
 
 /// <summary>The scene's table of contents: every object the aquarium is made of, built in code.</summary>
 public static class AquariumScene
@@ -19,6 +31,9 @@ public static class AquariumScene
     {
         Info.ResetToInitialValues();
         WallpaperController.instance = null;
+        AppShell.instance = null;
+        AppHandler.instance = null;
+        AdManager.instance = null;
         scene.Layers.Name(8, PortraitLayer);
         scene.Layers.Name(9, LandscapeLayer);
 
@@ -57,15 +72,61 @@ public static class AquariumScene
         controller.Leaves = leaves;
         controller.waterdrop = waterdrop;
         controller.Gb_Fish = fish;
+        var shell = options.Shell ?? ShellConfig.Default;
+        controller.moreLink = shell.MoreLink;
+        controller.storeHost = shell.StoreHost;
+        controller.apps_package = shell.AppsPackage.ToArray();
 
+        var bridge = new WallpaperHostBridge(scene.MainThread) { Log = scene.Log };
+        WindowHost? window = null;
+        if (options.Host is { } mode)
+        {
+            window = scene.CreateObject("WindowHost").AddComponent<WindowHost>();
+            window.Attach(bridge, mode);
+        }
         var ui = SettingsInterface.Create(scene, controller, backgrounds, Tank.Thumbnails(scene));
         ui.Canvas.Enabled = options.WithUi;
+        SaveFailureNotice.Create(scene, ui.Canvas);
+        var appHandler = AdsSetup.CreateAppHandler(scene, ui, options.Config);
+        AppShell.instance = new SettingsShell(ui, appHandler);
+        var host = new HostParts(bridge, CreateHostListener(scene, ui, bridge), window);
 
-        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui);
+        AdManager? ads = null;
+        if (options.Ads is { } hosting)
+        {
+            ads = AdsSetup.Create(scene, ui, options.Config?.Ads ?? throw new ArgumentException("ads need the configuration", nameof(options)), hosting);
+            // Ads draw only while the window shows the app itself, not the wallpaper preview.
+            if (window != null) MobileAds.Runtime!.InAppSource = () => window.Mode == HostMode.Activity;
+        }
+
+        DeveloperPanel? developer = null;
+        if (options.Compass || options.Developer)
+        {
+            var compass = CompassStage.Create(scene, cameraPortrait, cameraLandscape);
+            var clockCompass = ClockCompass.Create(clock, compass, options.Compass);
+            compass.Root.SetActive(options.Compass);
+            if (options.Developer) developer = DeveloperTools.Create(scene, compass, clockCompass);
+            if (options.DeveloperOpen) developer?.Open();
+        }
+
+        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui, host, appHandler, ads, developer);
+    }
+
+    /// <summary>The component that shows the settings only in the app and writes the host's state on the about panel.</summary>
+    static UIController CreateHostListener(Scene scene, SettingsUi ui, WallpaperHostBridge bridge)
+    {
+        var listener = scene.CreateObject("UIController").AddComponent<UIController>();
+        listener.bridge = bridge;
+        listener.MainCanvas = ui.Root;
+        listener.panelAbout = ui.PanelAbout;
+        (listener.OffsetLabel, listener.InsetsLabel, listener.ScreenLabel, listener.ActivityLabel, listener.PreviewLabel, listener.DarkModeLabel) =
+            (ui.StatusLabels[0], ui.StatusLabels[1], ui.StatusLabels[2], ui.StatusLabels[3], ui.StatusLabels[4], ui.StatusLabels[5]);
+        return listener;
     }
 }
 
 /// <summary>Objects of the built scene that hosts and tests reach for.</summary>
 public sealed record SceneParts(
     SceneObject CameraPortrait, SceneObject CameraLandscape, BackgroundSet Backgrounds, ClockParts Clock,
-    SceneObject Starfish, SceneObject[] Fish, WallpaperController Controller, SettingsUi Settings);
+    SceneObject Starfish, SceneObject[] Fish, WallpaperController Controller, SettingsUi Settings, HostParts Host,
+    AppHandler AppHandler, AdManager? Ads, DeveloperPanel? Developer = null);

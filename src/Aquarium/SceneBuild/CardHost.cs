@@ -13,6 +13,9 @@ public sealed class CardHost : Panel
 
     public const float Margin = 48f;
 
+    /// <summary>Screen pixels kept free along the top edge (a banner there), asked for at every layout.</summary>
+    public Func<float>? TopReserve { get; set; }
+
     /// <summary>Adds a card of the given width and preferred height, centred.</summary>
     public T AddCard<T>(T card, float width, float height) where T : UiElement
     {
@@ -23,12 +26,15 @@ public sealed class CardHost : Panel
 
     protected override void LayoutChildren(float scale)
     {
-        float room = ScreenRect.Height / scale - 2f * Margin;
+        float top = Math.Clamp(TopReserve?.Invoke() ?? 0f, 0f, ScreenRect.Height) / scale;
+        float room = ScreenRect.Height / scale - top - 2f * Margin;
+        // Centred in what is left below the reserved band.
+        float shift = top / 2f;
         foreach (var (card, wanted) in heights)
         {
             float h = Math.Max(0f, Math.Min(wanted, room));
-            card.OffsetMin = card.OffsetMin with { Y = -h / 2f };
-            card.OffsetMax = card.OffsetMax with { Y = h / 2f };
+            card.OffsetMin = card.OffsetMin with { Y = shift - h / 2f };
+            card.OffsetMax = card.OffsetMax with { Y = shift + h / 2f };
         }
         base.LayoutChildren(scale);
     }

@@ -28,32 +28,48 @@ public static class SettingsInterface
         menuButton.OffsetMax = new Vector2(-60f, 180f);
 
         var scrim = canvas.Add(new CardHost("Scrim") { Color = new Color(0f, 0.02f, 0.05f, 0.35f), CornerRadius = 0f });
-        var panels = new PanelNavigator(scrim);
-        var ui = new SettingsUi(root, canvas, panels, menuButton);
+        var ui = new SettingsUi(root, canvas, menuButton, scrim);
 
-        ui.MenuPanel = Card(scene, root, scrim, "MenuPanel", "Aquarium", 520f, out var menu);
-        var openSettings = menu.Add(new Button("Settings", "OpenSettings") { Primary = true }).TopBand(180f, 130f, 60f, 60f);
-        AddBackButton(menu, panels, "Close");
+        // Base panels: the menu, and the settings that open in its place.
+        ui.MenuPanel = Card(scene, root, scrim, "MenuPanel", "Aquarium", 960f, out var menu);
+        var openSettings = MenuButton(menu, 0, "Settings", "OpenSettings", primary: true);
+        var share = MenuButton(menu, 1, "Share", "ShareButton");
+        var rate = MenuButton(menu, 2, "Rate", "RateButton");
+        var more = MenuButton(menu, 3, "More apps", "MoreButton");
+        var openAbout = MenuButton(menu, 4, "About this wallpaper", "OpenAbout");
+        AddBackButton(menu, "Close", () => ui.MenuPanel.SetActive(false));
 
         ui.SettingPanel = Card(scene, root, scrim, "SettingPanel", "Settings", 1780f, out var settings);
         var settingsList = settings.Add(new ScrollView("SettingsList")).Fill(40f, 150f, 40f, 200f);
         BuildSettingsList(settingsList.Content, controller, out var openBackground, out var openPerformance, out var openFish, out var openReset);
-        AddBackButton(settings, panels, "Done");
+        AddBackButton(settings, "Done", () =>
+        {
+            ui.MenuPanel.SetActive(true);
+            ui.SettingPanel.SetActive(false);
+        });
+
+        // Panels that open over a base panel, which stays active beneath this cover.
+        var cover = scrim.Add(new Panel("Cover") { Color = new Color(0f, 0.02f, 0.05f, 0.55f), CornerRadius = 0f });
+        cover.Visible = false;
 
         ui.ChangeBackground = Card(scene, root, scrim, "changeBackground", "Background", 1500f, out var backgroundCard);
         var backgroundList = backgroundCard.Add(new ScrollView("BackgroundList")).Fill(40f, 150f, 40f, 200f);
         controller.toggleBackground = BuildBackgroundList(backgroundList.Content, backgrounds, controller);
         ui.ChangeBackground.AddComponent<SetList>().scRect = backgroundList;
-        AddBackButton(backgroundCard, panels, "Back");
+        AddBackButton(backgroundCard, "Back", () => ui.ChangeBackground.SetActive(false));
 
         ui.PanelPerformance = Card(scene, root, scrim, "panelPerformance", "Performance", 820f, out var performanceCard);
         controller.togglePerformance = BuildPerformanceList(performanceCard, controller);
-        AddBackButton(performanceCard, panels, "Back");
+        AddBackButton(performanceCard, "Back", () => ui.PanelPerformance.SetActive(false));
 
         ui.PanelChangeFish = Card(scene, root, scrim, "panelChangeFish", "Fish", 1600f, out var fishCard);
         var fishList = fishCard.Add(new ScrollView("FishList")).Fill(40f, 150f, 40f, 200f);
         controller.toggleFish = BuildFishList(fishList.Content, fishThumbnails, controller);
-        var fishBack = AddBackButton(fishCard, panels, "Back");
+        AddBackButton(fishCard, "Back", () =>
+        {
+            controller.CloseFishPanel();
+            ui.PanelChangeFish.SetActive(false);
+        });
 
         ui.PanelReset = Card(scene, root, scrim, "panelReset", "Reset", 640f, out var resetCard);
         resetCard.Add(new Label("Put every setting back to how it was at first?", "ResetQuestion") { Alignment = TextAlignment.Center, FontSize = 40f })
@@ -63,35 +79,55 @@ public static class SettingsInterface
         var cancelReset = resetCard.Add(new Button("Cancel", "CancelReset"));
         Place(cancelReset, new Vector2(0.5f, 1f), new Vector2(-420f, -180f), new Vector2(-20f, -60f));
 
-        // Present and hidden: leaving the app belongs to the app shell, which binds these buttons.
-        var exitObject = Card(scene, root, scrim, "panelExit", "Exit", 560f, out var exitCard);
+        ui.PanelAbout = Card(scene, root, scrim, "panelAbout", "About this wallpaper", 900f, out var aboutCard);
+        ui.StatusLabels = BuildStatusLabels(aboutCard);
+        AddBackButton(aboutCard, "Back", () => ui.PanelAbout.SetActive(false));
+
+        ui.PanelExit = Card(scene, root, scrim, "panelExit", "Exit", 560f, out var exitCard);
         exitCard.Add(new Label("Leave the aquarium?", "ExitQuestion") { Alignment = TextAlignment.Center, FontSize = 44f }).TopBand(170f, 80f, 40f, 40f);
-        Place(exitCard.Add(new Button("Exit", "ExitYes") { Primary = true }), new Vector2(0.5f, 1f), new Vector2(20f, -180f), new Vector2(420f, -60f));
-        Place(exitCard.Add(new Button("Stay", "ExitNo")), new Vector2(0.5f, 1f), new Vector2(-420f, -180f), new Vector2(-20f, -60f));
-        controller.panelExit = exitObject;
+        var exitYes = exitCard.Add(new Button("Exit", "ExitYes") { Primary = true });
+        Place(exitYes, new Vector2(0.5f, 1f), new Vector2(20f, -180f), new Vector2(420f, -60f));
+        var exitNo = exitCard.Add(new Button("Stay", "ExitNo"));
+        Place(exitNo, new Vector2(0.5f, 1f), new Vector2(-420f, -180f), new Vector2(-20f, -60f));
+        controller.panelExit = ui.PanelExit;
+
+        var dimming = root.AddComponent<PanelScrim>();
+        (dimming.Scrim, dimming.Cover) = (scrim, cover);
+        dimming.BasePanels = new[] { ui.MenuPanel, ui.SettingPanel };
+        dimming.UpperPanels = new[] { ui.ChangeBackground, ui.PanelPerformance, ui.PanelChangeFish, ui.PanelReset, ui.PanelAbout, ui.PanelExit };
+        dimming.Refresh();
 
         // While a panel is open the scrim covers this button, so it only ever opens the menu.
-        menuButton.OnClick.AddListener(() => panels.Show(ui.MenuPanel));
-        openSettings.OnClick.AddListener(() => panels.Show(ui.SettingPanel));
-        openBackground.OnClick.AddListener(() => panels.Show(ui.ChangeBackground));
+        menuButton.OnClick.AddListener(() => ui.MenuPanel.SetActive(true));
+        openSettings.OnClick.AddListener(() =>
+        {
+            ui.SettingPanel.SetActive(true);
+            ui.MenuPanel.SetActive(false);
+        });
+        share.OnClick.AddListener(controller.ShareText);
+        rate.OnClick.AddListener(controller.Rateus);
+        more.OnClick.AddListener(controller.More);
+        openAbout.OnClick.AddListener(() => ui.PanelAbout.SetActive(true));
+        openBackground.OnClick.AddListener(() => ui.ChangeBackground.SetActive(true));
         openPerformance.OnClick.AddListener(() =>
         {
-            panels.Show(ui.PanelPerformance);
+            ui.PanelPerformance.SetActive(true);
             controller.SetPerformance();
         });
         openFish.OnClick.AddListener(() =>
         {
-            panels.Show(ui.PanelChangeFish);
+            ui.PanelChangeFish.SetActive(true);
             controller.OpenFishPanel();
         });
-        fishBack.OnClick.AddListener(controller.CloseFishPanel);
-        openReset.OnClick.AddListener(() => panels.Show(ui.PanelReset));
+        openReset.OnClick.AddListener(() => ui.PanelReset.SetActive(true));
         confirmReset.OnClick.AddListener(() =>
         {
             controller.ResetWallpaper();
-            panels.Back();
+            ui.PanelReset.SetActive(false);
         });
-        cancelReset.OnClick.AddListener(panels.Back);
+        cancelReset.OnClick.AddListener(() => ui.PanelReset.SetActive(false));
+        exitYes.OnClick.AddListener(controller.ExitApplication);
+        exitNo.OnClick.AddListener(controller.NoExit);
         return ui;
     }
 
@@ -107,12 +143,25 @@ public static class SettingsInterface
         return o;
     }
 
-    static Button AddBackButton(Panel card, PanelNavigator panels, string text)
+    static void AddBackButton(Panel card, string text, Action close)
     {
         var back = card.Add(new Button(text, "BackButton") { Primary = true });
         Place(back, new Vector2(0.5f, 1f), new Vector2(-200f, -170f), new Vector2(200f, -50f));
-        back.OnClick.AddListener(panels.Back);
-        return back;
+        back.OnClick.AddListener(close);
+    }
+
+    // Rows sized so the menu fits a landscape window whole (a shortened card would run them into its Close button).
+    static Button MenuButton(Panel menu, int row, string text, string name, bool primary = false) =>
+        menu.Add(new Button(text, name) { Primary = primary }).TopBand(160f + row * 125f, 110f, 60f, 60f);
+
+    /// <summary>The six lines of the host's state, in the order offset, insets, screen, activity, preview, dark mode.</summary>
+    static Label[] BuildStatusLabels(Panel card)
+    {
+        string[] names = { "OffsetLabel", "InsetsLabel", "ScreenLabel", "ActivityLabel", "PreviewLabel", "DarkModeLabel" };
+        var labels = new Label[names.Length];
+        for (int i = 0; i < names.Length; i++)
+            labels[i] = card.Add(new Label("", names[i]) { FontSize = 34f }).TopBand(160f + i * 90f, 80f, 50f, 40f);
+        return labels;
     }
 
     static void Place(UiElement e, Vector2 anchor, Vector2 offsetMin, Vector2 offsetMax)
@@ -253,12 +302,13 @@ public static class SettingsInterface
     }
 }
 
-/// <summary>The settings interface as built: the canvas, the panels and their navigation.</summary>
-public sealed class SettingsUi(SceneObject root, Canvas canvas, PanelNavigator panels, Button menuButton)
+/// <summary>The settings interface as built: the canvas and its panels, each a scene object switched on and off.</summary>
+public sealed class SettingsUi(SceneObject root, Canvas canvas, Button menuButton, CardHost scrim)
 {
+    /// <summary>The dimmed layer that holds and centres the cards.</summary>
+    public CardHost Scrim { get; } = scrim;
     public SceneObject Root { get; } = root;
     public Canvas Canvas { get; } = canvas;
-    public PanelNavigator Panels { get; } = panels;
     public Button MenuButton { get; } = menuButton;
     public SceneObject MenuPanel { get; set; } = null!;
     public SceneObject SettingPanel { get; set; } = null!;
@@ -266,4 +316,9 @@ public sealed class SettingsUi(SceneObject root, Canvas canvas, PanelNavigator p
     public SceneObject PanelPerformance { get; set; } = null!;
     public SceneObject PanelChangeFish { get; set; } = null!;
     public SceneObject PanelReset { get; set; } = null!;
+    public SceneObject PanelAbout { get; set; } = null!;
+    public SceneObject PanelExit { get; set; } = null!;
+
+    /// <summary>The host's state, one line each: offset, insets, screen, activity, preview, dark mode.</summary>
+    public Label[] StatusLabels { get; set; } = Array.Empty<Label>();
 }

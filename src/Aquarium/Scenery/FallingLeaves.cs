@@ -81,9 +81,10 @@ public sealed class FallingLeaves : Component
         {
             v[i] -= fall[i] * dt / (2f * view.HalfHeight);
             if (v[i] < -Margin) Respawn(i, random);
-            swayPhase[i] += swayRate[i] * dt;
+            // Phases and spin are kept within one turn: a float that only grows stops moving after days.
+            swayPhase[i] = Turn(swayPhase[i] + swayRate[i] * dt, MathF.Tau);
             float sway = MathF.Sin(swayPhase[i]);
-            spin[i] += spinRate[i] * dt;
+            spin[i] = Turn(spin[i] + spinRate[i] * dt, 360f);
 
             var t = Leaves[i].Transform;
             float du = sway * swayWidth[i] / (2f * view.HalfWidth);
@@ -100,4 +101,7 @@ public sealed class FallingLeaves : Component
             }
         }
     }
+
+    /// <summary>The same angle within [0, full turn).</summary>
+    static float Turn(float angle, float fullTurn) => angle >= 0f && angle < fullTurn ? angle : angle - MathF.Floor(angle / fullTurn) * fullTurn;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Aquarium.Engine.Backend;
 using Aquarium.Engine.Rendering;
 
 namespace Aquarium.Engine;
@@ -8,6 +9,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
 {
     sealed class NullTexture(int w, int h) : TextureHandle
     {
+        public bool Released;
         public override int Width => w;
         public override int Height => h;
     }
@@ -15,18 +17,28 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     sealed class NullTarget(int w, int h) : RenderTargetHandle
     {
         readonly NullTexture color = new(w, h);
+        public bool Released;
         public override int Width => w;
         public override int Height => h;
         public override TextureHandle Color => color;
     }
 
-    sealed class NullShader : ShaderHandle;
+    sealed class NullShader : ShaderHandle
+    {
+        public bool Released;
+    }
 
-    sealed class NullFont : FontHandle;
+    sealed class NullFont : FontHandle
+    {
+        public bool Released;
+    }
 
+    readonly ResourceTally live = new();
     int frameWidth = 1, frameHeight = 1;
 
     public bool IsNull => true;
+
+    public GraphicsResourceCounts LiveResources => live.Counts;
 
     /// <summary>Quads and texts drawn in world space since creation.</summary>
     public int WorldDraws { get; private set; }
@@ -40,24 +52,62 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public TextureHandle LoadTexture(string path)
     {
         var (w, h) = ImageFile.PngSize(path);
+        live.Texture(+1);
         return new NullTexture(w, h);
     }
 
-    public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels) => new NullTexture(width, height);
+    public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels)
+    {
+        live.Texture(+1);
+        return new NullTexture(width, height);
+    }
+
     public void UpdateTexture(TextureHandle texture, byte[] pixels) { }
     public void SetSampling(TextureHandle texture, FilterMode filter, WrapMode wrap) { }
-    public void ReleaseTexture(TextureHandle texture) { }
-    public RenderTargetHandle CreateRenderTarget(int width, int height, int antiAliasing) => new NullTarget(width, height);
-    public void ReleaseRenderTarget(RenderTargetHandle target) { }
+
+    // Releases count once per handle, as the raylib device's do.
+    public void ReleaseTexture(TextureHandle texture)
+    {
+        var t = (NullTexture)texture;
+        if (!t.Released) { t.Released = true; live.Texture(-1); }
+    }
+
+    public RenderTargetHandle CreateRenderTarget(int width, int height, int antiAliasing)
+    {
+        live.Target(+1);
+        return new NullTarget(width, height);
+    }
+
+    public void ReleaseRenderTarget(RenderTargetHandle target)
+    {
+        var t = (NullTarget)target;
+        if (!t.Released) { t.Released = true; live.Target(-1); }
+    }
 
     public ShaderHandle CompileShader(string name, string? vertexSource, string fragmentSource, IReadOnlyCollection<string> keywords)
     {
         CompiledVariants.Add($"{name}[{string.Join(' ', keywords)}]");
+        live.Shader(+1);
         return new NullShader();
     }
 
-    public void ReleaseShader(ShaderHandle shader) { }
-    public FontHandle LoadFont(string path, int pixelSize) => new NullFont();
+    public void ReleaseShader(ShaderHandle shader)
+    {
+        var s = (NullShader)shader;
+        if (!s.Released) { s.Released = true; live.Shader(-1); }
+    }
+
+    public FontHandle LoadFont(string path, int pixelSize)
+    {
+        live.Font(+1);
+        return new NullFont();
+    }
+
+    public void ReleaseFont(FontHandle font)
+    {
+        var f = (NullFont)font;
+        if (!f.Released) { f.Released = true; live.Font(-1); }
+    }
     public void BeginFrame(int width, int height) { frameWidth = width; frameHeight = height; }
     public void EndFrame() { }
     public void BeginTarget(RenderTargetHandle? target) { }

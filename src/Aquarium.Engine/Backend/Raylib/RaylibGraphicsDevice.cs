@@ -32,6 +32,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     readonly Log log;
     readonly HashSet<string> reportedUniforms = new();
     readonly Dictionary<string, float> globalFloats = new(StringComparer.Ordinal);
+    readonly ResourceTally live = new();
     RlTarget? frameTarget;          // offscreen frame output, or null for the window's back buffer
     bool inTextureMode;
     int targetWidth, targetHeight;
@@ -41,10 +42,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public RaylibGraphicsDevice(Log log, (int Width, int Height)? offscreenSize = null)
     {
         this.log = log;
-        if (offscreenSize is { } s) frameTarget = (RlTarget)CreateRenderTarget(s.Width, s.Height, 1);
+        if (offscreenSize is { } s) frameTarget = NewTarget(s.Width, s.Height);
     }
 
     public bool IsNull => false;
+
+    public GraphicsResourceCounts LiveResources => live.Counts;
 
     /// <summary>Blits drawn since the device was made.</summary>
     public long Blits { get; private set; }
@@ -60,6 +63,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         GenTextureMipmaps(ref tex);
         SetTextureFilter(tex, Rl.TextureFilter.Trilinear);
         SetTextureWrap(tex, Rl.TextureWrap.Clamp);
+        live.Texture(+1);
         return new RlTexture(tex);
     }
 
@@ -69,7 +73,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         uint id;
         fixed (byte* p = pixels) id = Rl.Rlgl.LoadTexture(p, width, height, pf, 1);
         var tex = new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = pf };
+        if (id == 0) throw new InvalidOperationException($"a {width}x{height} texture could not be created");
         if (format == TextureFormat.Alpha8) SwizzleAlpha(id);
+        live.Texture(+1);
         return new RlTexture(tex);
     }
 
@@ -96,10 +102,29 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         SetTextureWrap(t, wrap == WrapMode.Repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
     }
 
-    public void ReleaseTexture(TextureHandle texture) => UnloadTexture(((RlTexture)texture).Texture);
+    // Each handle frees its GL names once: a second delete could free a name GL has since handed to another object.
+    static bool FirstRelease(ref bool released)
+    {
+        bool first = !released;
+        released = true;
+        return first;
+    }
+
+    public void ReleaseTexture(TextureHandle texture)
+    {
+        var t = (RlTexture)texture;
+        if (FirstRelease(ref t.Released)) { UnloadTexture(t.Texture); live.Texture(-1); }
+    }
 
     /// <remarks>raylib's targets have one sample; a higher level is accepted and drawn single-sampled.</remarks>
     public RenderTargetHandle CreateRenderTarget(int width, int height, int antiAliasing)
+    {
+        var t = NewTarget(width, height);
+        live.Target(+1);
+        return t;
+    }
+
+    static RlTarget NewTarget(int width, int height)
     {
         var rt = LoadRenderTexture(width, height);
         if (rt.Id == 0) throw new InvalidOperationException($"a {width}x{height} render target could not be created");
@@ -108,7 +133,18 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return new RlTarget(rt);
     }
 
-    public void ReleaseRenderTarget(RenderTargetHandle target) => UnloadRenderTexture(((RlTarget)target).Target);
+    public void ReleaseRenderTarget(RenderTargetHandle target)
+    {
+        var t = (RlTarget)target;
+        if (FreeTarget(t)) live.Target(-1);
+    }
+
+    static bool FreeTarget(RlTarget t)
+    {
+        if (!FirstRelease(ref t.Released)) return false;
+        UnloadRenderTexture(t.Target);
+        return true;
+    }
 
     public ShaderHandle CompileShader(string name, string? vertexSource, string fragmentSource, IReadOnlyCollection<string> keywords)
     {
@@ -120,6 +156,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         // Bind the drawn picture to _MainTex rather than raylib's texture0.
         int main = GetShaderLocation(shader, "_MainTex");
         if (main >= 0) shader.Locs[(int)Rl.ShaderLocationIndex.MapAlbedo] = main;
+        live.Shader(+1);
         return new RlShader(shader, name);
     }
 
@@ -134,7 +171,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return eol < 0 ? source + "\n" + defines : source[..(eol + 1)] + defines + source[(eol + 1)..];
     }
 
-    public void ReleaseShader(ShaderHandle shader) => UnloadShader(((RlShader)shader).Shader);
+    public void ReleaseShader(ShaderHandle shader)
+    {
+        var sh = (RlShader)shader;
+        if (FirstRelease(ref sh.Released)) { UnloadShader(sh.Shader); live.Shader(-1); }
+    }
 
     public FontHandle LoadFont(string path, int pixelSize)
     {
@@ -146,21 +187,34 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         GenTextureMipmaps(ref tex);
         font.Texture = tex;
         SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
+        live.Font(+1);
         return new RlFont(font);
+    }
+
+    public void ReleaseFont(FontHandle font)
+    {
+        var f = (RlFont)font;
+        if (FirstRelease(ref f.Released)) { UnloadFont(f.Font); live.Font(-1); }
     }
 
     public void BeginFrame(int width, int height)
     {
         if (frameTarget != null && (frameTarget.Width != width || frameTarget.Height != height))
         {
-            ReleaseRenderTarget(frameTarget);
-            frameTarget = (RlTarget)CreateRenderTarget(width, height, 1);
+            FreeTarget(frameTarget);
+            frameTarget = NewTarget(width, height);
         }
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthTest();
     }
 
-    public void EndFrame() => Rl.Rlgl.DrawRenderBatchActive();
+    public void EndFrame()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        // An offscreen frame has no buffer swap to pace it: without a wait the driver queues frame after
+        // frame (and the memory they hold) for as long as the loop runs.
+        if (frameTarget != null) Gl.Finish();
+    }
 
     public void BeginTarget(RenderTargetHandle? target)
     {
@@ -198,6 +252,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         var r = quad.Local;
         var m = quad.World * viewProjection;
+        // A perspective view turns a corner behind the eye inside out, so such a quad is left out.
+        if (BehindEye(new Vector3(r.X, r.Y, 0), m) || BehindEye(new Vector3(r.Right, r.Y, 0), m)
+            || BehindEye(new Vector3(r.Right, r.Bottom, 0), m) || BehindEye(new Vector3(r.X, r.Bottom, 0), m)) return;
         var p0 = ToPixels(new Vector3(r.X, r.Y, 0), m);
         var p1 = ToPixels(new Vector3(r.Right, r.Y, 0), m);
         var p2 = ToPixels(new Vector3(r.Right, r.Bottom, 0), m);
@@ -210,6 +267,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             p2, new Vector2(uv.Right, uv.Bottom), p3, new Vector2(uv.X, uv.Bottom));
         if (quad.Material != null) EndShaderMode();
     }
+
+    static bool BehindEye(Vector3 local, in Matrix4x4 toClip) => Vector4.Transform(new Vector4(local, 1f), toClip).W <= 1e-4f;
 
     Vector2 ToPixels(Vector3 local, in Matrix4x4 toClip)
     {
@@ -239,6 +298,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         float scale = lineHeight / f.Font.BaseSize;
         // Glyph boxes are laid out y-down in font pixels; flip into the text's y-up local space.
         var toClip = Matrix4x4.CreateScale(scale, -scale, 1f) * world * viewProjection;
+        if (BehindEye(Vector3.Zero, toClip)) return;
         LayoutGlyphs(f, text, color, new GlyphPlacement(true, toClip, Vector2.Zero, 1f));
     }
 
@@ -468,9 +528,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return new Rl.Color(r, g, b, a);
     }
 
+    /// <summary>Frees the offscreen frame output; every other handle belongs to whoever made it and should be gone by now.</summary>
     public void Dispose()
     {
-        if (frameTarget != null) ReleaseRenderTarget(frameTarget);
+        if (frameTarget != null) FreeTarget(frameTarget);
         frameTarget = null;
+        if (disposed) return;
+        disposed = true;
+        if (live.Counts.Total > 0) log.Info($"Graphics device closed with handles still alive: {live.Counts}");
     }
+
+    bool disposed;
 }

@@ -7,6 +7,7 @@ namespace Aquarium.Engine.Backend.Raylib;
 internal sealed class RlTexture(Rl.Texture2D texture) : TextureHandle
 {
     public Rl.Texture2D Texture = texture;
+    public bool Released;
     public override int Width => Texture.Width;
     public override int Height => Texture.Height;
 }
@@ -20,6 +21,7 @@ internal sealed class RlTarget : RenderTargetHandle
     }
 
     public Rl.RenderTexture2D Target { get; }
+    public bool Released;
     public RlTexture ColorTexture { get; }
     public override int Width => Target.Texture.Width;
     public override int Height => Target.Texture.Height;
@@ -30,6 +32,7 @@ internal sealed class RlTarget : RenderTargetHandle
 internal sealed class RlShader(Rl.Shader shader, string name) : ShaderHandle
 {
     public Rl.Shader Shader = shader;
+    public bool Released;
     public string Name { get; } = name;
     public readonly Dictionary<string, int> Locations = new(StringComparer.Ordinal);
 
@@ -48,5 +51,6 @@ internal sealed class RlShader(Rl.Shader shader, string name) : ShaderHandle
 internal sealed class RlFont(Rl.Font font) : FontHandle
 {
     public Rl.Font Font = font;
+    public bool Released;
     public readonly Dictionary<int, int> GlyphIndex = new();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Aquarium.Engine.Backend.X11;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -21,6 +22,10 @@ public sealed class DisplayUnavailableException(string message) : Exception(mess
 /// <summary>The one native window of the program, and the GL context every device draws with.</summary>
 public sealed class RaylibWindow : IDisposable
 {
+    static readonly Dictionary<int, Key> keyCodes;
+
+    static RaylibWindow() => keyCodes = keyMap.ToDictionary(k => (int)k.Native, k => k.Key);
+
     static readonly (Rl.KeyboardKey Native, Key Key)[] keyMap =
     {
         (Rl.KeyboardKey.Escape, Key.Escape), (Rl.KeyboardKey.Backspace, Key.Back), (Rl.KeyboardKey.Space, Key.Space),
@@ -28,19 +33,32 @@ public sealed class RaylibWindow : IDisposable
         (Rl.KeyboardKey.Up, Key.Up), (Rl.KeyboardKey.Down, Key.Down), (Rl.KeyboardKey.W, Key.W),
         (Rl.KeyboardKey.A, Key.A), (Rl.KeyboardKey.S, Key.S), (Rl.KeyboardKey.D, Key.D), (Rl.KeyboardKey.Q, Key.Q),
         (Rl.KeyboardKey.E, Key.E), (Rl.KeyboardKey.LeftShift, Key.LeftShift), (Rl.KeyboardKey.F11, Key.F11),
+        (Rl.KeyboardKey.F10, Key.F10),
     };
 
-    bool open;
+    readonly AutoResetEvent sightChanged = new(false);
+    volatile bool open;
+    volatile string? unseenBecause;
 
     RaylibWindow(WindowKind kind) => Kind = kind;
 
     public WindowKind Kind { get; }
 
-    /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>
-    public static RaylibWindow Open(string title, int width, int height, WindowKind kind)
+    /// <summary>Throws <see cref="DisplayUnavailableException"/>, with what to do, when there is no X display to open a window on.</summary>
+    public static void EnsureDisplay()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DisplayUnavailableException("no display: DISPLAY is not set (run under an X server, for example xvfb-run -a)");
+        // NOTE: raylib's bundled GLFW speaks X11 only, and crashes rather than fail when it has no X server.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new DisplayUnavailableException(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display: DISPLAY is not set (run under an X server, for example xvfb-run -a)"
+                : "no X11 display: this is a Wayland session without XWayland (DISPLAY is not set), and the window is drawn through X11");
+    }
+
+    /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>
+    /// <param name="startHidden">Create the window unmapped, so its place and window-manager properties are set before anyone sees it; <see cref="Show"/> maps it.</param>
+    public static RaylibWindow Open(string title, int width, int height, WindowKind kind, bool startHidden = false)
+    {
+        EnsureDisplay();
 
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var flags = kind switch
@@ -49,18 +67,20 @@ public sealed class RaylibWindow : IDisposable
             WindowKind.Wallpaper => Rl.ConfigFlags.UndecoratedWindow | Rl.ConfigFlags.VSyncHint,
             _ => Rl.ConfigFlags.HiddenWindow,
         };
+        if (startHidden) flags |= Rl.ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(Math.Max(1, width), Math.Max(1, height), title);
         if (!IsWindowReady())
             throw new DisplayUnavailableException($"could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}' (is an X server with OpenGL 3.3 running?)");
 
         var window = new RaylibWindow(kind) { open = true };
-        // On Linux raylib's window handle is its GLFW window, which the button listener needs.
-        unsafe { MouseButtonEvents.Listen((nint)GetWindowHandle()); }
+        // On Linux raylib's window handle is its GLFW window, which the input listener needs.
+        unsafe { WindowInputEvents.Listen((nint)GetWindowHandle()); }
+        window.StartWatchingMinimized();
         // Escape is the back key here, never "close the window".
         SetExitKey(Rl.KeyboardKey.Null);
         if (kind == WindowKind.App) SetWindowMinSize(1, 1);
-        if (kind == WindowKind.Wallpaper)
+        if (kind == WindowKind.Wallpaper && !startHidden)
         {
             int m = GetCurrentMonitor();
             SetWindowPosition(0, 0);
@@ -82,7 +102,87 @@ public sealed class RaylibWindow : IDisposable
     public bool CloseRequested => WindowShouldClose();
 
     /// <summary>True while nothing of the window can be seen, so there is no point drawing.</summary>
-    public bool IsOutOfSight => IsWindowMinimized() || IsWindowHidden() && Kind != WindowKind.Hidden;
+    public bool IsOutOfSight => OutOfSightReason != null;
+
+    /// <summary>Why nothing of the window can be seen (minimised, hidden, or what <see cref="SetUnseen"/> was told), or null while it can.</summary>
+    public string? OutOfSightReason =>
+        IsMinimized ? "minimised"
+        : IsWindowHidden() && Kind != WindowKind.Hidden ? "hidden"
+        : unseenBecause;
+
+    /// <summary>Tells the window, from any thread, that it cannot be seen for a reason the window system does not report to it (null: it can).</summary>
+    public void SetUnseen(string? reason)
+    {
+        if (unseenBecause == reason) return;
+        unseenBecause = reason;
+        sightChanged.Set();
+    }
+
+    /// <summary>Sleeps for at most the given time, waking early when <see cref="SetUnseen"/> changes.</summary>
+    public void WaitForSight(TimeSpan limit) => sightChanged.WaitOne(limit);
+
+    /// <summary>Maps a window opened hidden.</summary>
+    public void Show() => ClearWindowState(Rl.ConfigFlags.HiddenWindow);
+
+    /// <summary>The client area's place on the screen, from the top-left.</summary>
+    public (int X, int Y) Position
+    {
+        get
+        {
+            var p = GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
+    /// <summary>Moves the client area to a place on the screen and gives it a size.</summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+        SetWindowPosition(x, y);
+    }
+
+    /// <summary>The X11 id of the window: from GLFW where its function can be found, else the largest window of this process; 0 when neither works.</summary>
+    public unsafe nuint FindX11Window(X11Display x)
+    {
+        var get = (delegate* unmanaged<nint, nuint>)NativeSymbols.Find("glfwGetX11Window");
+        nint glfwWindow = (nint)GetWindowHandle();
+        if (get != null && glfwWindow != 0 && get(glfwWindow) is var id and not 0) return id;
+        return x.FindWindowOfProcess(Environment.ProcessId);
+    }
+
+    volatile bool iconic;
+    Thread? watcher;
+
+    /// <summary>True while the window is minimised (iconified).</summary>
+    public bool IsMinimized => iconic || IsWindowMinimized();
+
+    /// <summary>Raised on a watcher thread when the window is minimised (true) or shown again (false).</summary>
+    /// <remarks>Watched outside the frame loop, because the loop can be held in the buffer swap while the window is minimised.
+    /// Without an X server to ask, the loop reports raylib's own flag instead (<see cref="WatchesMinimized"/> is false).</remarks>
+    public event Action<bool>? MinimizedChanged;
+
+    /// <summary>Whether <see cref="MinimizedChanged"/> is watched on its own thread.</summary>
+    public bool WatchesMinimized => watcher != null;
+
+    void StartWatchingMinimized()
+    {
+        if (Kind == WindowKind.Hidden || !X11WindowState.Available) return;
+        watcher = new Thread(() =>
+        {
+            while (open)
+            {
+                bool now = X11WindowState.IsIconic();
+                if (now != iconic)
+                {
+                    iconic = now;
+                    sightChanged.Set();
+                    MinimizedChanged?.Invoke(now);
+                }
+                Thread.Sleep(100);
+            }
+        }) { IsBackground = true, Name = "window state" };
+        watcher.Start();
+    }
 
     public int Width => GetScreenWidth();
     public int Height => GetScreenHeight();
@@ -95,20 +195,24 @@ public sealed class RaylibWindow : IDisposable
         var input = scene.Input;
         Vector2 p = GetMousePosition();
         input.SetPointer(new Vector2(p.X, h - p.Y));
-        if (MouseButtonEvents.Listening)
+        if (WindowInputEvents.Listening)
         {
             // Replayed in order, so a press and release inside one poll still reaches the scene as a press.
-            while (MouseButtonEvents.TryTake(out int button, out bool down)) input.SetMouseButton(button, down);
+            while (WindowInputEvents.TryTake(out var e))
+            {
+                if (!e.IsKey) input.SetMouseButton(e.Code, e.Down);
+                else if (keyCodes.TryGetValue(e.Code, out var key)) input.SetKey(key, e.Down);
+            }
         }
         else
         {
             CopyButton(input, 0, Rl.MouseButton.Left);
             CopyButton(input, 1, Rl.MouseButton.Right);
             CopyButton(input, 2, Rl.MouseButton.Middle);
+            foreach (var (native, key) in keyMap) input.SetKey(key, IsKeyDown(native));
         }
         float wheel = GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
-        foreach (var (native, key) in keyMap) input.SetKey(key, IsKeyDown(native));
     }
 
     static void CopyButton(Input input, int button, Rl.MouseButton native)
@@ -127,5 +231,6 @@ public sealed class RaylibWindow : IDisposable
         if (!open) return;
         open = false;
         CloseWindow();
+        // NOTE: the sight event is left to the finalizer: a watcher thread may still set it once on its way out.
     }
 }

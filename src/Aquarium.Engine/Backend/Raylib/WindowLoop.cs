@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using static Raylib_cs.Raylib;
 
 namespace Aquarium.Engine.Backend.Raylib;
@@ -10,7 +11,15 @@ public static class WindowLoop
 
     public static void Run(Scene scene, RaylibWindow window)
     {
+        window.MinimizedChanged += scene.Application.SetMinimized;
+        try { Loop(scene, window); }
+        finally { window.MinimizedChanged -= scene.Application.SetMinimized; }
+    }
+
+    static void Loop(Scene scene, RaylibWindow window)
+    {
         int paced = -1;
+        long asleepSince = 0;
         while (!window.CloseRequested && !scene.Application.QuitRequested)
         {
             int refresh = window.RefreshRate;
@@ -19,12 +28,23 @@ public static class WindowLoop
             int target = scene.Application.TargetFrameRate > 0 ? scene.Application.TargetFrameRate : refresh;
             if (target != paced) { SetTargetFPS(target); paced = target; }
 
-            if (window.IsOutOfSight)
+            if (!window.WatchesMinimized) scene.Application.SetMinimized(window.IsMinimized);
+            if (window.OutOfSightReason is { } reason)
             {
-                // Minimised: nothing to draw, so keep the events flowing and sleep.
+                // Minimised, covered or the screen off: nothing to draw, so keep the events flowing and sleep.
+                if (asleepSince == 0)
+                {
+                    asleepSince = Stopwatch.GetTimestamp();
+                    scene.Log.Info($"Drawing paused ({reason}) after frame {scene.Time.FrameCount}");
+                }
                 PollInputEvents();
-                Thread.Sleep(OutOfSightPoll);
+                window.WaitForSight(OutOfSightPoll);
                 continue;
+            }
+            if (asleepSince != 0)
+            {
+                scene.Log.Info($"Drawing resumed after {Stopwatch.GetElapsedTime(asleepSince).TotalSeconds:0.0} s out of sight, from frame {scene.Time.FrameCount + 1}");
+                asleepSince = 0;
             }
 
             window.CopyInputTo(scene);

@@ -27,6 +27,9 @@ public sealed class ClockAnimation : Component
 
     static readonly string[] weekdays = { "Sunday", "Monday", "Tuesday", "Wednesday", "Thursday", "Friday", "Saturday" };
 
+    // The local date the date line and weekday show, so a jump in time (suspend, pause, clock change) refreshes them.
+    DateTime shownDate;
+
     DateTime Now => Scene.Clock.Now;
 
     protected override void OnStart()
@@ -57,9 +60,10 @@ public sealed class ClockAnimation : Component
         if (!Info.isAnalogClock) SetHand(secondTransform, -(Now.Second * degreesInSecond));
 
         int h = time.Hour;
-        if (h >= 13)
+        if (h >= 12)
         {
-            setHour = Info.clockformat == 12 ? h - 12 : h;
+            // Noon is "12 PM"; the 12-hour form counts on from "01" at 13:00.
+            setHour = Info.clockformat == 12 && h >= 13 ? h - 12 : h;
             if (str_ampm == "AM")
             {
                 str_ampm = "PM";
@@ -73,9 +77,9 @@ public sealed class ClockAnimation : Component
             {
                 str_ampm = "AM";
                 Am_pm.Text = "AM";
-                ShowDate();
             }
         }
+        if (time.Date != shownDate) ShowDate();
 
         DigitalText_hour.Text = TwoDigits((int)setHour);
         DigitalText_mint.Text = TwoDigits(time.Minute);
@@ -84,6 +88,7 @@ public sealed class ClockAnimation : Component
 
     void ShowDate()
     {
+        shownDate = time.Date;
         clender.Text = time.Day.ToString(CultureInfo.InvariantCulture) + "-" + monthstring[time.Month - 1] + "-" + time.Year.ToString(CultureInfo.InvariantCulture);
         today.Text = weekdays[(int)time.DayOfWeek];
     }

@@ -60,6 +60,9 @@ public abstract class DropletEffect : Component, IPostProcess
         UpdateShaderParameters();
     }
 
+    /// <summary>The gradient is this component's own; it goes with it.</summary>
+    protected override void OnDestroyed() => gradTexture?.Dispose();
+
     /// <summary>The next ring slot: index <see cref="dropCount"/> mod the slot count, taken before the count grows.</summary>
     protected Droplet NextSlot() => droplets[dropCount++ % droplets.Length];
 

@@ -93,7 +93,11 @@ public sealed partial class WallpaperController : Component
 
     // --- lifecycle ---
 
-    protected override void OnActivate() => instance = this;
+    protected override void OnActivate()
+    {
+        instance = this;
+        WatchShareSheet();
+    }
 
     protected override void OnStart() => Initialze();
 

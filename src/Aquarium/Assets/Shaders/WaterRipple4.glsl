@@ -4,12 +4,13 @@
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D _MainTex;
-uniform float _Time;       // scene seconds, set by the engine every frame
 uniform float _Speed;      // wave cycles per second
 uniform float _Frequency;  // waves across a screen height
 uniform float _Amplitude;  // how far the waves bend the picture
 uniform sampler2D _MaskTex;
 out vec4 finalColor;
+
+#include "ShaderTime.inc.glsl"
 
 const float TAU = 6.2831853;
 
@@ -19,7 +20,7 @@ void main()
     float aspect = size.x / size.y;
     vec2 uv = fragTexCoord;
     vec2 p = vec2(uv.x * aspect, uv.y);
-    float t = fract(_Time * _Speed) * TAU;
+    float t = turnsAt(_Speed) * TAU;
     float ax = TAU * _Frequency * (p.y + 0.3 * p.x) + t;
     float ay = TAU * _Frequency * (p.x - 0.2 * p.y) * 0.8 - t;
     float m = texture(_MaskTex, uv).a;

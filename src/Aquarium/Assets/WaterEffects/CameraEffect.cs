@@ -51,8 +51,12 @@ public sealed partial class CameraEffect : Component, IPostProcess
         // Renders only when asked to, never in the frame's own camera pass.
         m_RTCam.Enabled = false;
 
-        m_RTRippleMask = new RenderTexture(Scene.Graphics, Screen.Width, Screen.Height, depthBits: 24) { Name = "Ripple Mask" };
+        m_RTRippleMask = NewMask();
     }
+
+    RenderTexture NewMask() => new(Scene.Graphics, Screen.Width, Screen.Height, depthBits: 24) { Name = "Ripple Mask" };
+
+    protected override void OnDestroyed() => m_RTRippleMask?.Release();
 
     protected override void OnUpdate()
     {
@@ -126,6 +130,12 @@ public sealed partial class CameraEffect : Component, IPostProcess
 
     void RenderMask()
     {
+        // The mask is sampled over the whole picture, so it follows the window's size.
+        if (m_RTRippleMask.Width != Screen.Width || m_RTRippleMask.Height != Screen.Height)
+        {
+            m_RTRippleMask.Release();
+            m_RTRippleMask = NewMask();
+        }
         m_RTCam.CopyFrom(m_Camera);
         m_RTCam.ClearFlags = CameraClearFlags.SolidColor;
         m_RTCam.BackgroundColor = new Color(0f, 0f, 0f, 1f);

@@ -1,0 +1,4 @@
+namespace Aquarium.Ads;
+
+/// <summary>Whether a mediation adapter finished starting.</summary>
+public enum AdapterState { NotReady, Ready }

@@ -1,0 +1,89 @@
+using Aquarium.Engine;
+using Aquarium.Engine.Platform;
+using Aquarium.Engine.UI;
+
+namespace Aquarium.Ads;
+
+/// <summary>The SDK's tie to the running program: its scene, the house network, where asynchronous work runs, and whether ads may be drawn.</summary>
+public sealed class AdsRuntime : IDisposable
+{
+    long responses;
+
+    internal AdsRuntime(Scene scene, LocalAdNetwork network, IAdsScheduler scheduler, bool inApp)
+    {
+        Scene = scene;
+        Network = network;
+        Scheduler = scheduler;
+        InApp = inApp;
+        var host = scene.CreateObject("AdsSdk");
+        host.KeepAcrossLoads();
+        // The canvas only takes the pointer where an ad is; the overlay draws the ads above the whole UI.
+        var canvas = host.AddComponent<Canvas>();
+        Screen = host.AddComponent<AdsScreen>();
+        Screen.Runtime = this;
+        canvas.Add(new AdHitLayer(Screen));
+        Host = host;
+        scene.Application.MinimizedChanged += OnMinimizedChanged;
+    }
+
+    public Scene Scene { get; }
+    public LocalAdNetwork Network { get; }
+    public IAdsScheduler Scheduler { get; }
+
+    bool inApp;
+
+    /// <summary>True while the program runs as the app window: only then are ads drawn and full-screen ads opened.</summary>
+    public bool InApp
+    {
+        get => InAppSource?.Invoke() ?? inApp;
+        set => inApp = value;
+    }
+
+    /// <summary>When set, asked at every use instead of <see cref="InApp"/>'s own value (a window that switches between the app and a preview).</summary>
+    public Func<bool>? InAppSource { get; set; }
+
+    /// <summary>The scene object that draws the ads and takes their presses.</summary>
+    public SceneObject Host { get; }
+
+    internal AdsScreen Screen { get; }
+
+    /// <summary>The full-screen ad now showing, if any.</summary>
+    public FullScreenAd? ShowingFullScreenAd => Screen.OpenAd;
+
+    internal bool Online => Scene.Application.InternetReachability != NetworkReachability.NotReachable;
+
+    internal string NextResponseId() => $"house-{Interlocked.Increment(ref responses)}";
+
+    /// <summary>The network answers after its latency; the answer is applied on the main thread.</summary>
+    internal void Answer(TimeSpan latency, Action onMainThread) =>
+        Scheduler.After(latency, () => Scene.MainThread.Post(onMainThread));
+
+    /// <summary>Hands an event to the program from the main thread: at once there when main-thread delivery is on, else on a worker.</summary>
+    internal void Raise(Action callback)
+    {
+        if (MobileAds.RaiseAdEventsOnMainThread) callback();
+        else Scheduler.RunOnWorker(callback);
+    }
+
+    /// <summary>Hands an event to the program from outside the frame: through the main-thread queue, or on a worker.</summary>
+    internal void Post(Action callback)
+    {
+        if (MobileAds.RaiseAdEventsOnMainThread) Scene.MainThread.Post(callback);
+        else Scheduler.RunOnWorker(callback);
+    }
+
+    void OnMinimizedChanged(bool minimized)
+    {
+        var state = minimized ? AppState.Background : AppState.Foreground;
+        Scene.Log.Info(minimized ? "Ads: the app went to the background" : "Ads: the app came to the foreground");
+        Post(() => AppStateEventNotifier.Raise(state));
+    }
+
+    /// <summary>Tells the notifier's subscribers the app changed state, as the window does when minimised or restored.</summary>
+    public void ReportAppState(AppState state) => Post(() => AppStateEventNotifier.Raise(state));
+
+    /// <summary>Height in pixels of the banners drawn along the top edge of a screen of this size (0 when none).</summary>
+    public float TopBannerHeight(int width, int height) => Screen.TopBannerHeight(width, height);
+
+    public void Dispose() => Scene.Application.MinimizedChanged -= OnMinimizedChanged;
+}

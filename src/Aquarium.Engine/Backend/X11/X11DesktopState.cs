@@ -1,0 +1,168 @@
+namespace Aquarium.Engine.Backend.X11;
+
+/// <summary>Reads workspaces, the work area, the screen saver and whether a window is covered, on a thread of its own with its own X connection.</summary>
+/// <remarks>
+/// The reader listens to property changes on the root window and to the watched window's visibility, and
+/// looks again at least every <see cref="PollInterval"/> (the screen saver and other windows' states send
+/// it nothing). Session-bus signals (lock, colour scheme, suspend) are not read here: whoever listens to
+/// them reports a lock through <see cref="SessionLocked"/>.
+/// </remarks>
+public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
+{
+    public static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(250);
+
+    readonly X11Display x;
+    readonly int? monitorIndex;
+    readonly nuint watched;
+    readonly Log log;
+    readonly object gate = new();
+    DesktopSnapshot current = DesktopSnapshot.Initial;
+    Thread? worker;
+    volatile bool stopping;
+    volatile bool sessionLocked;
+    int visibility = -1;
+    bool saidNoSaver;
+    long[] lastStacking = [];
+
+    X11DesktopState(X11Display x, int? monitorIndex, nuint watched, Log log)
+    {
+        this.x = x;
+        this.monitorIndex = monitorIndex;
+        this.watched = watched;
+        this.log = log;
+    }
+
+    /// <summary>Opens the reader's own connection and reads the first snapshot; null (with one log line) when there is no X server.</summary>
+    /// <param name="monitorIndex">The monitor whose insets and size to report; null for the primary.</param>
+    /// <param name="watched">The window whose covered state to report; 0 for none. Watch it before it is mapped, so its first visibility is seen.</param>
+    public static X11DesktopState? Start(string? displayName, int? monitorIndex, nuint watched, Log log, bool keepAtBottom = false)
+    {
+        var x = X11Display.TryOpen(displayName, out var problem);
+        if (x == null)
+        {
+            log.Info($"Desktop state not read: {problem}");
+            return null;
+        }
+        var state = new X11DesktopState(x, monitorIndex, watched, log) { KeepAtBottom = keepAtBottom };
+        XNative.XSelectInput(x.Handle, x.Root, (nint)(XNative.PropertyChangeMask | XNative.StructureNotifyMask));
+        if (watched != 0) XNative.XSelectInput(x.Handle, watched, (nint)(XNative.VisibilityChangeMask | XNative.StructureNotifyMask | XNative.PropertyChangeMask));
+        x.Sync();
+        state.current = state.Read();
+        log.Info("Desktop state from X11 (workspaces, work area, screen saver); session-bus signals are not read, so no lock or dark mode from the desktop");
+        state.worker = new Thread(state.Run) { IsBackground = true, Name = "desktop state" };
+        state.worker.Start();
+        return state;
+    }
+
+    public DesktopSnapshot Current { get { lock (gate) return current; } }
+
+    public event Action<DesktopSnapshot>? Changed;
+
+    /// <summary>Keeps the watched window under every other managed window, even other desktop windows (a file manager's icons).</summary>
+    /// <remarks>Window managers stack windows of one layer by the order they appeared; a desktop started later would go under ours.</remarks>
+    public bool KeepAtBottom { get; init; }
+
+    /// <summary>Set from any thread by a listener that knows the session is locked; read at the next look.</summary>
+    public bool SessionLocked { get => sessionLocked; set => sessionLocked = value; }
+
+    void Run()
+    {
+        var fd = new XNative.PollFd { Fd = x.ConnectionFd, Events = 1 };
+        while (!stopping)
+        {
+            Drain();
+            if (KeepAtBottom) StayAtBottom();
+            var next = Read();
+            bool changed;
+            lock (gate) { changed = next != current; current = next; }
+            if (changed)
+            {
+                try { Changed?.Invoke(next); }
+                catch (Exception e) { log.Error($"Desktop state listener failed: {e}"); }
+            }
+            if (XNative.XPending(x.Handle) > 0) continue;
+            XNative.poll(&fd, 1, (int)PollInterval.TotalMilliseconds);
+        }
+    }
+
+    void Drain()
+    {
+        var e = new XNative.Event();
+        while (XNative.XPending(x.Handle) > 0)
+        {
+            XNative.XNextEvent(x.Handle, &e);
+            byte* raw = (byte*)&e;
+            // VisibilityNotify: window at 32, state at 40. Map and unmap: event at 32, window at 40.
+            // A window mapped again has not been told its visibility yet; until then it counts as seen.
+            if (e.Type == XNative.VisibilityNotify && *(nuint*)(raw + 32) == watched) visibility = *(int*)(raw + 40);
+            else if (e.Type is XNative.UnmapNotify or XNative.MapNotify && *(nuint*)(raw + 40) == watched) visibility = -1;
+        }
+    }
+
+    DesktopSnapshot Read()
+    {
+        int count = (int)Math.Max(1, x.ReadLong(x.Root, "_NET_NUMBER_OF_DESKTOPS") ?? 1);
+        int workspace = (int)(x.ReadLong(x.Root, "_NET_CURRENT_DESKTOP") ?? 0);
+        var (offset, step) = DesktopRules.Offsets(workspace, count);
+        var monitor = (X11Display.Choose(x.Monitors(), monitorIndex) ?? X11Display.Choose(x.Monitors(), null))!.Bounds;
+        var insets = x.WorkArea() is { } area ? ScreenInsets.Between(monitor, area) : default;
+
+        bool? saver = x.ScreenSaverActive();
+        if (saver == null && !saidNoSaver)
+        {
+            saidNoSaver = true;
+            log.Info("The X server has no screen saver extension: the screen status follows only the display's power");
+        }
+        var status = DesktopRules.ScreenStatus(saver == true || sessionLocked, x.DisplayOff());
+        return new DesktopSnapshot(offset, step, workspace, count, insets, status, monitor, IsCovered(workspace, monitor), IsMinimised());
+    }
+
+    void StayAtBottom()
+    {
+        var stacking = x.ReadLongs(x.Root, "_NET_CLIENT_LIST_STACKING") ?? [];
+        // Only when the stacking changed, so two programs that both want the bottom cannot fight forever.
+        if (stacking.AsSpan().SequenceEqual(lastStacking)) return;
+        lastStacking = stacking;
+        if (stacking.Length > 1 && Array.IndexOf(stacking, (long)watched) > 0)
+        {
+            XNative.XLowerWindow(x.Handle, watched);
+            x.Flush();
+        }
+    }
+
+    bool IsMinimised()
+    {
+        if (watched == 0) return false;
+        // WM_STATE's first field is the ICCCM state; 3 is iconic.
+        const long Iconic = 3;
+        return x.ReadLong(watched, "WM_STATE") == Iconic || X11Display.Holds(x.ReadLongs(watched, "_NET_WM_STATE"), x.Atom("_NET_WM_STATE_HIDDEN"));
+    }
+
+    bool IsCovered(int workspace, PixelRect monitor)
+    {
+        if (watched == 0) return false;
+        // Without compositing the server knows exactly what shows; with it every window reads as visible.
+        if (!x.CompositorRunning) return visibility == XNative.VisibilityFullyObscured;
+        var stacking = x.ReadLongs(x.Root, "_NET_CLIENT_LIST_STACKING") ?? [];
+        int ours = Array.IndexOf(stacking, (long)watched);
+        var above = new List<ClientWindow>();
+        for (int i = ours + 1; i < stacking.Length; i++) above.Add(Describe((nuint)stacking[i], workspace));
+        return DesktopRules.Covers(above, workspace, monitor);
+    }
+
+    ClientWindow Describe(nuint window, int workspace)
+    {
+        var states = x.ReadLongs(window, "_NET_WM_STATE");
+        bool Has(string name) => X11Display.Holds(states, x.Atom(name));
+        uint desktop = (uint)(x.ReadLong(window, "_NET_WM_DESKTOP") ?? workspace);
+        return new ClientWindow(x.FrameOf(window), desktop, Has("_NET_WM_STATE_HIDDEN"), Has("_NET_WM_STATE_FULLSCREEN"),
+            Has("_NET_WM_STATE_MAXIMIZED_VERT") && Has("_NET_WM_STATE_MAXIMIZED_HORZ"));
+    }
+
+    public void Dispose()
+    {
+        stopping = true;
+        worker?.Join(TimeSpan.FromSeconds(2));
+        x.Dispose();
+    }
+}

@@ -1,0 +1,158 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Aquarium.Engine.Storage;
+
+namespace Aquarium.Config;
+
+/// <summary>Values set with the scene that an operator may change: aquarium.json beside the program, overridden field by field by aquarium.json in the config folder.</summary>
+/// <remarks>Each section is an object; a section of the override replaces only the fields it names.</remarks>
+public sealed class AquariumConfig
+{
+    public const string FileName = "aquarium.json";
+
+    AquariumConfig(AdsConfig ads, MonetizationConfig monetization, NetworkMode network)
+    {
+        Ads = ads;
+        Monetization = monetization;
+        Network = network;
+    }
+
+    public AdsConfig Ads { get; }
+    public MonetizationConfig Monetization { get; }
+    public NetworkMode Network { get; }
+
+    /// <summary>The file shipped beside the program.</summary>
+    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, FileName);
+
+    /// <summary>The override in the config folder (the settings file's folder).</summary>
+    public static string OverridePath(string? configDir) => Path.Combine(Path.GetDirectoryName(PreferenceStore.DefaultPath(configDir))!, FileName);
+
+    /// <summary>Reads the shipped file and the config folder's override, if there is one.</summary>
+    /// <exception cref="ConfigException">A file is missing, is not JSON, or has a field of the wrong kind.</exception>
+    public static AquariumConfig Load(string? configDir)
+    {
+        var merged = Read(ShippedPath) ?? throw new ConfigException($"{ShippedPath}: missing (it is shipped beside the program)");
+        var origins = new Dictionary<string, string>();
+        var overridePath = OverridePath(configDir);
+        if (File.Exists(overridePath) && Read(overridePath) is { } user) Merge(merged, user, overridePath, origins);
+        return From(merged, ShippedPath, origins);
+    }
+
+    /// <summary>Reads configuration from JSON text (the shipped values first, then an override).</summary>
+    public static AquariumConfig Parse(string shipped, string? overrides = null)
+    {
+        var merged = ParseObject(shipped, "aquarium.json");
+        var origins = new Dictionary<string, string>();
+        if (overrides != null) Merge(merged, ParseObject(overrides, "aquarium.json (override)"), "aquarium.json (override)", origins);
+        return From(merged, "aquarium.json", origins);
+    }
+
+    static JsonObject? Read(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try { return ParseObject(File.ReadAllText(path), path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ConfigException($"{path}: cannot be read: {e.Message}"); }
+    }
+
+    static JsonObject ParseObject(string text, string source)
+    {
+        JsonNode? node;
+        try { node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e) { throw new ConfigException($"{source}: not valid JSON (line {e.LineNumber + 1}): {e.Message}"); }
+        return node as JsonObject ?? throw new ConfigException($"{source}: must hold a JSON object");
+    }
+
+    /// <summary>Lays the override over the shipped values, noting which file each field came from so a complaint names it.</summary>
+    static void Merge(JsonObject into, JsonObject from, string source, Dictionary<string, string> origins)
+    {
+        foreach (var (key, value) in from.ToArray())
+        {
+            from.Remove(key);
+            if (into[key] is JsonObject section && value is JsonObject part)
+                foreach (var (field, v) in part.ToArray())
+                {
+                    part.Remove(field);
+                    section[field] = v;
+                    origins[key + "." + field] = source;
+                }
+            else if (into.ContainsKey(key) && (into[key] is JsonObject) != (value is JsonObject))
+                throw new ConfigException($"{source}: {key} must be {(into[key] is JsonObject ? "an object" : "a single value")}");
+            else
+            {
+                into[key] = value;
+                origins[key] = source;
+            }
+        }
+    }
+
+    static AquariumConfig From(JsonObject root, string shipped, Dictionary<string, string> origins)
+    {
+        var r = new Reader(shipped, origins);
+        // The shell's addresses share the file; ShellConfig reads them.
+        r.Known(root, "", "ads", "MonetizationData", "network", "probeUrl", "storeHost", "moreLink", "appsPackage");
+        var ads = r.Section(root, "ads");
+        r.Known(ads, "ads.", "IS_DEBUG_ALLOWED", "isDirectedForChildren", "showBanner", "showMedBanner", "showInsterstitial", "showRewarded", "showAppOpen",
+            "android_AppID", "Android_appOpenID", "Android_arrayOfBannerID", "Android_arrayOfMediumBannerID", "Android_arrayOfInterstitialID", "Android_arrayOfRewardedVideoID",
+            "iOS_AppID", "iOS_appOpenID", "iOS_arrayOfBannerID", "iOS_arrayOfMediumBannerID", "iOS_arrayOfInterstitialID", "iOS_arrayOfRewardedVideoID");
+        var adsConfig = new AdsConfig(
+            r.Bool(ads, "ads.", "IS_DEBUG_ALLOWED"), r.Bool(ads, "ads.", "isDirectedForChildren"),
+            r.Bool(ads, "ads.", "showBanner"), r.Bool(ads, "ads.", "showMedBanner"), r.Bool(ads, "ads.", "showInsterstitial"),
+            r.Bool(ads, "ads.", "showRewarded"), r.Bool(ads, "ads.", "showAppOpen"),
+            new PlatformUnitIds(r.Text(ads, "ads.", "android_AppID"), r.Text(ads, "ads.", "Android_appOpenID"),
+                r.List(ads, "ads.", "Android_arrayOfBannerID"), r.List(ads, "ads.", "Android_arrayOfMediumBannerID"),
+                r.List(ads, "ads.", "Android_arrayOfInterstitialID"), r.List(ads, "ads.", "Android_arrayOfRewardedVideoID")),
+            new PlatformUnitIds(r.Text(ads, "ads.", "iOS_AppID"), r.Text(ads, "ads.", "iOS_appOpenID"),
+                r.List(ads, "ads.", "iOS_arrayOfBannerID"), r.List(ads, "ads.", "iOS_arrayOfMediumBannerID"),
+                r.List(ads, "ads.", "iOS_arrayOfInterstitialID"), r.List(ads, "ads.", "iOS_arrayOfRewardedVideoID")));
+        var m = r.Section(root, "MonetizationData");
+        r.Known(m, "MonetizationData.", "ShowBanner", "ShowMRec", "ShowInterstitial", "ShowReward", "TestingAds", "VersionRestricted");
+        var monetization = new MonetizationConfig(r.Bool(m, "MonetizationData.", "ShowBanner"), r.Bool(m, "MonetizationData.", "ShowMRec"),
+            r.Bool(m, "MonetizationData.", "ShowInterstitial"), r.Bool(m, "MonetizationData.", "ShowReward"),
+            r.Bool(m, "MonetizationData.", "TestingAds"), r.Bool(m, "MonetizationData.", "VersionRestricted"));
+        var network = r.Text(root, "", "network") switch
+        {
+            "auto" => NetworkMode.Auto,
+            "on" => NetworkMode.On,
+            "off" => NetworkMode.Off,
+            var s => throw new ConfigException($"{r.Source("network")}: network must be \"auto\", \"on\" or \"off\", not \"{s}\""),
+        };
+        return new AquariumConfig(adsConfig, monetization, network);
+    }
+
+    /// <summary>Reads fields, naming the field in every complaint.</summary>
+    sealed class Reader(string shipped, Dictionary<string, string> origins)
+    {
+        /// <summary>The file a field came from.</summary>
+        public string Source(string field) => origins.GetValueOrDefault(field) ?? origins.GetValueOrDefault(field.Split('.')[0]) ?? shipped;
+
+        public void Known(JsonObject o, string prefix, params string[] names)
+        {
+            foreach (var (key, _) in o)
+                if (Array.IndexOf(names, key) < 0) throw new ConfigException($"{Source(prefix + key)}: unknown field {prefix}{key}");
+        }
+
+        public JsonObject Section(JsonObject o, string name) =>
+            o[name] as JsonObject ?? throw new ConfigException($"{Source(name)}: {name} {(o.ContainsKey(name) ? "must be an object" : "is missing")}");
+
+        JsonNode Field(JsonObject o, string prefix, string name) =>
+            o[name] ?? throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} is missing");
+
+        public bool Bool(JsonObject o, string prefix, string name) =>
+            Field(o, prefix, name) is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False
+                ? v.GetValue<bool>() : throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} must be true or false, not {o[name]!.ToJsonString()}");
+
+        public string Text(JsonObject o, string prefix, string name) =>
+            Field(o, prefix, name) is JsonValue v && v.GetValueKind() == JsonValueKind.String
+                ? v.GetValue<string>() : throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} must be text, not {o[name]!.ToJsonString()}");
+
+        public IReadOnlyList<string> List(JsonObject o, string prefix, string name)
+        {
+            if (Field(o, prefix, name) is not JsonArray a) throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} must be a list of unit ids, not {o[name]!.ToJsonString()}");
+            var ids = new List<string>();
+            for (int i = 0; i < a.Count; i++)
+                ids.Add(a[i] is JsonValue v && v.GetValueKind() == JsonValueKind.String
+                    ? v.GetValue<string>() : throw new ConfigException($"{Source(prefix + name)}: {prefix}{name}[{i}] must be text, not {a[i]?.ToJsonString() ?? "null"}"));
+            return ids;
+        }
+    }
+}

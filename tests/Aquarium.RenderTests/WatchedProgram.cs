@@ -1,0 +1,79 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Aquarium.RenderTests;
+
+/// <summary>The program running on a test desktop, with every line it prints kept for the test to wait on.</summary>
+public sealed class WatchedProgram : IDisposable
+{
+    readonly Process process;
+    readonly ConcurrentQueue<string> lines = new();
+
+    readonly bool ownsConfig;
+
+    WatchedProgram(Process process, string configDir, bool ownsConfig)
+    {
+        this.process = process;
+        ConfigDir = configDir;
+        this.ownsConfig = ownsConfig;
+    }
+
+    public string ConfigDir { get; }
+    public int Id => process.Id;
+    public bool HasExited => process.HasExited;
+    public int ExitCode => process.ExitCode;
+    public string Output => string.Join('\n', lines);
+
+    public static WatchedProgram Start(string display, string[] args, string? configDir = null)
+    {
+        bool owns = configDir == null;
+        configDir ??= Directory.CreateTempSubdirectory("aquarium-desktop-test-").FullName;
+        var psi = AquariumProcess.StartInfo([.. args, "--config-dir", configDir], display);
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(configDir, "state");
+        var process = Process.Start(psi)!;
+        var program = new WatchedProgram(process, configDir, owns);
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) program.lines.Enqueue(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) program.lines.Enqueue(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return program;
+    }
+
+    /// <summary>Waits for a line matching the pattern that has not been taken before; fails with everything printed so far.</summary>
+    public Match WaitForLine(string pattern, TimeSpan? limit = null)
+    {
+        var regex = new Regex(pattern);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < (limit ?? TimeSpan.FromSeconds(30)))
+        {
+            foreach (var line in lines.Skip(taken))
+            {
+                taken++;
+                if (regex.Match(line) is { Success: true } m) return m;
+            }
+            if (process.HasExited && lines.Count <= taken) break;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"no line matching '{pattern}' (exited: {process.HasExited}); the program printed:\n{Output}");
+    }
+
+    int taken;
+
+    /// <summary>True when a line not yet taken matches the pattern; takes nothing.</summary>
+    public bool HasUntakenLine(string pattern) => lines.Skip(taken).Any(line => Regex.IsMatch(line, pattern));
+
+    public bool WaitForExit(TimeSpan limit) => process.WaitForExit(limit);
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit(10_000);
+        process.Dispose();
+        if (ownsConfig)
+        {
+            try { Directory.Delete(ConfigDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

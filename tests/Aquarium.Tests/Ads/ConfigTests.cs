@@ -1,0 +1,60 @@
+using Aquarium.Ads;
+using Aquarium.Config;
+
+namespace Aquarium.Tests.Ads;
+
+public class ConfigTests
+{
+    static readonly string Shipped = File.ReadAllText(AquariumConfig.ShippedPath);
+
+    [Fact]
+    public void The_shipped_file_holds_the_published_test_units_and_an_override_changes_only_what_it_names()
+    {
+        var shipped = AquariumConfig.Parse(Shipped);
+        Assert.Equal(new[] { TestUnitIds.Banner }, shipped.Ads.Android.Banner);
+        Assert.Equal(TestUnitIds.AppOpen, shipped.Ads.Android.AppOpenId);
+        Assert.Equal(new[] { TestUnitIds.Interstitial }, shipped.Ads.Android.Interstitial);
+        Assert.Equal(new[] { TestUnitIds.Rewarded }, shipped.Ads.Android.RewardedVideo);
+        Assert.True(shipped.Ads.DebugAllowed);
+
+        var changed = AquariumConfig.Parse(Shipped, """{ "ads": { "IS_DEBUG_ALLOWED": false, "Android_arrayOfBannerID": ["a", "b"] }, "network": "off" }""");
+        Assert.False(changed.Ads.DebugAllowed);
+        Assert.Equal(new[] { "a", "b" }, changed.Ads.Android.Banner);
+        Assert.Equal(shipped.Ads.Android.Interstitial, changed.Ads.Android.Interstitial);
+        Assert.Equal(shipped.Ads.ShowAppOpen, changed.Ads.ShowAppOpen);
+        Assert.Equal(NetworkMode.Off, changed.Network);
+    }
+
+    [Theory]
+    [InlineData("""{ "ads": { "showBanner": "yes" } }""", "ads.showBanner must be true or false")]
+    [InlineData("""{ "ads": { "Android_arrayOfBannerID": "house-test/banner" } }""", "ads.Android_arrayOfBannerID must be a list")]
+    [InlineData("""{ "ads": { "Android_arrayOfBannerID": ["a", 3] } }""", "ads.Android_arrayOfBannerID[1] must be text")]
+    [InlineData("""{ "ads": { "android_AppID": null } }""", "ads.android_AppID is missing")]
+    [InlineData("""{ "ads": { "shoBanner": true } }""", "unknown field ads.shoBanner")]
+    [InlineData("""{ "MonetizationData": { "TestingAds": 1 } }""", "MonetizationData.TestingAds must be true or false")]
+    [InlineData("""{ "network": "maybe" }""", "network must be \"auto\", \"on\" or \"off\"")]
+    [InlineData("""{ "ads": [] }""", "ads must be an object")]
+    [InlineData("""{ "ads": { """, "not valid JSON")]
+    public void An_invalid_override_is_refused_with_the_field_named(string overrides, string expected)
+    {
+        var e = Assert.Throws<ConfigException>(() => AquariumConfig.Parse(Shipped, overrides));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void The_override_in_the_config_folder_is_read_and_its_path_named_when_it_is_broken()
+    {
+        var dir = Directory.CreateTempSubdirectory("aquarium-config-").FullName;
+        try
+        {
+            var path = AquariumConfig.OverridePath(dir);
+            File.WriteAllText(path, """{ "ads": { "showRewarded": false } }""");
+            Assert.False(AquariumConfig.Load(dir).Ads.ShowRewarded);
+            File.WriteAllText(path, """{ "ads": { "showRewarded": "no" } }""");
+            Assert.Equal(path + ": ads.showRewarded must be true or false, not \"no\"", Assert.Throws<ConfigException>(() => AquariumConfig.Load(dir)).Message);
+            File.WriteAllText(path, "{ nope");
+            Assert.StartsWith(path + ": not valid JSON", Assert.Throws<ConfigException>(() => AquariumConfig.Load(dir)).Message);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Aquarium.Engine;
+using Aquarium.Engine.Storage;
+using Aquarium.SceneBuild;
+using Aquarium.Testing;
+
+namespace Aquarium.Tests;
+
+/// <summary>The whole scene's hold on the graphics device: everything it makes goes when it goes.</summary>
+public sealed class SceneResourceTests : IDisposable
+{
+    readonly string configDir = Directory.CreateTempSubdirectory("aquarium-resources-").FullName;
+
+    public void Dispose() => Directory.Delete(configDir, recursive: true);
+
+    /// <summary>Builds the real scene on the device and runs it through what makes handles lazily: drawing, a tap, rain, masks, a turn to landscape.</summary>
+    Scene BuildAndRun(CountingGraphicsDevice device)
+    {
+        var log = new Log();
+        var scene = new Scene(device) { RethrowComponentErrors = true, Log = log };
+        scene.Screen.SetSize(1080, 1920);
+        scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(configDir), log);
+        var parts = AquariumScene.Build(scene, new SceneOptions());
+        foreach (var effect in scene.FindComponents<CameraEffect>()) effect.m_EnableMaskObjects = true;
+        scene.Step(1f / 60f);
+
+        scene.Input.SetPointer(new Vector2(540, 900));
+        scene.Input.SetMouseButton(0, true);
+        scene.Step(1f / 60f);
+        scene.Input.SetMouseButton(0, false);
+        WaterSetup.RainTick(parts);
+        for (int i = 0; i < 3; i++) scene.Step(1f / 60f);
+
+        scene.Screen.SetSize(1920, 1080);
+        for (int i = 0; i < 3; i++) scene.Step(1f / 60f);
+        return scene;
+    }
+
+    [Fact]
+    public void BuildingAndDisposingTheScene100TimesLeavesNothingAlive()
+    {
+        var device = new CountingGraphicsDevice();
+        for (int run = 0; run < 100; run++)
+        {
+            var scene = BuildAndRun(device);
+            if (run == 0)
+            {
+                // The run must have made each kind of handle, or it shows nothing about releasing them.
+                var made = device.LiveResources;
+                Assert.True(made is { Textures: > 0, RenderTargets: > 0, Shaders: > 0, Fonts: > 0 }, $"made only {made}");
+            }
+            scene.Dispose();
+            Assert.True(device.LiveResources.Total == 0, $"after run {run}, still alive: {device.DescribeLive()}");
+        }
+        Assert.Empty(device.Faults);
+        Assert.Equal(0, device.Disposals);
+    }
+}
