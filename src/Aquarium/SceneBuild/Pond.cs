@@ -8,7 +8,8 @@ namespace Aquarium.SceneBuild;
 /// <summary>The plants floating on each background's surface, composed in screen fractions so they frame the view on any screen.</summary>
 public static class Pond
 {
-    public const int PlantOrder = 12, FlowerOrder = 13, ShadowOrder = 3;
+    // Over the fish (6) and the pellet (7), under the clock on the glass (10 and up).
+    public const int PlantOrder = 8, FlowerOrder = 9, ShadowOrder = 3;
 
     // Pictures in Art/Floating: float{i}.png.
     const int GreenPad = 0, GreenPadLeft = 1, BronzePad = 2, PinkLily = 3, WhiteLily = 4, Frogbit = 5, NightPad = 6;

@@ -10,7 +10,8 @@ public static class SceneryBuilder
     public const int LeafCount = 7;
     public const int DropCount = 12;
     public const int RunningDrops = 3;
-    public const int LeafOrder = 20, LeafShadowOrder = 3, TrailOrder = 29, DropOrder = 30;
+    // Leaves float on the water, under the clock on the glass (10 and up); the drops are on the glass.
+    public const int LeafOrder = 9, LeafShadowOrder = 3, TrailOrder = 29, DropOrder = 30;
 
     /// <summary>The "Leaves" object: a handful of leaves drifting down the screen.</summary>
     public static SceneObject CreateLeaves(Scene scene)
