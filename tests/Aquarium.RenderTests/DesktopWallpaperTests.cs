@@ -69,12 +69,12 @@ public class DesktopWallpaperTests
         var window = WindowOf(x, wallpaper);
         Assert.Equal((0, 0, Width, Height, true), x.Geometry(window));
         Thread.Sleep(1000);
-        // The tank's water is blue-green; an empty screen is black.
+        // Every background shows a lit floor under the water (even the night pond is not black); an empty screen is black.
         var rgb = x.ReadPixels(0, 0, Width, Height / 2);
         int water = 0;
         for (int i = 0; i < rgb.Length; i += 3)
-            if (rgb[i + 2] > 80 && rgb[i + 2] > rgb[i]) water++;
-        Assert.True(water > rgb.Length / 3 / 2, $"only {water} of {rgb.Length / 3} pixels look like water");
+            if (rgb[i] + rgb[i + 1] + rgb[i + 2] > 90) water++;
+        Assert.True(water > rgb.Length / 3 / 2, $"only {water} of {rgb.Length / 3} pixels look like the tank");
     }
 
     [DesktopFact]

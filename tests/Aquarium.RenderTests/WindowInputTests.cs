@@ -26,6 +26,14 @@ public class WindowInputTests
             // The menu is a sheet over the middle of the window; a band beside its title is covered only while it is open.
             byte[] Band() => x.ReadPixels(window.X + 60, window.Y + 262, 120, 38);
             var clock = Stopwatch.StartNew();
+            // The scene may take a moment to load its pictures, and the window is centred only once it has.
+            while (DistinctColours(Band()) < 10 && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                Thread.Sleep(200);
+                window = x.FindWindowOf(app.Id) ?? window;
+            }
+            Thread.Sleep(500);
+            window = x.FindWindowOf(app.Id) ?? window;
             void ClickAt(int px, int py)
             {
                 x.MovePointer(window.X + px, window.Y + py);

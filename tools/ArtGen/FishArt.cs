@@ -10,26 +10,53 @@ namespace ArtGen;
 public static class FishArt
 {
     private const int S = 2;
-    public const int Frames = 8, FrameW = 128, FrameH = 256, ThumbSize = 160;
+    public const int Frames = 8, FrameH = 256, ThumbSize = 160;
 
-    /// <summary>The swim cycle: Frames pictures side by side, the wave advancing one eighth each.</summary>
-    /// <remarks>A fin cut off by the frame's edge would flicker through the cycle, so a fish that does not fit is drawn a little shorter.</remarks>
-    public static Canvas Strip(int index)
+    /// <summary>Every fish is drawn this share of its frame's height long, so the scene sizes it from the frame alone.</summary>
+    public const float LengthShare = 0.84f;
+
+    /// <summary>Bends into a turn, one row each, bottom row first: straight, then left and right, then harder.</summary>
+    public static readonly float[] Curves = [0f, -1f, 1f, -2f, 2f];
+
+    /// <summary>Sideways offset of the tail tip, in body lengths, at curve 1.</summary>
+    private const float CurveAtTail = 0.11f;
+
+    /// <summary>
+    /// The swim cycle: Frames pictures side by side, the wave advancing one eighth each; one row per bend into a
+    /// turn (<see cref="Curves"/>, the first at the bottom). The frame is as wide as the widest picture needs, in steps of 32.
+    /// </summary>
+    public static Canvas Strip(int index, int frameH = FrameH)
     {
         var sp = FishTable.All[index];
-        for (float length = sp.Length; ; length *= 0.97f)
+        int rows = Curves.Length;
+        int step = 32 * frameH / FrameH;
+        for (int frameW = 3 * step; ; frameW += step)
         {
-            var strip = new Canvas(FrameW * Frames, FrameH);
+            var strip = new Canvas(frameW * Frames, frameH * rows);
             bool fits = true;
-            for (int f = 0; f < Frames && fits; f++)
+            for (int r = 0; r < rows && fits; r++)
             {
-                var frame = Frame(sp, f * MathF.Tau / Frames, FrameW * S, FrameH * S, length * S, 0).Downscale(S);
-                fits = Fits(frame);
-                for (int y = 0; y < FrameH; y++)
-                    Array.Copy(frame.P, y * FrameW * 4, strip.P, (y * strip.W + f * FrameW) * 4, FrameW * 4);
+                int top = (rows - 1 - r) * frameH;
+                for (int f = 0; f < Frames && fits; f++)
+                {
+                    var frame = Frame(sp, f * MathF.Tau / Frames, frameW * S, frameH * S, LengthShare * frameH * S, 0, Curves[r], shadow: false).Downscale(S);
+                    fits = Fits(frame);
+                    for (int y = 0; y < frameH; y++)
+                        Array.Copy(frame.P, y * frameW * 4, strip.P, ((top + y) * strip.W + f * frameW) * 4, frameW * 4);
+                }
             }
             if (fits) return strip;
         }
+    }
+
+    /// <summary>The fish's shadow on the floor: each frame of the strip as a soft dark silhouette, at half the size.</summary>
+    public static Canvas Shadow(Canvas strip)
+    {
+        var half = strip.Downscale(2);
+        var shadow = new Canvas(half.W, half.H);
+        for (int i = 0; i < half.W * half.H; i++) shadow.P[i * 4 + 3] = half.P[i * 4 + 3];
+        shadow.Blur(2.5f * strip.H / (FrameH * Curves.Length));
+        return shadow;
     }
 
     /// <summary>A still picture for the fish list: the fish turned a little and centred.</summary>
@@ -39,7 +66,7 @@ public static class FishArt
         int size = ThumbSize * S;
         for (float length = 142; ; length *= 0.97f)
         {
-            var c = Frame(sp, 1.2f, size, size, length * S, -0.62f).Downscale(S);
+            var c = Frame(sp, 1.2f, size, size, length * S, -0.62f, 0.5f, shadow: true).Downscale(S);
             if (Fits(c)) return c;
         }
     }
@@ -54,10 +81,10 @@ public static class FishArt
     }
 
     /// <summary>One picture of the fish at a wave phase, turned by tilt radians about the centre.</summary>
-    private static Canvas Frame(FishKind sp, float phase, int w, int h, float length, float tilt)
+    private static Canvas Frame(FishKind sp, float phase, int w, int h, float length, float tilt, float curve, bool shadow)
     {
         var fish = new Canvas(w, h);
-        float shadowX = 4 * S, shadowY = 6 * S;
+        float shadowX = shadow ? 4 * S : 0, shadowY = shadow ? 6 * S : 0;
         var centre = new Vector2(w / 2f - shadowX / 2, h / 2f - shadowY / 2);
         float cs = MathF.Cos(tilt), sn = MathF.Sin(tilt);
         Parallel.For(0, h, y =>
@@ -68,25 +95,33 @@ public static class FishArt
                 float dx = x + 0.5f - centre.X, dy = y + 0.5f - centre.Y;
                 float ux = dx * cs + dy * sn, uy = -dx * sn + dy * cs;
                 float s = uy / length + 0.5f;
-                var c = Pixel(sp, s, ux / length - Bend(sp, s, phase), phase, 1f / length);
+                var c = Pixel(sp, s, ux / length - Bend(sp, s, phase) - Curve(s, curve), phase, 1f / length);
                 if (c.W <= 0) continue;
                 int i = (y * w + x) * 4;
                 fish.P[i] = c.X; fish.P[i + 1] = c.Y; fish.P[i + 2] = c.Z; fish.P[i + 3] = c.W;
             }
         });
 
+        if (!shadow) return fish;
         // A soft shadow below and to the right, as if lit from the upper left; fins cast a lighter one.
-        var shadow = new Canvas(w, h);
+        var under = new Canvas(w, h);
         int ox = (int)shadowX, oy = (int)shadowY;
         for (int y = 0; y < h - oy; y++)
             for (int x = 0; x < w - ox; x++)
             {
                 int i = ((y + oy) * w + x + ox) * 4;
-                shadow.P[i + 3] = 0.3f * fish.P[(y * w + x) * 4 + 3];
+                under.P[i + 3] = 0.3f * fish.P[(y * w + x) * 4 + 3];
             }
-        shadow.Blur(3.5f * S);
-        shadow.Draw(fish);
-        return shadow;
+        under.Blur(3.5f * S);
+        under.Draw(fish);
+        return under;
+    }
+
+    /// <summary>Sideways offset of the spine in a turn: an arc through the middle of the body, head and tail to one side.</summary>
+    private static float Curve(float s, float curve)
+    {
+        float t = Math.Clamp(s, 0f, 1.1f) - 0.4f;
+        return curve * CurveAtTail * t * t / 0.36f;
     }
 
     /// <summary>Sideways offset of the spine at s: small at the head, largest at the tail.</summary>

@@ -95,7 +95,7 @@ public static class BenchCommand
         using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: false, buildScene: false);
         var graphics = session.Scene.Graphics;
         var device = session.Device;
-        var picture = graphics.LoadTexture("Art/Backgrounds/bg0_portrait.png");
+        var picture = graphics.LoadTexture("Art/Backgrounds/bg0_portrait_1080x1920.png");
         var material = new Material(graphics.FindShader("BaselinePass"));
         material.SetVector("_Tint", new Vector4(0.999f, 1f, 1f, 1f));
         var a = new RenderTexture(graphics, o.Width, o.Height) { Name = "baseline a" };

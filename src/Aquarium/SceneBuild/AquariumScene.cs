@@ -4,6 +4,7 @@ using Aquarium.Config;
 using Aquarium.Developer;
 using Aquarium.Engine;
 using Aquarium.Engine.Platform.Phone;
+using Aquarium.Engine.Rendering;
 using Aquarium.Scenery;
 using Aquarium.WallpaperHost;
 
@@ -49,6 +50,9 @@ public static class AquariumScene
         (touch.camera_portrait, touch.camera_landscape, touch.feed) = (cameraPortrait, cameraLandscape, Tank.CreatePellet(scene));
         var leaves = SceneryBuilder.CreateLeaves(scene);
         var waterdrop = SceneryBuilder.CreateWaterDrop(scene);
+        var floating = Pond.CreateFloatingPlants(scene, backgrounds);
+        Tank.CreateLighting(scene, backgrounds, fish,
+            [starfish.GetComponent<SpriteRenderer>()!, .. leaves.GetComponent<FallingLeaves>()!.Leaves, .. floating.Layouts.SelectMany(l => l).Select(p => p.Plant)]);
 
         var framing = scene.CreateObject("SceneManager").AddComponent<SetBackground>();
         framing.Clock = clock.Root.Transform;

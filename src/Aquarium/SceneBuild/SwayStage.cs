@@ -27,9 +27,11 @@ public static class SwayStage
         fish.Layer = CompassStage.LayerIndex;
         // The strip's fish swim nose up; a quarter turn clockwise points them right, and a flip of y points them left.
         fish.Transform.EulerAngles = new Vector3(0, 0, -90);
-        var strip = scene.Graphics.LoadTexture("Art/Fish/fish4_swim.png");
-        var right = AnimationClip.FromStrip("SwimRight", strip, Tank.FrameWidth, Tank.FrameHeight, Tank.SwimFrames, Tank.SwimFramesPerSecond, Tank.FrameHeight / 1.3f);
-        var left = AnimationClip.FromStrip("SwimLeft", strip, Tank.FrameWidth, Tank.FrameHeight, Tank.SwimFrames, Tank.SwimFramesPerSecond, Tank.FrameHeight / 1.3f);
+        // The goldfish's straight swim cycle: the bottom row of its picture.
+        var strip = scene.Graphics.LoadTexture("Art/Fish/fish3_swim.png");
+        int frameWidth = strip.Width / Tank.SwimFrames, frameHeight = strip.Height / Tank.BendRows;
+        var right = AnimationClip.FromStrip("SwimRight", strip, frameWidth, frameHeight, Tank.SwimFrames, Tank.SwimFramesPerSecond, frameHeight / 1.3f);
+        var left = AnimationClip.FromStrip("SwimLeft", strip, frameWidth, frameHeight, Tank.SwimFrames, Tank.SwimFramesPerSecond, frameHeight / 1.3f);
         fish.AddComponent<SpriteRenderer>().Sprite = right.Frames[0];
         var clips = fish.AddComponent<SpriteAnimation>();
         clips.Clip = right;

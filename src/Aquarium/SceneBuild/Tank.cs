@@ -3,6 +3,7 @@ using Aquarium.Engine;
 using Aquarium.Engine.Animation;
 using Aquarium.Engine.Physics;
 using Aquarium.Engine.Rendering;
+using Aquarium.Scenery;
 
 namespace Aquarium.SceneBuild;
 
@@ -11,10 +12,22 @@ public static class Tank
 {
     public const int FishCount = 10;
 
-    /// <summary>Each fish picture is a strip of swim frames of this size, nose up.</summary>
-    public const int FrameWidth = 128, FrameHeight = 256, SwimFrames = 8;
+    /// <summary>Each fish picture holds rows of swim frames, nose up: the bottom row straight, the others bent into turns.</summary>
+    public const int SwimFrames = 8, BendRows = 5;
 
-    const float FishPixelsPerUnit = 230f;
+    /// <summary>Screens whose short side is longer than this get the fish painted at 1.5 times the size (when the build painted them).</summary>
+    public const int LargeFishFromShortSide = 1300;
+
+    /// <summary>The fish pictures that suit the screen: the kept ones, or the larger ones painted at build time for 4K.</summary>
+    public static string FishFolder(Scene scene) =>
+        Math.Min(scene.Screen.Width, scene.Screen.Height) > LargeFishFromShortSide && File.Exists(scene.Graphics.AssetPath("Art/Fish/Large/fish0_swim.png"))
+            ? "Art/Fish/Large" : "Art/Fish";
+
+    /// <summary>Share of its frame's height that each fish is drawn long.</summary>
+    const float LengthShare = 0.84f;
+
+    /// <summary>The shadow pictures are drawn at half the size of the fish's.</summary>
+    const int ShadowScale = 2;
 
     /// <summary>Swim frames a second at playback speed 1; a dart plays them three times as fast.</summary>
     public const float SwimFramesPerSecond = 10f;
@@ -24,7 +37,10 @@ public static class Tank
 
     /// <summary>What each fish's picture shows, for the fish panel.</summary>
     public static readonly string[] FishNames =
-        { "Clownfish", "Blue tang", "Yellow tang", "Angelfish", "Goldfish", "Neon tetra", "Koi", "Discus", "Betta", "Silver fish" };
+        { "Kohaku koi", "Showa koi", "Ogon koi", "Goldfish", "Shubunkin", "Comet", "Arowana", "Stingray", "Butterfly koi", "Golden orfe" };
+
+    /// <summary>Nose-to-tail length of each fish in world units (about 35 cm each), in true proportion to one another.</summary>
+    public static readonly float[] FishLengths = { 1.7f, 1.6f, 1.5f, 0.55f, 0.65f, 0.8f, 2.1f, 1.35f, 1.45f, 1.0f };
 
     // Spread over the middle of the tank so every fish shows in both orientations; headings in degrees about y.
     static readonly (Vector2 At, float Heading)[] startPoints =
@@ -36,6 +52,7 @@ public static class Tank
     public static SceneObject[] CreateFish(Scene scene)
     {
         var fish = new SceneObject[FishCount];
+        string folder = FishFolder(scene);
         for (int i = 0; i < FishCount; i++)
         {
             var o = scene.CreateObject($"Fish{i}");
@@ -52,14 +69,56 @@ public static class Tank
             var body = o.CreateChild("Body");
             body.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             var renderer = body.AddComponent<SpriteRenderer>();
-            var strip = scene.Graphics.LoadTexture($"Art/Fish/fish{i}_swim.png");
-            var swim = AnimationClip.FromStrip($"fish{i}_swim", strip, FrameWidth, FrameHeight, SwimFrames, SwimFramesPerSecond, FishPixelsPerUnit);
+            var strip = scene.Graphics.LoadTexture($"{folder}/fish{i}_swim.png");
+            int frameWidth = strip.Width / SwimFrames, frameHeight = strip.Height / BendRows;
+            float pixelsPerUnit = LengthShare * frameHeight / FishLengths[i];
+            var swim = AnimationClip.FromStrip($"fish{i}_swim", strip, frameWidth, frameHeight, SwimFrames, SwimFramesPerSecond, pixelsPerUnit);
             renderer.Sprite = swim.Frames[0];
             renderer.SortingOrder = 6;
             body.AddComponent<SpriteAnimation>().Clip = swim;
+
+            // The shadow on the floor below, the same shape, soft and dark.
+            var shadowObject = o.CreateChild("Shadow");
+            shadowObject.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            var shadow = shadowObject.AddComponent<SpriteRenderer>();
+            var shadowStrip = scene.Graphics.LoadTexture($"{folder}/fish{i}_shadow.png");
+            shadow.SortingOrder = 4;
+
+            var bending = body.AddComponent<FishBody>();
+            bending.Body = renderer;
+            bending.Shadow = shadow;
+            bending.Frames = Rows(strip, frameWidth, frameHeight, pixelsPerUnit, $"fish{i}", swim.Frames);
+            bending.ShadowFrames = Rows(shadowStrip, frameWidth / ShadowScale, frameHeight / ShadowScale, pixelsPerUnit / ShadowScale, $"fish{i} shadow", null);
+            shadow.Sprite = bending.ShadowFrames[0][0];
             fish[i] = o;
         }
         return fish;
+    }
+
+    /// <summary>Every frame of a fish picture by row and column; the straight row reuses the swim cycle's own sprites, so the bend can find which frame shows.</summary>
+    static Sprite[][] Rows(ITexture picture, int frameWidth, int frameHeight, float pixelsPerUnit, string name, IReadOnlyList<Sprite>? straight)
+    {
+        var rows = new Sprite[BendRows][];
+        for (int r = 0; r < BendRows; r++)
+        {
+            rows[r] = new Sprite[SwimFrames];
+            for (int c = 0; c < SwimFrames; c++)
+                rows[r][c] = r == 0 && straight != null ? straight[c]
+                    : new Sprite(picture, new RectF(c * frameWidth, r * frameHeight, frameWidth, frameHeight), pixelsPerUnit: pixelsPerUnit, name: $"{name} {r}.{c}");
+        }
+        return rows;
+    }
+
+    /// <summary>Colours the fish, their shadows and <paramref name="others"/> in the water by the light of the background shown.</summary>
+    public static FishLight CreateLighting(Scene scene, BackgroundSet backgrounds, SceneObject[] fish, IEnumerable<SpriteRenderer> others)
+    {
+        var light = scene.CreateObject("FishLight").AddComponent<FishLight>();
+        light.Background = backgrounds.Portrait;
+        light.Pictures = backgrounds.PortraitImages;
+        light.Light = Backgrounds.Light;
+        light.Bodies = fish.Select(f => f.Children[0].GetComponent<SpriteRenderer>()!).Concat(others).ToArray();
+        light.Shadows = fish.Select(f => f.Children[1].GetComponent<SpriteRenderer>()!).ToArray();
+        return light;
     }
 
     /// <summary>A wide, thin collider under the fish, so a press anywhere in view hits something and the pellet lands there.</summary>
@@ -78,7 +137,8 @@ public static class Tank
         var body = pellet.CreateChild("Pellet");
         body.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         var renderer = body.AddComponent<SpriteRenderer>();
-        renderer.Sprite = new Sprite(scene.Graphics.LoadTexture("Art/Misc/pellet.png"), pixelsPerUnit: 130f, name: "pellet");
+        // About two centimetres across, as a pellet of fish food is.
+        renderer.Sprite = new Sprite(scene.Graphics.LoadTexture("Art/Misc/pellet.png"), pixelsPerUnit: 480f, name: "pellet");
         renderer.SortingOrder = 7;
         var trigger = pellet.AddComponent<SphereCollider>();
         trigger.Radius = 0.15f;

@@ -5,8 +5,9 @@ using Aquarium.Engine.Rendering;
 namespace Aquarium.Scenery;
 
 /// <summary>
-/// Leaves drifting down the screen over the tank: each sways from side to side, spins, and now and then
-/// turns over; one that leaves the bottom comes back in above the top. Each leaf lives in screen
+/// Leaves floating on the surface over the tank, carried down the screen by a slow current: each wanders
+/// a little from side to side and turns slowly, and its soft shadow lies on the floor below, offset away
+/// from the light; one that leaves the bottom comes back in above the top. Each leaf lives in screen
 /// fractions and is placed through the main camera every frame, so "down" follows the orientation.
 /// </summary>
 public sealed class FallingLeaves : Component
@@ -17,6 +18,15 @@ public sealed class FallingLeaves : Component
     /// <summary>The leaf sprites this component moves; the builder fills it.</summary>
     public SpriteRenderer[] Leaves = [];
 
+    /// <summary>Each leaf's shadow, index for index; may be empty.</summary>
+    public SpriteRenderer[] Shadows = [];
+
+    /// <summary>World height of the floor the shadows lie on.</summary>
+    public float FloorHeight = -1f;
+
+    /// <summary>How far, in world units, a shadow lies from its leaf along <see cref="FishBody.ShadowDirection"/>.</summary>
+    public float ShadowOffset = 0.7f;
+
     /// <summary>How far beyond the top and bottom edges a leaf goes, as a share of the view height: enough to be wholly off screen.</summary>
     public const float Margin = 0.05f;
 
@@ -26,7 +36,7 @@ public sealed class FallingLeaves : Component
     // Per-leaf state, in parallel arrays so a frame touches no heap.
     float[] u = [], v = [], fall = [], size = [];
     float[] swayPhase = [], swayRate = [], swayWidth = [];
-    float[] spin = [], spinRate = [], flipPhase = [], flipRate = [];
+    float[] spin = [], spinRate = [];
 
     /// <summary>Screen fractions of leaf i's centre before its sway (u right, v up).</summary>
     public Vector2 ViewPosition(int i) => new(u[i], v[i]);
@@ -36,7 +46,7 @@ public sealed class FallingLeaves : Component
         int n = Leaves.Length;
         u = new float[n]; v = new float[n]; fall = new float[n]; size = new float[n];
         swayPhase = new float[n]; swayRate = new float[n]; swayWidth = new float[n];
-        spin = new float[n]; spinRate = new float[n]; flipPhase = new float[n]; flipRate = new float[n];
+        spin = new float[n]; spinRate = new float[n];
         var random = Scene.Random;
         for (int i = 0; i < n; i++)
         {
@@ -45,7 +55,6 @@ public sealed class FallingLeaves : Component
             v[i] = random.Range(0f, 1f);
             spin[i] = random.Range(0f, 360f);
             swayPhase[i] = random.Range(0f, MathF.Tau);
-            flipPhase[i] = random.Range(0f, MathF.Tau);
         }
     }
 
@@ -56,10 +65,10 @@ public sealed class FallingLeaves : Component
         v[i] = 1f + Margin;
         fall[i] = random.Range(MinFallSpeed, MaxFallSpeed);
         size[i] = random.Range(0.85f, 1.15f);
-        swayRate[i] = random.Range(0.9f, 1.6f);
-        swayWidth[i] = random.Range(0.12f, 0.3f);
-        spinRate[i] = random.Range(-40f, 40f);
-        flipRate[i] = random.Range(0.4f, 1.1f);
+        // A floating leaf wanders slowly and turns slowly; it never tumbles.
+        swayRate[i] = random.Range(0.25f, 0.5f);
+        swayWidth[i] = random.Range(0.15f, 0.35f);
+        spinRate[i] = random.Range(-12f, 12f);
     }
 
 
@@ -74,19 +83,22 @@ public sealed class FallingLeaves : Component
             if (v[i] < -Margin) Respawn(i, random);
             // Phases and spin are kept within one turn: a float that only grows stops moving after days.
             swayPhase[i] = Turn(swayPhase[i] + swayRate[i] * dt, MathF.Tau);
-            flipPhase[i] = Turn(flipPhase[i] + flipRate[i] * dt, MathF.Tau);
-            // Rocks as it sways, like a leaf sliding on the air from side to side.
             float sway = MathF.Sin(swayPhase[i]);
             spin[i] = Turn(spin[i] + spinRate[i] * dt, 360f);
-            float rock = 18f * MathF.Cos(swayPhase[i]);
 
             var t = Leaves[i].Transform;
             float du = sway * swayWidth[i] / (2f * view.HalfWidth);
             t.Position = view.At(u[i] + du, v[i]);
-            t.Rotation = view.Turned(spin[i] + rock);
-            // Turning over: the leaf narrows as it goes edge-on, never quite to a line.
-            float turn = 0.3f + 0.7f * MathF.Abs(MathF.Cos(flipPhase[i]));
-            t.LocalScale = new Vector3(size[i] * turn, size[i], 1f);
+            t.Rotation = view.Turned(spin[i]);
+            t.LocalScale = new Vector3(size[i], size[i], 1f);
+            if (i < Shadows.Length)
+            {
+                var s = Shadows[i].Transform;
+                var below = view.At(u[i] + du, v[i]) + (view.Right * FishBody.ShadowDirection.X + view.Up * FishBody.ShadowDirection.Y) * ShadowOffset;
+                s.Position = below with { Y = FloorHeight + 0.04f };
+                s.Rotation = t.Rotation;
+                s.LocalScale = t.LocalScale;
+            }
         }
     }
 

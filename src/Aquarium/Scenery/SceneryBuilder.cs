@@ -10,19 +10,25 @@ public static class SceneryBuilder
     public const int LeafCount = 7;
     public const int DropCount = 12;
     public const int RunningDrops = 3;
-    public const int LeafOrder = 20, TrailOrder = 29, DropOrder = 30;
+    // Leaves float on the water, under the clock on the glass (10 and up); the drops are on the glass.
+    public const int LeafOrder = 9, LeafShadowOrder = 3, TrailOrder = 29, DropOrder = 30;
 
     /// <summary>The "Leaves" object: a handful of leaves drifting down the screen.</summary>
     public static SceneObject CreateLeaves(Scene scene)
     {
         var root = scene.CreateObject("Leaves");
         var leaves = new SpriteRenderer[LeafCount];
+        var shadows = new SpriteRenderer[LeafCount];
         for (int i = 0; i < LeafCount; i++)
         {
-            // 128-pixel pictures at about 0.6 units across.
-            leaves[i] = AddSprite(scene, root, $"Leaf{i}", $"Art/Leaves/leaf{i % 5}.png", 213f, LeafOrder, null);
+            // 192-pixel pictures at about 0.6 units across (a leaf of 20 cm beside koi of 60); shadows at half the pixels.
+            leaves[i] = AddSprite(scene, root, $"Leaf{i}", $"Art/Leaves/leaf{i % 5}.png", 320f, LeafOrder, null);
+            shadows[i] = AddSprite(scene, root, $"LeafShadow{i}", $"Art/Leaves/leaf{i % 5}_shadow.png", 160f, LeafShadowOrder, null);
+            shadows[i].Color = new Color(0f, 0.02f, 0.04f, 0.35f);
         }
-        root.AddComponent<FallingLeaves>().Leaves = leaves;
+        var falling = root.AddComponent<FallingLeaves>();
+        falling.Leaves = leaves;
+        falling.Shadows = shadows;
         return root;
     }
 

@@ -508,6 +508,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         fixed (byte* data = pixels)
         {
             var image = new Rl.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            // The screen shows no alpha, but blending soft sprites leaves it below 1 in the frame: write what the screen shows.
+            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
             // raylib writes to a path it is given verbatim; make sure the folder exists and report failure plainly.
             if (!ExportImage(image, path)) throw new IOException($"could not write {path}");
         }

@@ -1,0 +1,33 @@
+using Aquarium.Engine;
+using Aquarium.Engine.Rendering;
+
+namespace Aquarium.Scenery;
+
+/// <summary>Colours the fish (and what else lives in the water) and their shadows by the light of the background shown: warm by day, dim and blue at night.</summary>
+public sealed class FishLight : Component
+{
+    /// <summary>The renderer whose sprite tells which background shows.</summary>
+    public SpriteRenderer? Background;
+
+    /// <summary>The sprites of the backgrounds, index for index <see cref="Light"/>.</summary>
+    public Sprite[] Pictures = [];
+
+    /// <summary>The light over each background; its alpha is the darkness of the shadows there.</summary>
+    public Color[] Light = [];
+
+    public SpriteRenderer[] Bodies = [];
+    public SpriteRenderer[] Shadows = [];
+
+    int shownFor = -2;
+
+    protected override void OnLateUpdate()
+    {
+        int index = Background?.Sprite is { } sprite ? Array.IndexOf(Pictures, sprite) : -1;
+        if (index == shownFor) return;
+        shownFor = index;
+        var light = (uint)index < (uint)Light.Length ? Light[index] : new Color(1f, 1f, 1f, 0.4f);
+        // Keeps each renderer's own alpha, which others (fading leaves) may set.
+        foreach (var body in Bodies) body.Color = new Color(light.R, light.G, light.B, body.Color.A);
+        foreach (var shadow in Shadows) shadow.Color = new Color(0f, 0.02f, 0.04f, light.A);
+    }
+}
