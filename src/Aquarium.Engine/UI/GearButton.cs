@@ -33,20 +33,19 @@ public class GearButton : Button
         var disc = Color ?? new Color(0.04f, 0.06f, 0.09f, 0.55f);
         var fill = IsPressed ? Rendering.Color.Lerp(disc, Rendering.Color.Black, 0.3f) : IsHovered ? disc.WithAlpha(Math.Min(1f, disc.A + 0.2f)) : disc;
         device.FillCircle(c, radius, fill.WithAlpha(fill.A * opacity));
-        DrawGear(device, c, radius * 0.56f, ctx.Style.Knob.WithAlpha(opacity * 0.95f));
+        DrawGear(device, c, radius * 0.62f, ctx.Style.Knob.WithAlpha(opacity * 0.95f));
     }
 
     /// <summary>Eight teeth round a thick ring; the disc shows through the hub.</summary>
     static void DrawGear(IGraphicsDevice device, Vector2 c, float size, Color color)
     {
-        float ring = size * 0.72f, thickness = size * 0.34f;
+        float ring = size * 0.50f, thickness = size * 0.34f;
         for (int i = 0; i < 8; i++)
         {
-            float a = i * MathF.PI / 4f;
+            float a = i * MathF.PI / 4f + MathF.PI / 8f;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            // Two overlapping dots make a tooth that is longer than wide.
-            device.FillCircle(c + dir * size * 0.80f, size * 0.19f, color);
-            device.FillCircle(c + dir * size * 0.92f, size * 0.15f, color);
+            // A run of dots makes a tooth that stands clear of the ring.
+            for (float d = 0.66f; d <= 0.90f; d += 0.03f) device.FillCircle(c + dir * size * d, size * 0.17f, color);
         }
         float outer = ring + thickness / 2f;
         device.StrokeRect(new RectF(c.X - outer + thickness / 2f, c.Y - outer + thickness / 2f, 2f * outer - thickness, 2f * outer - thickness), color, thickness, outer);

@@ -153,13 +153,15 @@ public class ScrollView : UiControl
         float h = Math.Min(ctx.Px(FadeHeight), v.Height / 2f);
         if (h <= 0f) return;
         // Bands of rising opacity: the device has no gradient fill.
-        const int bands = 12;
-        float band = h / bands;
+        // Whole-pixel edges, so neighbouring bands neither overlap nor leave a seam.
+        const int bands = 16;
         for (int i = 0; i < bands; i++)
         {
             float a = color.A * (1f - (i + 0.5f) / bands);
-            if (top > 0f) device.FillRect(new RectF(v.X, v.Y + i * band, v.Width, band + 0.5f), color.WithAlpha(a * top));
-            if (bottom > 0f) device.FillRect(new RectF(v.X, v.Bottom - (i + 1) * band, v.Width, band + 0.5f), color.WithAlpha(a * bottom));
+            float near = MathF.Round(h * i / bands), far = MathF.Round(h * (i + 1) / bands);
+            if (far <= near) continue;
+            if (top > 0f) device.FillRect(new RectF(v.X, MathF.Round(v.Y) + near, v.Width, far - near), color.WithAlpha(a * top));
+            if (bottom > 0f) device.FillRect(new RectF(v.X, MathF.Round(v.Bottom) - far, v.Width, far - near), color.WithAlpha(a * bottom));
         }
     }
 
