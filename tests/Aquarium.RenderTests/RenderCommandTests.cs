@@ -27,14 +27,14 @@ public class RenderCommandTests
     [RenderFact]
     public void Taps_open_the_settings_over_the_scene_and_no_ui_leaves_the_interface_out()
     {
-        // 540x960 is half the interface's reference size: the menu button sits near the top-right corner,
-        // and the menu's first button opens the settings panel, which covers most of the picture.
+        // 540x960 is half the interface's reference size: the settings gear sits in the top-right corner,
+        // and the menu's first row opens the settings panel, which covers most of the picture.
         var plain = AquariumProcess.Render("--size", "540x960", "--frames", "30");
-        var tapped = AquariumProcess.Render("--size", "540x960", "--frames", "30", "--tap", "0.1:425,60", "0.3:270,472");
+        var tapped = AquariumProcess.Render("--size", "540x960", "--frames", "30", "--tap", "0.1:486,54", "0.3:270,350");
         var bare = AquariumProcess.Render("--size", "540x960", "--frames", "30", "--no-ui");
 
         Assert.True(ChangedPixels(plain, tapped, 60, 60, 420, 800) > 150_000, "the taps did not open the settings over the picture");
-        Assert.True(ChangedPixels(plain, bare, 340, 35, 160, 50) > 2_000, "--no-ui still shows the menu button");
+        Assert.True(ChangedPixels(plain, bare, 456, 24, 60, 60) > 1_500, "--no-ui still shows the settings gear");
         Assert.True(ChangedPixels(plain, bare, 0, 120, 540, 840) < 500, "--no-ui changed the scene itself");
     }
 

@@ -49,7 +49,7 @@ public class WindowInputTests
 
             for (int round = 1; round <= 3; round++)
             {
-                ClickAt(425, 60);   // the Settings button, top right
+                ClickAt(486, 54);   // the settings gear, top right
                 Assert.True(Eventually(() => MenuShown() > 0.6), $"round {round}: a click released at once did not open the menu ({MenuShown():P0} covered)");
                 ClickAt(375, 772);  // the menu's Close button, bottom right
                 Assert.True(Eventually(() => MenuShown() < 0.25), $"round {round}: a click released at once did not close the menu ({MenuShown():P0} covered)");

@@ -281,6 +281,81 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(null, 12, "07")]       // never chosen: the read-out keeps its 12-hour form
+    [InlineData("Off", 12, "07")]
+    [InlineData("On", 24, "19")]
+    public void The_24_hour_switch_sets_the_read_out_from_its_own_key(string? stored, int format, string hourAt19)
+    {
+        if (stored != null)
+        {
+            var store = f.FreshStore();
+            store.SetString("IsClock24Hour", stored);
+            store.Flush();
+        }
+        f.Start();
+        Assert.Equal((format, format == 24), (Info.clockformat, C.toggleClock24!.IsOn));
+        if (stored == null) Assert.False(f.FreshStore().HasKey("IsClock24Hour"), "the start-up apply wrote the new key");
+
+        var clock = f.Parts.Clock.Root.RequireComponent<ClockAnimation>();
+        f.Scene.Clock = new ManualClock(new DateTime(2024, 3, 5, 19, 7, 0));
+        for (int i = 0; i < 5; i++) f.Frame();
+        Assert.Equal(hourAt19, clock.DigitalText_hour.Text);
+    }
+
+    [Fact]
+    public void Clicking_the_24_hour_switch_stores_it_and_reset_turns_it_off()
+    {
+        f.Click("MenuButton");
+        f.Click("OpenSettings");
+        f.Click(C.toggleClock24!);
+        Assert.Equal((24, "On"), (Info.clockformat, f.FreshStore().GetString("IsClock24Hour", "")));
+
+        C.ResetWallpaper();
+        Assert.Equal((12, false, "Off"), (Info.clockformat, C.toggleClock24!.IsOn, f.FreshStore().GetString("IsClock24Hour", "")));
+    }
+
+    [Fact]
+    public void The_clock_style_control_keeps_its_A_and_D_label_and_flips_from_the_other_segment()
+    {
+        f.Click("MenuButton");
+        f.Click("OpenSettings");
+        var style = f.Element<SegmentedControl>("ClockStyleButton");
+        Assert.Same(style.Selection, C.textClockType);
+        var r = style.ScreenRect;
+        var overD = new Vector2(r.X + r.Width * 0.75f, f.Scene.Screen.Height - r.Center.Y);
+        f.Scene.Input.SetPointer(overD);
+        f.Frame();
+        f.Scene.Input.SetMouseButton(0, true);
+        f.Frame();
+        f.Scene.Input.SetMouseButton(0, false);
+        f.Frame();
+        Assert.Equal(("D", false, "Off"), (C.textClockType.Text, Info.isAnalogClock, f.FreshStore().GetString("isAnalogClock", "")));
+
+        // The chosen segment again changes nothing.
+        f.Scene.Input.SetMouseButton(0, true);
+        f.Frame();
+        f.Scene.Input.SetMouseButton(0, false);
+        f.Frame();
+        Assert.Equal("D", C.textClockType.Text);
+    }
+
+    [Fact]
+    public void The_gear_is_hidden_while_any_sheet_is_open()
+    {
+        var gear = f.Element<UiElement>("MenuButton");
+        Assert.True(gear.Visible);
+        f.Click(gear);
+        Assert.False(gear.Visible);
+        f.Parts.Settings.MenuPanel.SetActive(false);
+        f.Parts.Settings.PanelAbout.SetActive(true);
+        f.Frame();
+        Assert.False(gear.Visible);
+        f.Parts.Settings.PanelAbout.SetActive(false);
+        f.Frame();
+        Assert.True(gear.Visible);
+    }
+
     sealed class PressProbe : Component
     {
         public readonly List<bool> PressesOverUi = new();

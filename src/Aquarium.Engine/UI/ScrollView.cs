@@ -43,6 +43,12 @@ public class ScrollView : UiControl
 
     public bool ShowScrollBar { get; set; } = true;
 
+    /// <summary>The colour the list fades into at an edge with more content beyond it (the sheet's); null draws no fade.</summary>
+    public Color? FadeColor { get; set; }
+
+    /// <summary>Height of each edge fade, in reference pixels.</summary>
+    public float FadeHeight { get; set; } = 72f;
+
     /// <summary>Runs with the new position after each change.</summary>
     public UiEvent<float> OnPositionChanged { get; } = new();
 
@@ -121,6 +127,45 @@ public class ScrollView : UiControl
     }
 
     protected internal override void DrawOverChildren(IGraphicsDevice device, UiDrawContext ctx)
+    {
+        DrawFades(device, ctx);
+        DrawScrollBar(device, ctx);
+    }
+
+    /// <summary>How strongly each edge fades: the top when the list is scrolled down, the bottom while more lies below.</summary>
+    public (float Top, float Bottom) FadeStrength
+    {
+        get
+        {
+            float range = ScrollRange;
+            if (range <= 0f || FadeColor == null) return (0f, 0f);
+            // Grows over the first stretch of scrolling, so the edge does not pop.
+            float fromTop = (1f - position) * range, fromBottom = position * range;
+            return (Math.Clamp(fromTop / FadeHeight, 0f, 1f), Math.Clamp(fromBottom / FadeHeight, 0f, 1f));
+        }
+    }
+
+    void DrawFades(IGraphicsDevice device, UiDrawContext ctx)
+    {
+        if (FadeColor is not { } color) return;
+        var (top, bottom) = FadeStrength;
+        var v = ScreenRect;
+        float h = Math.Min(ctx.Px(FadeHeight), v.Height / 2f);
+        if (h <= 0f) return;
+        // Bands of rising opacity: the device has no gradient fill.
+        // Whole-pixel edges, so neighbouring bands neither overlap nor leave a seam.
+        const int bands = 16;
+        for (int i = 0; i < bands; i++)
+        {
+            float a = color.A * (1f - (i + 0.5f) / bands);
+            float near = MathF.Round(h * i / bands), far = MathF.Round(h * (i + 1) / bands);
+            if (far <= near) continue;
+            if (top > 0f) device.FillRect(new RectF(v.X, MathF.Round(v.Y) + near, v.Width, far - near), color.WithAlpha(a * top));
+            if (bottom > 0f) device.FillRect(new RectF(v.X, MathF.Round(v.Bottom) - far, v.Width, far - near), color.WithAlpha(a * bottom));
+        }
+    }
+
+    void DrawScrollBar(IGraphicsDevice device, UiDrawContext ctx)
     {
         float range = ScrollRange, contentH = ContentHeight;
         if (!ShowScrollBar || range <= 0f || contentH <= 0f) return;

@@ -75,7 +75,12 @@ public class Toggle : UiControl
     }
 
     /// <summary>Size of the switch or box in reference pixels.</summary>
-    public Vector2 MarkSize => Look == ToggleLook.Switch ? new Vector2(104f, 60f) : new Vector2(56f, 56f);
+    public Vector2 MarkSize => Look switch
+    {
+        ToggleLook.Switch => new Vector2(104f, 60f),
+        ToggleLook.Radio => new Vector2(52f, 52f),
+        _ => new Vector2(56f, 56f),
+    };
 
     /// <summary>Where the switch or box sits: against the right edge, centred vertically.</summary>
     public RectF MarkRect(float scale)
@@ -115,29 +120,29 @@ public class Toggle : UiControl
             device.FillCircle(new Vector2(x, m.Center.Y), radius, knobColor);
             return;
         }
+        if (Look == ToggleLook.Radio)
+        {
+            DrawRadio(device, m, on, s.TextDim.WithAlpha(dim), s.Knob.WithAlpha(dim), knob, ctx);
+            return;
+        }
         float corner = ctx.Px(12f);
         if (knob < 1f) device.StrokeRect(m, s.TextDim.WithAlpha(dim), Math.Max(1f, ctx.Px(4f)), corner);
         if (knob > 0f)
         {
             device.FillRect(m, on.WithAlpha(on.A * knob), corner);
-            DrawTick(device, m, s.Knob.WithAlpha(knob * dim), ctx.Px(4f));
+            CheckMark.Draw(device, m, s.Knob.WithAlpha(knob * dim), ctx.Px(4f));
         }
     }
 
-    /// <summary>A check mark from a run of dots, since the device draws no lines.</summary>
-    static void DrawTick(IGraphicsDevice device, RectF box, Color color, float radius)
+    /// <summary>A ring that fills with the accent and shows a white dot as the choice moves to it.</summary>
+    static void DrawRadio(IGraphicsDevice device, RectF m, Color on, Color ring, Color dot, float t, UiDrawContext ctx)
     {
-        var a = new Vector2(box.X + box.Width * 0.26f, box.Y + box.Height * 0.52f);
-        var b = new Vector2(box.X + box.Width * 0.43f, box.Y + box.Height * 0.70f);
-        var c = new Vector2(box.X + box.Width * 0.75f, box.Y + box.Height * 0.32f);
-        Dots(device, a, b, color, radius);
-        Dots(device, b, c, color, radius);
-    }
-
-    static void Dots(IGraphicsDevice device, Vector2 from, Vector2 to, Color color, float radius)
-    {
-        int steps = Math.Max(2, (int)(Vector2.Distance(from, to) / Math.Max(0.5f, radius * 0.5f)));
-        for (int i = 0; i <= steps; i++) device.FillCircle(Vector2.Lerp(from, to, i / (float)steps), radius, color);
+        var c = m.Center;
+        float r = m.Height / 2f;
+        if (t < 1f) device.StrokeRect(m, ring.WithAlpha(ring.A * (1f - t)), Math.Max(1f, ctx.Px(4f)), r);
+        if (t <= 0f) return;
+        device.FillCircle(c, r, on.WithAlpha(on.A * t));
+        device.FillCircle(c, r * 0.42f * t, dot);
     }
 
     static float MoveTowards(float from, float to, float by) =>

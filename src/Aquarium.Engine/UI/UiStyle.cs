@@ -19,6 +19,18 @@ public sealed class UiStyle
     public Color Knob { get; set; } = new(0.98f, 0.98f, 0.98f, 1f);
     public Color Disabled { get; set; } = new(1f, 1f, 1f, 0.35f);
 
+    /// <summary>An opaque sheet: nothing of the scene shows through it.</summary>
+    public Color Sheet { get; set; } = new(0.086f, 0.102f, 0.125f, 1f);
+
+    /// <summary>The fill of a group of rows on a sheet.</summary>
+    public Color Group { get; set; } = new(0.137f, 0.157f, 0.188f, 1f);
+
+    /// <summary>The hairline between rows of a group.</summary>
+    public Color Separator { get; set; } = new(1f, 1f, 1f, 0.08f);
+
+    /// <summary>For actions that throw something away (reset, delete).</summary>
+    public Color Destructive { get; set; } = Color.FromHex("#FF5A52");
+
     public float CornerRadius { get; set; } = 28f;
     public float FontSize { get; set; } = 44f;
     public float BorderWidth { get; set; } = 2f;

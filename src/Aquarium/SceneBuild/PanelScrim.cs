@@ -14,6 +14,9 @@ public sealed class PanelScrim : Component
     /// <summary>Drawn between the base panels and the panels that open over them.</summary>
     public UiElement Cover = null!;
 
+    /// <summary>The button that opens the menu; hidden while any panel is open.</summary>
+    public UiElement? MenuButton;
+
     /// <summary>The menu and the settings: the panels others open over.</summary>
     public SceneObject[] BasePanels = Array.Empty<SceneObject>();
 
@@ -28,6 +31,7 @@ public sealed class PanelScrim : Component
         bool anyBase = AnyActive(BasePanels), anyUpper = AnyActive(UpperPanels);
         Scrim.Visible = anyBase || anyUpper;
         Cover.Visible = anyBase && anyUpper;
+        if (MenuButton != null) MenuButton.Visible = !(anyBase || anyUpper);
     }
 
     static bool AnyActive(SceneObject[] panels)

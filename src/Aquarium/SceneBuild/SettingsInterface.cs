@@ -10,8 +10,8 @@ namespace Aquarium.SceneBuild;
 public static class SettingsInterface
 {
     public const float CardWidth = 940f;
-    const float RowHeight = 124f;
-    const float SliderRowHeight = 190f;
+    const float RowHeight = 120f;
+    const float SliderRowHeight = 184f;
 
     /// <summary>The menu card's height: its rows clear a medium rectangle centred on a portrait window.</summary>
     public const float MenuCardHeight = 1400f;
@@ -27,11 +27,12 @@ public static class SettingsInterface
         var canvas = root.AddComponent<Canvas>();
         canvas.MatchOrientation = true;
 
-        var menuButton = canvas.Add(new Button("Settings", "MenuButton") { Color = new Color(0.06f, 0.12f, 0.18f, 0.82f) });
-        // Top right: the open water of every picture, in both orientations.
+        var menuButton = canvas.Add(new GearButton("Settings", "MenuButton"));
+        // Top right: the open water of every picture, in both orientations; small, so it hides little of the tank.
         menuButton.AnchorMin = menuButton.AnchorMax = new Vector2(1f, 0f);
-        menuButton.OffsetMin = new Vector2(-400f, 60f);
-        menuButton.OffsetMax = new Vector2(-60f, 180f);
+        menuButton.OffsetMin = new Vector2(-168f, 48f);
+        menuButton.OffsetMax = new Vector2(-48f, 168f);
+        root.AddComponent<IdleFade>().Target = menuButton;
 
         var scrim = canvas.Add(new CardHost("Scrim") { Color = new Color(0f, 0.02f, 0.05f, 0.35f), CornerRadius = 0f });
         var ui = new SettingsUi(root, canvas, menuButton, scrim);
@@ -55,7 +56,7 @@ public static class SettingsInterface
         });
 
         ui.SettingPanel = Card(scene, root, scrim, "SettingPanel", "Settings", 1780f, out var settings);
-        var settingsList = settings.Add(new ScrollView("SettingsList")).Fill(40f, 150f, 40f, 200f);
+        var settingsList = List(settings, "SettingsList");
         BuildSettingsList(settingsList.Content, controller, out var openBackground, out var openPerformance, out var openFish, out var openReset);
         // As the back button leaves the settings: the menu again, and the big banner in place of the small one.
         AddBackButton(settings, "Done", () =>
@@ -70,17 +71,19 @@ public static class SettingsInterface
         cover.Visible = false;
 
         ui.ChangeBackground = Card(scene, root, scrim, "changeBackground", "Background", 1500f, out var backgroundCard);
-        var backgroundList = backgroundCard.Add(new ScrollView("BackgroundList")).Fill(40f, 150f, 40f, 200f);
+        var backgroundList = List(backgroundCard, "BackgroundList");
         controller.toggleBackground = BuildBackgroundList(backgroundList.Content, backgrounds, controller);
+        ShowChoice(controller.toggleBackground, BackgroundNames, openBackground.Detail);
         ui.ChangeBackground.AddComponent<SetList>().scRect = backgroundList;
         AddBackButton(backgroundCard, "Back", () => ui.ChangeBackground.SetActive(false));
 
-        ui.PanelPerformance = Card(scene, root, scrim, "panelPerformance", "Performance", 820f, out var performanceCard);
+        ui.PanelPerformance = Card(scene, root, scrim, "panelPerformance", "Performance", 740f, out var performanceCard);
         controller.togglePerformance = BuildPerformanceList(performanceCard, controller);
+        ShowChoice(controller.togglePerformance, PerformanceOptions, openPerformance.Detail);
         AddBackButton(performanceCard, "Back", () => ui.PanelPerformance.SetActive(false));
 
         ui.PanelChangeFish = Card(scene, root, scrim, "panelChangeFish", "Fish", 1600f, out var fishCard);
-        var fishList = fishCard.Add(new ScrollView("FishList")).Fill(40f, 150f, 40f, 200f);
+        var fishList = List(fishCard, "FishList");
         controller.toggleFish = BuildFishList(fishList.Content, fishThumbnails, controller);
         AddBackButton(fishCard, "Back", () =>
         {
@@ -88,10 +91,10 @@ public static class SettingsInterface
             ui.PanelChangeFish.SetActive(false);
         });
 
-        ui.PanelReset = Card(scene, root, scrim, "panelReset", "Reset", 640f, out var resetCard);
+        ui.PanelReset = Card(scene, root, scrim, "panelReset", "Reset", 540f, out var resetCard);
         resetCard.Add(new Label("Put every setting back to how it was at first?", "ResetQuestion") { Alignment = TextAlignment.Center, FontSize = 40f })
             .TopBand(170f, 80f, 40f, 40f);
-        var confirmReset = resetCard.Add(new Button("Reset", "ConfirmReset") { Primary = true });
+        var confirmReset = resetCard.Add(new Button("Reset", "ConfirmReset") { Color = Red });
         Place(confirmReset, new Vector2(0.5f, 1f), new Vector2(20f, -180f), new Vector2(420f, -60f));
         var cancelReset = resetCard.Add(new Button("Cancel", "CancelReset"));
         Place(cancelReset, new Vector2(0.5f, 1f), new Vector2(-420f, -180f), new Vector2(-20f, -60f));
@@ -116,12 +119,12 @@ public static class SettingsInterface
         controller.panelExit = ui.PanelExit;
 
         var dimming = root.AddComponent<PanelScrim>();
-        (dimming.Scrim, dimming.Cover) = (scrim, cover);
+        (dimming.Scrim, dimming.Cover, dimming.MenuButton) = (scrim, cover, menuButton);
         dimming.BasePanels = new[] { ui.MenuPanel, ui.SettingPanel };
         dimming.UpperPanels = new[] { ui.ChangeBackground, ui.PanelPerformance, ui.PanelChangeFish, ui.PanelReset, ui.PanelAbout, ui.PanelExit };
         dimming.Refresh();
 
-        // While a panel is open the scrim covers this button, so it only ever opens the menu.
+        // Hidden while a panel is open, so it only ever opens the menu; the menu brings the big banner.
         menuButton.OnClick.AddListener(() =>
         {
             ui.MenuPanel.SetActive(true);
@@ -168,9 +171,10 @@ public static class SettingsInterface
     /// <summary>A centred card with a title, as a scene object of its own that starts hidden.</summary>
     static SceneObject Card(Scene scene, SceneObject root, CardHost parent, string name, string title, float height, out Panel card)
     {
-        card = parent.AddCard(new Panel(name) { Color = new Color(0.07f, 0.11f, 0.16f, 0.97f) }, CardWidth, height);
+        // Opaque, so neither the clock nor the tank shows through a sheet.
+        card = parent.AddCard(new Panel(name) { Color = SheetColor, CornerRadius = 44f, BorderColor = new Color(1f, 1f, 1f, 0.06f) }, CardWidth, height);
         card.Visible = false;
-        card.Add(new Label(title, "Title") { Bold = true, FontSize = 60f, Alignment = TextAlignment.Center }).TopBand(40f, 90f);
+        card.Add(new Label(title, "Title") { Bold = true, FontSize = 56f, Alignment = TextAlignment.Center }).TopBand(44f, 90f);
         var o = root.CreateChild(name);
         o.AddComponent<UiElementBinding>().Element = card;
         o.SetActive(false);
@@ -198,6 +202,29 @@ public static class SettingsInterface
         return b;
     }
 
+    /// <summary>A scrolling list between a card's title and its bottom button, fading into the sheet at an edge with more beyond.</summary>
+    static ScrollView List(Panel card, string name)
+    {
+        var list = card.Add(new ScrollView(name) { FadeColor = SheetColor }).Fill(48f, 150f, 48f, 200f);
+        list.Stack!.Spacing = 14f;
+        list.Stack.PaddingBottom = 24f;
+        return list;
+    }
+
+    static NavRow NavRow(UiElement group, string text, string name) =>
+        group.Add(new NavRow(text, name)).WithHeight(RowHeight);
+
+    /// <summary>Keeps a row's value text on the chosen option's name; the names are made once, so a change allocates nothing.</summary>
+    static void ShowChoice(Toggle[] options, string[] names, Label detail)
+    {
+        for (int i = 0; i < options.Length; i++)
+        {
+            string text = i < names.Length ? names[i] : "";
+            options[i].OnValueChanged.AddListener(on => { if (on) detail.Text = text; });
+            if (options[i].IsOn) detail.Text = text;
+        }
+    }
+
     /// <summary>The six lines of the host's state, in the order offset, insets, screen, activity, preview, dark mode.</summary>
     static Label[] BuildStatusLabels(Panel card)
     {
@@ -215,15 +242,15 @@ public static class SettingsInterface
         e.OffsetMax = offsetMax;
     }
 
-    static void BuildSettingsList(UiElement list, WallpaperController c, out Button background, out Button performance, out Button fish, out Button reset)
+    static void BuildSettingsList(UiElement list, WallpaperController c, out NavRow background, out NavRow performance, out NavRow fish, out NavRow reset)
     {
-        list.Add(Section("On screen"));
-        c.toggleClock = AddToggle(list, "toggleClock", "Clock");
-        c.toggleTouchEffect = AddToggle(list, "toggleTouchEffect", "Droplets where you click");
-        c.toggleRainEffect = AddToggle(list, "toggleRainEffect", "Rain");
-        c.toggleWaterDrop = AddToggle(list, "toggleWaterDrop", "Drops on the glass");
-        c.toggleLeaves = AddToggle(list, "toggleLeaves", "Falling leaves");
-        c.toggleFishFeed = AddToggle(list, "toggleFishFeed", "Feed the fish (double click)");
+        var screen = Group(list, "On screen");
+        c.toggleClock = AddToggle(screen, "toggleClock", "Clock");
+        c.toggleTouchEffect = AddToggle(screen, "toggleTouchEffect", "Droplets where you click");
+        c.toggleRainEffect = AddToggle(screen, "toggleRainEffect", "Rain");
+        c.toggleWaterDrop = AddToggle(screen, "toggleWaterDrop", "Drops on the glass");
+        c.toggleLeaves = AddToggle(screen, "toggleLeaves", "Falling leaves");
+        c.toggleFishFeed = AddToggle(screen, "toggleFishFeed", "Feed the fish (double click)");
         c.toggleClock.OnValueChanged.AddListener(_ => c.Clock_show(c.toggleClock));
         c.toggleTouchEffect.OnValueChanged.AddListener(_ => c.Touch_Effect_Surface(c.toggleTouchEffect));
         c.toggleRainEffect.OnValueChanged.AddListener(_ => c.Ripple_Effect_Surface(c.toggleRainEffect));
@@ -231,63 +258,79 @@ public static class SettingsInterface
         c.toggleLeaves.OnValueChanged.AddListener(_ => c.Leaves_show(c.toggleLeaves));
         c.toggleFishFeed.OnValueChanged.AddListener(_ => c.Feed(c.toggleFishFeed));
 
-        list.Add(Section("Clock"));
-        c.sldrClockSize = AddSlider(list, "sldrClockSize", "Size", 50f, 150f, out c.textClockSizePercentage);
-        c.sldrClockTransparency = AddSlider(list, "sldrClockTransparency", "Opacity", 60f, 100f, out c.textClockTransparecyPercentage);
+        var clock = Group(list, "Clock");
+        var toggle24 = AddToggle(clock, "toggleClock24", "24-hour clock");
+        c.toggleClock24 = toggle24;
+        toggle24.OnValueChanged.AddListener(_ => c.Clock_format(toggle24));
+
+        var styleRow = clock.Add(new UiElement("ClockStyleRow")).WithHeight(RowHeight);
+        styleRow.Add(new Label("Second hand", "ClockStyleCaption")).Fill(32f, 0f, 300f, 56f);
+        styleRow.Add(new Label("A sweeps, D ticks", "ClockStyleHint") { FontSize = 30f, Color = Dim }).Fill(32f, 60f, 300f, 8f);
+        var style = styleRow.Add(new SegmentedControl(new[] { "A", "D" }, "ClockStyleButton")).AlignRight(240f, 76f, 28f);
+        c.textClockType = style.Selection;
+        // Either segment other than the chosen one flips the style; the controller's label then moves the thumb.
+        style.OnSegmentClicked.AddListener(_ => c.FIsAnalogClock());
+
+        c.sldrClockSize = AddSlider(clock, "sldrClockSize", "Size", 50f, 150f, out c.textClockSizePercentage);
+        c.sldrClockTransparency = AddSlider(clock, "sldrClockTransparency", "Opacity", 60f, 100f, out c.textClockTransparecyPercentage);
         c.sldrClockSize.OnValueChanged.AddListener(_ => c.fsizeClock(c.sldrClockSize));
         c.sldrClockTransparency.OnValueChanged.AddListener(_ => c.fTransparentClock(c.sldrClockTransparency));
 
-        var styleRow = list.Add(new Panel("ClockStyleRow") { Color = new Color(1f, 1f, 1f, 0.06f), CornerRadius = 24f }).WithHeight(RowHeight);
-        styleRow.RaycastTarget = false;
-        styleRow.Add(new Label("Style: A sweeps, D ticks", "ClockStyleCaption")).Fill(32f, 0f, 200f, 0f);
-        var style = styleRow.Add(new Button("A", "ClockStyleButton") { Primary = true });
-        style.AnchorMin = new Vector2(1f, 0f);
-        style.AnchorMax = new Vector2(1f, 1f);
-        style.OffsetMin = new Vector2(-170f, 16f);
-        style.OffsetMax = new Vector2(-24f, -16f);
-        style.Label.Bold = true;
-        c.textClockType = style.Label;
-        style.OnClick.AddListener(c.FIsAnalogClock);
+        var tank = Group(list, "Tank");
+        background = NavRow(tank, "Background", "OpenBackground");
+        performance = NavRow(tank, "Performance", "OpenPerformance");
+        fish = NavRow(tank, "Fish in the tank", "OpenFish");
 
-        list.Add(Section("More"));
-        background = list.Add(new Button("Background picture", "OpenBackground")).WithHeight(RowHeight);
-        performance = list.Add(new Button("Performance", "OpenPerformance")).WithHeight(RowHeight);
-        fish = list.Add(new Button("Fish in the tank", "OpenFish")).WithHeight(RowHeight);
-        reset = list.Add(new Button("Reset all settings", "OpenReset")).WithHeight(RowHeight);
+        var danger = Group(list, null);
+        reset = NavRow(danger, "Reset all settings", "OpenReset");
+        reset.ShowChevron = false;
+        reset.Label.Color = Red;
     }
 
-    static Label Section(string text) =>
-        new Label(text, "Section " + text) { FontSize = 36f, Color = new Color(0.55f, 0.9f, 0.95f, 1f), Bold = true }.WithHeight(64f);
+    // The default palette, read where a control is built before the canvas's style can be asked.
+    static readonly UiStyle Palette = new();
+    static Color SheetColor => Palette.Sheet;
+    static Color Dim => Palette.TextDim;
+    static Color Red => Palette.Destructive;
 
-    static Toggle AddToggle(UiElement list, string name, string caption)
+    /// <summary>The names under the background thumbnails, by background number.</summary>
+    public static readonly string[] BackgroundNames = { "Koi pond", "Reef floor", "Planted tank", "Pond at night" };
+
+    /// <summary>A section: a small dim heading (none when null) over a rounded group of rows.</summary>
+    static ListGroup Group(UiElement list, string? heading)
     {
-        var row = list.Add(new Panel(name + "Row") { Color = new Color(1f, 1f, 1f, 0.06f), CornerRadius = 24f }).WithHeight(RowHeight);
-        row.RaycastTarget = false;
-        var toggle = row.Add(new Toggle(caption, name: name)).Fill(32f, 0f, 28f, 0f);
-        return toggle;
+        if (heading != null)
+            list.Add(new Label(heading.ToUpperInvariant(), "Section " + heading) { FontSize = 30f, Color = Dim, Bold = true }
+                .WithHeight(66f)).OffsetMin = new Vector2(32f, 0f);
+        return list.Add(new ListGroup("Group " + (heading ?? "Reset")));
     }
 
-    static Slider AddSlider(UiElement list, string name, string caption, float min, float max, out Label percentage)
+    static Toggle AddToggle(UiElement group, string name, string caption) =>
+        group.Add(new Toggle(caption, name: name)).Fill(32f, 0f, 28f, 0f).WithHeight(RowHeight);
+
+    static Slider AddSlider(UiElement group, string name, string caption, float min, float max, out Label percentage)
     {
-        var row = list.Add(new Panel(name + "Row") { Color = new Color(1f, 1f, 1f, 0.06f), CornerRadius = 24f }).WithHeight(SliderRowHeight);
-        row.RaycastTarget = false;
-        row.Add(new Label(caption, name + "Caption")).TopBand(14f, 70f, 32f, 200f);
-        percentage = row.Add(new Label("100%", name + "Percentage") { Alignment = TextAlignment.Right, Bold = true }).TopBand(14f, 70f, 200f, 32f);
+        var row = group.Add(new UiElement(name + "Row")).WithHeight(SliderRowHeight);
+        row.Add(new Label(caption, name + "Caption")).TopBand(18f, 70f, 32f, 200f);
+        percentage = row.Add(new Label("100%", name + "Percentage") { Alignment = TextAlignment.Right, Color = Dim }).TopBand(18f, 70f, 200f, 32f);
         // The handlers truncate the value themselves, so the slider moves freely.
-        return row.Add(new Slider(min, max, 100f, name)).TopBand(96f, 76f, 48f, 48f);
+        return row.Add(new Slider(min, max, 100f, name)).TopBand(96f, 76f, 40f, 40f);
     }
 
     static Toggle[] BuildBackgroundList(UiElement list, BackgroundSet backgrounds, WallpaperController c)
     {
         var group = new ToggleGroup { AllowSwitchOff = false };
+        var grid = list.Add(new UiGrid("BackgroundGrid") { Columns = 2, CellHeight = 600f, Spacing = 28f });
         var toggles = new Toggle[backgrounds.Count];
         for (int i = 0; i < backgrounds.Count; i++)
         {
             int no = i;
-            var toggle = PictureToggle(list, $"toggleBackground{i}", $"Background {i + 1}", backgrounds.Thumbnails[i], 300f);
-            toggle.Group = group;
-            toggle.OnValueChanged.AddListener(on => { if (on) c.Setting_Background(no); });
-            toggles[i] = toggle;
+            string name = i < BackgroundNames.Length ? BackgroundNames[i] : $"Background {i + 1}";
+            var tile = grid.Add(new PictureTile(name, backgrounds.Thumbnails[i], $"toggleBackground{i}"));
+            tile.Picture.Cover = true;
+            tile.Group = group;
+            tile.OnValueChanged.AddListener(on => { if (on) c.Setting_Background(no); });
+            toggles[i] = tile;
         }
         return toggles;
     }
@@ -296,15 +339,14 @@ public static class SettingsInterface
     {
         var group = new ToggleGroup { AllowSwitchOff = false };
         var toggles = new Toggle[PerformanceOptions.Length];
-        var list = card.Add(new VerticalStack("PerformanceList")).Fill(40f, 170f, 40f, 200f);
+        var list = card.Add(new ListGroup("PerformanceList")).TopBand(170f, PerformanceOptions.Length * RowHeight, 48f, 48f);
         for (int i = 0; i < toggles.Length; i++)
         {
             int no = i;
-            var toggle = AddToggle(list, $"togglePerformance{i}", PerformanceOptions[i]);
-            toggle.Look = ToggleLook.Checkbox;
-            toggle.Group = group;
-            toggle.OnValueChanged.AddListener(on => { if (on) c.Setting_Performance(no); });
-            toggles[i] = toggle;
+            var row = list.Add(new RadioRow(PerformanceOptions[i], $"togglePerformance{i}")).Fill(32f, 0f, 28f, 0f).WithHeight(RowHeight);
+            row.Group = group;
+            row.OnValueChanged.AddListener(on => { if (on) c.Setting_Performance(no); });
+            toggles[i] = row;
         }
         return toggles;
     }
@@ -312,10 +354,11 @@ public static class SettingsInterface
     static Toggle[] BuildFishList(UiElement list, IReadOnlyList<Sprite?> thumbnails, WallpaperController c)
     {
         var toggles = new Toggle[10];
+        var group = list.Add(new ListGroup("FishGroup") { SeparatorInset = 200f });
         for (int i = 0; i < toggles.Length; i++)
         {
             int no = i;
-            var toggle = PictureToggle(list, $"toggleFish{i}", Tank.FishNames[i], i < thumbnails.Count ? thumbnails[i] : null, 180f);
+            var toggle = PictureToggle(group, $"toggleFish{i}", Tank.FishNames[i], i < thumbnails.Count ? thumbnails[i] : null, 150f);
             // The handler stores the opposite of what it reads, so it must run before the click flips the toggle.
             toggle.OnClicking.AddListener(() =>
             {
@@ -327,21 +370,19 @@ public static class SettingsInterface
         return toggles;
     }
 
-    static Toggle PictureToggle(UiElement list, string name, string caption, Sprite? picture, float height)
+    static Toggle PictureToggle(UiElement group, string name, string caption, Sprite? picture, float height)
     {
-        var row = list.Add(new Panel(name + "Row") { Color = new Color(1f, 1f, 1f, 0.06f), CornerRadius = 24f }).WithHeight(height);
-        row.RaycastTarget = false;
-        var toggle = row.Add(new Toggle(caption, name: name)).Fill(24f, 0f, 28f, 0f);
-        float pictureWidth = height * 0.75f;
+        var toggle = group.Add(new Toggle(caption, name: name)).Fill(32f, 0f, 28f, 0f).WithHeight(height);
+        float pictureWidth = 140f;
         if (picture != null)
         {
             var image = toggle.Add(new Image("Picture") { Sprite = picture, PreserveAspect = true });
             image.AnchorMin = new Vector2(0f, 0f);
             image.AnchorMax = new Vector2(0f, 1f);
-            image.OffsetMin = new Vector2(0f, 16f);
-            image.OffsetMax = new Vector2(pictureWidth, -16f);
+            image.OffsetMin = new Vector2(0f, 14f);
+            image.OffsetMax = new Vector2(pictureWidth, -14f);
         }
-        toggle.Label.OffsetMin = new Vector2(pictureWidth + 32f, 0f);
+        toggle.Label.OffsetMin = new Vector2(pictureWidth + 28f, 0f);
         return toggle;
     }
 }

@@ -61,6 +61,13 @@ public sealed partial class WallpaperController
         Info.is_feedAvailable = toggle.IsOn;
     }
 
+    /// <summary>Stores the read-out's format and applies it: 24 hours when on, 12 when off.</summary>
+    public void Clock_format(Toggle toggle)
+    {
+        IsClock24Hour = toggle.IsOn;
+        Info.clockformat = toggle.IsOn ? 24 : 12;
+    }
+
     public void fsizeClock(Slider slider)
     {
         float v = slider.Value;
@@ -138,6 +145,7 @@ public sealed partial class WallpaperController
         IsRainEffect = false;
         IsWaterDrop = false;
         isAnalogClock = true;
+        IsClock24Hour = false;
         NoBackground = 0;
         NoPerformance = 0;
 
@@ -161,6 +169,7 @@ public sealed partial class WallpaperController
 
         isAnalogClock = true;
         ShowClockStyle(true);
+        Info.clockformat = 12;
 
         for (int i = 0; i < 10; i++)
         {

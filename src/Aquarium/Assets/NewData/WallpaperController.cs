@@ -35,6 +35,8 @@ public sealed partial class WallpaperController : Component
     public Clock_Renderer _Clock_Renderer = new();
     public static int is_touchon;
     public Toggle toggleClock = null!, toggleTouchEffect = null!, toggleRainEffect = null!, toggleWaterDrop = null!, toggleLeaves = null!, toggleFishFeed = null!;
+    /// <summary>The 24-hour read-out switch; a panel without it keeps the 12-hour read-out.</summary>
+    public Toggle? toggleClock24;
     public Toggle[] toggleBackground = Array.Empty<Toggle>();
     public Toggle[] togglePerformance = Array.Empty<Toggle>();
     public Toggle[] toggleFish = Array.Empty<Toggle>();
@@ -72,6 +74,9 @@ public sealed partial class WallpaperController : Component
     public bool IsWaterDrop { get => GetOnOff("IsWaterDrop", "Off"); set => SetOnOff("IsWaterDrop", value); }
     public bool IsLeaveShow { get => GetOnOff("IsLeaveShow", "On"); set => SetOnOff("IsLeaveShow", value); }
     public bool IsFishFeed { get => GetOnOff("IsFishFeed", "On"); set => SetOnOff("IsFishFeed", value); }
+
+    /// <summary>Whether the digital read-out counts the hours 0 to 23 rather than 12 and 1 to 11; off when never chosen.</summary>
+    public bool IsClock24Hour { get => GetOnOff("IsClock24Hour", "Off"); set => SetOnOff("IsClock24Hour", value); }
 
     /// <summary>Whether fish number <see cref="fishIndex"/> is shown; the key follows the index at the moment of the call.</summary>
     public bool IsFishBuyed
@@ -117,6 +122,8 @@ public sealed partial class WallpaperController : Component
         Feed(toggleFishFeed);
 
         ShowClockStyle(isAnalogClock);
+        // Read, not written: with the switch never touched the store stays as it was.
+        Info.clockformat = IsClock24Hour ? 24 : 12;
 
         sldrClockSize.Value = ValueClockSize;
         sldrClockTransparency.Value = ValueClockTransparency;
@@ -141,6 +148,7 @@ public sealed partial class WallpaperController : Component
         toggleWaterDrop.IsOn = IsWaterDrop;
         toggleLeaves.IsOn = IsLeaveShow;
         toggleFishFeed.IsOn = IsFishFeed;
+        if (toggleClock24 != null) toggleClock24.IsOn = IsClock24Hour;
     }
 
     /// <summary>A stored index that addresses no entry (an older version, a hand-edited file) falls back to entry 0.</summary>
