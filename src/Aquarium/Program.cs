@@ -7,11 +7,7 @@ var log = new Log { ToConsole = false };
 try
 {
     var command = CommandLine.Parse(args);
-    if (command.Kind == CommandKind.Help)
-    {
-        Console.WriteLine(CommandLine.Usage);
-        return 0;
-    }
+    if (command.Kind == CommandKind.Help) return command.Answer!.Invoke();
     log.AddFile(Log.DefaultFilePath());
     // The window runs long; its log lines are worth seeing live. Render and bench print their own results.
     log.ToConsole = command.Kind is CommandKind.App or CommandKind.Wallpaper;

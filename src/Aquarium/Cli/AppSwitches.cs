@@ -1,0 +1,38 @@
+using System.CommandLine;
+
+namespace Aquarium.Cli;
+
+/// <summary>The app's own options, on the root command: the app window, or with --wallpaper the scene alone.</summary>
+sealed class AppSwitches
+{
+    readonly Option<bool> wallpaper = Switches.Flag("--wallpaper", "the scene alone, as the desktop background, instead of the app window");
+    readonly Option<int?> monitor = Switches.Monitor("the wallpaper's monitor, counted from 0 (default: the primary)");
+    readonly Option<string?> configDir = Switches.ConfigDir();
+    readonly Option<ERippleType> rippleStyle = Switches.RippleStyle();
+    readonly Option<bool> compass = Switches.Flag("--compass", "a compass above the clock (arrow keys turn and tip the simulated device)");
+    readonly Option<bool> developer = Switches.Flag("--developer", "open the developer panel at start (F10 opens and closes it)");
+    readonly Option<AdCue[]> cues = Switches.AdCues("ask for an ad at a time after start, as the app shell will");
+
+    /// <summary>Puts the options on the root command.</summary>
+    public void AddTo(Command root)
+    {
+        foreach (var option in new Option[] { wallpaper, monitor, configDir, rippleStyle, compass, developer, cues }) root.Add(option);
+    }
+
+    public ParsedCommand Read(ParseResult p)
+    {
+        Check(p);
+        var app = new AppOptions(p.GetValue(configDir), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), Sorted(p.GetValue(cues)!), p.GetValue(compass), p.GetValue(developer), p.GetValue(monitor));
+        return new ParsedCommand(p.GetValue(wallpaper) ? CommandKind.Wallpaper : CommandKind.App, App: app);
+    }
+
+    public static IReadOnlyList<AdCue> Sorted(IEnumerable<AdCue> cues) => cues.OrderBy(c => c.Seconds).ToArray();
+
+    void Check(ParseResult c)
+    {
+        bool isWallpaper = c.GetValue(wallpaper);
+        if (isWallpaper && c.GetValue(developer)) throw new UsageException("--developer needs the app window, not --wallpaper");
+        else if (isWallpaper && c.Given(cues)) throw new UsageException("--ad needs the app window: the wallpaper shows no ads");
+        else if (!isWallpaper && c.Given(monitor)) throw new UsageException("--monitor only applies to --wallpaper");
+    }
+}

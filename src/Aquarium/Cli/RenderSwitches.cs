@@ -1,0 +1,93 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Aquarium.Cli;
+
+/// <summary>The options of `aquarium render`: one deterministic picture of the scene.</summary>
+sealed class RenderSwitches
+{
+    readonly Option<string> output = new("--out") { Description = "the .png file to write", HelpName = "FILE.png", Required = true };
+    readonly Option<(int Width, int Height)> size = Size();
+    readonly Option<int> frames = Switches.Int("--frames", 1, 100_000, 120, "frames rendered; the picture is the last one");
+    readonly Option<float> fps = Switches.Float("--fps", 1f, 1000f, 60f, "frames per second of the fixed time step", "N");
+    readonly Option<DateTime> at = new("--at")
+    {
+        Description = "the local time the clock starts at (default: 2024-03-05T06:30:00)",
+        HelpName = "TIME",
+        CustomParser = r => r.Tokens.Count == 0 ? default : Catch(r, () => Switches.ParseAt(r.Tokens[^1].Value)),
+    };
+    readonly Option<Tap[]> taps = Switches.List("--tap", "SECONDS:X,Y", "presses, each held one frame, in pixels from the image's top-left", Switches.ParseTap);
+    readonly Option<float[]> rain = Switches.List("--rain", "SECONDS", "raise a rain drop at these seconds", text => Switches.ParseFloat("--rain", text, 0f, float.MaxValue));
+    readonly Option<ERippleType> rippleStyle = Switches.RippleStyle();
+    readonly Option<string?> configDir = Switches.ConfigDir("the settings folder to start from (default: default settings in a throw-away folder)");
+    readonly Option<bool> noUi = Switches.Flag("--no-ui", "leave the interface out: the scene alone");
+    readonly Option<int> seed = Switches.Seed();
+    readonly Option<double> uptime = new("--uptime")
+    {
+        Description = "start the scene's clocks as if it had already run this long",
+        HelpName = "SECONDS",
+        DefaultValueFactory = _ => 0,
+        CustomParser = r => r.Tokens.Count == 0 ? 0 : Catch(r, () => Switches.ParseUptime(r.Tokens[^1].Value)),
+    };
+    readonly Option<bool> ads = Switches.Flag("--ads", "show ads; their network's time moves with the frames");
+    readonly Option<AdCue[]> cues = Switches.AdCues("ask for an ad at a time after start (needs --ads)");
+
+    public Command Command { get; }
+
+    public RenderSwitches()
+    {
+        Command = new Command("render", "Render the scene offscreen and write its last frame as a picture.")
+        {
+            output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues,
+        };
+    }
+
+    public ParsedCommand Read(ParseResult p)
+    {
+        Check(p);
+        var (w, h) = p.ValueOr(size, DefaultSize);
+        var o = new RenderOptions(p.GetValue(output)!, w, h, p.GetValue(frames), p.GetValue(fps),
+            p.Given(at) ? p.GetValue(at) : CommandLine.DefaultAt, p.GetValue(taps)!, p.GetValue(configDir), p.GetValue(noUi), p.GetValue(seed),
+            p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(rain), p.GetValue(uptime), p.GetValue(ads), AppSwitches.Sorted(p.GetValue(cues)!));
+        return new ParsedCommand(CommandKind.Render, Render: o);
+    }
+
+    public static readonly (int Width, int Height) DefaultSize = (1080, 1920);
+
+    /// <summary>The size option; its default is said in its description, as users write it.</summary>
+    public static Option<(int Width, int Height)> Size(string description = "the picture's size in pixels (default: 1080x1920)") => new("--size")
+    {
+        Description = description,
+        HelpName = "WxH",
+        CustomParser = r => r.Tokens.Count == 0 ? default : Catch(r, () => Switches.ParseSize(r.Tokens[^1].Value)),
+    };
+
+    static T? Catch<T>(ArgumentResult r, Func<T> parse)
+    {
+        try { return parse(); }
+        catch (UsageException e) { r.AddError(e.Message); return default; }
+    }
+
+    /// <summary>The combinations no single value shows wrong, checked once every value has parsed.</summary>
+    void Check(ParseResult c)
+    {
+        string file = c.GetValue(output)!;
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new UsageException($"--out must name a .png file, not '{file}'");
+        int n = c.GetValue(frames);
+        float length = n / c.GetValue(fps);
+        var (w, h) = c.ValueOr(size, DefaultSize);
+        string within = $"is not within the {n} frames rendered ({length.ToString("0.###", CultureInfo.InvariantCulture)} s)";
+        foreach (var t in c.GetValue(taps)!)
+        {
+            if (t.Seconds >= length) throw new UsageException($"--tap at {Switches.Seconds(t.Seconds)} s {within}");
+            if (t.X >= w || t.Y >= h) throw new UsageException($"--tap point {t.X},{t.Y} is outside the {w}x{h} image");
+        }
+        foreach (var s in c.GetValue(rain)!)
+            if (s >= length) throw new UsageException($"--rain at {Switches.Seconds(s)} s {within}");
+        var asked = c.GetValue(cues)!;
+        if (asked.Length > 0 && !c.GetValue(ads)) throw new UsageException("--ad needs --ads: render leaves ads out unless asked");
+        foreach (var cue in asked)
+            if (cue.Seconds >= length) throw new UsageException($"--ad at {Switches.Seconds(cue.Seconds)} s {within}");
+    }
+}
