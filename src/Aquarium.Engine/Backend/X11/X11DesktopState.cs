@@ -56,6 +56,9 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
 
     public DesktopSnapshot Current { get { lock (gate) return current; } }
 
+    /// <summary>The window whose covered and minimised states are read; 0 for none.</summary>
+    public nuint Watched => watched;
+
     public event Action<DesktopSnapshot>? Changed;
 
     /// <summary>Keeps the watched window under every other managed window, even other desktop windows (a file manager's icons).</summary>
