@@ -54,7 +54,15 @@ public static class AppCommand
             Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
         if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
-        if (desktop != null) FollowDesktop(desktop, window, scene, parts.Host.Bridge, followMonitor: wallpaper);
+        Action<bool> asleep = desktop != null
+            ? FollowDesktop(desktop, window, scene, parts.Host.Bridge, followMonitor: wallpaper)
+            : going => window.SetUnseen(going ? "suspending" : null);
+        // Off the main thread: a bus that does not answer must not hold up the first frame.
+        var bus = Task.Run(() => DesktopBus.Start(null, null, log,
+            screenSaver: active => { if (desktop != null) desktop.SessionLocked = active; },
+            darkMode: parts.Host.Bridge.ReportDarkMode,
+            sleep: asleep));
+        bus.ContinueWith(t => log.Error($"Desktop bus: {t.Exception}"), TaskContinuationOptions.OnlyOnFaulted);
         // The store is the truth: what the other program (app or wallpaper) saves shows here within a second.
         LiveSettings.Follow(scene, parts.Controller, preferences, LiveSettings.LookEvery);
         if (!wallpaper && parts.Host.Window is { } host) host.SetAsWallpaper = () => SelfLauncher.Start(["--wallpaper"], o.ConfigDir, "Wallpaper", log);
@@ -63,7 +71,12 @@ public static class AppCommand
         control.Attach(window, desktop?.Watched ?? 0, () => scene.MainThread.Post(parts.Host.Bridge.LaunchActivity));
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
         try { WindowLoop.Run(scene, window); }
-        finally { MobileAds.Detach(); }
+        finally
+        {
+            MobileAds.Detach();
+            try { if (bus.Wait(TimeSpan.FromSeconds(10))) bus.Result.Dispose(); }
+            catch (AggregateException) { /* logged when it failed */ }
+        }
         if (!wallpaper && !window.IsOutOfSight)
         {
             var (x, y) = window.Position;
@@ -139,12 +152,14 @@ public static class AppCommand
         return (window, desktop);
     }
 
-    /// <summary>Sleeps while the window is covered or the screen is locked or off, and reports the desktop to the host bridge; the wallpaper also follows its monitor.</summary>
-    static void FollowDesktop(X11DesktopState desktop, RaylibWindow window, Scene scene, IHostReports host, bool followMonitor)
+    /// <summary>Sleeps while the window is covered, the screen is locked or off, or the machine suspends, and reports the desktop to the host bridge; the wallpaper also follows its monitor.</summary>
+    /// <returns>What to call, from any thread, when the machine is about to suspend (true) and has resumed (false).</returns>
+    static Action<bool> FollowDesktop(X11DesktopState desktop, RaylibWindow window, Scene scene, IHostReports host, bool followMonitor)
     {
         var placed = desktop.Current.Monitor;
         var feed = new DesktopHostFeed(host);
         var gate = new object();
+        bool suspending = false;
         void Apply(DesktopSnapshot s)
         {
             lock (gate) Follow(s);
@@ -152,7 +167,8 @@ public static class AppCommand
         void Follow(DesktopSnapshot s)
         {
             window.SetUnseen(
-                s.ScreenStatus != DesktopScreenStatus.Unlocked ? $"screen {s.ScreenStatus}"
+                suspending ? "suspending"
+                : s.ScreenStatus != DesktopScreenStatus.Unlocked ? $"screen {s.ScreenStatus}"
                 : s.Minimised ? "minimised"
                 : s.Covered ? "covered"
                 : null);
@@ -166,5 +182,14 @@ public static class AppCommand
         // Listening first, so no change between the two is lost; the first look may then come twice, which is harmless.
         desktop.Changed += Apply;
         Apply(desktop.Current);
+        return going =>
+        {
+            scene.Log.Info(going ? "The machine is about to suspend" : "The machine has resumed");
+            lock (gate)
+            {
+                suspending = going;
+                Follow(desktop.Current);
+            }
+        };
     }
 }
