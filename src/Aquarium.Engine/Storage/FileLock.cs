@@ -11,6 +11,7 @@ public sealed class FileLock : IDisposable
 
     readonly SafeFileHandle? handle;
     readonly FileStream? stream;
+    bool disposed;
 
     FileLock(SafeFileHandle? handle, FileStream? stream)
     {
@@ -49,6 +50,8 @@ public sealed class FileLock : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         if (handle != null)
         {
             UnixFile.Unlock(handle);

@@ -153,6 +153,7 @@ public sealed class ControlChannel : IDisposable
 
     public void Dispose()
     {
+        if (stopping) return;
         stopping = true;
         // Gone before the lock is let go, so the next instance never finds our socket.
         try { File.Delete(SocketPath); } catch (IOException) { }
