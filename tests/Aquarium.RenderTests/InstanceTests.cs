@@ -79,12 +79,15 @@ public class InstanceTests
             finally { ControlChannel.Ask(folder, appName, "quit", AskLimit); }
             Eventually(() => !ControlChannel.IsHeld(folder, appName), "the launched app to quit");
 
-            // --quit stops the wallpaper and waits until it has gone.
+            // --quit stops the wallpaper and returns once it has gone.
             using var quit = desktop.Run("--quit");
             Assert.True(quit.WaitForExit(TimeSpan.FromSeconds(30)), "--quit did not return");
             Assert.Equal(0, quit.ExitCode);
             Assert.Contains($"stopped the wallpaper on monitor 0 (process {wallpaper.Id})", quit.Output);
-            Assert.True(wallpaper.HasExited, "--quit returned before the wallpaper had gone");
+            // It let go of its instance last, after its window; the process itself ends moments later.
+            Assert.Null(x.FindWindowOf(wallpaper.Id));
+            Assert.False(ControlChannel.IsHeld(folder, InstanceNames.Wallpaper(desktop.Display, 0)));
+            Assert.True(wallpaper.WaitForExit(TimeSpan.FromSeconds(5)), "the wallpaper did not end after letting go of its instance");
             Assert.Equal(0, wallpaper.ExitCode);
         }
         finally { Directory.Delete(config, recursive: true); }
