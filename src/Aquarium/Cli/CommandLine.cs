@@ -3,7 +3,7 @@ using Aquarium.SceneBuild;
 
 namespace Aquarium.Cli;
 
-public enum CommandKind { App, Wallpaper, Render, Bench, Soak, Install, Uninstall, Help }
+public enum CommandKind { App, Wallpaper, Render, Bench, Soak, Install, Uninstall, Quit, Help }
 
 /// <summary>A pointer press in a rendered run: seconds after start, pixels from the image's top-left.</summary>
 public readonly record struct Tap(float Seconds, int X, int Y);
@@ -27,7 +27,11 @@ public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = Wat
 /// <summary>What install writes into the entries it makes: the settings folder and the wallpaper's monitor.</summary>
 public sealed record InstallOptions(string? ConfigDir, int? Monitor);
 
-public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null, SoakOptions? Soak = null, InstallOptions? Install = null);
+/// <param name="Monitor">The one wallpaper to stop; null stops every wallpaper of the display.</param>
+public sealed record QuitOptions(int? Monitor);
+
+public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null, SoakOptions? Soak = null, InstallOptions? Install = null,
+    QuitOptions? Quit = null);
 
 /// <summary>Reads the program's arguments; anything it does not understand is a <see cref="UsageException"/>.</summary>
 public static class CommandLine
@@ -38,6 +42,7 @@ public static class CommandLine
                                                         the app window (F10: developer panel)
           aquarium --wallpaper [--monitor N] [--config-dir DIR] [--ripple-style 1-4] [--compass]
                                                         the scene alone, as the desktop background
+          aquarium --quit [--monitor N]                 stops the running wallpaper (all, or that monitor's)
           aquarium render --out F.png [--size 1080x1920] [--frames 120] [--fps 60]
                    [--at 2024-03-05T06:30:00] [--tap SECONDS:X,Y ...] [--rain SECONDS ...] [--ripple-style 1-4]
                    [--config-dir DIR] [--no-ui] [--seed N] [--uptime SECONDS] [--ads [--ad SECONDS:KIND ...]]
@@ -69,13 +74,15 @@ public static class CommandLine
         string? configDir = null;
         var style = WaterSetup.DefaultRippleStyle;
         int? monitor = null;
-        bool compass = false, developer = false;
+        bool compass = false, developer = false, quit = false;
+        string? other = null;
         var cues = new List<AdCue>();
         while (r.Next() is { } flag)
         {
             switch (flag)
             {
                 case "--wallpaper": wallpaper = true; break;
+                case "--quit": quit = true; break;
                 case "--compass": compass = true; break;
                 case "--developer": developer = true; break;
                 case "--config-dir": configDir = ParseConfigDir(r.Value(flag)); break;
@@ -84,10 +91,13 @@ public static class CommandLine
                 case "--ad": ParseCues(r, flag, cues); break;
                 default: throw Unknown(flag);
             }
+            if (flag is not ("--quit" or "--monitor")) other ??= flag;
         }
+        if (quit && other != null) throw new UsageException($"--quit takes only --monitor, not {other}");
+        if (quit) return new ParsedCommand(CommandKind.Quit, Quit: new QuitOptions(monitor));
         if (wallpaper && developer) throw new UsageException("--developer needs the app window, not --wallpaper");
         if (wallpaper && cues.Count > 0) throw new UsageException("--ad needs the app window: the wallpaper shows no ads");
-        if (monitor != null && !wallpaper) throw new UsageException("--monitor only applies to --wallpaper");
+        if (monitor != null && !wallpaper) throw new UsageException("--monitor only applies to --wallpaper and --quit");
         return new ParsedCommand(wallpaper ? CommandKind.Wallpaper : CommandKind.App, App: new AppOptions(configDir, style, Sorted(cues), compass, developer, monitor));
     }
 
