@@ -29,6 +29,9 @@ public sealed class WindowHost : Component, IWallpaperHost
     /// <summary>Makes the scene the desktop wallpaper and says whether it worked; null while no desktop host offers it.</summary>
     public Func<bool>? SetAsWallpaper { get; set; }
 
+    /// <summary>Brings up the app's own window from the wallpaper (raising it, or starting it); null while no desktop host offers it.</summary>
+    public Action? StartApp { get; set; }
+
     /// <summary>The host's chrome (its own canvas, over the settings interface).</summary>
     public Canvas Chrome { get; private set; } = null!;
 
@@ -91,8 +94,9 @@ public sealed class WindowHost : Component, IWallpaperHost
     {
         if (Mode == HostMode.Wallpaper)
         {
-            // TODO: start the app's own process from the wallpaper once the desktop host can.
-            Scene.Log.Info("The app opens from its own window");
+            // The app is a process of its own on a desktop.
+            if (StartApp == null) Scene.Log.Info("The app opens from its own window");
+            else StartApp();
             return;
         }
         SwitchTo(HostMode.Activity);

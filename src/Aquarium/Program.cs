@@ -18,6 +18,7 @@ try
         CommandKind.Soak => SoakCommand.Run(command.Soak!, log),
         CommandKind.Install => InstallCommand.Install(command.Install!, Environment.GetEnvironmentVariable, Console.Out),
         CommandKind.Uninstall => InstallCommand.Uninstall(Environment.GetEnvironmentVariable, Console.Out),
+        CommandKind.Quit => QuitCommand.Run(command.Quit!, log),
         _ => AppCommand.Run(command.App!, command.Kind == CommandKind.Wallpaper, log),
     };
 }

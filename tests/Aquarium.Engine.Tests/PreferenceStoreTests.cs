@@ -41,7 +41,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(Open().HasKey("name"));
 
         Assert.Empty(log.Lines);
-        Assert.DoesNotContain(Directory.GetFiles(Folder), f => f != FilePath);
+        // Nothing beside the file but the lock every save takes.
+        Assert.DoesNotContain(Directory.GetFiles(Folder), f => f != FilePath && f != PreferenceStore.LockPath(FilePath));
     }
 
     [Fact]
@@ -298,7 +299,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.NotNull(new FileInfo(FilePath).LinkTarget);
         Assert.Equal(6, new PreferenceStore(target, log).GetInt("coins"));
         Assert.Equal(mode, File.GetUnixFileMode(target));
-        Assert.DoesNotContain(Directory.GetFileSystemEntries(elsewhere), f => f != target);
+        // The lock sits beside the file that is written, so every path to it shares one lock.
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(elsewhere), f => f != target && f != PreferenceStore.LockPath(target));
     }
 
     [Fact]

@@ -37,7 +37,9 @@ public static class AquariumProcess
     }
 
     /// <summary>How to start the program with these arguments on a display (the test run's own unless given).</summary>
-    internal static ProcessStartInfo StartInfo(string[] args, string? display = null)
+    /// <param name="runtimeDir">The user's runtime folder, where the control sockets go; a fresh private one unless given,
+    /// so programs started by different tests never take each other for a second start.</param>
+    internal static ProcessStartInfo StartInfo(string[] args, string? display = null, string? runtimeDir = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Aquarium.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -46,7 +48,16 @@ public static class AquariumProcess
         if ((display ?? XServer.Display) is { } shown) psi.Environment["DISPLAY"] = shown;
         // Keep the log out of the user's state directory.
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "aquarium-render-tests-state");
+        psi.Environment["XDG_RUNTIME_DIR"] = runtimeDir ?? PrivateRuntimeDir();
         return psi;
+    }
+
+    /// <summary>A new folder only this user can enter, as a login's runtime folder is.</summary>
+    public static string PrivateRuntimeDir()
+    {
+        var dir = Directory.CreateTempSubdirectory("aquarium-runtime-").FullName;
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return dir;
     }
 
     /// <summary>Renders into a fresh temp file and decodes it; fails the test with the program's own words if it did not work.</summary>

@@ -17,6 +17,9 @@ public sealed class DesktopSession : IDisposable
 
     public string Display { get; }
 
+    /// <summary>The runtime folder every program of this desktop shares, as one login's programs do (the control sockets live there).</summary>
+    public string RuntimeDir { get; } = AquariumProcess.PrivateRuntimeDir();
+
     /// <summary>Why a desktop cannot be made here, or null when Xvfb and openbox are both installed.</summary>
     public static string? Problem =>
         OnPath("Xvfb") == null ? "Xvfb is not installed (apt-get install xvfb)"
@@ -57,7 +60,7 @@ public sealed class DesktopSession : IDisposable
     public X11Client Connect() => new(Display);
 
     /// <summary>Starts the program on this desktop, its settings and log in a fresh folder.</summary>
-    public WatchedProgram Run(params string[] args) => WatchedProgram.Start(Display, args);
+    public WatchedProgram Run(params string[] args) => WatchedProgram.Start(Display, args, runtimeDir: RuntimeDir);
 
     /// <summary>Starts the program on this desktop and waits until its window is up and drawing.</summary>
     public WatchedProgram RunStarted(params string[] args)
@@ -68,7 +71,7 @@ public sealed class DesktopSession : IDisposable
     }
 
     /// <summary>Starts the program on this desktop with the settings folder given.</summary>
-    public WatchedProgram RunWithConfig(string configDir, params string[] args) => WatchedProgram.Start(Display, args, configDir);
+    public WatchedProgram RunWithConfig(string configDir, params string[] args) => WatchedProgram.Start(Display, args, configDir, RuntimeDir);
 
     static string? OnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
@@ -83,6 +86,8 @@ public sealed class DesktopSession : IDisposable
             catch (InvalidOperationException) { }
             p.Dispose();
         }
+        try { Directory.Delete(RuntimeDir, recursive: true); }
+        catch (IOException) { }
     }
 }
 

@@ -25,11 +25,13 @@ public sealed class WatchedProgram : IDisposable
     public int ExitCode => process.ExitCode;
     public string Output => string.Join('\n', lines);
 
-    public static WatchedProgram Start(string display, string[] args, string? configDir = null)
+    public static WatchedProgram Start(string display, string[] args, string? configDir = null, string? runtimeDir = null)
     {
         bool owns = configDir == null;
         configDir ??= Directory.CreateTempSubdirectory("aquarium-desktop-test-").FullName;
-        var psi = AquariumProcess.StartInfo([.. args, "--config-dir", configDir], display);
+        // --quit takes no settings folder.
+        string[] all = args.Contains("--quit") ? args : [.. args, "--config-dir", configDir];
+        var psi = AquariumProcess.StartInfo(all, display, runtimeDir);
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(configDir, "state");
         var process = Process.Start(psi)!;
         var program = new WatchedProgram(process, configDir, owns);

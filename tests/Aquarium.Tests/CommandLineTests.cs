@@ -66,6 +66,9 @@ public class CommandLineTests
     [InlineData("--wallpaper --monitor one", "--monitor")]
     [InlineData("install --wallpaper", "unknown option")]
     [InlineData("uninstall --config-dir x", "unknown option")]
+    [InlineData("--quit --wallpaper", "--quit takes only --monitor")]
+    [InlineData("--quit --config-dir x", "--quit takes only --monitor")]
+    [InlineData("--quit --monitor x", "--monitor")]
     public void Bad_arguments_name_what_is_wrong(string arguments, string mentioned)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(arguments.Split(' ')));
@@ -82,6 +85,8 @@ public class CommandLineTests
         var install = CommandLine.Parse("install --monitor 1 --config-dir /c".Split(' '));
         Assert.Equal((CommandKind.Install, new InstallOptions("/c", 1)), (install.Kind, install.Install));
         Assert.Equal(CommandKind.Uninstall, CommandLine.Parse(["uninstall"]).Kind);
+        Assert.Equal((CommandKind.Quit, new QuitOptions(null)), (CommandLine.Parse(["--quit"]).Kind, CommandLine.Parse(["--quit"]).Quit));
+        Assert.Equal(new QuitOptions(1), CommandLine.Parse("--monitor 1 --quit".Split(' ')).Quit);
     }
 
     [Theory]

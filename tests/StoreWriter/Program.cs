@@ -4,9 +4,22 @@ using Aquarium.Engine.Storage;
 // Writes a counter and a text that depends on it, over and over. Each save's steps are reported on stdout as
 // "phase NAME", and "saved N" once the file holds counter N. HOLD_MS keeps each save between its temporary
 // file's creation and its rename that long, as a slow disk would, so a kill lands there often.
+// With "--keys PREFIX COUNT" it instead sets PREFIX0 .. PREFIX(COUNT-1), one save each, as a second program
+// sharing the file would, and prints "done".
+if (args is [var file, "--keys", var prefix, var countText] && int.TryParse(countText, out int count))
+{
+    using var shared = new PreferenceStore(file, new Log());
+    for (int i = 0; i < count; i++)
+    {
+        shared.SetInt(prefix + i, i);
+        shared.Flush();
+    }
+    Console.Out.WriteLine("done");
+    return 0;
+}
 if (args.Length is < 1 or > 2 || (args.Length == 2 && !int.TryParse(args[1], out _)))
 {
-    Console.Error.WriteLine("usage: StoreWriter SETTINGS_FILE [HOLD_MS]");
+    Console.Error.WriteLine("usage: StoreWriter SETTINGS_FILE [HOLD_MS] | SETTINGS_FILE --keys PREFIX COUNT");
     return 2;
 }
 int holdMs = args.Length == 2 ? int.Parse(args[1]) : 0;

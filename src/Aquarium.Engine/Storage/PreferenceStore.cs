@@ -11,22 +11,37 @@ namespace Aquarium.Engine.Storage;
 /// <see cref="SettingsFile.Replace"/>). A file that cannot be read as such an object is moved aside
 /// (<c>NAME.damaged-TIMESTAMP</c>) with one log line and the store starts empty, so readers get their defaults.
 /// A value of the wrong kind reads as the default.
+/// <para>The file is the truth when several programs share it (the app and the wallpaper): a save takes an
+/// advisory lock on <c>.NAME.lock</c> beside it, reads what the file holds now and writes back only the keys
+/// this store changed since it last took the file's values, so a change another program made is never undone.
+/// <see cref="WatchFile"/> takes the changes of others as they land and reports their keys.</para>
 /// </remarks>
 public sealed class PreferenceStore : IDisposable
 {
     /// <summary>Files larger than this are not the store's and are set aside.</summary>
     public const long MaxFileBytes = 1 << 20;
 
+    /// <summary>How long a save waits for another program to let go of the settings lock before it gives up.</summary>
+    public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(5);
+
     readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
     readonly object gate = new();
     readonly Log log;
 
-    // Guarded by gate: changes made so far, changes the last finished save covered, whether a writer is queued or running,
-    // and the values as of the last change.
+    // Guarded by gate: changes made so far, changes the last finished save covered, whether a writer is queued or running.
     long changes, savedThrough;
-    KeyValuePair<string, StoredValue>[] snapshot = [];
     bool writerBusy;
+    // Guarded by gate: the keys changed here and not yet saved (null: deleted), each with its change's number, and
+    // the number of a DeleteAll not yet saved (0: none). Only these go over the file's own content at a save.
+    readonly Dictionary<string, (StoredValue? Value, long Change)> pending = new(StringComparer.Ordinal);
+    long clearedAt;
+    // Guarded by gate: the file as this store last read or wrote it, and a count of those looks.
+    FileSignature? seen;
+    long looks;
+    // Touched by the watcher only.
+    Timer? watch;
+    FileSignature? reportedUnreadable;
     // Touched by the writer only: whether the saves are failing now.
     bool failing;
     int filesWritten;
@@ -60,6 +75,9 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>How many times this store has replaced the file (a figure for benchmarks and tests).</summary>
     public int FilesWritten => Volatile.Read(ref filesWritten);
+
+    /// <summary>Raised with the keys whose values another program changed in the file, once this store has taken them; on the watcher's or the writer's thread.</summary>
+    public event Action<IReadOnlyList<string>>? ChangedElsewhere;
 
     /// <summary>Observes each save's steps on the writer's thread; the kill test's writer reports them.</summary>
     internal Action<SavePhase>? SaveObserver { get; set; }
@@ -118,7 +136,7 @@ public sealed class PreferenceStore : IDisposable
     {
         lock (gate)
         {
-            if (values.Remove(key)) Changed();
+            if (values.Remove(key)) pending[key] = (null, Changed());
         }
     }
 
@@ -128,8 +146,94 @@ public sealed class PreferenceStore : IDisposable
         {
             if (values.Count == 0) return;
             values.Clear();
-            Changed();
+            pending.Clear();
+            clearedAt = Changed();
         }
+    }
+
+    /// <summary>Looks at the file every <paramref name="interval"/> on a pool thread and takes what other programs changed (see <see cref="ChangedElsewhere"/>).</summary>
+    /// <remarks>A look is one stat of the file; it is read only when its inode, size or times moved.</remarks>
+    public void WatchFile(TimeSpan interval)
+    {
+        lock (gate)
+        {
+            if (watch != null) return;
+            watch = new Timer(_ =>
+            {
+                try { Reload(); }
+                catch (Exception e) { log.Error($"Settings: looking for changes in {FilePath} failed: {e.Message}"); }
+                lock (gate) watch?.Change(interval, Timeout.InfiniteTimeSpan);
+            }, null, interval, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    /// <summary>Takes the values another program wrote into the file since this store last looked; returns their keys.</summary>
+    /// <remarks>Keys changed here and not yet saved keep this store's value; the next save writes them over.</remarks>
+    public IReadOnlyList<string> Reload()
+    {
+        var target = SettingsFile.ResolveTarget(FilePath);
+        long startedAt;
+        // Looked at before it is read: a change that lands in between shows as a new signature at the next look.
+        var signature = FileSignature.Of(target);
+        lock (gate)
+        {
+            if (signature == seen) return [];
+            startedAt = looks;
+        }
+        Dictionary<string, StoredValue> onDisk;
+        try
+        {
+            var bytes = SettingsFile.Read(FilePath, MaxFileBytes);
+            if (bytes != null && bytes.Length > MaxFileBytes) throw new FormatException($"it is over the {MaxFileBytes}-byte limit");
+            onDisk = bytes == null ? new(StringComparer.Ordinal) : SettingsJson.Parse(bytes).Values;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or NotARegularFileException)
+        {
+            // Perhaps an editor half way through; the values in use stay, and the next save sets a damaged file aside.
+            if (signature != reportedUnreadable) log.Error($"Settings file {FilePath} changed but cannot be read ({e.Message}); keeping the settings in use");
+            reportedUnreadable = signature;
+            return [];
+        }
+        IReadOnlyList<string> taken;
+        lock (gate)
+        {
+            // A save of ours looked at the file meanwhile and already took what it held, or newer.
+            if (looks != startedAt) return [];
+            seen = signature;
+            looks++;
+            taken = Adopt(onDisk);
+        }
+        Announce(taken);
+        return taken;
+    }
+
+    /// <summary>Takes the file's values for every key not changed here since; called under the gate.</summary>
+    List<string> Adopt(Dictionary<string, StoredValue> onDisk)
+    {
+        var taken = new List<string>();
+        // A DeleteAll not yet saved empties the file at the next save; nothing of it is taken meanwhile.
+        if (clearedAt != 0) return taken;
+        foreach (var (key, value) in onDisk)
+        {
+            if (pending.ContainsKey(key) || (values.TryGetValue(key, out var old) && old == value)) continue;
+            values[key] = value;
+            reportedKeys.Remove(key);
+            taken.Add(key);
+        }
+        foreach (var key in values.Keys.Where(k => !onDisk.ContainsKey(k) && !pending.ContainsKey(k)).ToList())
+        {
+            values.Remove(key);
+            taken.Add(key);
+        }
+        return taken;
+    }
+
+    void Announce(IReadOnlyList<string> keys)
+    {
+        if (keys.Count == 0) return;
+        try { ChangedElsewhere?.Invoke(keys); }
+        // On a pool thread a listener's fault would end the program.
+        catch (Exception e) { log.Error($"Settings: a listener of changes made elsewhere failed: {e}"); }
     }
 
     /// <summary>Waits until every change made so far has been saved, or its save has failed.</summary>
@@ -138,6 +242,11 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Saves what is pending before the program exits; a disk that hangs holds the exit up for ten seconds at most.</summary>
     public void Dispose()
     {
+        lock (gate)
+        {
+            watch?.Dispose();
+            watch = null;
+        }
         if (!Flush(TimeSpan.FromSeconds(10))) log.Error($"Settings: the last changes were still being saved to {FilePath} when the program stopped waiting");
     }
 
@@ -170,19 +279,20 @@ public sealed class PreferenceStore : IDisposable
             if (values.TryGetValue(key, out var old) && old == value) return;
             values[key] = value;
             reportedKeys.Remove(key);
-            Changed();
+            pending[key] = (value, Changed());
         }
     }
 
-    /// <summary>Counts a change and makes sure a writer is on its way; called under the gate.</summary>
-    void Changed()
+    /// <summary>Counts a change and makes sure a writer is on its way; returns the change's number; called under the gate.</summary>
+    long Changed()
     {
         changes++;
-        // A copy for the writer, so it holds the gate for no more than a reference and never delays a frame's read or write.
-        snapshot = values.ToArray();
-        if (writerBusy) return;
-        writerBusy = true;
-        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteLoop(), this, preferLocal: false);
+        if (!writerBusy)
+        {
+            writerBusy = true;
+            ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteLoop(), this, preferLocal: false);
+        }
+        return changes;
     }
 
     /// <summary>Saves until the file holds every change; each save takes all changes made up to its start.</summary>
@@ -191,7 +301,8 @@ public sealed class PreferenceStore : IDisposable
         while (true)
         {
             long through;
-            KeyValuePair<string, StoredValue>[] content;
+            KeyValuePair<string, (StoredValue? Value, long Change)>[] changed;
+            bool clear;
             lock (gate)
             {
                 if (savedThrough == changes)
@@ -201,23 +312,49 @@ public sealed class PreferenceStore : IDisposable
                     return;
                 }
                 through = changes;
-                content = snapshot;
+                // A copy of the changed keys only, so the gate is held for no longer than that.
+                changed = pending.ToArray();
+                clear = clearedAt != 0;
             }
             string? problem;
-            try { problem = TrySave(SettingsJson.Write(content)); }
+            IReadOnlyList<string> taken = [];
+            try { problem = TrySave(changed, clear, through, out taken); }
             catch (Exception e) { problem = e.Message; } // values are checked on the way in; this keeps the writer alive regardless
             lock (gate) savedThrough = through;
             Report(problem);
+            Announce(taken);
         }
     }
 
-    /// <summary>Replaces the file; returns why it could not, or null.</summary>
-    string? TrySave(byte[] bytes)
+    /// <summary>Writes the changed keys over what the file holds now, under the settings lock; returns why it could not, or null.</summary>
+    string? TrySave(KeyValuePair<string, (StoredValue? Value, long Change)>[] changed, bool clear, long through, out IReadOnlyList<string> taken)
     {
+        taken = [];
         try
         {
-            SettingsFile.Replace(SettingsFile.ResolveTarget(FilePath), bytes, SaveObserver);
+            var target = SettingsFile.ResolveTarget(FilePath);
+            SettingsFile.EnsureFolder(Path.GetDirectoryName(target)!);
+            using var held = FileLock.Take(LockPath(target), LockWait);
+            if (held == null) return $"another program has held {LockPath(target)} for over {LockWait.TotalSeconds:0} s";
+            var merged = clear ? new Dictionary<string, StoredValue>(StringComparer.Ordinal) : ReadForMerge(target);
+            foreach (var (key, (value, _)) in changed)
+            {
+                if (value is { } v) merged[key] = v;
+                else merged.Remove(key);
+            }
+            SettingsFile.Replace(target, SettingsJson.Write(merged), SaveObserver);
             Interlocked.Increment(ref filesWritten);
+            // Still under the lock, so no other store's save can slip between the write and this look.
+            var signature = FileSignature.Of(target);
+            lock (gate)
+            {
+                foreach (var (key, (_, change)) in changed)
+                    if (pending.TryGetValue(key, out var now) && now.Change == change) pending.Remove(key);
+                if (clear && clearedAt <= through) clearedAt = 0;
+                seen = signature;
+                looks++;
+                taken = Adopt(merged);
+            }
             return null;
         }
         catch (Exception e)
@@ -225,6 +362,28 @@ public sealed class PreferenceStore : IDisposable
             // Every failure is caught: a writer that died would lose every later change without a word.
             return e.Message;
         }
+    }
+
+    /// <summary>The lock file beside the settings file that every save holds.</summary>
+    public static string LockPath(string target) => Path.Combine(Path.GetDirectoryName(target)!, $".{Path.GetFileName(target)}.lock");
+
+    /// <summary>What the file holds now; a damaged file is set aside and this store's own values stand in for it.</summary>
+    Dictionary<string, StoredValue> ReadForMerge(string target)
+    {
+        string? problem = null;
+        bool entryIsNotData = false;
+        try
+        {
+            var bytes = SettingsFile.Read(FilePath, MaxFileBytes);
+            if (bytes == null) return new(StringComparer.Ordinal);
+            if (bytes.Length > MaxFileBytes) problem = $"it is over the {MaxFileBytes}-byte limit";
+            else return SettingsJson.Parse(bytes).Values;
+        }
+        catch (FormatException e) { problem = e.Message; }
+        catch (NotARegularFileException e) { problem = e.Message; entryIsNotData = true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"it cannot be read ({e.Message})"; }
+        SetAside(entryIsNotData ? FilePath : target, problem);
+        lock (gate) return new Dictionary<string, StoredValue>(values, StringComparer.Ordinal);
     }
 
     /// <summary>Says when saves start failing and when they work again, not on every failed save of a slider drag.</summary>
@@ -254,6 +413,7 @@ public sealed class PreferenceStore : IDisposable
         var target = SettingsFile.ResolveTarget(FilePath);
         try
         {
+            seen = FileSignature.Of(target);
             var bytes = SettingsFile.Read(FilePath, MaxFileBytes);
             if (bytes == null) return;
             if (bytes.Length > MaxFileBytes) problem = $"it is over the {MaxFileBytes}-byte limit";

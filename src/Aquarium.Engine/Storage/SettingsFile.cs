@@ -69,11 +69,7 @@ static class SettingsFile
         var folder = Path.GetDirectoryName(target)!;
         lock (SaveLock)
         {
-            if (!Directory.Exists(folder))
-            {
-                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-                else Directory.CreateDirectory(folder, PrivateFolder);
-            }
+            EnsureFolder(folder);
             var mode = PrivateFile;
             if (!OperatingSystem.IsWindows() && File.Exists(target)) mode = File.GetUnixFileMode(target);
             var temp = TempPath(target, Environment.ProcessId);
@@ -104,6 +100,14 @@ static class SettingsFile
                 catch (IOException) { }
             }
         }
+    }
+
+    /// <summary>Makes the settings folder, private, when it is missing.</summary>
+    public static void EnsureFolder(string folder)
+    {
+        if (Directory.Exists(folder)) return;
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, PrivateFolder);
     }
 
     static FileStream CreateTemp(string temp)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Aquarium.Ads;
 using Aquarium.Config;
 using Aquarium.Desktop;
@@ -24,6 +23,9 @@ public static class AppCommand
             wallpaper = false;
         }
         RaylibWindow.EnsureDisplay();
+        using var control = InstanceControl.Open(log);
+        // One app per display: a second start brings the first one's window to the front instead.
+        if (!wallpaper && !control.ClaimApp()) return HandOverToApp(control);
         // Read before the window opens, so a wrong file is reported without a flash of a window.
         string settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
         var config = AquariumConfig.Load(o.ConfigDir);
@@ -31,7 +33,8 @@ public static class AppCommand
         AdsBootstrap.ConfigureAnalytics(log);
         var windowState = new WindowStateFile(Path.Combine(Path.GetDirectoryName(settingsPath)!, WindowStateFile.FileName), log);
         // Disposed in reverse: the scene releases what it made, then the device (ours alone), the desktop reader, then the window and its GL context.
-        var (opened, reader) = wallpaper ? OpenWallpaper(o.Monitor, log) : OpenApp(windowState, log);
+        var (opened, reader) = wallpaper ? OpenWallpaper(o.Monitor, control, log) : OpenApp(windowState, log);
+        if (opened == null) return 0;
         using var window = opened;
         using var desktop = reader;
         using var device = new RaylibGraphicsDevice(log);
@@ -49,11 +52,29 @@ public static class AppCommand
             StartUp: !wallpaper, Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
         if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
-        if (desktop != null) FollowDesktop(desktop, window, scene, parts.Host.Bridge, followMonitor: wallpaper);
-        if (!wallpaper && parts.Host.Window is { } host) host.SetAsWallpaper = () => StartWallpaper(o.ConfigDir, log);
+        Action<bool> asleep = desktop != null
+            ? FollowDesktop(desktop, window, scene, parts.Host.Bridge, followMonitor: wallpaper)
+            : going => window.SetUnseen(going ? "suspending" : null);
+        // Off the main thread: a bus that does not answer must not hold up the first frame.
+        var bus = Task.Run(() => DesktopBus.Start(null, null, log,
+            screenSaver: active => { if (desktop != null) desktop.SessionLocked = active; },
+            darkMode: parts.Host.Bridge.ReportDarkMode,
+            sleep: asleep));
+        bus.ContinueWith(t => log.Error($"Desktop bus: {t.Exception}"), TaskContinuationOptions.OnlyOnFaulted);
+        // The store is the truth: what the other program (app or wallpaper) saves shows here within a second.
+        LiveSettings.Follow(scene, parts.Controller, preferences, LiveSettings.LookEvery);
+        if (!wallpaper && parts.Host.Window is { } host) host.SetAsWallpaper = () => SelfLauncher.Start(["--wallpaper"], o.ConfigDir, "Wallpaper", log);
+        if (wallpaper && parts.Host.Window is { } desktopHost) desktopHost.StartApp = () => Task.Run(() => control.RaiseOrStartApp(o.ConfigDir));
+        // "launch-app" on the wallpaper's socket goes through the host bridge, as the scene's own launch would.
+        control.Attach(window, desktop?.Watched ?? 0, () => scene.MainThread.Post(parts.Host.Bridge.LaunchActivity));
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
         try { WindowLoop.Run(scene, window); }
-        finally { MobileAds.Detach(); }
+        finally
+        {
+            MobileAds.Detach();
+            try { if (bus.Wait(TimeSpan.FromSeconds(10))) bus.Result.Dispose(); }
+            catch (AggregateException) { /* logged when it failed */ }
+        }
         if (!wallpaper && !window.IsOutOfSight)
         {
             var (x, y) = window.Position;
@@ -62,13 +83,32 @@ public static class AppCommand
         return 0;
     }
 
-    /// <summary>The scene alone on the desktop: a window of the monitor's size, made the desktop before it is first shown.</summary>
-    static (RaylibWindow, X11DesktopState?) OpenWallpaper(int? monitorIndex, Log log)
+    /// <summary>A second app: the first one comes to the front and this one says so and ends.</summary>
+    static int HandOverToApp(InstanceControl control)
+    {
+        if (control.RaiseApp() is { } status)
+        {
+            Console.Out.WriteLine($"aquarium: Aquarium is already open (process {InstanceControl.ProcessOf(status)}); brought its window to the front");
+            return 0;
+        }
+        Console.Error.WriteLine($"aquarium: another Aquarium holds {control.Folder} but does not answer; not opening a second window");
+        return 1;
+    }
+
+    /// <summary>The scene alone on the desktop: a window of the monitor's size, made the desktop before it is first shown; null when that monitor has one.</summary>
+    static (RaylibWindow?, X11DesktopState?) OpenWallpaper(int? monitorIndex, InstanceControl control, Log log)
     {
         using var x = X11Display.TryOpen(null, out var problem) ?? throw new DisplayUnavailableException($"no X11 display for the wallpaper: {problem}");
         var monitors = x.Monitors();
         var monitor = X11Display.Choose(monitors, monitorIndex)
             ?? throw new UsageException($"there is no monitor {monitorIndex}; this screen has {string.Join(", ", monitors)}");
+        // One wallpaper per monitor, whichever way it was named (the default is the primary one's number).
+        if (!control.ClaimWallpaper(monitor.Index))
+        {
+            var running = control.WallpaperStatus(monitor.Index) is { } status ? $" (process {InstanceControl.ProcessOf(status)})" : "";
+            Console.Out.WriteLine($"aquarium: a wallpaper already runs on monitor {monitor.Index}{running}; `aquarium --quit` stops it");
+            return (null, null);
+        }
         var bounds = monitor.Bounds;
         var window = RaylibWindow.Open("Aquarium wallpaper", bounds.Width, bounds.Height, WindowKind.Wallpaper, startHidden: true);
         nuint id = window.FindX11Window(x);
@@ -110,12 +150,14 @@ public static class AppCommand
         return (window, desktop);
     }
 
-    /// <summary>Sleeps while the window is covered or the screen is locked or off, and reports the desktop to the host bridge; the wallpaper also follows its monitor.</summary>
-    static void FollowDesktop(X11DesktopState desktop, RaylibWindow window, Scene scene, IHostReports host, bool followMonitor)
+    /// <summary>Sleeps while the window is covered, the screen is locked or off, or the machine suspends, and reports the desktop to the host bridge; the wallpaper also follows its monitor.</summary>
+    /// <returns>What to call, from any thread, when the machine is about to suspend (true) and has resumed (false).</returns>
+    static Action<bool> FollowDesktop(X11DesktopState desktop, RaylibWindow window, Scene scene, IHostReports host, bool followMonitor)
     {
         var placed = desktop.Current.Monitor;
         var feed = new DesktopHostFeed(host);
         var gate = new object();
+        bool suspending = false;
         void Apply(DesktopSnapshot s)
         {
             lock (gate) Follow(s);
@@ -123,7 +165,8 @@ public static class AppCommand
         void Follow(DesktopSnapshot s)
         {
             window.SetUnseen(
-                s.ScreenStatus != DesktopScreenStatus.Unlocked ? $"screen {s.ScreenStatus}"
+                suspending ? "suspending"
+                : s.ScreenStatus != DesktopScreenStatus.Unlocked ? $"screen {s.ScreenStatus}"
                 : s.Minimised ? "minimised"
                 : s.Covered ? "covered"
                 : null);
@@ -137,26 +180,14 @@ public static class AppCommand
         // Listening first, so no change between the two is lost; the first look may then come twice, which is harmless.
         desktop.Changed += Apply;
         Apply(desktop.Current);
-    }
-
-    /// <summary>"Set wallpaper": starts this program again as the desktop background, with the same settings folder.</summary>
-    static bool StartWallpaper(string? configDir, Log log)
-    {
-        var command = DesktopEntries.CurrentProgram();
-        var start = new ProcessStartInfo(command[0]) { UseShellExecute = false };
-        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--wallpaper");
-        if (configDir != null) { start.ArgumentList.Add("--config-dir"); start.ArgumentList.Add(Path.GetFullPath(configDir)); }
-        try
+        return going =>
         {
-            using var process = Process.Start(start);
-            log.Info($"Wallpaper started (process {process?.Id})");
-            return process != null;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            log.Error($"The wallpaper cannot be started: {e.Message}");
-            return false;
-        }
+            scene.Log.Info(going ? "The machine is about to suspend" : "The machine has resumed");
+            lock (gate)
+            {
+                suspending = going;
+                Follow(desktop.Current);
+            }
+        };
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace Aquarium.Cli;
 
@@ -6,6 +7,7 @@ namespace Aquarium.Cli;
 sealed class AppSwitches
 {
     readonly Option<bool> wallpaper = Switches.Flag("--wallpaper", "the scene alone, as the desktop background, instead of the app window");
+    readonly Option<bool> quit = Switches.Flag("--quit", "stop the running wallpaper: every one of this display, or that of --monitor");
     readonly Option<int?> monitor = Switches.Monitor("the wallpaper's monitor, counted from 0 (default: the primary)");
     readonly Option<string?> configDir = Switches.ConfigDir();
     readonly Option<ERippleType> rippleStyle = Switches.RippleStyle();
@@ -16,11 +18,18 @@ sealed class AppSwitches
     /// <summary>Puts the options on the root command.</summary>
     public void AddTo(Command root)
     {
-        foreach (var option in new Option[] { wallpaper, monitor, configDir, rippleStyle, compass, developer, cues }) root.Add(option);
+        foreach (var option in new Option[] { wallpaper, quit, monitor, configDir, rippleStyle, compass, developer, cues }) root.Add(option);
     }
 
     public ParsedCommand Read(ParseResult p)
     {
+        if (p.GetValue(quit))
+        {
+            // Quitting reads no settings and opens no window; anything but the monitor is a mistake.
+            if (p.RootCommandResult.Children.OfType<OptionResult>().FirstOrDefault(o => !o.Implicit && o.Option != quit && o.Option != monitor) is { } other)
+                throw new UsageException($"--quit takes only --monitor, not {other.Option.Name}");
+            return new ParsedCommand(CommandKind.Quit, Quit: new QuitOptions(p.GetValue(monitor)));
+        }
         Check(p);
         var app = new AppOptions(p.GetValue(configDir), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), Sorted(p.GetValue(cues)!), p.GetValue(compass), p.GetValue(developer), p.GetValue(monitor));
         return new ParsedCommand(p.GetValue(wallpaper) ? CommandKind.Wallpaper : CommandKind.App, App: app);
@@ -33,6 +42,6 @@ sealed class AppSwitches
         bool isWallpaper = c.GetValue(wallpaper);
         if (isWallpaper && c.GetValue(developer)) throw new UsageException("--developer needs the app window, not --wallpaper");
         else if (isWallpaper && c.Given(cues)) throw new UsageException("--ad needs the app window: the wallpaper shows no ads");
-        else if (!isWallpaper && c.Given(monitor)) throw new UsageException("--monitor only applies to --wallpaper");
+        else if (!isWallpaper && c.Given(monitor)) throw new UsageException("--monitor only applies to --wallpaper and --quit");
     }
 }

@@ -4,7 +4,7 @@ using Aquarium.SceneBuild;
 
 namespace Aquarium.Cli;
 
-public enum CommandKind { App, Wallpaper, Render, Bench, Soak, Install, Uninstall, Help }
+public enum CommandKind { App, Wallpaper, Render, Bench, Soak, Install, Uninstall, Quit, Help }
 
 /// <summary>A pointer press in a rendered run: seconds after start, pixels from the image's top-left.</summary>
 public readonly record struct Tap(float Seconds, int X, int Y);
@@ -28,9 +28,12 @@ public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = Wat
 /// <summary>What install writes into the entries it makes: the settings folder and the wallpaper's monitor.</summary>
 public sealed record InstallOptions(string? ConfigDir, int? Monitor);
 
+/// <param name="Monitor">The one wallpaper to stop; null stops every wallpaper of the display.</param>
+public sealed record QuitOptions(int? Monitor);
+
 /// <param name="Answer">For <see cref="CommandKind.Help"/>: help, the version or completions, which the command-line library prints itself.</param>
 public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null, SoakOptions? Soak = null, InstallOptions? Install = null,
-    ParseResult? Answer = null);
+    QuitOptions? Quit = null, ParseResult? Answer = null);
 
 /// <summary>Reads the program's arguments; anything it does not understand is a <see cref="UsageException"/> of one line.</summary>
 public static class CommandLine

@@ -5,7 +5,7 @@ namespace Aquarium.Desktop;
 
 /// <summary>Hands the desktop's state to the wallpaper host bridge as a phone's wallpaper service would: offsets, insets and screen status, each when it changes.</summary>
 /// <remarks>Called on the desktop reader's thread; the bridge records the state there and queues its events to the main thread.
-/// The colour scheme (dark mode) is not read from the desktop yet.</remarks>
+/// The colour scheme (dark mode) comes from the desktop bus straight to the bridge (see <see cref="DesktopBus"/>).</remarks>
 public sealed class DesktopHostFeed(IHostReports host)
 {
     DesktopSnapshot? reported;

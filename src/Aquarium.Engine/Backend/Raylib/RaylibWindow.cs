@@ -99,7 +99,35 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    public bool CloseRequested => WindowShouldClose();
+    /// <summary>True once the window's close button was pressed or <see cref="RequestClose"/> was called.</summary>
+    public bool CloseRequested => closeAsked || WindowShouldClose();
+
+    volatile bool closeAsked, raiseAsked;
+
+    /// <summary>Asks the loop, from any thread, to end as if the window were closed; wakes it if it sleeps.</summary>
+    public void RequestClose()
+    {
+        closeAsked = true;
+        sightChanged.Set();
+    }
+
+    /// <summary>Asks, from any thread, for the window to be restored if minimised and brought to the front; the loop does it at its next turn.</summary>
+    public void RequestRaise()
+    {
+        raiseAsked = true;
+        sightChanged.Set();
+    }
+
+    /// <summary>Carries out a raise asked for with <see cref="RequestRaise"/>; on the window's thread.</summary>
+    public bool RaiseIfAsked()
+    {
+        if (!raiseAsked) return false;
+        raiseAsked = false;
+        if (IsWindowMinimized() || iconic) RestoreWindow();
+        // GLFW raises the window and asks the window manager for the focus (_NET_ACTIVE_WINDOW).
+        SetWindowFocused();
+        return true;
+    }
 
     /// <summary>True while nothing of the window can be seen, so there is no point drawing.</summary>
     public bool IsOutOfSight => OutOfSightReason != null;

@@ -27,6 +27,8 @@ public static class WindowLoop
             // Never uncapped: the scene's own target if it set one, else the display's rate.
             int target = scene.Application.TargetFrameRate > 0 ? scene.Application.TargetFrameRate : refresh;
             if (target != paced) { SetTargetFPS(target); paced = target; }
+            // Asked for by a second start of the program, perhaps while minimised: before the out-of-sight check.
+            if (window.RaiseIfAsked()) scene.Log.Info("Window brought to the front");
 
             if (!window.WatchesMinimized) scene.Application.SetMinimized(window.IsMinimized);
             if (window.OutOfSightReason is { } reason)

@@ -4,8 +4,8 @@ namespace Aquarium.Engine.Backend.X11;
 /// <remarks>
 /// The reader listens to property changes on the root window and to the watched window's visibility, and
 /// looks again at least every <see cref="PollInterval"/> (the screen saver and other windows' states send
-/// it nothing). Session-bus signals (lock, colour scheme, suspend) are not read here: whoever listens to
-/// them reports a lock through <see cref="SessionLocked"/>.
+/// it nothing). Session-bus signals (lock, colour scheme, suspend) are not read here: the program's
+/// desktop-bus listener reports the screen saver's lock through <see cref="SessionLocked"/>.
 /// </remarks>
 public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
 {
@@ -48,13 +48,16 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
         if (watched != 0) XNative.XSelectInput(x.Handle, watched, (nint)(XNative.VisibilityChangeMask | XNative.StructureNotifyMask | XNative.PropertyChangeMask));
         x.Sync();
         state.current = state.Read();
-        log.Info("Desktop state from X11 (workspaces, work area, screen saver); session-bus signals are not read, so no lock or dark mode from the desktop");
+        log.Info("Desktop state from X11 (workspaces, work area, screen saver)");
         state.worker = new Thread(state.Run) { IsBackground = true, Name = "desktop state" };
         state.worker.Start();
         return state;
     }
 
     public DesktopSnapshot Current { get { lock (gate) return current; } }
+
+    /// <summary>The window whose covered and minimised states are read; 0 for none.</summary>
+    public nuint Watched => watched;
 
     public event Action<DesktopSnapshot>? Changed;
 

@@ -89,6 +89,24 @@ public sealed unsafe class X11Display : IDisposable
             XNative.XChangeProperty(Handle, window, Atom(property), typeAtom, 32, XNative.PropModeReplace, p, values.Length);
     }
 
+    /// <summary>Shows a window again if it was minimised and asks the window manager to give it the focus, as a taskbar does.</summary>
+    public void Activate(nuint window)
+    {
+        // Mapping an iconic window makes it normal again (ICCCM), also with no window manager to ask.
+        XNative.XMapRaised(Handle, window);
+        var e = new XNative.Event();
+        byte* raw = (byte*)&e;
+        // XClientMessageEvent: type at 0, window at 32, message type at 40, format at 48, data.l at 56.
+        e.Type = XNative.ClientMessage;
+        *(nuint*)(raw + 32) = window;
+        *(nuint*)(raw + 40) = Atom("_NET_ACTIVE_WINDOW");
+        *(int*)(raw + 48) = 32;
+        // Source 2: on the user's behalf (they started the program again), which focus-stealing prevention lets through.
+        *(long*)(raw + 56) = 2;
+        XNative.XSendEvent(Handle, Root, 0, (nint)(XNative.SubstructureRedirectMask | XNative.SubstructureNotifyMask), &e);
+        Flush();
+    }
+
     /// <summary>Replaces an ATOM-list property with the named atoms.</summary>
     public void WriteAtoms(nuint window, string property, params string[] names)
     {

@@ -19,6 +19,8 @@ internal static unsafe partial class XNative
     public const int VisibilityNotify = 15, UnmapNotify = 18, MapNotify = 19, ConfigureNotify = 22, PropertyNotify = 28;
     public const int VisibilityFullyObscured = 2;
     public const int PropModeReplace = 0;
+    public const int ClientMessage = 33;
+    public const long SubstructureNotifyMask = 1L << 19, SubstructureRedirectMask = 1L << 20;
 
     [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)] public static partial nint XOpenDisplay(string? name);
     [LibraryImport(Xlib)] public static partial int XCloseDisplay(nint display);
@@ -38,6 +40,8 @@ internal static unsafe partial class XNative
     [LibraryImport(Xlib)] public static partial int XFlush(nint display);
     [LibraryImport(Xlib)] public static partial int XSync(nint display, int discard);
     [LibraryImport(Xlib)] public static partial int XLowerWindow(nint display, nuint window);
+    [LibraryImport(Xlib)] public static partial int XMapRaised(nint display, nuint window);
+    [LibraryImport(Xlib)] public static partial int XSendEvent(nint display, nuint window, int propagate, nint mask, void* evt);
     [LibraryImport(Xlib)] public static partial int XMoveResizeWindow(nint display, nuint window, int x, int y, uint width, uint height);
     [LibraryImport(Xlib)] public static partial int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
     [LibraryImport(Xlib)] public static partial int XTranslateCoordinates(nint display, nuint source, nuint destination, int x, int y, out int destX, out int destY, out nuint child);
