@@ -49,11 +49,22 @@ public class RenderCommandTests
     public void Bad_arguments_give_one_line_and_a_failing_exit(string arguments)
     {
         var result = AquariumProcess.Run(arguments.Split(' '));
-        Assert.NotEqual(0, result.ExitCode);
+        Assert.Equal(2, result.ExitCode);
         var lines = result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.StartsWith("aquarium: ", lines[0]);
         Assert.DoesNotContain("   at ", result.Error + result.Out);
+    }
+
+    [Theory]
+    [InlineData("--help", "--wallpaper")]
+    [InlineData("render --help", "--out <FILE.png>")]
+    public void Help_prints_the_options_and_succeeds(string arguments, string shown)
+    {
+        var result = AquariumProcess.Run(arguments.Split(' '));
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains(shown, result.Out);
+        Assert.Equal("", result.Error);
     }
 
     static int DistinctColours(Picture p)
