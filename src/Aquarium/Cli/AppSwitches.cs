@@ -8,7 +8,7 @@ sealed class AppSwitches
 {
     readonly Option<bool> wallpaper = Switches.Flag("--wallpaper", "the scene alone, as the desktop background, instead of the app window");
     readonly Option<bool> quit = Switches.Flag("--quit", "stop the running wallpaper: every one of this display, or that of --monitor");
-    readonly Option<int?> monitor = Switches.Monitor("the wallpaper's monitor, counted from 0 (default: the primary)");
+    readonly Option<int?> monitor = Switches.Monitor("the wallpaper's monitor, counted from 0 (default: the primary; for --quit, every one)");
     readonly Option<string?> configDir = Switches.ConfigDir();
     readonly Option<ERippleType> rippleStyle = Switches.RippleStyle();
     readonly Option<bool> compass = Switches.Flag("--compass", "a compass above the clock (arrow keys turn and tip the simulated device)");
@@ -41,7 +41,7 @@ sealed class AppSwitches
     {
         bool isWallpaper = c.GetValue(wallpaper);
         if (isWallpaper && c.GetValue(developer)) throw new UsageException("--developer needs the app window, not --wallpaper");
-        else if (isWallpaper && c.Given(cues)) throw new UsageException("--ad needs the app window: the wallpaper shows no ads");
-        else if (!isWallpaper && c.Given(monitor)) throw new UsageException("--monitor only applies to --wallpaper and --quit");
+        if (isWallpaper && c.Given(cues)) throw new UsageException("--ad needs the app window: the wallpaper shows no ads");
+        if (!isWallpaper && c.Given(monitor)) throw new UsageException("--monitor only applies to --wallpaper and --quit");
     }
 }

@@ -41,7 +41,7 @@ sealed class BenchSwitches
     {
         bool isBaseline = c.GetValue(baseline), vs = c.GetValue(vsBaseline);
         if (c.GetValue(banner) && (isBaseline || vs)) throw new UsageException("--banner measures the scene, not the baseline");
-        else if (isBaseline && vs) throw new UsageException("--baseline and --vs-baseline cannot be used together");
-        else if (c.Given(passes) && !isBaseline && !vs) throw new UsageException("--passes only applies to --baseline or --vs-baseline");
+        if (isBaseline && vs) throw new UsageException("--baseline and --vs-baseline cannot be used together");
+        if (c.Given(passes) && !isBaseline && !vs) throw new UsageException("--passes only applies to --baseline or --vs-baseline");
     }
 }

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Aquarium.Cli;
@@ -15,7 +14,7 @@ sealed class RenderSwitches
     {
         Description = "the local time the clock starts at (default: 2024-03-05T06:30:00)",
         HelpName = "TIME",
-        CustomParser = r => r.Tokens.Count == 0 ? default : Catch(r, () => Switches.ParseAt(r.Tokens[^1].Value)),
+        CustomParser = r => Switches.One(r, Switches.ParseAt),
     };
     readonly Option<Tap[]> taps = Switches.List("--tap", "SECONDS:X,Y", "presses, each held one frame, in pixels from the image's top-left", Switches.ParseTap);
     readonly Option<float[]> rain = Switches.List("--rain", "SECONDS", "raise a rain drop at these seconds", text => Switches.ParseFloat("--rain", text, 0f, float.MaxValue));
@@ -28,7 +27,7 @@ sealed class RenderSwitches
         Description = "start the scene's clocks as if it had already run this long",
         HelpName = "SECONDS",
         DefaultValueFactory = _ => 0,
-        CustomParser = r => r.Tokens.Count == 0 ? 0 : Catch(r, () => Switches.ParseUptime(r.Tokens[^1].Value)),
+        CustomParser = r => Switches.One(r, Switches.ParseUptime),
     };
     readonly Option<bool> ads = Switches.Flag("--ads", "show ads; their network's time moves with the frames");
     readonly Option<AdCue[]> cues = Switches.AdCues("ask for an ad at a time after start (needs --ads)");
@@ -60,14 +59,8 @@ sealed class RenderSwitches
     {
         Description = description,
         HelpName = "WxH",
-        CustomParser = r => r.Tokens.Count == 0 ? default : Catch(r, () => Switches.ParseSize(r.Tokens[^1].Value)),
+        CustomParser = r => Switches.One(r, Switches.ParseSize),
     };
-
-    static T? Catch<T>(ArgumentResult r, Func<T> parse)
-    {
-        try { return parse(); }
-        catch (UsageException e) { r.AddError(e.Message); return default; }
-    }
 
     /// <summary>The combinations no single value shows wrong, checked once every value has parsed.</summary>
     void Check(ParseResult c)

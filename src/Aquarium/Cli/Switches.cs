@@ -82,7 +82,7 @@ static class Switches
     public static T ValueOr<T>(this ParseResult result, Option<T> option, T fallback) => result.Given(option) ? result.GetValue(option)! : fallback;
 
     /// <summary>Runs a value's own check on the option's one token, turning its refusal into a parse error.</summary>
-    static T? One<T>(ArgumentResult r, Func<string, T> parse)
+    public static T? One<T>(ArgumentResult r, Func<string, T> parse)
     {
         // Arity has already reported a missing value; there is nothing to read.
         if (r.Tokens.Count == 0) return default;
