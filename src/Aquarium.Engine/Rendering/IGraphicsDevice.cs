@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Aquarium.Engine.Rendering;
 
 /// <summary>One textured quad in world space: local corners, texture coordinates (origin bottom-left), tint and optional material.</summary>
+/// <param name="Opaque">Every drawn pixel is opaque, so it replaces what is under it and needs no blending.</param>
 public readonly record struct QuadDraw(
-    ITexture? Texture, Matrix4x4 World, RectF Local, RectF Uv, Color Tint, Material? Material);
+    ITexture? Texture, Matrix4x4 World, RectF Local, RectF Uv, Color Tint, Material? Material, bool Opaque = false);
 
 /// <summary>The seam between the engine and a graphics API. The Raylib backend draws; the null backend only counts.</summary>
 /// <remarks>

@@ -124,8 +124,9 @@ public sealed class SceneRenderer
     {
         var device = scene.Graphics.Device;
         device.BeginTarget(target?.DeviceTarget);
-        if (camera.ClearFlags == CameraClearFlags.SolidColor) device.Clear(camera.BackgroundColor);
-        device.SetViewProjection(camera.ViewMatrix, camera.ProjectionMatrix);
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix;
+        device.SetViewProjection(view, projection);
 
         visible.Clear();
         var eye = camera.Transform.Position;
@@ -137,6 +138,9 @@ public sealed class SceneRenderer
             visible.Add((r, System.Numerics.Vector3.Dot(r.Transform.Position - eye, forward)));
         }
         visible.Sort(drawOrder);  // a cached Comparison: sorting through an IComparer allocates a delegate per call
+        // A clear that the first drawing paints over entirely is a full-screen write for nothing.
+        bool covered = replacement == null && visible.Count > 0 && visible[0].R.CoversViewOpaquely(view * projection);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor && !covered) device.Clear(camera.BackgroundColor);
         foreach (var (r, _) in visible) r.Draw(device, replacement);
         device.EndTarget();
     }

@@ -58,13 +58,31 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (image.Width == 0) throw new InvalidDataException($"{path} could not be read as a picture");
         // Files store the top row first; our textures run bottom-up.
         ImageFlipVertical(ref image);
+        bool opaque = IsOpaque(image);
         var tex = LoadTextureFromImage(image);
         UnloadImage(image);
         GenTextureMipmaps(ref tex);
         SetTextureFilter(tex, Rl.TextureFilter.Trilinear);
         SetTextureWrap(tex, Rl.TextureWrap.Clamp);
         live.Texture(+1);
-        return new RlTexture(tex);
+        return new RlTexture(tex, opaque);
+    }
+
+    /// <summary>Whether no pixel of the picture lets anything through.</summary>
+    static bool IsOpaque(Rl.Image image)
+    {
+        switch (image.Format)
+        {
+            case Rl.PixelFormat.UncompressedGrayscale or Rl.PixelFormat.UncompressedR8G8B8 or Rl.PixelFormat.UncompressedR5G6B5:
+                return true;
+            case Rl.PixelFormat.UncompressedR8G8B8A8:
+                var p = (byte*)image.Data;
+                long n = (long)image.Width * image.Height * 4;
+                for (long i = 3; i < n; i += 4) if (p[i] != 255) return false;
+                return true;
+            default:
+                return false;
+        }
     }
 
     public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels)
@@ -259,9 +277,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var uv = quad.Uv;
         var tex = quad.Texture?.DeviceTexture as RlTexture;
         if (quad.Material is { } mat) BeginMaterial(mat);
+        // Blending reads every pixel under the quad; an opaque picture has nothing to mix with.
+        if (quad.Opaque) { Rl.Rlgl.DrawRenderBatchActive(); Rl.Rlgl.DisableColorBlend(); }
         EmitQuad(tex?.Texture.Id ?? Rl.Rlgl.GetTextureIdDefault(), quad.Tint,
             p0, new Vector2(uv.X, uv.Y), p1, new Vector2(uv.Right, uv.Y),
             p2, new Vector2(uv.Right, uv.Bottom), p3, new Vector2(uv.X, uv.Bottom));
+        if (quad.Opaque) { Rl.Rlgl.DrawRenderBatchActive(); Rl.Rlgl.EnableColorBlend(); }
         if (quad.Material != null) EndShaderMode();
     }
 
