@@ -56,7 +56,25 @@ public sealed class Graphics
     /// <summary>Full-screen passes of the last finished frame.</summary>
     public int LastFrameFullScreenPasses { get; private set; }
 
-    internal void FrameStarted() { LastFrameFullScreenPasses = FullScreenPasses; FullScreenPasses = 0; }
+    /// <summary>Passes drawn over part of their target in the current frame, in whole targets' worth of pixels.</summary>
+    public float PartialPassArea { get; private set; }
+
+    /// <summary>Partial passes of the last finished frame, in whole targets' worth of pixels.</summary>
+    public float LastFramePartialPassArea { get; private set; }
+
+    internal void FrameStarted()
+    {
+        LastFrameFullScreenPasses = FullScreenPasses;
+        FullScreenPasses = 0;
+        LastFramePartialPassArea = PartialPassArea;
+        PartialPassArea = 0f;
+    }
+
+    /// <summary>Whether post-process steps that can say where they change the picture draw only there (on by default).</summary>
+    public bool PartialPasses { get; set; } = true;
+
+    /// <summary>While set (by the renderer, around a bounded post-process step), blits draw only this part of their destination.</summary>
+    internal RegionMask? PassRegion { get; set; }
 
     /// <summary>Name of the float uniform through which every shader may read the scene's scaled time in seconds, wrapped at <see cref="ShaderTimePeriod"/>.</summary>
     /// <remarks>A shader that moves with it repeats itself over the period (each motion a whole number of cycles in it), so nothing jumps at the wrap.</remarks>
@@ -156,11 +174,25 @@ public sealed class Graphics
     public string DefaultFontPath { get; set; } = Path.Combine("Fonts", "DejaVuSans.ttf");
 
     /// <summary>Draws <paramref name="source"/> over all of <paramref name="destination"/> (null: the frame's output) through the material, or copies it.</summary>
+    /// <remarks>Inside a bounded post-process step the renderer limits it to the part the step changes.</remarks>
     public void Blit(ITexture source, RenderTexture? destination, Material? material = null)
     {
         ArgumentNullException.ThrowIfNull(source);
+        if (PassRegion is { } part)
+        {
+            PartialPassArea += part.Coverage;
+            Device.Blit(source, destination?.DeviceTarget, material, part.Rects);
+            return;
+        }
         FullScreenPasses++;
         Device.Blit(source, destination?.DeviceTarget, material);
+    }
+
+    /// <summary>Copies a part of a picture (null: the frame's output) to the same place of another of the same size.</summary>
+    internal void CopyRegion(RenderTexture? source, RenderTexture destination, RegionMask part)
+    {
+        PartialPassArea += part.Coverage;
+        Device.CopyRegion(source?.DeviceTarget, destination.DeviceTarget, part.Rects);
     }
 
     /// <summary>A render texture from a pool; give it back with <see cref="ReleaseTemporary"/>.</summary>

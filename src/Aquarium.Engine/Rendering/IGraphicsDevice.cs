@@ -62,8 +62,13 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>A float every program receives when it declares a uniform of that name (for example the scene's time).</summary>
     void SetGlobalFloat(string name, float value);
 
-    /// <summary>Draws <paramref name="source"/> over all of <paramref name="destination"/> (null: the frame's output), through a material's shader or a plain copy.</summary>
-    void Blit(ITexture source, RenderTargetHandle? destination, Material? material);
+    /// <summary>Draws <paramref name="source"/> over <paramref name="destination"/> (null: the frame's output), through a material's shader or a plain copy.</summary>
+    /// <param name="region">Null for all of the destination; else only these rectangles (pixels from the top-left), each
+    /// pixel sampling the source where a whole-target blit would.</param>
+    void Blit(ITexture source, RenderTargetHandle? destination, Material? material, IReadOnlyList<RectF>? region = null);
+
+    /// <summary>Copies the pixels of the rectangles (from the top-left) of <paramref name="source"/> (null: the frame's output) to the same places of <paramref name="destination"/>, of the same size.</summary>
+    void CopyRegion(RenderTargetHandle? source, RenderTargetHandle destination, IReadOnlyList<RectF> region);
 
     // 2D drawing in pixels from the top-left of the current target, for the UI.
     void FillRect(RectF rect, Color color, float cornerRadius = 0f);

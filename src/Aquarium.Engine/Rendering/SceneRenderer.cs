@@ -102,22 +102,90 @@ public sealed class SceneRenderer
 
         var g = scene.Graphics;
         int w = camera.PixelWidth, h = camera.PixelHeight;
-        var source = g.GetTemporary(w, h, g.AntiAliasing);
-        RenderCamera(camera, source, null);
+        int lastWhole = PlanChain(camera, w, h);
+        if (lastWhole < 0) RenderCamera(camera, final, null);
+        else
+        {
+            // The steps up to lastWhole pass the whole picture from one target to the next, the last of them into the output.
+            var source = g.GetTemporary(w, h, g.AntiAliasing);
+            RenderCamera(camera, source, null);
+            for (int i = 0; i <= lastWhole; i++)
+            {
+                var destination = i == lastWhole ? final : g.GetTemporary(w, h);
+                RunEffect(camera, i, source, destination);
+                g.ReleaseTemporary(source);
+                if (destination != null) source = destination;
+            }
+        }
+        // The rest change a part of the output in place: that part, and the margin they read around it, is copied out first.
+        for (int i = lastWhole + 1; i < effects.Count; i++)
+        {
+            var copy = g.GetTemporary(w, h);
+            g.CopyRegion(final, copy, readParts[i]);
+            g.PassRegion = drawParts[i];
+            try { RunEffect(camera, i, copy, final); }
+            finally { g.PassRegion = null; }
+            g.ReleaseTemporary(copy);
+        }
+    }
+
+    void RunEffect(Camera camera, int i, RenderTexture source, RenderTexture? destination)
+    {
+        try { effects[i].OnPostProcess(source, destination); }
+        catch (Exception e) when (!scene.RethrowComponentErrors)
+        {
+            scene.Faults.Report($"{effects[i].GetType().Name} post-process on '{camera.SceneObject.Name}'", e);
+        }
+    }
+
+    // A framebuffer copy costs about what a plain pass over the same pixels does.
+    const float CopyCost = 1f;
+
+    /// <summary>Asks each step where it changes the picture and picks how many run over the whole of it: the
+    /// chain's cost is a whole picture per such step plus, for each later one, the part it draws and the part it copies.</summary>
+    /// <returns>The index of the last step that runs over the whole picture, or -1 when all change parts in place.</returns>
+    int PlanChain(Camera camera, int w, int h)
+    {
+        while (areas.Count < effects.Count) { areas.Add(new ChangedArea()); drawParts.Add(new RegionMask()); readParts.Add(new RegionMask()); }
+        float inPlaceCost = 0f;
+        int lastUnbounded = -1;
         for (int i = 0; i < effects.Count; i++)
         {
-            var destination = i == effects.Count - 1 ? final : g.GetTemporary(w, h);
-            try { effects[i].OnPostProcess(source, destination); }
-            catch (Exception e) when (!scene.RethrowComponentErrors)
+            var area = areas[i];
+            area.Reset(w, h);
+            if (effects[i] is IBoundedPostProcess bounded && scene.Graphics.PartialPasses)
             {
-                scene.Faults.Report($"{effects[i].GetType().Name} post-process on '{camera.SceneObject.Name}'", e);
+                try { bounded.GetChangedArea(area); }
+                catch (Exception e) when (!scene.RethrowComponentErrors)
+                {
+                    scene.Faults.Report($"{effects[i].GetType().Name} changed area on '{camera.SceneObject.Name}'", e);
+                    area.All();
+                }
             }
-            g.ReleaseTemporary(source);
-            if (destination == null) return;
-            source = destination;
+            else area.All();
+            if (area.Everything) { lastUnbounded = i; partCost[i % partCost.Length] = 0f; continue; }
+            drawParts[i].Build(area, 1f);
+            readParts[i].Build(area, area.ReadMargin + 2f);
+            partCost[i % partCost.Length] = drawParts[i].Coverage + readParts[i].Coverage * CopyCost;
         }
-        if (final == null) g.ReleaseTemporary(source);
+        if (effects.Count > partCost.Length) return effects.Count - 1;
+        // Everything up to the last step that may change any pixel has to run whole; past it, choose the cheapest split.
+        int best = lastUnbounded;
+        for (int i = lastUnbounded + 1; i < effects.Count; i++) inPlaceCost += partCost[i];
+        float bestCost = lastUnbounded + 1 + inPlaceCost;
+        for (int k = lastUnbounded + 1; k < effects.Count; k++)
+        {
+            inPlaceCost -= partCost[k];
+            float cost = k + 1 + inPlaceCost;
+            if (cost < bestCost) { bestCost = cost; best = k; }
+        }
+        return best;
     }
+
+    readonly List<ChangedArea> areas = new();
+    readonly List<RegionMask> drawParts = new();
+    readonly List<RegionMask> readParts = new();
+    readonly float[] partCost = new float[8];
 
     /// <summary>Draws what a camera sees into a target (null: the frame's output), optionally through one material.</summary>
     internal void RenderCamera(Camera camera, RenderTexture? target, Material? replacement)

@@ -9,7 +9,7 @@ namespace Aquarium.Cli;
 
 /// <summary>Frame-cost figures of one benchmark run.</summary>
 public sealed record BenchResult(string Name, int Frames, double Fps, double CpuMsPerFrame, double MedianMs, double P99Ms,
-    double BytesPerFrame, double PassesPerFrame, long PeakRssBytes);
+    double BytesPerFrame, double PassesPerFrame, long PeakRssBytes, double PartialAreaPerFrame = 0);
 
 /// <summary>Renders the scene (or the baseline) uncapped into an offscreen picture and reports what each frame costs.</summary>
 /// <remarks>Every frame waits for the GPU to finish, so frame times include drawing, not just queueing it.</remarks>
@@ -39,7 +39,8 @@ public static class BenchCommand
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         int tapFrames = (int)MathF.Round(o.TapEvery / Delta), rainFrames = (int)MathF.Round(o.RainEvery / Delta), frameNumber = 0;
         var centre = new Vector2(o.Width / 2f, o.Height / 2f);
-        return Measure($"scene {o.Width}x{o.Height}{Scenario(o)}", o, () =>
+        double partialArea = 0;
+        var result = Measure($"scene {o.Width}x{o.Height}{Scenario(o)}", o, () =>
         {
             // Scripted presses (a one-frame press at the centre) and rain ticks keep rings and droplets alive.
             frameNumber++;
@@ -49,8 +50,10 @@ public static class BenchCommand
             if (rainFrames > 0 && frameNumber % rainFrames == 0) WaterSetup.RainTick(session.Parts!);
             scene.Step(Delta);
             session.Device.Finish();
+            partialArea += scene.Graphics.LastFramePartialPassArea;
             return scene.Graphics.LastFrameFullScreenPasses;
         });
+        return result with { PartialAreaPerFrame = partialArea / (o.Frames + o.Warmup) };
     }
 
     static string Scenario(BenchOptions o) => string.Create(CultureInfo.InvariantCulture,
@@ -134,5 +137,5 @@ public static class BenchCommand
     static double Percentile(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     static void Print(BenchResult r) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{r.Name}: {r.Frames} frames, {r.Fps:0.0} fps, CPU {r.CpuMsPerFrame:0.000} ms/frame, frame time median {r.MedianMs:0.000} ms, p99 {r.P99Ms:0.000} ms, {r.BytesPerFrame:0} managed bytes/frame, {r.PassesPerFrame:0.##} full-screen passes/frame, peak RSS {r.PeakRssBytes / (1024.0 * 1024.0):0.0} MiB"));
+        $"{r.Name}: {r.Frames} frames, {r.Fps:0.0} fps, CPU {r.CpuMsPerFrame:0.000} ms/frame, frame time median {r.MedianMs:0.000} ms, p99 {r.P99Ms:0.000} ms, {r.BytesPerFrame:0} managed bytes/frame, {r.PassesPerFrame:0.##} full-screen passes/frame, {r.PartialAreaPerFrame:0.##} screens of partial passes and copies/frame, peak RSS {r.PeakRssBytes / (1024.0 * 1024.0):0.0} MiB"));
 }

@@ -384,7 +384,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return new Vector2(widest * s, (f.Font.BaseSize + (lines - 1) * f.Font.BaseSize * 1.15f) * s);
     }
 
-    public void Blit(ITexture source, RenderTargetHandle? destination, Material? material)
+    public void Blit(ITexture source, RenderTargetHandle? destination, Material? material, IReadOnlyList<RectF>? region = null)
     {
         Blits++;
         var src = (RlTexture)source.DeviceTexture!;
@@ -394,14 +394,58 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rl.Rlgl.DisableColorBlend();
         if (material != null) BeginMaterial(material);
         float w = targetWidth, h = targetHeight;
-        // Top-left pixel samples the top of the picture (v = 1), rows running bottom-up.
-        EmitQuad(src.Texture.Id, Color.White,
-            new Vector2(0, 0), new Vector2(0, 1), new Vector2(w, 0), new Vector2(1, 1),
-            new Vector2(w, h), new Vector2(1, 0), new Vector2(0, h), new Vector2(0, 0));
+        var whole = new RectF(0, 0, w, h);
+        if (region == null) BlitQuad(src.Texture.Id, whole, w, h);
+        else
+        {
+            // The whole quad under a scissor per rectangle: every pixel gets exactly the coordinates a whole blit gives it.
+            Rl.Rlgl.EnableScissorTest();
+            for (int i = 0; i < region.Count; i++)
+            {
+                var r = region[i];
+                Rl.Rlgl.Scissor((int)r.X, (int)(h - r.Bottom), (int)r.Width, (int)r.Height);
+                BlitQuad(src.Texture.Id, whole, w, h);
+                Rl.Rlgl.DrawRenderBatchActive();
+            }
+            Rl.Rlgl.DisableScissorTest();
+        }
         if (material != null) EndShaderMode();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableColorBlend();
         EndTarget();
+    }
+
+    // Top-left pixel samples the top of the picture (v = 1), rows running bottom-up; a part samples where the whole would.
+    static void BlitQuad(uint texture, RectF r, float w, float h)
+    {
+        float u0 = r.X / w, u1 = r.Right / w, vTop = 1f - r.Y / h, vBottom = 1f - r.Bottom / h;
+        EmitQuad(texture, Color.White,
+            new Vector2(r.X, r.Y), new Vector2(u0, vTop), new Vector2(r.Right, r.Y), new Vector2(u1, vTop),
+            new Vector2(r.Right, r.Bottom), new Vector2(u1, vBottom), new Vector2(r.X, r.Bottom), new Vector2(u0, vBottom));
+    }
+
+    public void CopyRegion(RenderTargetHandle? source, RenderTargetHandle destination, IReadOnlyList<RectF> region)
+    {
+        const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+        const uint ColorBufferBit = 0x4000;
+        const int Nearest = 0x2600;
+        var from = (RlTarget?)source ?? frameTarget;
+        var to = (RlTarget)destination;
+        // Whatever is batched belongs to the target bound now; a framebuffer copy bypasses the batch.
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (inTextureMode) { EndTextureMode(); inTextureMode = false; }
+        int h = from?.Height ?? GetScreenHeight();
+        Rl.Rlgl.BindFramebuffer(ReadFramebuffer, from?.Target.Id ?? 0u);
+        Rl.Rlgl.BindFramebuffer(DrawFramebuffer, to.Target.Id);
+        // Indexed: a foreach over the interface would box its enumerator every frame.
+        for (int i = 0; i < region.Count; i++)
+        {
+            var r = region[i];
+            // GL counts rows from the bottom.
+            int x0 = (int)r.X, x1 = (int)r.Right, y0 = h - (int)r.Bottom, y1 = h - (int)r.Y;
+            Gl.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit, Nearest);
+        }
+        Rl.Rlgl.DisableFramebuffer();
     }
 
     /// <summary>Switches to the material's program and uploads its values; textures take the extra sampler slots.</summary>

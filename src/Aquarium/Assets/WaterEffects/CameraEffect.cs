@@ -11,7 +11,7 @@ namespace Aquarium;
 /// objects of one layer, which a hidden mask camera draws every frame. The last two styles move by
 /// themselves; only their parameters are kept current here.
 /// </remarks>
-public sealed partial class CameraEffect : Component, IPostProcess
+public sealed partial class CameraEffect : Component, IBoundedPostProcess
 {
     /// <summary>One material per style, indexed by <see cref="ERippleType"/>; must hold four.</summary>
     public List<Material> m_Mat = new();
@@ -185,6 +185,18 @@ public sealed partial class CameraEffect : Component, IPostProcess
             foreach (var slot in m_RippleClick)
                 if (slot != null && slot.Progress < 1f && (m_RippleType == ERippleType.Ripple1 || slot.Strength > 0f)) return true;
             return false;
+        }
+    }
+
+    /// <summary>The click styles change only the discs (or bands) their running rings reach; the self-moving styles change everything.</summary>
+    void IBoundedPostProcess.GetChangedArea(ChangedArea area)
+    {
+        // The material holds what the shader draws with; a delayed wave may have restarted a slot since the upload.
+        switch (m_RippleType)
+        {
+            case ERippleType.Ripple1: RippleReach.Ripple1(m_Mat[0], area); break;
+            case ERippleType.Ripple2: RippleReach.Ripple2(m_Mat[1], area); break;
+            default: area.All(); break;
         }
     }
 
