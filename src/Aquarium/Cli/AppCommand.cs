@@ -1,6 +1,7 @@
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 using Aquarium.Engine.Storage;
+using Aquarium.Engine.UI;
 using Aquarium.SceneBuild;
 
 namespace Aquarium.Cli;
@@ -18,6 +19,8 @@ public static class AppCommand
         window.CopyInputTo(scene);
         AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper));
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
+        scene.Application.FrameRateOverride = o.Fps;
+        if (o.ShowFps) scene.CreateObject("FrameRateReadout").AddComponent<FrameRateReadout>();
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
         WindowLoop.Run(scene, window);
         return 0;

@@ -15,11 +15,13 @@ public sealed record RenderOptions(
 
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,
-    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f);
+    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f, int Fps = 0);
 
 public sealed record SoakOptions(double Minutes, double ReportEvery, string? ConfigDir, int Seed);
 
-public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle);
+/// <param name="Fps">Frames per second asked for on the command line, over the display's rate and the performance option; 0: none.</param>
+/// <param name="ShowFps">Draw the frame-rate and CPU read-out in a corner.</param>
+public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, int Fps = 0, bool ShowFps = false);
 
 public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null, SoakOptions? Soak = null);
 
@@ -28,13 +30,13 @@ public static class CommandLine
 {
     public const string Usage = """
         usage:
-          aquarium [--config-dir DIR] [--ripple-style 1-4]              the app window
-          aquarium --wallpaper [--config-dir DIR] [--ripple-style 1-4]  the scene alone, as the desktop background
+          aquarium [--config-dir DIR] [--ripple-style 1-4] [--fps N] [--show-fps]              the app window
+          aquarium --wallpaper [--config-dir DIR] [--ripple-style 1-4] [--fps N] [--show-fps]  the scene alone, as the desktop background
           aquarium render --out F.png [--size 1080x1920] [--frames 120] [--fps 60]
                    [--at 2024-03-05T06:30:00] [--tap SECONDS:X,Y ...] [--rain SECONDS ...] [--ripple-style 1-4]
                    [--config-dir DIR] [--no-ui] [--seed N] [--uptime SECONDS]
           aquarium bench [--size 1080x1920] [--frames 600] [--warmup 60] [--baseline --passes N] [--vs-baseline]
-                   [--ripple-style 1-4] [--tap-every SECONDS] [--rain-every SECONDS]
+                   [--ripple-style 1-4] [--tap-every SECONDS] [--rain-every SECONDS] [--fps N]
           aquarium soak [--minutes 60] [--report-every 60] [--config-dir DIR] [--seed N]
         """;
 
@@ -51,6 +53,8 @@ public static class CommandLine
         bool wallpaper = false;
         string? configDir = null;
         var style = WaterSetup.DefaultRippleStyle;
+        int fps = 0;
+        bool showFps = false;
         while (r.Next() is { } flag)
         {
             switch (flag)
@@ -58,10 +62,12 @@ public static class CommandLine
                 case "--wallpaper": wallpaper = true; break;
                 case "--config-dir": configDir = r.Value(flag); break;
                 case "--ripple-style": style = ParseRippleStyle(r.Value(flag)); break;
+                case "--fps": fps = ParseInt(flag, r.Value(flag), 1, 1000); break;
+                case "--show-fps": showFps = true; break;
                 default: throw Unknown(flag);
             }
         }
-        return new ParsedCommand(wallpaper ? CommandKind.Wallpaper : CommandKind.App, App: new AppOptions(configDir, style));
+        return new ParsedCommand(wallpaper ? CommandKind.Wallpaper : CommandKind.App, App: new AppOptions(configDir, style, fps, showFps));
     }
 
     static RenderOptions ParseRender(Reader r)
@@ -122,6 +128,7 @@ public static class CommandLine
         bool baseline = false, vs = false, passesGiven = false;
         var style = WaterSetup.DefaultRippleStyle;
         float tapEvery = 0f, rainEvery = 0f;
+        int fps = 0;
         string? configDir = null;
         while (r.Next() is { } flag)
         {
@@ -136,13 +143,14 @@ public static class CommandLine
                 case "--ripple-style": style = ParseRippleStyle(r.Value(flag)); break;
                 case "--tap-every": tapEvery = ParseFloat(flag, r.Value(flag), 0.05f, 3600f); break;
                 case "--rain-every": rainEvery = ParseFloat(flag, r.Value(flag), 0.05f, 3600f); break;
+                case "--fps": fps = ParseInt(flag, r.Value(flag), 1, 1000); break;
                 case "--config-dir": configDir = r.Value(flag); break;
                 default: throw Unknown(flag);
             }
         }
         if (baseline && vs) throw new UsageException("--baseline and --vs-baseline cannot be used together");
         if (passesGiven && !baseline && !vs) throw new UsageException("--passes only applies to --baseline or --vs-baseline");
-        return new BenchOptions(size.W, size.H, frames, warmup, baseline, passes, vs, configDir, style, tapEvery, rainEvery);
+        return new BenchOptions(size.W, size.H, frames, warmup, baseline, passes, vs, configDir, style, tapEvery, rainEvery, fps);
     }
 
     static SoakOptions ParseSoak(Reader r)

@@ -15,8 +15,8 @@ public static class WindowLoop
         {
             int refresh = window.RefreshRate;
             scene.Application.DisplayRefreshRate = refresh;
-            // Never uncapped: the scene's own target if it set one, else the display's rate.
-            int target = scene.Application.TargetFrameRate > 0 ? scene.Application.TargetFrameRate : refresh;
+            // Never uncapped: the scene's own target if it set one, else the display's rate; then the cap and any override.
+            int target = scene.Application.PacedFrameRate(refresh);
             if (target != paced) { SetTargetFPS(target); paced = target; }
 
             if (window.IsOutOfSight)
