@@ -10,7 +10,7 @@ namespace Aquarium.Engine.Rendering;
 /// </remarks>
 public sealed class ChangedArea
 {
-    readonly List<(Vector2 Centre, float Inner, float Outer)> rings = new();
+    readonly List<(Vector2 Centre, float Inner, float Outer)> rings = new(8);
 
     /// <summary>Width of the picture in pixels.</summary>
     public int Width { get; private set; }

@@ -56,7 +56,13 @@ public sealed class Graphics
     /// <summary>Full-screen passes of the last finished frame.</summary>
     public int LastFrameFullScreenPasses { get; private set; }
 
-    /// <summary>Passes drawn over part of their target in the current frame, in whole targets' worth of pixels.</summary>
+    /// <summary>Passes (blits) drawn in the current frame, over the whole of their target or a part of it.</summary>
+    public int Passes { get; private set; }
+
+    /// <summary>Passes of the last finished frame, whole or partial.</summary>
+    public int LastFramePasses { get; private set; }
+
+    /// <summary>Passes drawn over part of their target, and copies of parts, in the current frame, in whole targets' worth of pixels.</summary>
     public float PartialPassArea { get; private set; }
 
     /// <summary>Partial passes of the last finished frame, in whole targets' worth of pixels.</summary>
@@ -66,6 +72,8 @@ public sealed class Graphics
     {
         LastFrameFullScreenPasses = FullScreenPasses;
         FullScreenPasses = 0;
+        LastFramePasses = Passes;
+        Passes = 0;
         LastFramePartialPassArea = PartialPassArea;
         PartialPassArea = 0f;
     }
@@ -178,6 +186,7 @@ public sealed class Graphics
     public void Blit(ITexture source, RenderTexture? destination, Material? material = null)
     {
         ArgumentNullException.ThrowIfNull(source);
+        Passes++;
         if (PassRegion is { } part)
         {
             PartialPassArea += part.Coverage;

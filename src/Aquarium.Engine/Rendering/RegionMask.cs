@@ -12,7 +12,7 @@ internal sealed class RegionMask
     int columns, rows, width, height;
 
     /// <summary>Rectangles in pixels from the top-left of the picture (the device's 2D convention), clipped to it.</summary>
-    public List<RectF> Rects { get; } = new();
+    public List<RectF> Rects { get; } = new(256);
 
     /// <summary>Share of the picture's pixels that the rectangles cover, 0 to 1.</summary>
     public float Coverage { get; private set; }

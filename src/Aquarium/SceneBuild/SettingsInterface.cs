@@ -13,7 +13,7 @@ public static class SettingsInterface
     const float RowHeight = 124f;
     const float SliderRowHeight = 190f;
 
-    public static readonly string[] PerformanceOptions = { "Battery saver", "Balanced", "Best quality" };
+    public static readonly string[] PerformanceOptions = PerformanceOption.Names;
 
     public static SettingsUi Create(Scene scene, WallpaperController controller, BackgroundSet backgrounds, IReadOnlyList<Sprite?> fishThumbnails)
     {

@@ -175,13 +175,16 @@ public sealed partial class CameraEffect : Component, IBoundedPostProcess
         if (m_RippleType == ERippleType.Ripple2) slot.Strength = m_Ripple2.StrengthInit;
     }
 
-    /// <summary>The self-moving styles always change the picture; the click styles only while a ring is still running.</summary>
+    /// <summary>Holds the self-moving styles still and undrawn (the battery saver), so an idle tank costs no full-screen pass.</summary>
+    public bool PauseSelfMovingStyles { get; set; }
+
+    /// <summary>The self-moving styles always change the picture (unless paused); the click styles only while a ring is still running.</summary>
     /// <remarks>A ring is over at progress 1 (and, in the second style, at strength 0); the shaders draw nothing for it, with or without a mask.</remarks>
     public bool ChangesPicture
     {
         get
         {
-            if (m_RippleType is not (ERippleType.Ripple1 or ERippleType.Ripple2)) return true;
+            if (m_RippleType is not (ERippleType.Ripple1 or ERippleType.Ripple2)) return !PauseSelfMovingStyles;
             foreach (var slot in m_RippleClick)
                 if (slot != null && slot.Progress < 1f && (m_RippleType == ERippleType.Ripple1 || slot.Strength > 0f)) return true;
             return false;
