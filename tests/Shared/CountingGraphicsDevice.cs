@@ -107,7 +107,7 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
         throw new InvalidOperationException(fault);
     }
 
-    public TextureHandle LoadTexture(string path)
+    public TextureHandle LoadTexture(string path, float scale = 1f, bool mipmaps = true)
     {
         var (w, h) = ImageFile.PngSize(path);
         return Made(new Texture(w, h, $"texture {Path.GetFileName(path)}"), Kind.Texture);

@@ -25,6 +25,9 @@ public sealed class Graphics
 
     public IGraphicsDevice Device { get; }
 
+    /// <summary>The screen's size in pixels now.</summary>
+    internal (int Width, int Height) ScreenSize => (scene.Screen.Width, scene.Screen.Height);
+
     /// <summary>The device, for making a new handle; refused once the scene's graphics are released.</summary>
     internal IGraphicsDevice OpenDevice =>
         closed ? throw new ObjectDisposedException(nameof(Graphics), "the scene's graphics were released with the scene") : Device;
@@ -123,7 +126,10 @@ public sealed class Graphics
     /// <summary>Loads a picture once; a missing file is an error that names it.</summary>
     /// <param name="deferred">Read only the size now and the pixels when the picture is first drawn
     /// (for large pictures that may never be shown, such as backgrounds not chosen).</param>
-    public Texture2D LoadTexture(string relativePath, bool deferred = false)
+    /// <param name="scaleForScreen">Deferred only: the scale the picture is needed at on a screen of a given size, so that it is
+    /// held no larger than the screen needs (rounded up to a power of two) and loaded again when the screen changes that.</param>
+    /// <param name="mipmaps">Whether the picture keeps mipmaps for drawing smaller than itself.</param>
+    public Texture2D LoadTexture(string relativePath, bool deferred = false, Func<(int Width, int Height), float>? scaleForScreen = null, bool mipmaps = true)
     {
         if (textures.TryGetValue(relativePath, out var t)) return t;
         _ = OpenDevice;
@@ -132,11 +138,11 @@ public sealed class Graphics
         if (deferred)
         {
             var (w, h) = ImageFile.PngSize(full);
-            t = new Texture2D(this, full, w, h);
+            t = new Texture2D(this, full, w, h, scaleForScreen, mipmaps);
         }
         else
         {
-            t = new Texture2D(this, full, Device.LoadTexture(full));
+            t = new Texture2D(this, full, Device.LoadTexture(full, 1f, mipmaps));
             Holds(t);
         }
         textures[relativePath] = t;

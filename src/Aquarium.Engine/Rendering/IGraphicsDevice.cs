@@ -22,7 +22,8 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>True for a device that draws nothing (headless runs).</summary>
     bool IsNull { get; }
 
-    TextureHandle LoadTexture(string path);
+    /// <summary>Loads a picture file, scaled down by <paramref name="scale"/> (at most 1) first, with or without mipmaps.</summary>
+    TextureHandle LoadTexture(string path, float scale = 1f, bool mipmaps = true);
     TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels);
     void UpdateTexture(TextureHandle texture, byte[] pixels);
     void SetSampling(TextureHandle texture, FilterMode filter, WrapMode wrap);

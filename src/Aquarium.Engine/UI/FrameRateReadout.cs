@@ -29,7 +29,8 @@ public sealed class FrameRateReadout : Component, IScreenOverlay
 
     protected internal override void OnUpdate()
     {
-        frames++;
+        // The frame the read-out started in ends no interval of its own.
+        if (Time.RealTimeSinceStart > since) frames++;
         double elapsed = Time.RealTimeSinceStart - since;
         if (elapsed < 1.0) return;
         var cpu = ProcessCpu.Used();

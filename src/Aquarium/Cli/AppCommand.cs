@@ -1,5 +1,6 @@
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
+using Aquarium.Engine.Platform;
 using Aquarium.Engine.Storage;
 using Aquarium.Engine.UI;
 using Aquarium.SceneBuild;
@@ -21,6 +22,8 @@ public static class AppCommand
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         scene.Application.FrameRateOverride = o.Fps;
         if (o.ShowFps) scene.CreateObject("FrameRateReadout").AddComponent<FrameRateReadout>();
+        // Building decoded and uploaded most pictures; what that freed goes back before the long run.
+        NativeHeap.Trim();
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
         WindowLoop.Run(scene, window);
         return 0;

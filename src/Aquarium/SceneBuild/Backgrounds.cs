@@ -11,12 +11,21 @@ public static class Backgrounds
 
     public static BackgroundSet Create(Scene scene)
     {
-        Sprite Picture(int i, string kind, bool deferred) =>
-            new(scene.Graphics.LoadTexture($"Art/Backgrounds/bg{i}_{kind}.png", deferred), name: $"bg{i}_{kind}");
+        // A picture stretched over the view is needed at the scale that covers the screen; drawn at about its size, it needs no mipmaps.
+        Sprite Picture(int i, string kind, bool fitScreen)
+        {
+            var path = $"Art/Backgrounds/bg{i}_{kind}.png";
+            var (w, h) = ImageFile.PngSize(scene.Graphics.AssetPath(path));
+            var texture = fitScreen
+                ? scene.Graphics.LoadTexture(path, deferred: true, screen => MathF.Max((float)screen.Width / w, (float)screen.Height / h), mipmaps: false)
+                : scene.Graphics.LoadTexture(path, deferred: true);
+            return new Sprite(texture, name: $"bg{i}_{kind}");
+        }
 
-        var portraitImages = Enumerable.Range(0, Count).Select(i => Picture(i, "portrait", deferred: true)).ToArray();
-        var landscapeImages = Enumerable.Range(0, Count).Select(i => Picture(i, "landscape", deferred: true)).ToArray();
-        var thumbnails = Enumerable.Range(0, Count).Select(i => Picture(i, "thumb", deferred: false)).ToArray();
+        // The pictures fill the view, so they are held at the screen's size; the thumbnails wait until the panel shows them.
+        var portraitImages = Enumerable.Range(0, Count).Select(i => Picture(i, "portrait", fitScreen: true)).ToArray();
+        var landscapeImages = Enumerable.Range(0, Count).Select(i => Picture(i, "landscape", fitScreen: true)).ToArray();
+        var thumbnails = Enumerable.Range(0, Count).Select(i => Picture(i, "thumb", fitScreen: false)).ToArray();
 
         var portrait = CreateRenderer(scene, "BackgroundPortrait", AquariumScene.PortraitLayer, new Vector3(90, 0, 0));
         var landscape = CreateRenderer(scene, "BackgroundLandscape", AquariumScene.LandscapeLayer, new Vector3(90, 90, 0));

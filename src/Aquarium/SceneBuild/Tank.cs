@@ -52,7 +52,7 @@ public static class Tank
             var body = o.CreateChild("Body");
             body.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             var renderer = body.AddComponent<SpriteRenderer>();
-            var strip = scene.Graphics.LoadTexture($"Art/Fish/fish{i}_swim.png");
+            var strip = scene.Graphics.LoadTexture($"Art/Fish/fish{i}_swim.png", deferred: true, SwimStripScale);
             var swim = AnimationClip.FromStrip($"fish{i}_swim", strip, FrameWidth, FrameHeight, SwimFrames, SwimFramesPerSecond, FishPixelsPerUnit);
             renderer.Sprite = swim.Frames[0];
             renderer.SortingOrder = 6;
@@ -60,6 +60,13 @@ public static class Tank
             fish[i] = o;
         }
         return fish;
+    }
+
+    /// <summary>The scale the swim strips are needed at: the screen's pixels per world unit in the camera of its orientation, over the strips' own.</summary>
+    static float SwimStripScale((int Width, int Height) screen)
+    {
+        float halfHeight = screen.Width > screen.Height ? Cameras.OrthographicSize : Cameras.PortraitOrthographicSize;
+        return screen.Height / (2f * halfHeight) / FishPixelsPerUnit;
     }
 
     /// <summary>A wide, thin collider under the fish, so a press anywhere in view hits something and the pellet lands there.</summary>
@@ -90,5 +97,5 @@ public static class Tank
 
     /// <summary>Small pictures of each fish for the fish panel.</summary>
     public static Sprite?[] Thumbnails(Scene scene) =>
-        Enumerable.Range(0, FishCount).Select(i => (Sprite?)new Sprite(scene.Graphics.LoadTexture($"Art/Fish/fish{i}_thumb.png"))).ToArray();
+        Enumerable.Range(0, FishCount).Select(i => (Sprite?)new Sprite(scene.Graphics.LoadTexture($"Art/Fish/fish{i}_thumb.png", deferred: true))).ToArray();
 }

@@ -49,7 +49,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     /// <summary>Shader variants compiled, as "name[keywords]".</summary>
     public List<string> CompiledVariants { get; } = new();
 
-    public TextureHandle LoadTexture(string path)
+    public TextureHandle LoadTexture(string path, float scale = 1f, bool mipmaps = true)
     {
         var (w, h) = ImageFile.PngSize(path);
         live.Texture(+1);

@@ -52,17 +52,19 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     /// <summary>Blits drawn since the device was made.</summary>
     public long Blits { get; private set; }
 
-    public TextureHandle LoadTexture(string path)
+    public TextureHandle LoadTexture(string path, float scale = 1f, bool mipmaps = true)
     {
         var image = LoadImage(path);
         if (image.Width == 0) throw new InvalidDataException($"{path} could not be read as a picture");
+        if (scale < 1f && scale > 0f)
+            ImageResize(ref image, Math.Max(1, (int)MathF.Round(image.Width * scale)), Math.Max(1, (int)MathF.Round(image.Height * scale)));
         // Files store the top row first; our textures run bottom-up.
         ImageFlipVertical(ref image);
         bool opaque = IsOpaque(image);
         var tex = LoadTextureFromImage(image);
         UnloadImage(image);
-        GenTextureMipmaps(ref tex);
-        SetTextureFilter(tex, Rl.TextureFilter.Trilinear);
+        if (mipmaps) GenTextureMipmaps(ref tex);
+        SetTextureFilter(tex, mipmaps ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
         SetTextureWrap(tex, Rl.TextureWrap.Clamp);
         live.Texture(+1);
         return new RlTexture(tex, opaque);
