@@ -88,7 +88,8 @@ public class PartialPassTests
     [InlineData(new[] { 50f, 80f }, 0, 2)]
     [InlineData(new[] { 2000f }, 1, 0)]                    // covers everything: a whole pass is cheaper than a part and its copy
     [InlineData(new[] { 2000f, 50f }, 1, 1)]               // the big one whole, into the output; the small one in place after it
-    [InlineData(new[] { 50f, float.PositiveInfinity }, 2, 0)]  // a step before one that may change anything runs whole too
+    [InlineData(new[] { 50f, float.PositiveInfinity }, 1, 1)]  // a small step before one that may change anything changes its part of the temporary
+    [InlineData(new[] { 2000f, float.PositiveInfinity }, 2, 0)]
     [InlineData(new[] { float.PositiveInfinity, 50f }, 1, 1)]
     public void The_chain_draws_small_parts_in_place_and_large_ones_whole(float[] radii, int whole, int inPlace)
     {
@@ -99,10 +100,8 @@ public class PartialPassTests
         Assert.Equal(whole, scene.Graphics.LastFrameFullScreenPasses);
         Assert.Equal(whole + inPlace, scene.Graphics.LastFramePasses);
         Assert.Equal(2 * inPlace, device.RegionCopies);
-        // The in-place steps write the output itself and read a copy; the last whole step writes the output.
-        var last = chain.Steps.Select(s => s.Calls[^1]).ToArray();
-        Assert.All(last.Skip(whole), c => Assert.Null(c.Destination));
-        if (whole > 0) Assert.Null(last[whole - 1].Destination);
+        // Whatever ran last wrote the output itself.
+        Assert.Null(chain.Steps[^1].Calls[^1].Destination);
     }
 
     [Fact]

@@ -77,6 +77,7 @@ public sealed class Graphics
         FullScreenPasses = 0;
         LastFramePasses = Passes;
         Passes = 0;
+        FreeIdleTemporaries();
         LastFramePartialPassArea = PartialPassArea;
         PartialPassArea = 0f;
     }
@@ -223,6 +224,37 @@ public sealed class Graphics
             }
         }
         return new RenderTexture(this, width, height, 0, antiAliasing) { Name = "temporary" };
+    }
+
+    /// <summary>Fills the pool with the most temporaries a post-process chain holds at once: the picture, a copy and the next picture.</summary>
+    /// <remarks>Once per size and level, so the chain's choices from frame to frame never allocate.</remarks>
+    internal void WarmTemporaries(int width, int height, int antiAliasing)
+    {
+        temporariesUsed = true;
+        if (warmedFor == (width, height, antiAliasing)) return;
+        warmedFor = (width, height, antiAliasing);
+        var picture = GetTemporary(width, height, antiAliasing);
+        var copy = GetTemporary(width, height);
+        var next = GetTemporary(width, height);
+        ReleaseTemporary(picture);
+        ReleaseTemporary(copy);
+        ReleaseTemporary(next);
+    }
+
+    (int, int, int) warmedFor;
+    bool temporariesUsed;
+    int framesWithoutTemporaries;
+
+    // A tank left alone for this long gives the pool's memory back; the next ring takes it again.
+    const int IdleFramesBeforeFreeingTemporaries = 600;
+
+    void FreeIdleTemporaries()
+    {
+        if (temporariesUsed) { temporariesUsed = false; framesWithoutTemporaries = 0; return; }
+        if (++framesWithoutTemporaries != IdleFramesBeforeFreeingTemporaries || freeTemporaries.Count == 0) return;
+        foreach (var t in freeTemporaries) t.Release();
+        freeTemporaries.Clear();
+        warmedFor = default;
     }
 
     public void ReleaseTemporary(RenderTexture texture)

@@ -102,30 +102,29 @@ public sealed class SceneRenderer
 
         var g = scene.Graphics;
         int w = camera.PixelWidth, h = camera.PixelHeight;
+        g.WarmTemporaries(w, h, g.AntiAliasing);
         int lastWhole = PlanChain(camera, w, h);
-        if (lastWhole < 0) RenderCamera(camera, final, null);
-        else
+        // Until the last step that passes the whole picture on, the picture lives in a temporary; after it, in the output.
+        var picture = lastWhole >= 0 ? g.GetTemporary(w, h, g.AntiAliasing) : final;
+        RenderCamera(camera, picture, null);
+        for (int i = 0; i < effects.Count; i++)
         {
-            // The steps up to lastWhole pass the whole picture from one target to the next, the last of them into the output.
-            var source = g.GetTemporary(w, h, g.AntiAliasing);
-            RenderCamera(camera, source, null);
-            for (int i = 0; i <= lastWhole; i++)
+            bool whole = i == lastWhole || i < lastWhole && partCost[i] >= 1f;
+            if (!whole)
             {
-                var destination = i == lastWhole ? final : g.GetTemporary(w, h);
-                RunEffect(camera, i, source, destination);
-                g.ReleaseTemporary(source);
-                if (destination != null) source = destination;
+                // A part changes in place: that part, and the margin the step reads around it, is copied out first.
+                var copy = g.GetTemporary(w, h);
+                g.CopyRegion(picture, copy, readParts[i]);
+                g.PassRegion = drawParts[i];
+                try { RunEffect(camera, i, copy, picture); }
+                finally { g.PassRegion = null; }
+                g.ReleaseTemporary(copy);
+                continue;
             }
-        }
-        // The rest change a part of the output in place: that part, and the margin they read around it, is copied out first.
-        for (int i = lastWhole + 1; i < effects.Count; i++)
-        {
-            var copy = g.GetTemporary(w, h);
-            g.CopyRegion(final, copy, readParts[i]);
-            g.PassRegion = drawParts[i];
-            try { RunEffect(camera, i, copy, final); }
-            finally { g.PassRegion = null; }
-            g.ReleaseTemporary(copy);
+            var destination = i == lastWhole ? final : g.GetTemporary(w, h);
+            RunEffect(camera, i, picture!, destination);
+            g.ReleaseTemporary(picture!);
+            picture = destination;
         }
     }
 
@@ -146,8 +145,7 @@ public sealed class SceneRenderer
     /// <returns>The index of the last step that runs over the whole picture, or -1 when all change parts in place.</returns>
     int PlanChain(Camera camera, int w, int h)
     {
-        while (areas.Count < effects.Count) { areas.Add(new ChangedArea()); drawParts.Add(new RegionMask()); readParts.Add(new RegionMask()); }
-        float inPlaceCost = 0f;
+        while (areas.Count < effects.Count) { areas.Add(new ChangedArea()); drawParts.Add(new RegionMask()); readParts.Add(new RegionMask()); partCost.Add(0f); }
         int lastUnbounded = -1;
         for (int i = 0; i < effects.Count; i++)
         {
@@ -163,29 +161,34 @@ public sealed class SceneRenderer
                 }
             }
             else area.All();
-            if (area.Everything) { lastUnbounded = i; partCost[i % partCost.Length] = 0f; continue; }
+            if (area.Everything) { lastUnbounded = i; partCost[i] = float.PositiveInfinity; continue; }
             drawParts[i].Build(area, 1f);
             readParts[i].Build(area, area.ReadMargin + 2f);
-            partCost[i % partCost.Length] = drawParts[i].Coverage + readParts[i].Coverage * CopyCost;
+            partCost[i] = drawParts[i].Coverage + readParts[i].Coverage * CopyCost;
         }
-        if (effects.Count > partCost.Length) return effects.Count - 1;
-        // Everything up to the last step that may change any pixel has to run whole; past it, choose the cheapest split.
-        int best = lastUnbounded;
-        for (int i = lastUnbounded + 1; i < effects.Count; i++) inPlaceCost += partCost[i];
-        float bestCost = lastUnbounded + 1 + inPlaceCost;
-        for (int k = lastUnbounded + 1; k < effects.Count; k++)
+        // The split k is the last step that passes the whole picture on (into the output); none may come after a step
+        // that may change any pixel. Before k each step takes the cheaper of a whole pass and a part; after k, a part.
+        int best = -1;
+        float bestCost = lastUnbounded >= 0 ? float.PositiveInfinity : Sum(0, effects.Count, wholeAtMost: false);
+        for (int k = Math.Max(0, lastUnbounded); k < effects.Count; k++)
         {
-            inPlaceCost -= partCost[k];
-            float cost = k + 1 + inPlaceCost;
+            float cost = Sum(0, k, wholeAtMost: true) + 1f + Sum(k + 1, effects.Count, wholeAtMost: false);
             if (cost < bestCost) { bestCost = cost; best = k; }
         }
         return best;
     }
 
+    float Sum(int from, int to, bool wholeAtMost)
+    {
+        float sum = 0f;
+        for (int i = from; i < to; i++) sum += wholeAtMost ? MathF.Min(1f, partCost[i]) : partCost[i];
+        return sum;
+    }
+
     readonly List<ChangedArea> areas = new();
     readonly List<RegionMask> drawParts = new();
     readonly List<RegionMask> readParts = new();
-    readonly float[] partCost = new float[8];
+    readonly List<float> partCost = new();
 
     /// <summary>Draws what a camera sees into a target (null: the frame's output), optionally through one material.</summary>
     internal void RenderCamera(Camera camera, RenderTexture? target, Material? replacement)

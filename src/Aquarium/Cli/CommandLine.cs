@@ -11,7 +11,7 @@ public readonly record struct Tap(float Seconds, int X, int Y);
 public sealed record RenderOptions(
     string Out, int Width, int Height, int Frames, float Fps, DateTime At, IReadOnlyList<Tap> Taps,
     string? ConfigDir, bool NoUi, int Seed,
-    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null, double Uptime = 0);
+    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null, double Uptime = 0, bool WholePasses = false);
 
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,
@@ -34,7 +34,7 @@ public static class CommandLine
           aquarium --wallpaper [--config-dir DIR] [--ripple-style 1-4] [--fps N] [--show-fps]  the scene alone, as the desktop background
           aquarium render --out F.png [--size 1080x1920] [--frames 120] [--fps 60]
                    [--at 2024-03-05T06:30:00] [--tap SECONDS:X,Y ...] [--rain SECONDS ...] [--ripple-style 1-4]
-                   [--config-dir DIR] [--no-ui] [--seed N] [--uptime SECONDS]
+                   [--config-dir DIR] [--no-ui] [--seed N] [--uptime SECONDS] [--whole-passes]
           aquarium bench [--size 1080x1920] [--frames 600] [--warmup 60] [--baseline --passes N] [--vs-baseline]
                    [--ripple-style 1-4] [--tap-every SECONDS] [--rain-every SECONDS] [--fps N]
           aquarium soak [--minutes 60] [--report-every 60] [--config-dir DIR] [--seed N]
@@ -83,6 +83,7 @@ public static class CommandLine
         string? configDir = null;
         bool noUi = false;
         double uptime = 0;
+        bool wholePasses = false;
         while (r.Next() is { } flag)
         {
             switch (flag)
@@ -105,6 +106,7 @@ public static class CommandLine
                 case "--no-ui": noUi = true; break;
                 case "--seed": seed = ParseInt(flag, r.Value(flag), int.MinValue, int.MaxValue); break;
                 case "--uptime": uptime = ParseUptime(flag, r.Value(flag)); break;
+                case "--whole-passes": wholePasses = true; break;
                 default: throw Unknown(flag);
             }
         }
@@ -118,7 +120,7 @@ public static class CommandLine
         }
         foreach (var s in rain)
             if (s >= length) throw new UsageException($"--rain at {s.ToString(CultureInfo.InvariantCulture)} s is not within the {frames} frames rendered ({length.ToString("0.###", CultureInfo.InvariantCulture)} s)");
-        return new RenderOptions(output, size.W, size.H, frames, fps, at, taps, configDir, noUi, seed, style, rain, uptime);
+        return new RenderOptions(output, size.W, size.H, frames, fps, at, taps, configDir, noUi, seed, style, rain, uptime, wholePasses);
     }
 
     static BenchOptions ParseBench(Reader r)

@@ -144,10 +144,26 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return t;
     }
 
+    // Colour only: nothing here tests depth, and raylib's own render textures would add a depth buffer as large as the colour.
     static RlTarget NewTarget(int width, int height)
     {
-        var rt = LoadRenderTexture(width, height);
-        if (rt.Id == 0) throw new InvalidOperationException($"a {width}x{height} render target could not be created");
+        uint fbo = Rl.Rlgl.LoadFramebuffer();
+        if (fbo == 0) throw new InvalidOperationException($"a {width}x{height} render target could not be created");
+        Rl.Rlgl.EnableFramebuffer(fbo);
+        uint color = Rl.Rlgl.LoadTexture(null, width, height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+        Rl.Rlgl.FramebufferAttach(fbo, color, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rl.Rlgl.FramebufferComplete(fbo);
+        Rl.Rlgl.DisableFramebuffer();
+        var rt = new Rl.RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Rl.Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (!complete || color == 0)
+        {
+            UnloadRenderTexture(rt);
+            throw new InvalidOperationException($"a {width}x{height} render target could not be completed");
+        }
         SetTextureFilter(rt.Texture, Rl.TextureFilter.Bilinear);
         SetTextureWrap(rt.Texture, Rl.TextureWrap.Clamp);
         return new RlTarget(rt);
