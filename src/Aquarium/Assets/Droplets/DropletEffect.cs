@@ -36,6 +36,9 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
     // One name per slot; the shader declares as many as its component has slots.
     static readonly string[] DropProperties = { "_Drop1", "_Drop2", "_Drop3" };
 
+    /// <summary>Shader keywords that leave out a slot whose droplet is over; it would add nothing, yet cost its share of every pixel.</summary>
+    public static readonly string[] SkipKeywords = { "SKIP_DROP1", "SKIP_DROP2", "SKIP_DROP3" };
+
     public Curve waveform = DropletWave.DefaultWaveform();
     public float refractionStrength = 0.5f;
     public Color reflectionColor = new(0.5f, 0.5f, 0.5f, 1f);
@@ -80,7 +83,17 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
     /// <summary>Uploads one drop vector per slot, then the look: "_Reflection", "_Params1", "_Params2".</summary>
     public void UpdateShaderParameters()
     {
-        for (int i = 0; i < droplets.Length; i++) material.SetVector(DropProperties[i], droplets[i].MakeShaderParameter(c.Aspect));
+        for (int i = 0; i < droplets.Length; i++)
+        {
+            material.SetVector(DropProperties[i], droplets[i].MakeShaderParameter(c.Aspect));
+            // Only on a change: a keyword set picks another compiled variant.
+            bool over = !DropletWave.Shows(droplets[i].time);
+            if (over != material.IsKeywordEnabled(SkipKeywords[i]))
+            {
+                if (over) material.EnableKeyword(SkipKeywords[i]);
+                else material.DisableKeyword(SkipKeywords[i]);
+            }
+        }
         material.SetColor("_Reflection", reflectionColor);
         material.SetVector("_Params1", new Vector4(c.Aspect, 1f, 1f / waveSpeed, 0f));
         material.SetVector("_Params2", new Vector4(1f, 1f / c.Aspect, refractionStrength, reflectionStrength));

@@ -124,6 +124,23 @@ public sealed partial class CameraEffect : Component, IBoundedPostProcess
         mat1.SetVector("_Ripple1", Ring(m_RippleClick[0], withStrength: true));
         mat1.SetVector("_Ripple2", Ring(m_RippleClick[1], withStrength: true));
         mat1.SetVector("_Ripple3", Ring(m_RippleClick[2], withStrength: true));
+        for (int i = 0; i < m_RippleClick.Length; i++)
+        {
+            var slot = m_RippleClick[i];
+            SkipIdleRing(mat0, i, slot.Progress >= 1f);
+            SkipIdleRing(mat1, i, slot.Progress >= 1f || slot.Strength <= 0f);
+        }
+    }
+
+    /// <summary>Keywords that leave an idle slot out of the click styles' shaders, which draw nothing for it.</summary>
+    public static readonly string[] SkipRingKeywords = { "SKIP_RING1", "SKIP_RING2", "SKIP_RING3" };
+
+    // Only on a change: a keyword set picks another compiled variant.
+    static void SkipIdleRing(Material m, int slot, bool idle)
+    {
+        if (idle == m.IsKeywordEnabled(SkipRingKeywords[slot])) return;
+        if (idle) m.EnableKeyword(SkipRingKeywords[slot]);
+        else m.DisableKeyword(SkipRingKeywords[slot]);
     }
 
     static Vector4 Ring(RippleClick c, bool withStrength) => new(c.MouseX, c.MouseY, c.Progress, withStrength ? c.Strength : 0f);
