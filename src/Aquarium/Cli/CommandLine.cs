@@ -12,17 +12,20 @@ public sealed record RenderOptions(
     string Out, int Width, int Height, int Frames, float Fps, DateTime At, IReadOnlyList<Tap> Taps,
     string? ConfigDir, bool NoUi, int Seed,
     ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null, double Uptime = 0,
-    bool Ads = false, IReadOnlyList<AdCue>? AdCues = null);
+    bool Ads = false, IReadOnlyList<AdCue>? AdCues = null, bool WholePasses = false);
 
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,
-    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f, bool Banner = false, float SettingsEvery = 0f);
+    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f, bool Banner = false, float SettingsEvery = 0f,
+    int Fps = 0);
 
 public sealed record SoakOptions(double Minutes, double ReportEvery, string? ConfigDir, int Seed);
 
 /// <param name="Monitor">The wallpaper's monitor, counted from 0 in XRandR's order; null for the primary.</param>
+/// <param name="Fps">Frames per second asked for on the command line, over the display's rate and the performance option; 0: none.</param>
+/// <param name="ShowFps">Draw the frame-rate and CPU read-out in a corner.</param>
 public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<AdCue>? AdCues = null,
-    bool Compass = false, bool Developer = false, int? Monitor = null);
+    bool Compass = false, bool Developer = false, int? Monitor = null, int Fps = 0, bool ShowFps = false);
 
 /// <summary>What install writes into the entries it makes: the settings folder and the wallpaper's monitor.</summary>
 public sealed record InstallOptions(string? ConfigDir, int? Monitor);
@@ -38,16 +41,16 @@ public static class CommandLine
 {
     public const string Usage = """
         usage:
-          aquarium [--config-dir DIR] [--ripple-style 1-4] [--compass] [--developer] [--ad SECONDS:KIND ...]
+          aquarium [--config-dir DIR] [--ripple-style 1-4] [--compass] [--developer] [--ad SECONDS:KIND ...] [--fps N] [--show-fps]
                                                         the app window (F10: developer panel)
-          aquarium --wallpaper [--monitor N] [--config-dir DIR] [--ripple-style 1-4] [--compass]
+          aquarium --wallpaper [--monitor N] [--config-dir DIR] [--ripple-style 1-4] [--compass] [--fps N] [--show-fps]
                                                         the scene alone, as the desktop background
           aquarium --quit [--monitor N]                 stops the running wallpaper (all, or that monitor's)
           aquarium render --out F.png [--size 1080x1920] [--frames 120] [--fps 60]
                    [--at 2024-03-05T06:30:00] [--tap SECONDS:X,Y ...] [--rain SECONDS ...] [--ripple-style 1-4]
-                   [--config-dir DIR] [--no-ui] [--seed N] [--uptime SECONDS] [--ads [--ad SECONDS:KIND ...]]
+                   [--config-dir DIR] [--no-ui] [--seed N] [--uptime SECONDS] [--ads [--ad SECONDS:KIND ...]] [--whole-passes]
           aquarium bench [--size 1080x1920] [--frames 600] [--warmup 60] [--baseline --passes N] [--vs-baseline]
-                   [--ripple-style 1-4] [--tap-every SECONDS] [--rain-every SECONDS] [--settings-every SECONDS] [--banner]
+                   [--ripple-style 1-4] [--tap-every SECONDS] [--rain-every SECONDS] [--settings-every SECONDS] [--banner] [--fps N]
           aquarium soak [--minutes 60] [--report-every 60] [--config-dir DIR] [--seed N]
           aquarium install [--monitor N] [--config-dir DIR]   menu entry, and the wallpaper at login
           aquarium uninstall                                 removes what install wrote
@@ -77,6 +80,8 @@ public static class CommandLine
         bool compass = false, developer = false, quit = false;
         string? other = null;
         var cues = new List<AdCue>();
+        int fps = 0;
+        bool showFps = false;
         while (r.Next() is { } flag)
         {
             switch (flag)
@@ -87,6 +92,8 @@ public static class CommandLine
                 case "--developer": developer = true; break;
                 case "--config-dir": configDir = ParseConfigDir(r.Value(flag)); break;
                 case "--ripple-style": style = ParseRippleStyle(r.Value(flag)); break;
+                case "--fps": fps = ParseInt(flag, r.Value(flag), 1, 1000); break;
+                case "--show-fps": showFps = true; break;
                 case "--monitor": monitor = ParseMonitor(r.Value(flag)); break;
                 case "--ad": ParseCues(r, flag, cues); break;
                 default: throw Unknown(flag);
@@ -98,7 +105,7 @@ public static class CommandLine
         if (wallpaper && developer) throw new UsageException("--developer needs the app window, not --wallpaper");
         if (wallpaper && cues.Count > 0) throw new UsageException("--ad needs the app window: the wallpaper shows no ads");
         if (monitor != null && !wallpaper) throw new UsageException("--monitor only applies to --wallpaper and --quit");
-        return new ParsedCommand(wallpaper ? CommandKind.Wallpaper : CommandKind.App, App: new AppOptions(configDir, style, Sorted(cues), compass, developer, monitor));
+        return new ParsedCommand(wallpaper ? CommandKind.Wallpaper : CommandKind.App, App: new AppOptions(configDir, style, Sorted(cues), compass, developer, monitor, fps, showFps));
     }
 
     static InstallOptions ParseInstall(Reader r)
@@ -133,6 +140,7 @@ public static class CommandLine
         bool noUi = false, ads = false;
         var cues = new List<AdCue>();
         double uptime = 0;
+        bool wholePasses = false;
         while (r.Next() is { } flag)
         {
             switch (flag)
@@ -157,6 +165,7 @@ public static class CommandLine
                 case "--ad": ParseCues(r, flag, cues); break;
                 case "--seed": seed = ParseInt(flag, r.Value(flag), int.MinValue, int.MaxValue); break;
                 case "--uptime": uptime = ParseUptime(flag, r.Value(flag)); break;
+                case "--whole-passes": wholePasses = true; break;
                 default: throw Unknown(flag);
             }
         }
@@ -173,7 +182,7 @@ public static class CommandLine
         if (cues.Count > 0 && !ads) throw new UsageException("--ad needs --ads: render leaves ads out unless asked");
         foreach (var c in cues)
             if (c.Seconds >= length) throw new UsageException($"--ad at {c.Seconds.ToString(CultureInfo.InvariantCulture)} s is not within the {frames} frames rendered ({length.ToString("0.###", CultureInfo.InvariantCulture)} s)");
-        return new RenderOptions(output, size.W, size.H, frames, fps, at, taps, configDir, noUi, seed, style, rain, uptime, ads, Sorted(cues));
+        return new RenderOptions(output, size.W, size.H, frames, fps, at, taps, configDir, noUi, seed, style, rain, uptime, ads, Sorted(cues), wholePasses);
     }
 
     static BenchOptions ParseBench(Reader r)
@@ -183,6 +192,7 @@ public static class CommandLine
         bool baseline = false, vs = false, passesGiven = false, banner = false;
         var style = WaterSetup.DefaultRippleStyle;
         float tapEvery = 0f, rainEvery = 0f, settingsEvery = 0f;
+        int fps = 0;
         string? configDir = null;
         while (r.Next() is { } flag)
         {
@@ -200,13 +210,14 @@ public static class CommandLine
                 case "--settings-every": settingsEvery = ParseFloat(flag, r.Value(flag), 0.001f, 3600f); break;
                 case "--config-dir": configDir = ParseConfigDir(r.Value(flag)); break;
                 case "--banner": banner = true; break;
+                case "--fps": fps = ParseInt(flag, r.Value(flag), 1, 1000); break;
                 default: throw Unknown(flag);
             }
         }
         if (banner && (baseline || vs)) throw new UsageException("--banner measures the scene, not the baseline");
         if (baseline && vs) throw new UsageException("--baseline and --vs-baseline cannot be used together");
         if (passesGiven && !baseline && !vs) throw new UsageException("--passes only applies to --baseline or --vs-baseline");
-        return new BenchOptions(size.W, size.H, frames, warmup, baseline, passes, vs, configDir, style, tapEvery, rainEvery, banner, settingsEvery);
+        return new BenchOptions(size.W, size.H, frames, warmup, baseline, passes, vs, configDir, style, tapEvery, rainEvery, banner, settingsEvery, fps);
     }
 
     static SoakOptions ParseSoak(Reader r)

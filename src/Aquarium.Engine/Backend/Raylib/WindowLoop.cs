@@ -24,8 +24,8 @@ public static class WindowLoop
         {
             int refresh = window.RefreshRate;
             scene.Application.DisplayRefreshRate = refresh;
-            // Never uncapped: the scene's own target if it set one, else the display's rate.
-            int target = scene.Application.TargetFrameRate > 0 ? scene.Application.TargetFrameRate : refresh;
+            // Never uncapped: the scene's own target if it set one, else the display's rate; then the cap and any override.
+            int target = scene.Application.PacedFrameRate(refresh);
             if (target != paced) { SetTargetFPS(target); paced = target; }
             // Asked for by a second start of the program, perhaps while minimised: before the out-of-sight check.
             if (window.RaiseIfAsked()) scene.Log.Info("Window brought to the front");
