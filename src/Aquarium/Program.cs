@@ -3,6 +3,8 @@ using Aquarium.Config;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 
+// Before anything loads: the driver and the decoder allocate from the C heap for as long as the program runs.
+Aquarium.Engine.Platform.NativeHeap.KeepLargeBlocksApart();
 var log = new Log { ToConsole = false };
 try
 {

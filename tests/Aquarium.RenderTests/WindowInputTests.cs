@@ -23,8 +23,9 @@ public class WindowInputTests
             // Found as soon as it maps, the window may still be moved to the screen's centre; read where it ended up.
             window = x.FindWindowOf(app.Id) ?? window;
 
-            // The menu is a sheet over the middle of the window; a band beside its title is covered only while it is open.
-            byte[] Band() => x.ReadPixels(window.X + 60, window.Y + 262, 120, 38);
+            // The menu is a sheet over the middle of the window, covering this area only while it is open; the fish
+            // that swim through it while it is closed change only a few per cent of it.
+            byte[] Band() => x.ReadPixels(window.X + 60, window.Y + 300, 420, 300);
             var clock = Stopwatch.StartNew();
             // The scene may take a moment to load its pictures, and the window is centred only once it has.
             while (DistinctColours(Band()) < 10 && clock.Elapsed < TimeSpan.FromSeconds(30))

@@ -37,7 +37,18 @@ public class CommandLineTests
         Assert.Equal(CommandKind.Wallpaper, CommandLine.Parse(new[] { "--wallpaper" }).Kind);
     }
 
+    [Fact]
+    public void The_window_and_bench_take_a_frame_rate_and_the_window_a_read_out()
+    {
+        var app = CommandLine.Parse("--wallpaper --fps 30 --show-fps".Split(' ')).App!;
+        Assert.Equal((30, true), (app.Fps, app.ShowFps));
+        Assert.Equal((0, false), (CommandLine.Parse(Array.Empty<string>()).App!.Fps, CommandLine.Parse(Array.Empty<string>()).App!.ShowFps));
+        Assert.Equal(30, CommandLine.Parse("bench --vs-baseline --fps 30".Split(' ')).Bench!.Fps);
+    }
+
     [Theory]
+    [InlineData("--fps 0", "--fps")]
+    [InlineData("bench --fps x", "--fps")]
     [InlineData("render --out a.png --size 10x0", "--size")]
     [InlineData("render --out a.png --size 9000x10", "--size")]
     [InlineData("render --out a.jpg", ".png")]

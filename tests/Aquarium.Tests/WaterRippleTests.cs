@@ -215,13 +215,13 @@ public class WaterRippleTests
     {
         var f = new Fixture(style, masks: masks);
         f.Step();
-        Assert.Equal(0, f.Scene.Graphics.FullScreenPasses);
+        Assert.Equal(0, f.Scene.Graphics.Passes);
         f.Press(500, 500);
-        Assert.Equal(1, f.Scene.Graphics.FullScreenPasses);
+        Assert.Equal(1, f.Scene.Graphics.Passes);
         for (int i = 0; i < 60; i++) f.Step();
-        Assert.Equal(1, f.Scene.Graphics.FullScreenPasses);
+        Assert.Equal(1, f.Scene.Graphics.Passes);
         // The second wave started three frames after the press; 100 frames later every ring is over.
         for (int i = 0; i < 45; i++) f.Step();
-        Assert.Equal(0, f.Scene.Graphics.FullScreenPasses);
+        Assert.Equal(0, f.Scene.Graphics.Passes);
     }
 }

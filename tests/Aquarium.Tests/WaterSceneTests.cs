@@ -39,7 +39,7 @@ public sealed class WaterSceneTests : IDisposable
     {
         var (scene, parts) = Build(width, height);
         var active = width > height ? parts.CameraLandscape : parts.CameraPortrait;
-        Assert.Equal(0, scene.Graphics.LastFrameFullScreenPasses);
+        Assert.Equal(0, scene.Graphics.LastFramePasses);
 
         Press(scene, new Vector2(width * 0.25f, height * 0.75f));
         scene.Step(Dt);
@@ -52,7 +52,7 @@ public sealed class WaterSceneTests : IDisposable
         var ring = active.RequireComponent<CameraEffect>().m_Mat[0].GetVector("_Ripple1");
         Assert.Equal((0.25f, 0.75f), (ring.X, ring.Y));
         // Ring and droplet each cost their pass; the rain, switched off, costs none.
-        Assert.Equal(2, scene.Graphics.FullScreenPasses);
+        Assert.Equal(2, scene.Graphics.Passes);
         Assert.True(parts.CameraPortrait.RequireComponent<TouchEffect>().Enabled && parts.CameraLandscape.RequireComponent<TouchEffect>().Enabled);
     }
 
@@ -64,15 +64,16 @@ public sealed class WaterSceneTests : IDisposable
         while (scene.Time.TimeSinceStart < 5.5) scene.Step(Dt);
         Press(scene, new Vector2(540, 960));
         WaterSetup.RainTick(parts);
-        // Past the second waves, the first upload of each value and the start of the rain.
-        for (int i = 0; i < 15; i++) scene.Step(Dt);
-        Assert.Equal(3, scene.Graphics.LastFrameFullScreenPasses);
+        // Past the second waves, the first upload of each value, the start of the rain, and the droplets grown over
+        // most of the picture, where the chain first passes it whole and fills its pool of temporaries.
+        for (int i = 0; i < 30; i++) scene.Step(Dt);
+        Assert.Equal(3, scene.Graphics.LastFramePasses);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) scene.Step(Dt);
+        for (int i = 0; i < 50; i++) scene.Step(Dt);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(3, scene.Graphics.LastFrameFullScreenPasses);
+        Assert.Equal(3, scene.Graphics.LastFramePasses);
         Assert.Equal(0, allocated);
     }
 

@@ -107,7 +107,7 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
         throw new InvalidOperationException(fault);
     }
 
-    public TextureHandle LoadTexture(string path)
+    public TextureHandle LoadTexture(string path, float scale = 1f, bool mipmaps = true)
     {
         var (w, h) = ImageFile.PngSize(path);
         return Made(new Texture(w, h, $"texture {Path.GetFileName(path)}"), Kind.Texture);
@@ -153,11 +153,17 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
 
     public void SetGlobalFloat(string name, float value) { }
 
-    public void Blit(ITexture source, RenderTargetHandle? destination, Material? material)
+    public void Blit(ITexture source, RenderTargetHandle? destination, Material? material, IReadOnlyList<RectF>? region = null)
     {
         UseTexture(source, "blit source");
         Use(destination, "blit destination");
         UseMaterial(material, "blit");
+    }
+
+    public void CopyRegion(RenderTargetHandle? source, RenderTargetHandle destination, IReadOnlyList<RectF> region)
+    {
+        Use(source, "copy source");
+        Use(destination, "copy destination");
     }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f) { }

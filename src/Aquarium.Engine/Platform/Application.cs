@@ -16,6 +16,21 @@ public class Application
     /// <summary>The display's refresh rate in hertz, as the window reports it.</summary>
     public int DisplayRefreshRate { get; set; } = 60;
 
+    /// <summary>Highest rate the loop may run at whatever the target says (a power-saving choice); 0 or less: no cap.</summary>
+    public int FrameRateCap { get; set; }
+
+    /// <summary>A rate the user asked for on the command line; when above 0 it wins over the target and the cap.</summary>
+    public int FrameRateOverride { get; set; }
+
+    /// <summary>The rate the loop paces itself to: the override if set; else the target (or the display's rate), never above the cap.</summary>
+    public int PacedFrameRate(int displayRefreshRate)
+    {
+        if (FrameRateOverride > 0) return FrameRateOverride;
+        int rate = TargetFrameRate > 0 ? TargetFrameRate : displayRefreshRate;
+        // The cap only lowers: a cap above the target leaves the target alone.
+        return FrameRateCap > 0 && FrameRateCap < rate ? FrameRateCap : rate;
+    }
+
     public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalArea;
 
     readonly object minimizedGate = new();

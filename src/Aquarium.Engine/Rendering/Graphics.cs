@@ -25,6 +25,9 @@ public sealed class Graphics
 
     public IGraphicsDevice Device { get; }
 
+    /// <summary>The screen's size in pixels now.</summary>
+    internal (int Width, int Height) ScreenSize => (scene.Screen.Width, scene.Screen.Height);
+
     /// <summary>The device, for making a new handle; refused once the scene's graphics are released.</summary>
     internal IGraphicsDevice OpenDevice =>
         closed ? throw new ObjectDisposedException(nameof(Graphics), "the scene's graphics were released with the scene") : Device;
@@ -56,7 +59,34 @@ public sealed class Graphics
     /// <summary>Full-screen passes of the last finished frame.</summary>
     public int LastFrameFullScreenPasses { get; private set; }
 
-    internal void FrameStarted() { LastFrameFullScreenPasses = FullScreenPasses; FullScreenPasses = 0; }
+    /// <summary>Passes (blits) drawn in the current frame, over the whole of their target or a part of it.</summary>
+    public int Passes { get; private set; }
+
+    /// <summary>Passes of the last finished frame, whole or partial.</summary>
+    public int LastFramePasses { get; private set; }
+
+    /// <summary>Passes drawn over part of their target, and copies of parts, in the current frame, in whole targets' worth of pixels.</summary>
+    public float PartialPassArea { get; private set; }
+
+    /// <summary>Partial passes of the last finished frame, in whole targets' worth of pixels.</summary>
+    public float LastFramePartialPassArea { get; private set; }
+
+    internal void FrameStarted()
+    {
+        LastFrameFullScreenPasses = FullScreenPasses;
+        FullScreenPasses = 0;
+        LastFramePasses = Passes;
+        Passes = 0;
+        FreeIdleTemporaries();
+        LastFramePartialPassArea = PartialPassArea;
+        PartialPassArea = 0f;
+    }
+
+    /// <summary>Whether post-process steps that can say where they change the picture draw only there (on by default).</summary>
+    public bool PartialPasses { get; set; } = true;
+
+    /// <summary>While set (by the renderer, around a bounded post-process step), blits draw only this part of their destination.</summary>
+    internal RegionMask? PassRegion { get; set; }
 
     /// <summary>Name of the float uniform through which every shader may read the scene's scaled time in seconds, wrapped at <see cref="ShaderTimePeriod"/>.</summary>
     /// <remarks>A shader that moves with it repeats itself over the period (each motion a whole number of cycles in it), so nothing jumps at the wrap.</remarks>
@@ -97,7 +127,10 @@ public sealed class Graphics
     /// <summary>Loads a picture once; a missing file is an error that names it.</summary>
     /// <param name="deferred">Read only the size now and the pixels when the picture is first drawn
     /// (for large pictures that may never be shown, such as backgrounds not chosen).</param>
-    public Texture2D LoadTexture(string relativePath, bool deferred = false)
+    /// <param name="scaleForScreen">Deferred only: the scale the picture is needed at on a screen of a given size, so that it is
+    /// held no larger than the screen needs (rounded up to a power of two) and loaded again when the screen changes that.</param>
+    /// <param name="mipmaps">Whether the picture keeps mipmaps for drawing smaller than itself.</param>
+    public Texture2D LoadTexture(string relativePath, bool deferred = false, Func<(int Width, int Height), float>? scaleForScreen = null, bool mipmaps = true)
     {
         if (textures.TryGetValue(relativePath, out var t)) return t;
         _ = OpenDevice;
@@ -106,11 +139,11 @@ public sealed class Graphics
         if (deferred)
         {
             var (w, h) = ImageFile.PngSize(full);
-            t = new Texture2D(this, full, w, h);
+            t = new Texture2D(this, full, w, h, scaleForScreen, mipmaps);
         }
         else
         {
-            t = new Texture2D(this, full, Device.LoadTexture(full));
+            t = new Texture2D(this, full, Device.LoadTexture(full, 1f, mipmaps));
             Holds(t);
         }
         textures[relativePath] = t;
@@ -156,11 +189,26 @@ public sealed class Graphics
     public string DefaultFontPath { get; set; } = Path.Combine("Fonts", "DejaVuSans.ttf");
 
     /// <summary>Draws <paramref name="source"/> over all of <paramref name="destination"/> (null: the frame's output) through the material, or copies it.</summary>
+    /// <remarks>Inside a bounded post-process step the renderer limits it to the part the step changes.</remarks>
     public void Blit(ITexture source, RenderTexture? destination, Material? material = null)
     {
         ArgumentNullException.ThrowIfNull(source);
+        Passes++;
+        if (PassRegion is { } part)
+        {
+            PartialPassArea += part.Coverage;
+            Device.Blit(source, destination?.DeviceTarget, material, part.Rects);
+            return;
+        }
         FullScreenPasses++;
         Device.Blit(source, destination?.DeviceTarget, material);
+    }
+
+    /// <summary>Copies a part of a picture (null: the frame's output) to the same place of another of the same size.</summary>
+    internal void CopyRegion(RenderTexture? source, RenderTexture destination, RegionMask part)
+    {
+        PartialPassArea += part.Coverage;
+        Device.CopyRegion(source?.DeviceTarget, destination.DeviceTarget, part.Rects);
     }
 
     /// <summary>A render texture from a pool; give it back with <see cref="ReleaseTemporary"/>.</summary>
@@ -176,6 +224,37 @@ public sealed class Graphics
             }
         }
         return new RenderTexture(this, width, height, 0, antiAliasing) { Name = "temporary" };
+    }
+
+    /// <summary>Fills the pool with the most temporaries a post-process chain holds at once: the picture, a copy and the next picture.</summary>
+    /// <remarks>Once per size and level, so the chain's choices from frame to frame never allocate.</remarks>
+    internal void WarmTemporaries(int width, int height, int antiAliasing)
+    {
+        temporariesUsed = true;
+        if (warmedFor == (width, height, antiAliasing)) return;
+        warmedFor = (width, height, antiAliasing);
+        var picture = GetTemporary(width, height, antiAliasing);
+        var copy = GetTemporary(width, height);
+        var next = GetTemporary(width, height);
+        ReleaseTemporary(picture);
+        ReleaseTemporary(copy);
+        ReleaseTemporary(next);
+    }
+
+    (int, int, int) warmedFor;
+    bool temporariesUsed;
+    int framesWithoutTemporaries;
+
+    // A tank left alone for this long gives the pool's memory back; the next ring takes it again.
+    const int IdleFramesBeforeFreeingTemporaries = 600;
+
+    void FreeIdleTemporaries()
+    {
+        if (temporariesUsed) { temporariesUsed = false; framesWithoutTemporaries = 0; return; }
+        if (++framesWithoutTemporaries != IdleFramesBeforeFreeingTemporaries || freeTemporaries.Count == 0) return;
+        foreach (var t in freeTemporaries) t.Release();
+        freeTemporaries.Clear();
+        warmedFor = default;
     }
 
     public void ReleaseTemporary(RenderTexture texture)

@@ -5,6 +5,9 @@ public abstract class TextureHandle
 {
     public abstract int Width { get; }
     public abstract int Height { get; }
+
+    /// <summary>True when every pixel is fully opaque, as found when the picture was loaded.</summary>
+    public virtual bool Opaque => false;
 }
 
 /// <summary>An offscreen colour target living in a graphics device.</summary>

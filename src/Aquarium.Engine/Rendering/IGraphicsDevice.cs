@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Aquarium.Engine.Rendering;
 
 /// <summary>One textured quad in world space: local corners, texture coordinates (origin bottom-left), tint and optional material.</summary>
+/// <param name="Opaque">Every drawn pixel is opaque, so it replaces what is under it and needs no blending.</param>
 public readonly record struct QuadDraw(
-    ITexture? Texture, Matrix4x4 World, RectF Local, RectF Uv, Color Tint, Material? Material);
+    ITexture? Texture, Matrix4x4 World, RectF Local, RectF Uv, Color Tint, Material? Material, bool Opaque = false);
 
 /// <summary>The seam between the engine and a graphics API. The Raylib backend draws; the null backend only counts.</summary>
 /// <remarks>
@@ -21,7 +22,8 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>True for a device that draws nothing (headless runs).</summary>
     bool IsNull { get; }
 
-    TextureHandle LoadTexture(string path);
+    /// <summary>Loads a picture file, scaled down by <paramref name="scale"/> (at most 1) first, with or without mipmaps.</summary>
+    TextureHandle LoadTexture(string path, float scale = 1f, bool mipmaps = true);
     TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels);
     void UpdateTexture(TextureHandle texture, byte[] pixels);
     void SetSampling(TextureHandle texture, FilterMode filter, WrapMode wrap);
@@ -61,8 +63,13 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>A float every program receives when it declares a uniform of that name (for example the scene's time).</summary>
     void SetGlobalFloat(string name, float value);
 
-    /// <summary>Draws <paramref name="source"/> over all of <paramref name="destination"/> (null: the frame's output), through a material's shader or a plain copy.</summary>
-    void Blit(ITexture source, RenderTargetHandle? destination, Material? material);
+    /// <summary>Draws <paramref name="source"/> over <paramref name="destination"/> (null: the frame's output), through a material's shader or a plain copy.</summary>
+    /// <param name="region">Null for all of the destination; else only these rectangles (pixels from the top-left), each
+    /// pixel sampling the source where a whole-target blit would.</param>
+    void Blit(ITexture source, RenderTargetHandle? destination, Material? material, IReadOnlyList<RectF>? region = null);
+
+    /// <summary>Copies the pixels of the rectangles (from the top-left) of <paramref name="source"/> (null: the frame's output) to the same places of <paramref name="destination"/>, of the same size.</summary>
+    void CopyRegion(RenderTargetHandle? source, RenderTargetHandle destination, IReadOnlyList<RectF> region);
 
     // 2D drawing in pixels from the top-left of the current target, for the UI.
     void FillRect(RectF rect, Color color, float cornerRadius = 0f);

@@ -102,30 +102,102 @@ public sealed class SceneRenderer
 
         var g = scene.Graphics;
         int w = camera.PixelWidth, h = camera.PixelHeight;
-        var source = g.GetTemporary(w, h, g.AntiAliasing);
-        RenderCamera(camera, source, null);
+        g.WarmTemporaries(w, h, g.AntiAliasing);
+        int lastWhole = PlanChain(camera, w, h);
+        // Until the last step that passes the whole picture on, the picture lives in a temporary; after it, in the output.
+        var picture = lastWhole >= 0 ? g.GetTemporary(w, h, g.AntiAliasing) : final;
+        RenderCamera(camera, picture, null);
         for (int i = 0; i < effects.Count; i++)
         {
-            var destination = i == effects.Count - 1 ? final : g.GetTemporary(w, h);
-            try { effects[i].OnPostProcess(source, destination); }
-            catch (Exception e) when (!scene.RethrowComponentErrors)
+            bool whole = i == lastWhole || i < lastWhole && partCost[i] >= 1f;
+            if (!whole)
             {
-                scene.Faults.Report($"{effects[i].GetType().Name} post-process on '{camera.SceneObject.Name}'", e);
+                // A part changes in place: that part, and the margin the step reads around it, is copied out first.
+                var copy = g.GetTemporary(w, h);
+                g.CopyRegion(picture, copy, readParts[i]);
+                g.PassRegion = drawParts[i];
+                try { RunEffect(camera, i, copy, picture); }
+                finally { g.PassRegion = null; }
+                g.ReleaseTemporary(copy);
+                continue;
             }
-            g.ReleaseTemporary(source);
-            if (destination == null) return;
-            source = destination;
+            var destination = i == lastWhole ? final : g.GetTemporary(w, h);
+            RunEffect(camera, i, picture!, destination);
+            g.ReleaseTemporary(picture!);
+            picture = destination;
         }
-        if (final == null) g.ReleaseTemporary(source);
     }
+
+    void RunEffect(Camera camera, int i, RenderTexture source, RenderTexture? destination)
+    {
+        try { effects[i].OnPostProcess(source, destination); }
+        catch (Exception e) when (!scene.RethrowComponentErrors)
+        {
+            scene.Faults.Report($"{effects[i].GetType().Name} post-process on '{camera.SceneObject.Name}'", e);
+        }
+    }
+
+    // A framebuffer copy costs about what a plain pass over the same pixels does.
+    const float CopyCost = 1f;
+
+    /// <summary>Asks each step where it changes the picture and picks how many run over the whole of it: the
+    /// chain's cost is a whole picture per such step plus, for each later one, the part it draws and the part it copies.</summary>
+    /// <returns>The index of the last step that runs over the whole picture, or -1 when all change parts in place.</returns>
+    int PlanChain(Camera camera, int w, int h)
+    {
+        while (areas.Count < effects.Count) { areas.Add(new ChangedArea()); drawParts.Add(new RegionMask()); readParts.Add(new RegionMask()); partCost.Add(0f); }
+        int lastUnbounded = -1;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var area = areas[i];
+            area.Reset(w, h);
+            if (effects[i] is IBoundedPostProcess bounded && scene.Graphics.PartialPasses)
+            {
+                try { bounded.GetChangedArea(area); }
+                catch (Exception e) when (!scene.RethrowComponentErrors)
+                {
+                    scene.Faults.Report($"{effects[i].GetType().Name} changed area on '{camera.SceneObject.Name}'", e);
+                    area.All();
+                }
+            }
+            else area.All();
+            if (area.Everything) { lastUnbounded = i; partCost[i] = float.PositiveInfinity; continue; }
+            drawParts[i].Build(area, 1f);
+            readParts[i].Build(area, area.ReadMargin + 2f);
+            partCost[i] = drawParts[i].Coverage + readParts[i].Coverage * CopyCost;
+        }
+        // The split k is the last step that passes the whole picture on (into the output); none may come after a step
+        // that may change any pixel. Before k each step takes the cheaper of a whole pass and a part; after k, a part.
+        int best = -1;
+        float bestCost = lastUnbounded >= 0 ? float.PositiveInfinity : Sum(0, effects.Count, wholeAtMost: false);
+        for (int k = Math.Max(0, lastUnbounded); k < effects.Count; k++)
+        {
+            float cost = Sum(0, k, wholeAtMost: true) + 1f + Sum(k + 1, effects.Count, wholeAtMost: false);
+            if (cost < bestCost) { bestCost = cost; best = k; }
+        }
+        return best;
+    }
+
+    float Sum(int from, int to, bool wholeAtMost)
+    {
+        float sum = 0f;
+        for (int i = from; i < to; i++) sum += wholeAtMost ? MathF.Min(1f, partCost[i]) : partCost[i];
+        return sum;
+    }
+
+    readonly List<ChangedArea> areas = new();
+    readonly List<RegionMask> drawParts = new();
+    readonly List<RegionMask> readParts = new();
+    readonly List<float> partCost = new();
 
     /// <summary>Draws what a camera sees into a target (null: the frame's output), optionally through one material.</summary>
     internal void RenderCamera(Camera camera, RenderTexture? target, Material? replacement)
     {
         var device = scene.Graphics.Device;
         device.BeginTarget(target?.DeviceTarget);
-        if (camera.ClearFlags == CameraClearFlags.SolidColor) device.Clear(camera.BackgroundColor);
-        device.SetViewProjection(camera.ViewMatrix, camera.ProjectionMatrix);
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix;
+        device.SetViewProjection(view, projection);
 
         visible.Clear();
         var eye = camera.Transform.Position;
@@ -137,6 +209,9 @@ public sealed class SceneRenderer
             visible.Add((r, System.Numerics.Vector3.Dot(r.Transform.Position - eye, forward)));
         }
         visible.Sort(drawOrder);  // a cached Comparison: sorting through an IComparer allocates a delegate per call
+        // A clear that the first drawing paints over entirely is a full-screen write for nothing.
+        bool covered = replacement == null && visible.Count > 0 && visible[0].R.CoversViewOpaquely(view * projection);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor && !covered) device.Clear(camera.BackgroundColor);
         foreach (var (r, _) in visible) r.Draw(device, replacement);
         device.EndTarget();
     }

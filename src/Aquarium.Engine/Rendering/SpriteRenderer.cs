@@ -42,6 +42,22 @@ public sealed class SpriteRenderer : Renderer
         var uv = Sprite.Uv;
         if (FlipX) uv = uv with { X = uv.Right, Width = -uv.Width };
         if (FlipY) uv = uv with { Y = uv.Bottom, Height = -uv.Height };
-        device.DrawQuad(new QuadDraw(Sprite.Texture, Transform.LocalToWorld, Sprite.LocalRect, uv, Color, replacement ?? Material));
+        var material = replacement ?? Material;
+        device.DrawQuad(new QuadDraw(Sprite.Texture, Transform.LocalToWorld, Sprite.LocalRect, uv, Color, material, Opaque: material == null && PaintsOpaquely));
+    }
+
+    // Only the plain shader with a full tint keeps an opaque picture opaque.
+    bool PaintsOpaquely => Sprite?.Texture.DeviceTexture is { Opaque: true } && Color.A >= 1f && Material == null;
+
+    internal override bool CoversViewOpaquely(in Matrix4x4 viewProjection)
+    {
+        if (Sprite == null || !PaintsOpaquely) return false;
+        var r = Sprite.LocalRect;
+        var toClip = Transform.LocalToWorld * viewProjection;
+        Span<Vector2> quad = stackalloc Vector2[4];
+        if (!ViewCover.ToClip(new Vector2(r.X, r.Y), toClip, out quad[0]) || !ViewCover.ToClip(new Vector2(r.Right, r.Y), toClip, out quad[1])
+            || !ViewCover.ToClip(new Vector2(r.Right, r.Bottom), toClip, out quad[2]) || !ViewCover.ToClip(new Vector2(r.X, r.Bottom), toClip, out quad[3]))
+            return false;
+        return ViewCover.Contains(quad);
     }
 }

@@ -5,6 +5,10 @@ public sealed class Texture2D : ITexture, IDisposable
 {
     readonly Graphics graphics;
     readonly string? path;
+    readonly Func<(int Width, int Height), float>? scaleForScreen;
+    readonly bool mipmaps = true;
+    (int Width, int Height) loadedFor;
+    float loadedScale = 1f;
     byte[]? pixels;
     TextureHandle? handle;
     bool dirty;
@@ -20,10 +24,14 @@ public sealed class Texture2D : ITexture, IDisposable
     }
 
     /// <summary>A picture file whose pixels reach the device only when it is first drawn.</summary>
-    internal Texture2D(Graphics graphics, string path, int width, int height)
+    /// <param name="scaleForScreen">The scale the picture is needed at on a screen of a size (1: as in the file); it is loaded
+    /// at that scale rounded up to a power of two, and again when the screen's size changes that.</param>
+    internal Texture2D(Graphics graphics, string path, int width, int height, Func<(int Width, int Height), float>? scaleForScreen = null, bool mipmaps = true)
     {
         this.graphics = graphics;
         this.path = path;
+        this.scaleForScreen = scaleForScreen;
+        this.mipmaps = mipmaps;
         Width = width;
         Height = height;
         Name = Path.GetFileNameWithoutExtension(path);
@@ -85,9 +93,15 @@ public sealed class Texture2D : ITexture, IDisposable
         get
         {
             var dev = graphics.Device;
+            if (scaleForScreen != null && handle != null && graphics.ScreenSize != loadedFor && ScaleNow() != loadedScale) Dispose();
             if (handle == null && path != null)
             {
-                handle = graphics.OpenDevice.LoadTexture(path);
+                if (scaleForScreen != null)
+                {
+                    loadedScale = ScaleNow();
+                    loadedFor = graphics.ScreenSize;
+                }
+                handle = graphics.OpenDevice.LoadTexture(path, loadedScale, mipmaps);
                 graphics.Holds(this);
                 samplingDirty = true;
             }
@@ -105,6 +119,15 @@ public sealed class Texture2D : ITexture, IDisposable
             if (handle != null && samplingDirty) { dev.SetSampling(handle, filter, wrap); samplingDirty = false; }
             return handle;
         }
+    }
+
+    // Powers of two: a resize of the window reloads the picture only when it changes the need by half or double.
+    float ScaleNow()
+    {
+        float need = scaleForScreen!(graphics.ScreenSize);
+        float scale = 1f;
+        while (scale * 0.5f >= need && scale > 1f / 64f) scale *= 0.5f;
+        return scale;
     }
 
     /// <summary>True while the device holds the pixels.</summary>

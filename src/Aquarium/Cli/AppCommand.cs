@@ -4,7 +4,9 @@ using Aquarium.Desktop;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 using Aquarium.Engine.Backend.X11;
+using Aquarium.Engine.Platform;
 using Aquarium.Engine.Storage;
+using Aquarium.Engine.UI;
 using Aquarium.SceneBuild;
 using Aquarium.WallpaperHost;
 
@@ -67,6 +69,10 @@ public static class AppCommand
         if (wallpaper && parts.Host.Window is { } desktopHost) desktopHost.StartApp = () => Task.Run(() => control.RaiseOrStartApp(o.ConfigDir));
         // "launch-app" on the wallpaper's socket goes through the host bridge, as the scene's own launch would.
         control.Attach(window, desktop?.Watched ?? 0, () => scene.MainThread.Post(parts.Host.Bridge.LaunchActivity));
+        scene.Application.FrameRateOverride = o.Fps;
+        if (o.ShowFps) scene.CreateObject("FrameRateReadout").AddComponent<FrameRateReadout>();
+        // Building decoded and uploaded most pictures; what that freed goes back before the long run.
+        NativeHeap.Trim();
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
         try { WindowLoop.Run(scene, window); }
         finally

@@ -13,12 +13,14 @@ sealed class AppSwitches
     readonly Option<ERippleType> rippleStyle = Switches.RippleStyle();
     readonly Option<bool> compass = Switches.Flag("--compass", "a compass above the clock (arrow keys turn and tip the simulated device)");
     readonly Option<bool> developer = Switches.Flag("--developer", "open the developer panel at start (F10 opens and closes it)");
+    readonly Option<int> fps = Switches.FrameRate("frames per second, over the display's rate and the performance option");
+    readonly Option<bool> showFps = Switches.Flag("--show-fps", "draw the frame rate and the CPU share of one core in the top-left corner");
     readonly Option<AdCue[]> cues = Switches.AdCues("ask for an ad at a time after start, as the app shell will");
 
     /// <summary>Puts the options on the root command.</summary>
     public void AddTo(Command root)
     {
-        foreach (var option in new Option[] { wallpaper, quit, monitor, configDir, rippleStyle, compass, developer, cues }) root.Add(option);
+        foreach (var option in new Option[] { wallpaper, quit, monitor, configDir, rippleStyle, compass, developer, fps, showFps, cues }) root.Add(option);
     }
 
     public ParsedCommand Read(ParseResult p)
@@ -31,7 +33,8 @@ sealed class AppSwitches
             return new ParsedCommand(CommandKind.Quit, Quit: new QuitOptions(p.GetValue(monitor)));
         }
         Check(p);
-        var app = new AppOptions(p.GetValue(configDir), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), Sorted(p.GetValue(cues)!), p.GetValue(compass), p.GetValue(developer), p.GetValue(monitor));
+        var app = new AppOptions(p.GetValue(configDir), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), Sorted(p.GetValue(cues)!), p.GetValue(compass), p.GetValue(developer), p.GetValue(monitor),
+            p.GetValue(fps), p.GetValue(showFps));
         return new ParsedCommand(p.GetValue(wallpaper) ? CommandKind.Wallpaper : CommandKind.App, App: app);
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Aquarium.Engine;
+using Aquarium.Engine.Platform;
 using Aquarium.Engine.Rendering;
 using Aquarium.SceneBuild;
 
@@ -9,10 +10,11 @@ namespace Aquarium.Cli;
 
 /// <summary>Frame-cost figures of one benchmark run.</summary>
 public sealed record BenchResult(string Name, int Frames, double Fps, double CpuMsPerFrame, double MedianMs, double P99Ms,
-    double BytesPerFrame, double PassesPerFrame, long PeakRssBytes);
+    double BytesPerFrame, double PassesPerFrame, long PeakRssBytes, double PartialAreaPerFrame = 0, double CpuPercentOfCore = 0, int PacedFps = 0);
 
-/// <summary>Renders the scene (or the baseline) uncapped into an offscreen picture and reports what each frame costs.</summary>
-/// <remarks>Every frame waits for the GPU to finish, so frame times include drawing, not just queueing it.</remarks>
+/// <summary>Renders the scene (or the baseline) into an offscreen picture, uncapped or paced to a rate, and reports what each frame costs.</summary>
+/// <remarks>Every frame waits for the GPU to finish, so frame times include drawing, not just queueing it. CPU is read
+/// from /proc (all threads, user and system, as <c>top</c> counts it); paced, the loop sleeps out each frame as a window does.</remarks>
 public static class BenchCommand
 {
     const float Delta = 1f / 60f;
@@ -44,6 +46,7 @@ public static class BenchCommand
         int dragStep = -1;
         var sliderSteps = new List<double>();
         var centre = new Vector2(o.Width / 2f, o.Height / 2f);
+        double partialArea = 0;
         var result = Measure($"scene {o.Width}x{o.Height}{Scenario(o)}", o, () =>
         {
             // Scripted presses (a one-frame press at the centre) and rain ticks keep rings and droplets alive.
@@ -62,10 +65,11 @@ public static class BenchCommand
             }
             scene.Step(Delta);
             session.Device.Finish();
+            partialArea += scene.Graphics.LastFramePartialPassArea;
             return scene.Graphics.LastFrameFullScreenPasses;
         });
         if (sliderSteps.Count > 0) PrintSliderSteps(sliderSteps);
-        return result;
+        return result with { PartialAreaPerFrame = partialArea / (o.Frames + o.Warmup) };
     }
 
     /// <summary>The frame's own time spent in each slider step, storing included: what a drag adds to the frames it touches.</summary>
@@ -141,17 +145,24 @@ public static class BenchCommand
         long passes = 0;
         GC.Collect();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var cpuBefore = process.TotalProcessorTime;
+        var cpuBefore = ProcessCpu.Used();
         var total = Stopwatch.StartNew();
+        double period = o.Fps > 0 ? 1000.0 / o.Fps : 0;
         for (int i = 0; i < o.Frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
             passes += frame();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (period > 0)
+            {
+                // Sleep to the frame's slot on the run's own clock, so a slow frame is not followed by a short sleep drift.
+                double wait = (i + 1) * period - total.Elapsed.TotalMilliseconds;
+                if (wait > 0) Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+            }
         }
         total.Stop();
         process.Refresh();
-        double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
+        double cpuMs = (ProcessCpu.Used() - cpuBefore).TotalMilliseconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         Array.Sort(times);
@@ -162,11 +173,13 @@ public static class BenchCommand
             P99Ms: Percentile(times, 0.99),
             BytesPerFrame: (double)allocated / o.Frames,
             PassesPerFrame: (double)passes / o.Frames,
-            PeakRssBytes: process.PeakWorkingSet64);
+            PeakRssBytes: process.PeakWorkingSet64,
+            CpuPercentOfCore: cpuMs / total.Elapsed.TotalMilliseconds * 100.0,
+            PacedFps: o.Fps);
     }
 
     static double Percentile(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     static void Print(BenchResult r) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{r.Name}: {r.Frames} frames, {r.Fps:0.0} fps, CPU {r.CpuMsPerFrame:0.000} ms/frame, frame time median {r.MedianMs:0.000} ms, p99 {r.P99Ms:0.000} ms, {r.BytesPerFrame:0} managed bytes/frame, {r.PassesPerFrame:0.##} full-screen passes/frame, peak RSS {r.PeakRssBytes / (1024.0 * 1024.0):0.0} MiB"));
+        $"{r.Name}{(r.PacedFps > 0 ? $", paced at {r.PacedFps} fps" : "")}: {r.Frames} frames, {r.Fps:0.0} fps, CPU {r.CpuMsPerFrame:0.000} ms/frame ({r.CpuPercentOfCore:0.0}% of one core), frame time median {r.MedianMs:0.000} ms, p99 {r.P99Ms:0.000} ms, {r.BytesPerFrame:0} managed bytes/frame, {r.PassesPerFrame:0.##} full-screen passes/frame, {r.PartialAreaPerFrame:0.##} screens of partial passes and copies/frame, peak RSS {r.PeakRssBytes / (1024.0 * 1024.0):0.0} MiB"));
 }

@@ -16,6 +16,7 @@ sealed class BenchSwitches
     readonly Option<float> rainEvery = Switches.Float("--rain-every", 0.05f, 3600f, 0f, "raise a rain drop this often");
     readonly Option<float> settingsEvery = Switches.Float("--settings-every", 0.001f, 3600f, 0f, "move the clock-size slider one step this often, as a drag does");
     readonly Option<string?> configDir = Switches.ConfigDir();
+    readonly Option<int> fps = Switches.FrameRate("pace the run as a window is paced, sleeping out each frame (default: uncapped)");
     readonly Option<bool> banner = Switches.Flag("--banner", "measure the scene with a banner ad shown");
 
     public Command Command { get; }
@@ -24,7 +25,7 @@ sealed class BenchSwitches
     {
         Command = new Command("bench", "Render uncapped and print frame rate, CPU and frame times, allocations and memory.")
         {
-            size, frames, warmup, baseline, passes, vsBaseline, rippleStyle, tapEvery, rainEvery, settingsEvery, configDir, banner,
+            size, frames, warmup, baseline, passes, vsBaseline, rippleStyle, tapEvery, rainEvery, settingsEvery, configDir, banner, fps,
         };
     }
 
@@ -33,7 +34,7 @@ sealed class BenchSwitches
         Check(p);
         var (w, h) = p.ValueOr(size, RenderSwitches.DefaultSize);
         var o = new BenchOptions(w, h, p.GetValue(frames), p.GetValue(warmup), p.GetValue(baseline), p.GetValue(passes), p.GetValue(vsBaseline),
-            p.GetValue(configDir), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(tapEvery), p.GetValue(rainEvery), p.GetValue(banner), p.GetValue(settingsEvery));
+            p.GetValue(configDir), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(tapEvery), p.GetValue(rainEvery), p.GetValue(banner), p.GetValue(settingsEvery), p.GetValue(fps));
         return new ParsedCommand(CommandKind.Bench, Bench: o);
     }
 

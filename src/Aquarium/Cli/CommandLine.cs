@@ -13,17 +13,20 @@ public sealed record RenderOptions(
     string Out, int Width, int Height, int Frames, float Fps, DateTime At, IReadOnlyList<Tap> Taps,
     string? ConfigDir, bool NoUi, int Seed,
     ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null, double Uptime = 0,
-    bool Ads = false, IReadOnlyList<AdCue>? AdCues = null);
+    bool Ads = false, IReadOnlyList<AdCue>? AdCues = null, bool WholePasses = false);
 
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,
-    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f, bool Banner = false, float SettingsEvery = 0f);
+    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f, bool Banner = false, float SettingsEvery = 0f,
+    int Fps = 0);
 
 public sealed record SoakOptions(double Minutes, double ReportEvery, string? ConfigDir, int Seed);
 
 /// <param name="Monitor">The wallpaper's monitor, counted from 0 in XRandR's order; null for the primary.</param>
+/// <param name="Fps">Frames per second asked for on the command line, over the display's rate and the performance option; 0: none.</param>
+/// <param name="ShowFps">Draw the frame-rate and CPU read-out in a corner.</param>
 public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<AdCue>? AdCues = null,
-    bool Compass = false, bool Developer = false, int? Monitor = null);
+    bool Compass = false, bool Developer = false, int? Monitor = null, int Fps = 0, bool ShowFps = false);
 
 /// <summary>What install writes into the entries it makes: the settings folder and the wallpaper's monitor.</summary>
 public sealed record InstallOptions(string? ConfigDir, int? Monitor);

@@ -14,6 +14,7 @@ public static class RenderCommand
         if (folder != null && !Directory.Exists(folder)) throw new UsageException($"--out folder does not exist: {folder}");
 
         using var session = new SceneSession(log, o.Width, o.Height, o.At, o.Seed, o.ConfigDir, withUi: !o.NoUi, withAds: o.Ads);
+        session.Scene.Graphics.PartialPasses = !o.WholePasses;
         var scene = session.Scene;
         scene.Time.StartAt(TimeSpan.FromSeconds(o.Uptime));
         if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;

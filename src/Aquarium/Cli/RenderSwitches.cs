@@ -30,6 +30,7 @@ sealed class RenderSwitches
         CustomParser = r => Switches.One(r, Switches.ParseUptime),
     };
     readonly Option<bool> ads = Switches.Flag("--ads", "show ads; their network's time moves with the frames");
+    readonly Option<bool> wholePasses = Switches.Flag("--whole-passes", "draw every water pass over the whole picture instead of only where it changes it, to compare");
     readonly Option<AdCue[]> cues = Switches.AdCues("ask for an ad at a time after start (needs --ads)");
 
     public Command Command { get; }
@@ -38,7 +39,7 @@ sealed class RenderSwitches
     {
         Command = new Command("render", "Render the scene offscreen and write its last frame as a picture.")
         {
-            output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues,
+            output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues, wholePasses,
         };
     }
 
@@ -48,7 +49,7 @@ sealed class RenderSwitches
         var (w, h) = p.ValueOr(size, DefaultSize);
         var o = new RenderOptions(p.GetValue(output)!, w, h, p.GetValue(frames), p.GetValue(fps),
             p.Given(at) ? p.GetValue(at) : CommandLine.DefaultAt, p.GetValue(taps)!, p.GetValue(configDir), p.GetValue(noUi), p.GetValue(seed),
-            p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(rain), p.GetValue(uptime), p.GetValue(ads), AppSwitches.Sorted(p.GetValue(cues)!));
+            p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(rain), p.GetValue(uptime), p.GetValue(ads), AppSwitches.Sorted(p.GetValue(cues)!), p.GetValue(wholePasses));
         return new ParsedCommand(CommandKind.Render, Render: o);
     }
 

@@ -45,28 +45,25 @@ public static class SoakCommand
 
     static int Soak(SoakOptions o, RaylibWindow window, RaylibGraphicsDevice device, Scene scene, Log log)
     {
-        var random = new Random(o.Seed);
-        var script = new Script(random);
+        var script = new Script(new Random(o.Seed));
         var length = TimeSpan.FromMinutes(o.Minutes);
         var every = TimeSpan.FromSeconds(o.ReportEvery);
         var clock = Stopwatch.StartNew();
-        var nextReport = TimeSpan.FromSeconds(Math.Min(o.ReportEvery, 30));
+        var reportClock = Stopwatch.StartNew();
+        TimeSpan? nextReport = null;
         Sample? first = null, last = null;
         long frames = 0, framesAtReport = 0;
-        var reportClock = Stopwatch.StartNew();
         int errorsBefore = 0;
 
-        Raylib_cs.Raylib.SetTargetFPS(window.RefreshRate);
-        while (clock.Elapsed < length && !window.CloseRequested && !scene.Application.QuitRequested)
+        WindowLoop.Run(scene, window, beforeStep: () =>
         {
-            window.CopyInputTo(scene);
-            script.Act(scene, window);
-            Raylib_cs.Raylib.BeginDrawing();
-            scene.Step(Raylib_cs.Raylib.GetFrameTime());
-            Raylib_cs.Raylib.EndDrawing();
             frames++;
-
-            if (clock.Elapsed < nextReport) continue;
+            if (clock.Elapsed >= length) { scene.Application.Quit(); return; }
+            // Every window size and every background once first, so what is measured after is what stays.
+            if (script.WarmUp(scene, window)) return;
+            nextReport ??= clock.Elapsed + TimeSpan.FromSeconds(Math.Min(o.ReportEvery, 60));
+            script.Act(scene, window);
+            if (clock.Elapsed < nextReport) return;
             var sample = Sample.Take(clock.Elapsed, device, log);
             double fps = (frames - framesAtReport) / reportClock.Elapsed.TotalSeconds;
             framesAtReport = frames;
@@ -75,7 +72,7 @@ public static class SoakCommand
             if (first == null) { first = sample; errorsBefore = sample.Errors; }
             last = sample;
             nextReport += every;
-        }
+        });
         if (first == null || last == null || first == last)
         {
             Console.WriteLine("soak: too short to compare (run at least two report intervals)");
@@ -124,8 +121,22 @@ public static class SoakCommand
     /// <summary>What a restless user does: presses, double presses, settings changes and resizes, at random.</summary>
     sealed class Script(Random random)
     {
-        int presses, doubles, settings, resizes, pendingSecond = -1;
+        int presses, doubles, settings, resizes, pendingSecond = -1, warmUpFrame;
         Vector2 secondAt;
+
+        /// <summary>Steps through every window size and every background, a second each; false once done.</summary>
+        public bool WarmUp(Scene scene, RaylibWindow window)
+        {
+            const int FramesEach = 60;
+            var backgrounds = WallpaperController.instance?.toggleBackground ?? Array.Empty<Toggle>();
+            int step = warmUpFrame++ / FramesEach, steps = sizes.Length + backgrounds.Length + 1;
+            if (step >= steps) return false;
+            if (warmUpFrame % FramesEach != 1) return true;
+            if (step < sizes.Length) window.Resize(sizes[step].W, sizes[step].H);
+            else if (step < steps - 1) backgrounds[step - sizes.Length].IsOn = true;
+            else window.Resize(sizes[0].W, sizes[0].H);
+            return true;
+        }
 
         public void Act(Scene scene, RaylibWindow window)
         {

@@ -17,6 +17,14 @@ static class Switches
         CustomParser = r => One(r, text => ParseInt(name, text, min, max)),
     };
 
+    /// <summary>A frames-per-second option whose absence (0) leaves the rate to the program.</summary>
+    public static Option<int> FrameRate(string description) => new("--fps")
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r => One(r, text => ParseInt("--fps", text, 1, 1000)),
+    };
+
     public static Option<float> Float(string name, float min, float max, float fallback, string description, string helpName = "SECONDS") => new(name)
     {
         Description = description,

@@ -28,7 +28,7 @@ public static class Backgrounds
         var portraitImages = Enumerable.Range(0, Count).Select(i => Picture(i, "portrait")).ToArray();
         var landscapeImages = Enumerable.Range(0, Count).Select(i => Picture(i, "landscape")).ToArray();
         var thumbnails = Enumerable.Range(0, Count)
-            .Select(i => new Sprite(scene.Graphics.LoadTexture($"Art/Backgrounds/bg{i}_thumb.png"), name: $"bg{i}_thumb")).ToArray();
+            .Select(i => new Sprite(scene.Graphics.LoadTexture($"Art/Backgrounds/bg{i}_thumb.png", deferred: true), name: $"bg{i}_thumb")).ToArray();
 
         var portrait = CreateRenderer(scene, "BackgroundPortrait", AquariumScene.PortraitLayer, new Vector3(90, 0, 0));
         var landscape = CreateRenderer(scene, "BackgroundLandscape", AquariumScene.LandscapeLayer, new Vector3(90, 90, 0));

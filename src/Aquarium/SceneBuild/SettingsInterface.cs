@@ -19,7 +19,7 @@ public static class SettingsInterface
     /// <summary>The exit card's height: a 250 dp medium rectangle (750 reference pixels on a portrait window) fits between its question and its answers.</summary>
     public const float ExitCardHeight = 1240f;
 
-    public static readonly string[] PerformanceOptions = { "Battery saver", "Balanced", "Best quality" };
+    public static readonly string[] PerformanceOptions = PerformanceOption.Names;
 
     public static SettingsUi Create(Scene scene, WallpaperController controller, BackgroundSet backgrounds, IReadOnlyList<Sprite?> fishThumbnails)
     {

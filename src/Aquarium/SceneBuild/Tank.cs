@@ -69,9 +69,12 @@ public static class Tank
             var body = o.CreateChild("Body");
             body.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             var renderer = body.AddComponent<SpriteRenderer>();
-            var strip = scene.Graphics.LoadTexture($"{folder}/fish{i}_swim.png");
-            int frameWidth = strip.Width / SwimFrames, frameHeight = strip.Height / BendRows;
+            // Held no larger than the view draws it: the strip's size comes from its file, its pixels at the scale the screen needs.
+            string stripPath = $"{folder}/fish{i}_swim.png";
+            var (stripWidth, stripHeight) = ImageFile.PngSize(scene.Graphics.AssetPath(stripPath));
+            int frameWidth = stripWidth / SwimFrames, frameHeight = stripHeight / BendRows;
             float pixelsPerUnit = LengthShare * frameHeight / FishLengths[i];
+            var strip = scene.Graphics.LoadTexture(stripPath, deferred: true, screen => StripScale(screen, pixelsPerUnit));
             var swim = AnimationClip.FromStrip($"fish{i}_swim", strip, frameWidth, frameHeight, SwimFrames, SwimFramesPerSecond, pixelsPerUnit);
             renderer.Sprite = swim.Frames[0];
             renderer.SortingOrder = 6;
@@ -81,7 +84,7 @@ public static class Tank
             var shadowObject = o.CreateChild("Shadow");
             shadowObject.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             var shadow = shadowObject.AddComponent<SpriteRenderer>();
-            var shadowStrip = scene.Graphics.LoadTexture($"{folder}/fish{i}_shadow.png");
+            var shadowStrip = scene.Graphics.LoadTexture($"{folder}/fish{i}_shadow.png", deferred: true, screen => StripScale(screen, pixelsPerUnit / ShadowScale));
             shadow.SortingOrder = 4;
 
             var bending = body.AddComponent<FishBody>();
@@ -121,6 +124,13 @@ public static class Tank
         return light;
     }
 
+    /// <summary>The scale a fish picture is needed at: the screen's pixels per world unit in the camera of its orientation, over the picture's own.</summary>
+    static float StripScale((int Width, int Height) screen, float pixelsPerUnit)
+    {
+        float halfHeight = screen.Width > screen.Height ? Cameras.OrthographicSize : Cameras.PortraitOrthographicSize;
+        return screen.Height / (2f * halfHeight) / pixelsPerUnit;
+    }
+
     /// <summary>A wide, thin collider under the fish, so a press anywhere in view hits something and the pellet lands there.</summary>
     public static SceneObject CreateFloor(Scene scene)
     {
@@ -150,5 +160,5 @@ public static class Tank
 
     /// <summary>Small pictures of each fish for the fish panel.</summary>
     public static Sprite?[] Thumbnails(Scene scene) =>
-        Enumerable.Range(0, FishCount).Select(i => (Sprite?)new Sprite(scene.Graphics.LoadTexture($"Art/Fish/fish{i}_thumb.png"))).ToArray();
+        Enumerable.Range(0, FishCount).Select(i => (Sprite?)new Sprite(scene.Graphics.LoadTexture($"Art/Fish/fish{i}_thumb.png", deferred: true))).ToArray();
 }

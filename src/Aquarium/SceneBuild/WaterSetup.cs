@@ -3,7 +3,7 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>The water on both camera objects: the screen ripple, the touch droplets and the rain droplet, in that post-process order.</summary>
+/// <summary>The water on both camera objects: the screen ripple, the touch droplets, the rain droplet and the caustics, in that post-process order.</summary>
 public static class WaterSetup
 {
     /// <summary>The scene's ripple style: it answers presses and, once its rings have died out, costs no full-screen pass.</summary>
@@ -32,6 +32,11 @@ public static class WaterSetup
             var rain = cameraObject.AddComponent<RippleEffect>();
             rain.shader = graphics.FindShader("WaterRainDrop");
             rain.Enabled = false;
+
+            // Only the best-quality performance entry switches the caustics on.
+            var caustics = cameraObject.AddComponent<Caustics>();
+            caustics.shader = graphics.FindShader("WaterCaustics");
+            caustics.Enabled = false;
         }
     }
 

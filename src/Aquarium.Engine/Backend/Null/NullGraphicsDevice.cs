@@ -49,7 +49,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     /// <summary>Shader variants compiled, as "name[keywords]".</summary>
     public List<string> CompiledVariants { get; } = new();
 
-    public TextureHandle LoadTexture(string path)
+    public TextureHandle LoadTexture(string path, float scale = 1f, bool mipmaps = true)
     {
         var (w, h) = ImageFile.PngSize(path);
         live.Texture(+1);
@@ -131,11 +131,16 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
 
     public void SetGlobalFloat(string name, float value) { }
 
-    public void Blit(ITexture source, RenderTargetHandle? destination, Material? material)
+    public void Blit(ITexture source, RenderTargetHandle? destination, Material? material, IReadOnlyList<RectF>? region = null)
     {
         Blits++;
         _ = material?.Program;
     }
+
+    /// <summary>Region copies since creation.</summary>
+    public int RegionCopies { get; private set; }
+
+    public void CopyRegion(RenderTargetHandle? source, RenderTargetHandle destination, IReadOnlyList<RectF> region) => RegionCopies++;
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f) { }
     public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0f) { }

@@ -52,19 +52,39 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     /// <summary>Blits drawn since the device was made.</summary>
     public long Blits { get; private set; }
 
-    public TextureHandle LoadTexture(string path)
+    public TextureHandle LoadTexture(string path, float scale = 1f, bool mipmaps = true)
     {
         var image = LoadImage(path);
         if (image.Width == 0) throw new InvalidDataException($"{path} could not be read as a picture");
+        if (scale < 1f && scale > 0f)
+            ImageResize(ref image, Math.Max(1, (int)MathF.Round(image.Width * scale)), Math.Max(1, (int)MathF.Round(image.Height * scale)));
         // Files store the top row first; our textures run bottom-up.
         ImageFlipVertical(ref image);
+        bool opaque = IsOpaque(image);
         var tex = LoadTextureFromImage(image);
         UnloadImage(image);
-        GenTextureMipmaps(ref tex);
-        SetTextureFilter(tex, Rl.TextureFilter.Trilinear);
+        if (mipmaps) GenTextureMipmaps(ref tex);
+        SetTextureFilter(tex, mipmaps ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
         SetTextureWrap(tex, Rl.TextureWrap.Clamp);
         live.Texture(+1);
-        return new RlTexture(tex);
+        return new RlTexture(tex, opaque);
+    }
+
+    /// <summary>Whether no pixel of the picture lets anything through.</summary>
+    static bool IsOpaque(Rl.Image image)
+    {
+        switch (image.Format)
+        {
+            case Rl.PixelFormat.UncompressedGrayscale or Rl.PixelFormat.UncompressedR8G8B8 or Rl.PixelFormat.UncompressedR5G6B5:
+                return true;
+            case Rl.PixelFormat.UncompressedR8G8B8A8:
+                var p = (byte*)image.Data;
+                long n = (long)image.Width * image.Height * 4;
+                for (long i = 3; i < n; i += 4) if (p[i] != 255) return false;
+                return true;
+            default:
+                return false;
+        }
     }
 
     public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels)
@@ -124,10 +144,26 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return t;
     }
 
+    // Colour only: nothing here tests depth, and raylib's own render textures would add a depth buffer as large as the colour.
     static RlTarget NewTarget(int width, int height)
     {
-        var rt = LoadRenderTexture(width, height);
-        if (rt.Id == 0) throw new InvalidOperationException($"a {width}x{height} render target could not be created");
+        uint fbo = Rl.Rlgl.LoadFramebuffer();
+        if (fbo == 0) throw new InvalidOperationException($"a {width}x{height} render target could not be created");
+        Rl.Rlgl.EnableFramebuffer(fbo);
+        uint color = Rl.Rlgl.LoadTexture(null, width, height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+        Rl.Rlgl.FramebufferAttach(fbo, color, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rl.Rlgl.FramebufferComplete(fbo);
+        Rl.Rlgl.DisableFramebuffer();
+        var rt = new Rl.RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Rl.Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (!complete || color == 0)
+        {
+            UnloadRenderTexture(rt);
+            throw new InvalidOperationException($"a {width}x{height} render target could not be completed");
+        }
         SetTextureFilter(rt.Texture, Rl.TextureFilter.Bilinear);
         SetTextureWrap(rt.Texture, Rl.TextureWrap.Clamp);
         return new RlTarget(rt);
@@ -262,9 +298,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var uv = quad.Uv;
         var tex = quad.Texture?.DeviceTexture as RlTexture;
         if (quad.Material is { } mat) BeginMaterial(mat);
+        // Blending reads every pixel under the quad; an opaque picture has nothing to mix with.
+        if (quad.Opaque) { Rl.Rlgl.DrawRenderBatchActive(); Rl.Rlgl.DisableColorBlend(); }
         EmitQuad(tex?.Texture.Id ?? Rl.Rlgl.GetTextureIdDefault(), quad.Tint,
             p0, new Vector2(uv.X, uv.Y), p1, new Vector2(uv.Right, uv.Y),
             p2, new Vector2(uv.Right, uv.Bottom), p3, new Vector2(uv.X, uv.Bottom));
+        if (quad.Opaque) { Rl.Rlgl.DrawRenderBatchActive(); Rl.Rlgl.EnableColorBlend(); }
         if (quad.Material != null) EndShaderMode();
     }
 
@@ -369,7 +408,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return new Vector2(widest * s, (f.Font.BaseSize + (lines - 1) * f.Font.BaseSize * 1.15f) * s);
     }
 
-    public void Blit(ITexture source, RenderTargetHandle? destination, Material? material)
+    public void Blit(ITexture source, RenderTargetHandle? destination, Material? material, IReadOnlyList<RectF>? region = null)
     {
         Blits++;
         var src = (RlTexture)source.DeviceTexture!;
@@ -379,14 +418,58 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rl.Rlgl.DisableColorBlend();
         if (material != null) BeginMaterial(material);
         float w = targetWidth, h = targetHeight;
-        // Top-left pixel samples the top of the picture (v = 1), rows running bottom-up.
-        EmitQuad(src.Texture.Id, Color.White,
-            new Vector2(0, 0), new Vector2(0, 1), new Vector2(w, 0), new Vector2(1, 1),
-            new Vector2(w, h), new Vector2(1, 0), new Vector2(0, h), new Vector2(0, 0));
+        var whole = new RectF(0, 0, w, h);
+        if (region == null) BlitQuad(src.Texture.Id, whole, w, h);
+        else
+        {
+            // The whole quad under a scissor per rectangle: every pixel gets exactly the coordinates a whole blit gives it.
+            Rl.Rlgl.EnableScissorTest();
+            for (int i = 0; i < region.Count; i++)
+            {
+                var r = region[i];
+                Rl.Rlgl.Scissor((int)r.X, (int)(h - r.Bottom), (int)r.Width, (int)r.Height);
+                BlitQuad(src.Texture.Id, whole, w, h);
+                Rl.Rlgl.DrawRenderBatchActive();
+            }
+            Rl.Rlgl.DisableScissorTest();
+        }
         if (material != null) EndShaderMode();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableColorBlend();
         EndTarget();
+    }
+
+    // Top-left pixel samples the top of the picture (v = 1), rows running bottom-up; a part samples where the whole would.
+    static void BlitQuad(uint texture, RectF r, float w, float h)
+    {
+        float u0 = r.X / w, u1 = r.Right / w, vTop = 1f - r.Y / h, vBottom = 1f - r.Bottom / h;
+        EmitQuad(texture, Color.White,
+            new Vector2(r.X, r.Y), new Vector2(u0, vTop), new Vector2(r.Right, r.Y), new Vector2(u1, vTop),
+            new Vector2(r.Right, r.Bottom), new Vector2(u1, vBottom), new Vector2(r.X, r.Bottom), new Vector2(u0, vBottom));
+    }
+
+    public void CopyRegion(RenderTargetHandle? source, RenderTargetHandle destination, IReadOnlyList<RectF> region)
+    {
+        const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+        const uint ColorBufferBit = 0x4000;
+        const int Nearest = 0x2600;
+        var from = (RlTarget?)source ?? frameTarget;
+        var to = (RlTarget)destination;
+        // Whatever is batched belongs to the target bound now; a framebuffer copy bypasses the batch.
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (inTextureMode) { EndTextureMode(); inTextureMode = false; }
+        int h = from?.Height ?? GetScreenHeight();
+        Rl.Rlgl.BindFramebuffer(ReadFramebuffer, from?.Target.Id ?? 0u);
+        Rl.Rlgl.BindFramebuffer(DrawFramebuffer, to.Target.Id);
+        // Indexed: a foreach over the interface would box its enumerator every frame.
+        for (int i = 0; i < region.Count; i++)
+        {
+            var r = region[i];
+            // GL counts rows from the bottom.
+            int x0 = (int)r.X, x1 = (int)r.Right, y0 = h - (int)r.Bottom, y1 = h - (int)r.Y;
+            Gl.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit, Nearest);
+        }
+        Rl.Rlgl.DisableFramebuffer();
     }
 
     /// <summary>Switches to the material's program and uploads its values; textures take the extra sampler slots.</summary>

@@ -4,10 +4,11 @@ using Rl = Raylib_cs;
 namespace Aquarium.Engine.Backend.Raylib;
 
 /// <summary>A GPU texture whose rows run bottom-up, as every texture of ours does.</summary>
-internal sealed class RlTexture(Rl.Texture2D texture) : TextureHandle
+internal sealed class RlTexture(Rl.Texture2D texture, bool opaque = false) : TextureHandle
 {
     public Rl.Texture2D Texture = texture;
     public bool Released;
+    public override bool Opaque => opaque;
     public override int Width => Texture.Width;
     public override int Height => Texture.Height;
 }

@@ -9,14 +9,15 @@ public static class WindowLoop
     /// <summary>How long to sleep between polls while the window cannot be seen.</summary>
     public static readonly TimeSpan OutOfSightPoll = TimeSpan.FromMilliseconds(100);
 
-    public static void Run(Scene scene, RaylibWindow window)
+    /// <summary>Runs the loop; <paramref name="beforeStep"/>, when given, runs before each drawn frame's step, after the window's input is copied (a soak run's scripted user).</summary>
+    public static void Run(Scene scene, RaylibWindow window, Action? beforeStep = null)
     {
         window.MinimizedChanged += scene.Application.SetMinimized;
-        try { Loop(scene, window); }
+        try { Loop(scene, window, beforeStep); }
         finally { window.MinimizedChanged -= scene.Application.SetMinimized; }
     }
 
-    static void Loop(Scene scene, RaylibWindow window)
+    static void Loop(Scene scene, RaylibWindow window, Action? beforeStep)
     {
         int paced = -1;
         long asleepSince = 0;
@@ -24,8 +25,8 @@ public static class WindowLoop
         {
             int refresh = window.RefreshRate;
             scene.Application.DisplayRefreshRate = refresh;
-            // Never uncapped: the scene's own target if it set one, else the display's rate.
-            int target = scene.Application.TargetFrameRate > 0 ? scene.Application.TargetFrameRate : refresh;
+            // Never uncapped: the scene's own target if it set one, else the display's rate; then the cap and any override.
+            int target = scene.Application.PacedFrameRate(refresh);
             if (target != paced) { SetTargetFPS(target); paced = target; }
             // Asked for by a second start of the program, perhaps while minimised: before the out-of-sight check.
             if (window.RaiseIfAsked()) scene.Log.Info("Window brought to the front");
@@ -51,6 +52,7 @@ public static class WindowLoop
 
             scene.Application.SetFocused(IsWindowFocused());
             window.CopyInputTo(scene);
+            beforeStep?.Invoke();
             float delta = GetFrameTime();
             BeginDrawing();
             scene.Step(delta);

@@ -10,7 +10,7 @@ namespace Aquarium;
 /// The two effects differ only in slot count, gradient width, which flag they consume in which step and
 /// how they switch themselves off; those stay in <see cref="TouchEffect"/> and <see cref="RippleEffect"/>.
 /// </remarks>
-public abstract class DropletEffect : Component, IPostProcess
+public abstract class DropletEffect : Component, IBoundedPostProcess
 {
     /// <summary>One droplet: centre in screen fractions (origin bottom-left) and seconds since it fell.</summary>
     public sealed class Droplet
@@ -36,6 +36,9 @@ public abstract class DropletEffect : Component, IPostProcess
     // One name per slot; the shader declares as many as its component has slots.
     static readonly string[] DropProperties = { "_Drop1", "_Drop2", "_Drop3" };
 
+    /// <summary>Shader keywords that leave out a slot whose droplet is over; it would add nothing, yet cost its share of every pixel.</summary>
+    public static readonly string[] SkipKeywords = { "SKIP_DROP1", "SKIP_DROP2", "SKIP_DROP3" };
+
     public Curve waveform = DropletWave.DefaultWaveform();
     public float refractionStrength = 0.5f;
     public Color reflectionColor = new(0.5f, 0.5f, 0.5f, 1f);
@@ -55,6 +58,7 @@ public abstract class DropletEffect : Component, IPostProcess
         droplets = new Droplet[slots];
         for (int i = 0; i < droplets.Length; i++) droplets[i] = new Droplet();
         gradTexture = DropletWave.BuildGradient(Scene.Graphics, waveform, gradientWidth);
+        gradientStep = DropletWave.LargestStep(gradTexture);
         material = new Material(shader) { Name = materialName };
         material.SetTexture("_GradTex", gradTexture);
         UpdateShaderParameters();
@@ -79,7 +83,17 @@ public abstract class DropletEffect : Component, IPostProcess
     /// <summary>Uploads one drop vector per slot, then the look: "_Reflection", "_Params1", "_Params2".</summary>
     public void UpdateShaderParameters()
     {
-        for (int i = 0; i < droplets.Length; i++) material.SetVector(DropProperties[i], droplets[i].MakeShaderParameter(c.Aspect));
+        for (int i = 0; i < droplets.Length; i++)
+        {
+            material.SetVector(DropProperties[i], droplets[i].MakeShaderParameter(c.Aspect));
+            // Only on a change: a keyword set picks another compiled variant.
+            bool over = !DropletWave.Shows(droplets[i].time);
+            if (over != material.IsKeywordEnabled(SkipKeywords[i]))
+            {
+                if (over) material.EnableKeyword(SkipKeywords[i]);
+                else material.DisableKeyword(SkipKeywords[i]);
+            }
+        }
         material.SetColor("_Reflection", reflectionColor);
         material.SetVector("_Params1", new Vector4(c.Aspect, 1f, 1f / waveSpeed, 0f));
         material.SetVector("_Params2", new Vector4(1f, 1f / c.Aspect, refractionStrength, reflectionStrength));
@@ -93,6 +107,30 @@ public abstract class DropletEffect : Component, IPostProcess
             foreach (var d in droplets) if (DropletWave.Shows(d.time)) return true;
             return false;
         }
+    }
+
+    float gradientStep = 1f;
+
+    /// <summary>Each showing droplet changes the ring between its front and the wave's tail, read from the values the shader last received.</summary>
+    void IBoundedPostProcess.GetChangedArea(ChangedArea area)
+    {
+        var p1 = material.GetVector("_Params1");
+        var p2 = material.GetVector("_Params2");
+        float perUnit = p1.Z, w = area.Width, h = area.Height;
+        if (!(perUnit > 0f) || !(p1.X > 0f)) { area.All(); return; }
+        float margin = 0f;
+        for (int i = 0; i < droplets.Length; i++)
+        {
+            var d = material.GetVector(DropProperties[i]);
+            float age = d.Z;
+            if (age >= DropletWave.VisibleSeconds || age <= 0f) continue;
+            // The shader leaves a point alone until the front reaches it and once the wave's time there passes the curve's end.
+            float outer = age / perUnit, inner = (age - 1f - DropletWave.SlopeStep * perUnit) / perUnit;
+            area.AddRing(new Vector2(d.X / p1.X * w, d.Y * h), inner * h - 1f, outer * h + 1f);
+            float fade = 1f - age / DropletWave.VisibleSeconds;
+            margin += DropletWave.LargestRise(gradientStep, gradTexture.Width, perUnit) / DropletWave.SlopeStep * fade * fade;
+        }
+        area.ReadMargin = margin * MathF.Abs(p2.Z) * DropletWave.RefractionScale * h + 1f;
     }
 
     void IPostProcess.OnPostProcess(RenderTexture source, RenderTexture? destination) =>

@@ -10,6 +10,25 @@ public static class DropletWave
     /// <remarks>NOTE: the droplet shader (<c>Shaders/DropletWaves.inc.glsl</c>, <c>VISIBLE_SECONDS</c>) keeps the same number; a test holds them equal.</remarks>
     public const float VisibleSeconds = 1.45f;
 
+    /// <summary>Stretched units between the two heights the droplet shader takes a slope from (<c>STEP</c> in the shader).</summary>
+    public const float SlopeStep = 0.004f;
+
+    /// <summary>How far a unit of slope times the refraction strength bends the picture, in screen heights (the shader's 0.002).</summary>
+    public const float RefractionScale = 0.002f;
+
+    /// <summary>The largest change between two neighbouring texels of a gradient.</summary>
+    public static float LargestStep(Texture2D gradient)
+    {
+        float largest = 0f;
+        for (int i = 1; i < gradient.Width; i++)
+            largest = MathF.Max(largest, MathF.Abs(gradient.GetPixel(i, 0).A - gradient.GetPixel(i - 1, 0).A));
+        return largest;
+    }
+
+    /// <summary>An upper bound of the profile's rise over one slope step, for a gradient whose texels change by at most <paramref name="step"/>.</summary>
+    public static float LargestRise(float step, int width, float perUnit) =>
+        MathF.Min(1f, step * (MathF.Ceiling(SlopeStep * perUnit * width) + 1f));
+
     /// <summary>The wave profile over a droplet's age: a leap to 1, then swings around the rest value 0.5 that shrink.</summary>
     public static Curve DefaultWaveform() => new(
         new CurveKey(0f, 0.5f), new CurveKey(0.05f, 1f), new CurveKey(0.15f, 0.1f), new CurveKey(0.25f, 0.8f),

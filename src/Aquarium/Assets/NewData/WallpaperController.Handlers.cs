@@ -21,7 +21,12 @@ public sealed partial class WallpaperController
         sprtPortrait.Sprite = sprtPortaitImage[no];
     }
 
-    public void Setting_Performance(int no) => NoPerformance = no;
+    /// <summary>Stores the chosen performance entry and applies it at once (its frame-rate cap and water).</summary>
+    public void Setting_Performance(int no)
+    {
+        NoPerformance = no;
+        PerformanceOption.Apply(Scene, no);
+    }
 
     public void SetPerformance() => togglePerformance[CheckedIndex(NoPerformance, togglePerformance.Length, "performance")].IsOn = true;
 
@@ -151,6 +156,7 @@ public sealed partial class WallpaperController
 
         toggleBackground[0].IsOn = true;
         togglePerformance[0].IsOn = true;
+        PerformanceOption.Apply(Scene, 0);
         SetPanelTogglesFromStore();
 
         Ripple_Effect_Surface(toggleRainEffect);

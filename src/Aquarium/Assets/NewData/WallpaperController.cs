@@ -113,7 +113,10 @@ public sealed partial class WallpaperController : Component
         int background = CheckedIndex(NoBackground, toggleBackground.Length, "background");
         Setting_Background(background);
         toggleBackground[background].IsOn = true;
-        togglePerformance[CheckedIndex(NoPerformance, togglePerformance.Length, "performance")].IsOn = true;
+        int performance = CheckedIndex(NoPerformance, togglePerformance.Length, "performance");
+        togglePerformance[performance].IsOn = true;
+        // The toggle's listener applies it only when it changes; the stored entry applies either way.
+        PerformanceOption.Apply(Scene, performance);
 
         Ripple_Effect_Surface(toggleRainEffect);
         Clock_show(toggleClock);

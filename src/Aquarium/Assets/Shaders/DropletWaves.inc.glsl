@@ -1,5 +1,6 @@
 // Droplet waves, shared by the touch and rain droplet shaders; the including shader defines
-// DROP_COUNT (1 to 3), how many of _Drop1.._Drop3 its component uploads.
+// DROP_COUNT (1 to 3), how many of _Drop1.._Drop3 its component uploads. The keywords SKIP_DROP1..3 leave out a
+// drop that is over (it would add nothing): the software rasteriser runs every branch, so this is where time goes.
 // Each drop is (x, y) in a space whose horizontal unit is stretched by the aspect ratio, its age in
 // seconds, 0. A point the front passed t seconds ago stands at the wave profile's value for t.
 #if !defined(DROP_COUNT) || DROP_COUNT < 1 || DROP_COUNT > 3
@@ -51,11 +52,13 @@ void main()
     vec2 uv = fragTexCoord;
     vec2 p = uv * _Params1.xy;
     vec2 slope = vec2(0.0);
+#ifndef SKIP_DROP1
     drop(_Drop1, p, slope);
-#if DROP_COUNT >= 2
+#endif
+#if DROP_COUNT >= 2 && !defined(SKIP_DROP2)
     drop(_Drop2, p, slope);
 #endif
-#if DROP_COUNT >= 3
+#if DROP_COUNT >= 3 && !defined(SKIP_DROP3)
     drop(_Drop3, p, slope);
 #endif
     // Back from stretched space to screen fractions is the reciprocal of _Params1's factors.

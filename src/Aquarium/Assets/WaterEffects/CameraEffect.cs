@@ -11,7 +11,7 @@ namespace Aquarium;
 /// objects of one layer, which a hidden mask camera draws every frame. The last two styles move by
 /// themselves; only their parameters are kept current here.
 /// </remarks>
-public sealed partial class CameraEffect : Component, IPostProcess
+public sealed partial class CameraEffect : Component, IBoundedPostProcess
 {
     /// <summary>One material per style, indexed by <see cref="ERippleType"/>; must hold four.</summary>
     public List<Material> m_Mat = new();
@@ -124,6 +124,23 @@ public sealed partial class CameraEffect : Component, IPostProcess
         mat1.SetVector("_Ripple1", Ring(m_RippleClick[0], withStrength: true));
         mat1.SetVector("_Ripple2", Ring(m_RippleClick[1], withStrength: true));
         mat1.SetVector("_Ripple3", Ring(m_RippleClick[2], withStrength: true));
+        for (int i = 0; i < m_RippleClick.Length; i++)
+        {
+            var slot = m_RippleClick[i];
+            SkipIdleRing(mat0, i, slot.Progress >= 1f);
+            SkipIdleRing(mat1, i, slot.Progress >= 1f || slot.Strength <= 0f);
+        }
+    }
+
+    /// <summary>Keywords that leave an idle slot out of the click styles' shaders, which draw nothing for it.</summary>
+    public static readonly string[] SkipRingKeywords = { "SKIP_RING1", "SKIP_RING2", "SKIP_RING3" };
+
+    // Only on a change: a keyword set picks another compiled variant.
+    static void SkipIdleRing(Material m, int slot, bool idle)
+    {
+        if (idle == m.IsKeywordEnabled(SkipRingKeywords[slot])) return;
+        if (idle) m.EnableKeyword(SkipRingKeywords[slot]);
+        else m.DisableKeyword(SkipRingKeywords[slot]);
     }
 
     static Vector4 Ring(RippleClick c, bool withStrength) => new(c.MouseX, c.MouseY, c.Progress, withStrength ? c.Strength : 0f);
@@ -175,16 +192,31 @@ public sealed partial class CameraEffect : Component, IPostProcess
         if (m_RippleType == ERippleType.Ripple2) slot.Strength = m_Ripple2.StrengthInit;
     }
 
-    /// <summary>The self-moving styles always change the picture; the click styles only while a ring is still running.</summary>
+    /// <summary>Holds the self-moving styles still and undrawn (the battery saver), so an idle tank costs no full-screen pass.</summary>
+    public bool PauseSelfMovingStyles { get; set; }
+
+    /// <summary>The self-moving styles always change the picture (unless paused); the click styles only while a ring is still running.</summary>
     /// <remarks>A ring is over at progress 1 (and, in the second style, at strength 0); the shaders draw nothing for it, with or without a mask.</remarks>
     public bool ChangesPicture
     {
         get
         {
-            if (m_RippleType is not (ERippleType.Ripple1 or ERippleType.Ripple2)) return true;
+            if (m_RippleType is not (ERippleType.Ripple1 or ERippleType.Ripple2)) return !PauseSelfMovingStyles;
             foreach (var slot in m_RippleClick)
                 if (slot != null && slot.Progress < 1f && (m_RippleType == ERippleType.Ripple1 || slot.Strength > 0f)) return true;
             return false;
+        }
+    }
+
+    /// <summary>The click styles change only the discs (or bands) their running rings reach; the self-moving styles change everything.</summary>
+    void IBoundedPostProcess.GetChangedArea(ChangedArea area)
+    {
+        // The material holds what the shader draws with; a delayed wave may have restarted a slot since the upload.
+        switch (m_RippleType)
+        {
+            case ERippleType.Ripple1: RippleReach.Ripple1(m_Mat[0], area); break;
+            case ERippleType.Ripple2: RippleReach.Ripple2(m_Mat[1], area); break;
+            default: area.All(); break;
         }
     }
 

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Aquarium.Engine.Rendering;
+
+/// <summary>A picture's changed area on a grid of square tiles, turned into few rectangles to draw or copy.</summary>
+/// <remarks>Tiles keep the rectangles few and merge overlapping rings, at the price of up to a tile of extra pixels at the edges.</remarks>
+internal sealed class RegionMask
+{
+    public const int Tile = 32;
+
+    bool[] tiles = Array.Empty<bool>();
+    int columns, rows, width, height;
+
+    /// <summary>Rectangles in pixels from the top-left of the picture (the device's 2D convention), clipped to it.</summary>
+    public List<RectF> Rects { get; } = new(256);
+
+    /// <summary>Share of the picture's pixels that the rectangles cover, 0 to 1.</summary>
+    public float Coverage { get; private set; }
+
+    /// <summary>Fills the tiles from an area, grown by <paramref name="grow"/> pixels, and builds the rectangles.</summary>
+    public void Build(ChangedArea area, float grow)
+    {
+        width = area.Width;
+        height = area.Height;
+        columns = (width + Tile - 1) / Tile;
+        rows = (height + Tile - 1) / Tile;
+        if (tiles.Length < columns * rows) tiles = new bool[columns * rows];
+        Array.Clear(tiles, 0, columns * rows);
+        var rings = area.Rings;
+        for (int i = 0; i < rings.Count; i++) Mark(rings[i].Centre, MathF.Max(0f, rings[i].Inner - grow), rings[i].Outer + grow);
+        BuildRects();
+    }
+
+    void Mark(Vector2 c, float inner, float outer)
+    {
+        // Only the tiles of the ring's bounding box can touch it.
+        int c0 = Math.Max(0, (int)MathF.Floor((c.X - outer) / Tile)), c1 = Math.Min(columns - 1, (int)MathF.Floor((c.X + outer) / Tile));
+        int r0 = Math.Max(0, (int)MathF.Floor((c.Y - outer) / Tile)), r1 = Math.Min(rows - 1, (int)MathF.Floor((c.Y + outer) / Tile));
+        float in2 = inner * inner, out2 = outer * outer;
+        for (int r = r0; r <= r1; r++)
+        {
+            float y0 = r * Tile, y1 = y0 + Tile;
+            float dyNear = c.Y < y0 ? y0 - c.Y : c.Y > y1 ? c.Y - y1 : 0f;
+            float dyFar = MathF.Max(MathF.Abs(c.Y - y0), MathF.Abs(c.Y - y1));
+            for (int col = c0; col <= c1; col++)
+            {
+                float x0 = col * Tile, x1 = x0 + Tile;
+                float dxNear = c.X < x0 ? x0 - c.X : c.X > x1 ? c.X - x1 : 0f;
+                float dxFar = MathF.Max(MathF.Abs(c.X - x0), MathF.Abs(c.X - x1));
+                // The tile meets the ring when its nearest point is inside the outer circle and its farthest outside the hole.
+                if (dxNear * dxNear + dyNear * dyNear < out2 && dxFar * dxFar + dyFar * dyFar >= in2)
+                    tiles[r * columns + col] = true;
+            }
+        }
+    }
+
+    void BuildRects()
+    {
+        Rects.Clear();
+        long covered = 0;
+        // Runs of tiles along each tile row (rows counted from the bottom), stacked while the next row repeats them.
+        int start = 0;
+        while (start < rows)
+        {
+            int end = start + 1;
+            while (end < rows && SameRow(start, end)) end++;
+            int col = 0;
+            while (col < columns)
+            {
+                if (!tiles[start * columns + col]) { col++; continue; }
+                int runEnd = col;
+                while (runEnd < columns && tiles[start * columns + runEnd]) runEnd++;
+                float x0 = col * Tile, x1 = MathF.Min(width, runEnd * Tile);
+                float yb0 = start * Tile, yb1 = MathF.Min(height, end * Tile);
+                // Bottom-up tile rows to top-down pixels.
+                var rect = new RectF(x0, height - yb1, x1 - x0, yb1 - yb0);
+                Rects.Add(rect);
+                covered += (long)rect.Width * (long)rect.Height;
+                col = runEnd;
+            }
+            start = end;
+        }
+        Coverage = width * height > 0 ? (float)((double)covered / ((double)width * height)) : 0f;
+    }
+
+    bool SameRow(int a, int b)
+    {
+        for (int col = 0; col < columns; col++)
+            if (tiles[a * columns + col] != tiles[b * columns + col]) return false;
+        return true;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Aquarium.Engine.Rendering;
+
+namespace Aquarium;
+
+/// <summary>Where the click styles' rings change the picture, read from the values their material last received.</summary>
+/// <remarks>
+/// NOTE: the scales here are those of the shaders: <c>WaterRipple1.glsl</c> pulls by <c>_Amplitude * 0.02</c> and ends a
+/// ring at its front; <c>WaterRipple2.glsl</c> pulls by half the strength inside a Gaussian band around its front.
+/// </remarks>
+internal static class RippleReach
+{
+    public const float Ripple1Pull = 0.02f;
+    public const float Ripple2Pull = 0.5f;
+
+    // A band pixel whose shift stays under this and whose light under a tenth of a level is left out.
+    const float NegligibleShiftPixels = 0.02f;
+    const float Ripple2LightLevels = 0.3f * 25f * 255f;
+
+    static readonly string[] Rings = { "_Ripple1", "_Ripple2", "_Ripple3" };
+
+    /// <summary>First style: a disc up to each running ring's front.</summary>
+    public static void Ripple1(Material m, ChangedArea area)
+    {
+        float spread = m.GetFloat("_Spread"), pull = MathF.Abs(m.GetFloat("_Amplitude")) * Ripple1Pull;
+        float margin = 0f;
+        foreach (var name in Rings)
+        {
+            var r = m.GetVector(name);
+            if (r.Z >= 1f) continue;
+            if (!(r.Z >= 0f) || !(spread >= 0f)) { area.All(); return; }
+            area.AddDisc(Centre(r, area), spread * MathF.Sqrt(r.Z) * area.Height + 1f);
+            margin += pull * area.Height;
+        }
+        area.ReadMargin = margin + 1f;
+    }
+
+    /// <summary>Second style: the band around each ring's front outside which its wave has fallen below any visible change.</summary>
+    public static void Ripple2(Material m, ChangedArea area)
+    {
+        float spread = MathF.Abs(m.GetFloat("_Spread")), frequence = m.GetFloat("_Frequence"), velocity = m.GetFloat("_Velocity");
+        if (frequence == 0f) { area.All(); return; }
+        float margin = 0f;
+        foreach (var name in Rings)
+        {
+            var r = m.GetVector(name);
+            if (r.Z >= 1f || r.W <= 0f) continue;
+            float front = r.Z * velocity / frequence;
+            // exp(-band²) times the strength must reach a visible shift or light for a pixel to change.
+            float peak = r.W * MathF.Max(Ripple2Pull * area.Height / NegligibleShiftPixels, Ripple2LightLevels / 0.1f);
+            float band = peak > 1f ? MathF.Sqrt(MathF.Log(peak)) * spread : 0f;
+            if (!float.IsFinite(front) || !float.IsFinite(band)) { area.All(); return; }
+            area.AddRing(Centre(r, area), (MathF.Abs(front) - band) * area.Height - 1f, (MathF.Abs(front) + band) * area.Height + 1f);
+            margin += Ripple2Pull * r.W * area.Height;
+        }
+        area.ReadMargin = margin + 1f;
+    }
+
+    static Vector2 Centre(Vector4 ring, ChangedArea area) => new(ring.X * area.Width, ring.Y * area.Height);
+}
