@@ -12,9 +12,9 @@ sealed class BenchSwitches
     readonly Option<int> passes = Switches.Int("--passes", 0, 64, 0, "shader passes of the baseline");
     readonly Option<bool> vsBaseline = Switches.Flag("--vs-baseline", "measure the scene and the baseline and print the ratio");
     readonly Option<ERippleType> rippleStyle = Switches.RippleStyle();
-    readonly Option<float> tapEvery = Switches.Float("--tap-every", 0.05f, 3600f, 0f, "press the scene this often, to keep rings and droplets alive");
-    readonly Option<float> rainEvery = Switches.Float("--rain-every", 0.05f, 3600f, 0f, "raise a rain drop this often");
-    readonly Option<float> settingsEvery = Switches.Float("--settings-every", 0.001f, 3600f, 0f, "move the clock-size slider one step this often, as a drag does");
+    readonly Option<float> tapEvery = Switches.Float("--tap-every", 0.05f, 3600f, null, "press the scene this often, to keep rings and droplets alive (default: never)");
+    readonly Option<float> rainEvery = Switches.Float("--rain-every", 0.05f, 3600f, null, "raise a rain drop this often (default: never)");
+    readonly Option<float> settingsEvery = Switches.Float("--settings-every", 0.001f, 3600f, null, "move the clock-size slider one step this often, as a drag does (default: never)");
     readonly Option<string?> configDir = Switches.ConfigDir();
     readonly Option<int> fps = Switches.FrameRate("pace the run as a window is paced, sleeping out each frame (default: uncapped)");
     readonly Option<bool> banner = Switches.Flag("--banner", "measure the scene with a banner ad shown");

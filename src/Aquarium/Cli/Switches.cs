@@ -25,13 +25,18 @@ static class Switches
         CustomParser = r => One(r, text => ParseInt("--fps", text, 1, 1000)),
     };
 
-    public static Option<float> Float(string name, float min, float max, float fallback, string description, string helpName = "SECONDS") => new(name)
+    /// <param name="fallback">The value when not given; null for 0 meaning "off", which the description says in words.</param>
+    public static Option<float> Float(string name, float min, float max, float? fallback, string description, string helpName = "SECONDS")
     {
-        Description = description,
-        HelpName = helpName,
-        DefaultValueFactory = _ => fallback,
-        CustomParser = r => One(r, text => ParseFloat(name, text, min, max)),
-    };
+        var option = new Option<float>(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            CustomParser = r => One(r, text => ParseFloat(name, text, min, max)),
+        };
+        if (fallback is { } value) option.DefaultValueFactory = _ => value;
+        return option;
+    }
 
     /// <summary>A list given after one flag or several (`--tap A B --tap C`), kept in the order given.</summary>
     public static Option<T[]> List<T>(string name, string helpName, string description, Func<string, T> parse) => new(name)
