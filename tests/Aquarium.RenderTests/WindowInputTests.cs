@@ -26,25 +26,21 @@ public class WindowInputTests
             // The menu is a sheet over the middle of the window, covering this area only while it is open; the fish
             // that swim through it while it is closed change only a few per cent of it.
             byte[] Band() => x.ReadPixels(window.X + 60, window.Y + 300, 420, 300);
-            var clock = Stopwatch.StartNew();
-            // The scene may take a moment to load its pictures, and the window is centred only once it has.
-            while (DistinctColours(Band()) < 10 && clock.Elapsed < TimeSpan.FromSeconds(30))
-            {
-                Thread.Sleep(200);
-                window = x.FindWindowOf(app.Id) ?? window;
-            }
-            Thread.Sleep(500);
-            window = x.FindWindowOf(app.Id) ?? window;
             void ClickAt(int px, int py)
             {
+                // The pointer's move also wakes the settings gear, which fades out when the pointer rests and takes no click while faded.
                 x.MovePointer(window.X + px, window.Y + py);
-                Thread.Sleep(200);
+                Thread.Sleep(700);
                 x.InstantClick();
             }
-            // The loading image is one flat colour; the scene shows through the continue panel that follows it.
-            while (DistinctColours(Band()) < 10 && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
+            // Start-up shows a loading image and then, with no network here, the continue panel within about a second
+            // of the failed probe; the window is centred once the pictures are loaded, so read its place again.
+            Thread.Sleep(5000);
+            window = x.FindWindowOf(app.Id) ?? window;
+            var withPanel = Band();
             ClickAt(270, 567);  // Continue
-            Thread.Sleep(1000);
+            Assert.True(Eventually(() => ChangedShare(withPanel, Band()) > 0.3), "a click released at once did not close the continue panel");
+            Thread.Sleep(500);
             var closed = Band();
             double MenuShown() => ChangedShare(closed, Band());
 
