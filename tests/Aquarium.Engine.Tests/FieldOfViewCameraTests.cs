@@ -3,7 +3,7 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.Engine.Tests;
 
-public class PerspectiveCameraTests
+public class FieldOfViewCameraTests
 {
     [Theory]
     [InlineData(0f, 5f)]
