@@ -92,6 +92,13 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_value_starting_with_an_at_sign_is_that_value_not_a_file_of_arguments()
+    {
+        var app = CommandLine.Parse(["--config-dir", "@settings"]);
+        Assert.Equal("@settings", app.App!.ConfigDir);
+    }
+
+    [Fact]
     public void Install_uninstall_and_the_wallpaper_monitor_are_read()
     {
         var wallpaper = CommandLine.Parse("--wallpaper --monitor 2 --config-dir c".Split(' '));

@@ -54,7 +54,8 @@ public static class CommandLine
 
         // "aquarium help [render]" has always worked; it is the library's --help.
         if (args.Count > 0 && args[0] == "help") args = [.. args.Skip(1), "--help"];
-        var p = root.Parse(args);
+        // A value that starts with '@' is that value, as it always was, not a file of more arguments.
+        var p = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
 
         var chosen = p.CommandResult.Command;
         if (p.Action is { } action && action != chosen.Action && action is not System.CommandLine.Invocation.ParseErrorAction)
