@@ -68,13 +68,20 @@ public class DesktopWallpaperTests
         using var x = desktop.Connect();
         var window = WindowOf(x, wallpaper);
         Assert.Equal((0, 0, Width, Height, true), x.Geometry(window));
-        Thread.Sleep(1000);
         // Every background shows a lit floor under the water (even the night pond is not black); an empty screen is black.
-        var rgb = x.ReadPixels(0, 0, Width, Height / 2);
-        int water = 0;
-        for (int i = 0; i < rgb.Length; i += 3)
-            if (rgb[i] + rgb[i + 1] + rgb[i + 2] > 90) water++;
-        Assert.True(water > rgb.Length / 3 / 2, $"only {water} of {rgb.Length / 3} pixels look like the tank");
+        // The first frame waits for the pictures to load, which a busy machine takes a while over.
+        int water = 0, pixels = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            Thread.Sleep(250);
+            var rgb = x.ReadPixels(0, 0, Width, Height / 2);
+            pixels = rgb.Length / 3;
+            water = 0;
+            for (int i = 0; i < rgb.Length; i += 3)
+                if (rgb[i] + rgb[i + 1] + rgb[i + 2] > 90) water++;
+        } while (water <= pixels / 2 && clock.Elapsed < TimeSpan.FromSeconds(20));
+        Assert.True(water > pixels / 2, $"only {water} of {pixels} pixels look like the tank");
     }
 
     [DesktopFact]

@@ -140,7 +140,7 @@ public class AppHandlerTests
         finally
         {
             AnalyticsApp.Configure(new AnalyticsOptions(AnalyticsOptions.DefaultEventLogPath()));
-            Directory.Delete(dir, recursive: true);
+            TestFolders.Delete(dir);
         }
     }
 

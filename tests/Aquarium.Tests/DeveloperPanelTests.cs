@@ -97,6 +97,6 @@ public class DeveloperPanelTests
 
     sealed class TempDirectory(string path) : IDisposable
     {
-        public void Dispose() => Directory.Delete(path, recursive: true);
+        public void Dispose() => TestFolders.Delete(path);
     }
 }

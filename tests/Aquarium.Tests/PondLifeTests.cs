@@ -60,7 +60,8 @@ public class PondLifeTests
         Assert.True(MathF.Sign(body.Bend) == -MathF.Sign(bent), "turning the other way did not bend the body the other way");
 
         var shadow = fish.Children[1].Transform.Position;
-        Assert.Equal(body.FloorHeight, shadow.Y, 1);
+        // Just above the floor, so it never fights with it.
+        Assert.InRange(shadow.Y, body.FloorHeight, body.FloorHeight + 0.1f);
         // Down and to the right on screen, as in the backgrounds.
         var camera = Camera.Main(f.Scene)!.Transform;
         var offset = shadow - fish.Transform.Position;

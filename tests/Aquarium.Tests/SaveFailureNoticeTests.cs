@@ -9,7 +9,7 @@ public sealed class SaveFailureNoticeTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("aquarium-unsaved-").FullName;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TestFolders.Delete(dir);
 
     [Fact]
     public void Settings_that_cannot_be_saved_are_shown_once_for_some_seconds_and_logged()

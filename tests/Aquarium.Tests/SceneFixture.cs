@@ -99,6 +99,6 @@ public sealed class SceneFixture : IDisposable
         if (Parts.Ads != null) MobileAds.Detach();
         Scene.Dispose();
         Scene.Preferences?.Dispose();
-        Directory.Delete(ConfigDir, recursive: true);
+        TestFolders.Delete(ConfigDir);
     }
 }

@@ -11,7 +11,7 @@ public sealed class SceneResourceTests : IDisposable
 {
     readonly string configDir = Directory.CreateTempSubdirectory("aquarium-resources-").FullName;
 
-    public void Dispose() => Directory.Delete(configDir, recursive: true);
+    public void Dispose() => TestFolders.Delete(configDir);
 
     /// <summary>Builds the real scene on the device and runs it through what makes handles lazily: drawing, a tap, rain, masks, a turn to landscape.</summary>
     Scene BuildAndRun(CountingGraphicsDevice device)

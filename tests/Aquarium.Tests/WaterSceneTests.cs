@@ -11,7 +11,7 @@ public sealed class WaterSceneTests : IDisposable
     const float Dt = 1f / 60f;
     readonly string configDir = Directory.CreateTempSubdirectory("aquarium-water-").FullName;
 
-    public void Dispose() => Directory.Delete(configDir, recursive: true);
+    public void Dispose() => TestFolders.Delete(configDir);
 
     (Scene Scene, SceneParts Parts) Build(int width = 1080, int height = 1920)
     {
