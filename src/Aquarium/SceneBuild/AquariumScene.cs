@@ -43,6 +43,9 @@ public static class AquariumScene
         WaterSetup.Create(scene, cameraPortrait, cameraLandscape);
         var backgrounds = Backgrounds.Create(scene);
         var clock = ClockOverlay.Create(scene);
+        ClockOverlay.AddGlassCamera(scene, cameraPortrait);
+        ClockOverlay.AddGlassCamera(scene, cameraLandscape);
+        clock.Root.RequireComponent<ClockPlacement>().Landscape = cameraLandscape.RequireComponent<Camera>();
         var starfish = Decorations.CreateStarfish(scene);
         var fish = Tank.CreateFish(scene);
         Tank.CreateFloor(scene);
