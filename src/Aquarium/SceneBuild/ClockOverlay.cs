@@ -119,6 +119,8 @@ public static class ClockOverlay
         mesh.Color = color;
         mesh.Anchor = TextAnchor.MiddleCenter;
         mesh.SortingOrder = 15;
+        // Even-width figures: the read-out does not shift as its digits change.
+        mesh.TabularDigits = true;
         return mesh;
     }
 }
