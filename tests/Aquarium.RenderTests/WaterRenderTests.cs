@@ -58,6 +58,29 @@ public class WaterRenderTests
         Assert.True(Change(styled, plain, 270, 480).Count > 2_000, $"style {style} left the picture as it was");
     }
 
+    /// <summary>The clock lies on the glass: a tap on its read-out, rain and the moving styles leave its black figures where they are.</summary>
+    [RenderTheory]
+    [InlineData("1")]
+    [InlineData("4")]
+    public void The_clocks_figures_stay_put_under_a_tap_rain_and_every_ripple(string style)
+    {
+        string[] common = ["--size", "540x960", "--frames", "30", "--no-ui", "--ripple-style", style];
+        var tapped = AquariumProcess.Render([.. common, "--tap", "0.3:270,480", "--rain", "0.35"]);
+        var plain = AquariumProcess.Render(common);
+        // The read-out, date and weekday in portrait at this size; the ink there is black whatever lies under the face.
+        int ink = 0, moved = 0;
+        for (int py = 440; py < 530; py++)
+            for (int px = 180; px < 360; px++)
+            {
+                int i = (py * plain.Width + px) * 4;
+                if (plain.Rgba[i] + plain.Rgba[i + 1] + plain.Rgba[i + 2] >= 60) continue;
+                ink++;
+                if (Math.Abs(plain.Rgba[i] - tapped.Rgba[i]) + Math.Abs(plain.Rgba[i + 1] - tapped.Rgba[i + 1]) + Math.Abs(plain.Rgba[i + 2] - tapped.Rgba[i + 2]) > 30) moved++;
+            }
+        Assert.True(ink > 200, $"only {ink} ink pixels where the read-out should be");
+        Assert.True(moved <= ink / 50, $"{moved} of {ink} ink pixels changed under the water");
+    }
+
     /// <summary>The self-moving styles look the same one shader period later and after 30 days as at the start, and a quarter second later they do not.</summary>
     [RenderTheory]
     [InlineData("3")]

@@ -10,6 +10,8 @@ public static class ClockArt
     private static readonly Col Charcoal = Col.Hex("2b3036");
     private static readonly Col Coral = Col.Hex("ff5d4f");
     private static readonly Col Shadow = Col.Hex("000000");
+    private static readonly Col FaceCentre = Col.Hex("e4ebec");
+    private static readonly Col FaceRim = Col.Hex("cfd9dc");
 
     public static Canvas Dial()
     {
@@ -19,18 +21,18 @@ public static class ClockArt
 
         cv.Circle(c, c + 5 * S, R + 2 * S, Shadow.WithA(0.32f), 16 * S);
 
-        // Frosted glass: nearly white, a touch cooler and denser towards the rim.
+        // Frosted glass tinted like the water, so it does not glare over a dark floor; black ink still reads on it.
         cv.Circle(c, c, R, (x, y, _) =>
         {
             float t = M.Len(x - c, y - c) / R;
-            var col = Col.Lerp(Col.Hex("fbfcfc"), Col.Hex("e6ecef"), t * t);
-            return col.WithA(M.Lerp(0.8f, 0.86f, t * t));
+            var col = Col.Lerp(FaceCentre, FaceRim, t * t);
+            return col.WithA(M.Lerp(0.7f, 0.78f, t * t));
         }, 1.5f * S);
-        // Soft sheen across the upper left.
+        // A faint sheen across the upper left.
         cv.Circle(c, c, R - 4 * S, (x, y, _) =>
         {
             float d = M.Len(x - (c - 0.5f * R), y - (c - 0.7f * R)) / R;
-            return Col.Hex("ffffff", 0.35f * (1 - M.Smooth(0.1f, 1.0f, d)));
+            return Col.Hex("ffffff", 0.16f * (1 - M.Smooth(0.1f, 1.0f, d)));
         });
 
         // Thin rim: a cool grey line with a white one just inside it.
@@ -40,7 +42,7 @@ public static class ClockArt
             return Col.Lerp(Col.Hex("b9c3c9", 0.95f), Col.Hex("8e9aa2", 0.95f), k);
         }, 1.2f * S);
         cv.Fill(0, 0, size, size, (x, y) => MathF.Abs(M.Len(x - c, y - c) - (R - 6 * S)) - 1f * S,
-            (_, _, _) => Col.Hex("ffffff", 0.8f), 1.2f * S);
+            (_, _, _) => Col.Hex("ffffff", 0.5f), 1.2f * S);
 
         for (int i = 0; i < 60; i++)
         {
@@ -153,10 +155,10 @@ public static class ClockArt
         cv.Fill(0, 0, W, H, (x, y) => Box(x, y, 0), (x, y, _) =>
         {
             float t = (y - cy) / (H / 2f);
-            return Col.Lerp(Col.Hex("fdfdfd"), Col.Hex("eef2f4"), 0.5f + 0.5f * t).WithA(0.8f);
+            return Col.Lerp(FaceCentre, FaceRim, 0.5f + 0.5f * t).WithA(0.74f);
         }, 2.5f * S);
         cv.Fill(0, 0, W, H, (x, y) => MathF.Abs(Box(x, y, 0) + 2.2f * S) - 0.9f * S,
-            (x, y, _) => Col.Hex("ffffff", 0.75f), 1.2f * S);
+            (x, y, _) => Col.Hex("ffffff", 0.45f), 1.2f * S);
         cv.Fill(0, 0, W, H, (x, y) => MathF.Abs(Box(x, y, 0)) - 0.7f * S,
             (x, y, _) => Col.Hex("9aa6ad", 0.6f), 1.2f * S);
         return cv.Downscale(S);

@@ -20,14 +20,37 @@ public sealed class TextMesh : Renderer
     /// <summary>The font; null uses the scene's default font.</summary>
     public Font? Font { get; set; }
 
+    /// <summary>Whether each digit takes a cell as wide as the widest digit, so a changing number keeps its width and place.</summary>
+    public bool TabularDigits { get; set; }
+
     /// <summary>Size of the text in local units (width, height).</summary>
-    public Vector2 Size => (Font ?? Scene.Graphics.DefaultFont).Measure(Text, CharacterSize);
+    public Vector2 Size => Measure(Font ?? Scene.Graphics.DefaultFont);
+
+    static readonly string[] Characters = Enumerable.Range(0, 128).Select(c => ((char)c).ToString()).ToArray();
+
+    Vector2 Measure(Font font)
+    {
+        var size = font.Measure(Text, CharacterSize);
+        if (!TabularDigits) return size;
+        float width = 0f, cell = DigitCell(font);
+        foreach (char c in Text) width += char.IsAsciiDigit(c) ? cell : font.Measure(Piece(c), CharacterSize).X;
+        return new Vector2(width, size.Y);
+    }
+
+    float DigitCell(Font font)
+    {
+        float cell = 0f;
+        for (char d = '0'; d <= '9'; d++) cell = MathF.Max(cell, font.Measure(Characters[d], CharacterSize).X);
+        return cell;
+    }
+
+    static string Piece(char c) => c < Characters.Length ? Characters[c] : c.ToString();
 
     internal override void Draw(IGraphicsDevice device, Material? replacement)
     {
         if (Text.Length == 0 || Color.A <= 0f) return;
         var font = Font ?? Scene.Graphics.DefaultFont;
-        var size = font.Measure(Text, CharacterSize);
+        var size = Measure(font);
         // Offset so the anchor point of the text block sits at the object's origin.
         float ax = Anchor switch
         {
@@ -42,6 +65,16 @@ public sealed class TextMesh : Renderer
             _ => size.Y,
         };
         var world = Matrix4x4.CreateTranslation(ax, ay, 0) * Transform.LocalToWorld;
-        device.DrawText(font.Handle, Text, world, CharacterSize, Color);
+        if (!TabularDigits) { device.DrawText(font.Handle, Text, world, CharacterSize, Color); return; }
+        // One piece at a time: a digit centred in its cell, anything else at its own width.
+        float x = 0f, cell = DigitCell(font);
+        foreach (char c in Text)
+        {
+            var piece = Piece(c);
+            float w = font.Measure(piece, CharacterSize).X;
+            float advance = char.IsAsciiDigit(c) ? cell : w;
+            device.DrawText(font.Handle, piece, Matrix4x4.CreateTranslation(x + (advance - w) / 2f, 0, 0) * world, CharacterSize, Color);
+            x += advance;
+        }
     }
 }

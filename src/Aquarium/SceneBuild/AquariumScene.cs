@@ -43,6 +43,9 @@ public static class AquariumScene
         WaterSetup.Create(scene, cameraPortrait, cameraLandscape);
         var backgrounds = Backgrounds.Create(scene);
         var clock = ClockOverlay.Create(scene);
+        ClockOverlay.AddGlassCamera(scene, cameraPortrait);
+        ClockOverlay.AddGlassCamera(scene, cameraLandscape);
+        clock.Root.RequireComponent<ClockPlacement>().Landscape = cameraLandscape.RequireComponent<Camera>();
         var starfish = Decorations.CreateStarfish(scene);
         var fish = Tank.CreateFish(scene);
         Tank.CreateFloor(scene);
@@ -50,6 +53,7 @@ public static class AquariumScene
         (touch.camera_portrait, touch.camera_landscape, touch.feed) = (cameraPortrait, cameraLandscape, Tank.CreatePellet(scene));
         var leaves = SceneryBuilder.CreateLeaves(scene);
         var waterdrop = SceneryBuilder.CreateWaterDrop(scene);
+        SceneryBuilder.CreateSpecks(scene);
         var floating = Pond.CreateFloatingPlants(scene, backgrounds);
         Tank.CreateLighting(scene, backgrounds, fish,
             [starfish.GetComponent<SpriteRenderer>()!, .. leaves.GetComponent<FallingLeaves>()!.Leaves, .. floating.Layouts.SelectMany(l => l).Select(p => p.Plant)]);

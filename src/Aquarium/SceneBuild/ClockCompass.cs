@@ -21,6 +21,7 @@ public static class ClockCompass
         // 2.2 units across and 1.1 high: the dial and the needle side by side, smaller than the clock.
         renderer.Sprite = new Sprite(compass.Picture, pixelsPerUnit: compass.Picture.Width / 2.2f);
         renderer.SortingOrder = 10;
+        ClockOverlay.PutOnGlass(o);
         o.SetActive(show);
         return o;
     }

@@ -14,6 +14,10 @@ public sealed record ClockParts(SceneObject Root, SceneObject Body, SceneObject 
 /// <remarks>All parts lie in the clock's local x-y plane (y is 12 o'clock); <see cref="SetBackground"/> turns the root to face the active camera.</remarks>
 public static class ClockOverlay
 {
+    /// <summary>The clock's layer: only the glass cameras draw it, after the water has bent the tank's picture.</summary>
+    public const string Layer = "Clock";
+    public const int LayerIndex = 11;
+
     public static readonly Vector3 Position = new(0, 5, 2.3f);
     const float DialPixelsPerUnit = 200f;   // the 512-pixel dial is 2.56 units across
     const float DigitSize = 0.42f;
@@ -56,7 +60,42 @@ public static class ClockOverlay
         animation.Am_pm = AddText(texts, "AmPm", "AM", new Vector2(1.2f, ReadoutY - 0.05f), 0.24f, bold, ink);
         animation.clender = AddText(texts, "Date", "", new Vector2(0, ReadoutY - 0.66f), 0.3f, regular, ink);
         animation.today = AddText(texts, "Weekday", "", new Vector2(0, ReadoutY - 1.04f), 0.3f, regular, ink);
+
+        var placement = clock.AddComponent<Scenery.ClockPlacement>();
+        placement.PortraitPosition = Position;
+        placement.Body = body.Transform;
+        placement.GroupCentreBelow = GroupCentreBelow;
+        scene.Layers.Name(LayerIndex, Layer);
+        PutOnGlass(clock);
         return new ClockParts(clock, body, texts);
+    }
+
+    // From the top of the dial's ring (1.2) to the foot of the plate (ReadoutY - 0.5 - 0.93), halved.
+    const float GroupCentreBelow = 0.95f;
+
+    /// <summary>Moves an object and all below it onto the clock's layer.</summary>
+    public static void PutOnGlass(SceneObject o)
+    {
+        o.Layer = LayerIndex;
+        foreach (var child in o.Children) PutOnGlass(child);
+    }
+
+    /// <summary>
+    /// Gives a tank camera a glass camera: a child that sees only the clock's layer and draws after it, over the
+    /// processed picture, with no effects and no clear, so no tap, rain or ripple reaches the clock.
+    /// </summary>
+    public static Camera AddGlassCamera(Scene scene, SceneObject tankCamera)
+    {
+        var tank = tankCamera.RequireComponent<Camera>();
+        int mask = scene.Layers.Mask(Layer);
+        tank.CullingMask &= ~mask;
+        var o = tankCamera.CreateChild(tankCamera.Name + "Glass");
+        var glass = o.AddComponent<Camera>();
+        glass.OrthographicSize = tank.OrthographicSize;
+        glass.CullingMask = mask;
+        glass.ClearFlags = CameraClearFlags.Nothing;
+        glass.Depth = tank.Depth + 1f;
+        return glass;
     }
 
     static SpriteRenderer AddSprite(Scene scene, SceneObject parent, string name, string path, Vector2 at, float pixelsPerUnit, int order)
@@ -80,6 +119,8 @@ public static class ClockOverlay
         mesh.Color = color;
         mesh.Anchor = TextAnchor.MiddleCenter;
         mesh.SortingOrder = 15;
+        // Even-width figures: the read-out does not shift as its digits change.
+        mesh.TabularDigits = true;
         return mesh;
     }
 }

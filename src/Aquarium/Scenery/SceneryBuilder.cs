@@ -11,7 +11,8 @@ public static class SceneryBuilder
     public const int DropCount = 12;
     public const int RunningDrops = 3;
     // Leaves float on the water, under the clock on the glass (10 and up); the drops are on the glass.
-    public const int LeafOrder = 9, LeafShadowOrder = 3, TrailOrder = 29, DropOrder = 30;
+    // The specks drift above the fish's shadows (4) and under the fish (6).
+    public const int LeafOrder = 9, LeafShadowOrder = 3, SpeckOrder = 5, TrailOrder = 29, DropOrder = 30;
 
     /// <summary>The "Leaves" object: a handful of leaves drifting down the screen.</summary>
     public static SceneObject CreateLeaves(Scene scene)
@@ -29,6 +30,19 @@ public static class SceneryBuilder
         var falling = root.AddComponent<FallingLeaves>();
         falling.Leaves = leaves;
         falling.Shadows = shadows;
+        return root;
+    }
+
+    public const int SpeckCount = 14;
+
+    /// <summary>The "Specks" object: a few pale specks drifting in the water between the floor and the fish.</summary>
+    public static SceneObject CreateSpecks(Scene scene)
+    {
+        var root = scene.CreateObject("Specks");
+        var specks = new SpriteRenderer[SpeckCount];
+        // The 64-pixel bubble at about 0.13 units across: a fleck of a few pixels, not a bubble.
+        for (int i = 0; i < SpeckCount; i++) specks[i] = AddSprite(scene, root, $"Speck{i}", "Art/Misc/bubble.png", 480f, SpeckOrder, null);
+        root.AddComponent<DriftingSpecks>().Specks = specks;
         return root;
     }
 

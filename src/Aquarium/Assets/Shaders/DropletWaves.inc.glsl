@@ -24,7 +24,12 @@ out vec4 finalColor;
 
 const float VISIBLE_SECONDS = 1.45; // a droplet has faded out by then (its component switches off); DropletWave.VisibleSeconds
 const float STEP = 0.004;           // stretched units between the two heights that give the slope
+const float SPAN = 0.01;            // seconds of profile either side of a point that its slope is the mean over
 const vec2 LIGHT = vec2(-0.6, 0.8);
+const vec3 GLINT = vec3(-0.3441, 0.4588, 0.8192);  // normalize(vec3(LIGHT * 0.7, 1)): the tilt that catches the light
+#ifndef HIGHLIGHT
+#define HIGHLIGHT 1.0               // how bright the crests facing the light shine; the rain's small rings shine more
+#endif
 
 float profile(float t)
 {
@@ -43,7 +48,10 @@ void drop(vec4 d, vec2 p, inout vec2 slope)
     float t = age - dist * _Params1.z;
     if (t <= 0.0 || t >= 1.0 + STEP * _Params1.z) return;
     float fade = 1.0 - age / VISIBLE_SECONDS;
-    float rise = profile(t - STEP * _Params1.z) - profile(t);  // the height one step further out minus here
+    // The rise over one step, taken as the mean over a wider span around here: the profile is stored in 8 bits, and a
+    // difference over a few texels steps from level to level, which drew fine concentric hatching. The mean slope over
+    // a span is never steeper than the steepest step within it, so the picture moves no further than before.
+    float rise = (profile(t - SPAN) - profile(t + SPAN)) / (2.0 * SPAN) * STEP * _Params1.z;
     slope += v / max(dist, 1e-4) * rise / STEP * fade * fade;
 }
 
@@ -64,7 +72,12 @@ void main()
     // Back from stretched space to screen fractions is the reciprocal of _Params1's factors.
     vec2 bend = slope * _Params2.z * 0.002 / _Params1.xy;
     vec4 c = texture(_MainTex, uv - bend);
-    float shine = clamp(dot(slope, LIGHT) * 0.12, 0.0, 1.0);
-    c.rgb += _Reflection.rgb * shine * shine * _Params2.w;
+    // The side of each crest that faces the light shades a little lighter, the far side a little darker; a highlight
+    // shows only where the surface tilts just so towards the light, a thin line along each lit crest, never a haze.
+    float facing = dot(slope, LIGHT) * 0.25;
+    c.rgb *= 1.0 + clamp(facing, -1.0, 1.0) * 0.1;
+    vec3 normal = normalize(vec3(slope * 0.25, 1.0));
+    float glint = pow(max(dot(normal, GLINT), 0.0), 160.0);
+    c.rgb += _Reflection.rgb * glint * _Params2.w * HIGHLIGHT;
     finalColor = c;
 }

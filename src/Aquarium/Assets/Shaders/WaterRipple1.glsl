@@ -18,6 +18,15 @@ out vec4 finalColor;
 const float TAU = 6.2831853;
 const vec2 LIGHT = vec2(-0.6, 0.8);
 
+// Light on the water from how much the crest here faces the light (-1 to 1 at the steepest): a slight lift on the
+// near side and dimming on the far side, and a thin highlight only along the steepest lit part, never a white haze.
+vec3 shade(vec3 c, float facing)
+{
+    c *= 1.0 + clamp(facing, -1.0, 1.0) * 0.12;
+    float glint = smoothstep(0.3, 0.9, facing);
+    return c + vec3(0.8, 0.9, 1.0) * glint * glint * 0.3;
+}
+
 // Adds one ring's pull (in aspect-stretched units) and its light.
 void ring(vec4 r, vec2 p, float aspect, inout vec2 pull, inout float light)
 {
@@ -61,6 +70,6 @@ void main()
     light *= m;
 #endif
     vec4 c = texture(_MainTex, uv - vec2(pull.x / aspect, pull.y));
-    c.rgb += vec3(0.75, 0.88, 1.0) * max(light, 0.0) * 0.35 - vec3(0.02, 0.03, 0.04) * max(-light, 0.0);
+    c.rgb = shade(c.rgb, light / max(_Amplitude, 1e-4));
     finalColor = c;
 }

@@ -17,6 +17,15 @@ out vec4 finalColor;
 
 const vec2 LIGHT = vec2(-0.6, 0.8);
 
+// Light on the water from how much the crest here faces the light (-1 to 1 at the steepest): a slight lift on the
+// near side and dimming on the far side, and a thin highlight only along the steepest lit part, never a white haze.
+vec3 shade(vec3 c, float facing)
+{
+    c *= 1.0 + clamp(facing, -1.0, 1.0) * 0.12;
+    float glint = smoothstep(0.3, 0.9, facing);
+    return c + vec3(0.8, 0.9, 1.0) * glint * glint * 0.3;
+}
+
 void ring(vec4 r, vec2 p, float aspect, inout vec2 pull, inout float light)
 {
     float age = r.z;
@@ -30,7 +39,8 @@ void ring(vec4 r, vec2 p, float aspect, inout vec2 pull, inout float light)
     float envelope = exp(-band * band) * smoothstep(1.0, 0.6, age);
     float wave = sin(phase) * envelope * r.w;
     pull += dir * wave;
-    light += dot(dir, LIGHT) * cos(phase) * envelope * r.w * 25.0;
+    // The light follows the same slope that bends the picture, so each highlight lies on a bending crest.
+    light += dot(dir, LIGHT) * wave * 25.0;
 }
 
 void main()
@@ -57,6 +67,6 @@ void main()
     light *= m;
 #endif
     vec4 c = texture(_MainTex, uv - vec2(pull.x / aspect, pull.y) * 0.5);
-    c.rgb += vec3(0.75, 0.88, 1.0) * max(light, 0.0) * 0.3;
+    c.rgb = shade(c.rgb, light);
     finalColor = c;
 }
