@@ -53,7 +53,7 @@ public static class AquariumScene
         (touch.camera_portrait, touch.camera_landscape, touch.feed) = (cameraPortrait, cameraLandscape, Tank.CreatePellet(scene));
         var leaves = SceneryBuilder.CreateLeaves(scene);
         var waterdrop = SceneryBuilder.CreateWaterDrop(scene);
-        SceneryBuilder.CreateSpecks(scene);
+        SceneryBuilder.CreateMotes(scene);
         var floating = Pond.CreateFloatingPlants(scene, backgrounds);
         Tank.CreateLighting(scene, backgrounds, fish,
             [starfish.GetComponent<SpriteRenderer>()!, .. leaves.GetComponent<FallingLeaves>()!.Leaves, .. floating.Layouts.SelectMany(l => l).Select(p => p.Plant)]);

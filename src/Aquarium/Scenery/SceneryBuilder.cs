@@ -36,13 +36,13 @@ public static class SceneryBuilder
     public const int SpeckCount = 14;
 
     /// <summary>The "Specks" object: a few pale specks drifting in the water between the floor and the fish.</summary>
-    public static SceneObject CreateSpecks(Scene scene)
+    public static SceneObject CreateMotes(Scene scene)
     {
         var root = scene.CreateObject("Specks");
         var specks = new SpriteRenderer[SpeckCount];
         // The 64-pixel bubble at about 0.13 units across: a fleck of a few pixels, not a bubble.
         for (int i = 0; i < SpeckCount; i++) specks[i] = AddSprite(scene, root, $"Speck{i}", "Art/Misc/bubble.png", 480f, SpeckOrder, null);
-        root.AddComponent<DriftingSpecks>().Specks = specks;
+        root.AddComponent<DriftingMotes>().Specks = specks;
         return root;
     }
 

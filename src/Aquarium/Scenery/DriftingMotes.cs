@@ -9,7 +9,7 @@ namespace Aquarium.Scenery;
 /// light now and then; ordinary sprites in screen fractions (like the leaves), so the still water moves at no
 /// cost of a full-screen pass. One that leaves an edge comes back in at the opposite one.
 /// </summary>
-public sealed class DriftingSpecks : Component
+public sealed class DriftingMotes : Component
 {
     /// <summary>World height of the specks: above the floor and the fish's shadows, below the fish.</summary>
     public const float Height = 1f;
