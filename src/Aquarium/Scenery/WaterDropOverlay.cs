@@ -40,6 +40,14 @@ public sealed class WaterDropOverlay : Component
     /// <summary>Screen fractions of drop i (u right, v up).</summary>
     public Vector2 ViewPosition(int i) => new(u[i], v[i]);
 
+    /// <summary>Radius of drop i as a share of the view height, from its sprite's size on the glass.</summary>
+    public float ViewRadius(int i) => halfHeight > 0f && Drops[i].Sprite is { } sprite ? sprite.Extents.X * size[i] / (2f * halfHeight) : 0f;
+
+    /// <summary>How much drop i shows: 0 while it has dried away, 1 when fully formed.</summary>
+    public float Opacity(int i) => alpha[i];
+
+    float halfHeight;
+
     protected override void OnStart()
     {
         int n = Drops.Length;
@@ -63,6 +71,7 @@ public sealed class WaterDropOverlay : Component
     protected override void OnUpdate()
     {
         if (!ViewFrame.TryGet(Scene, Height, out var view)) return;
+        halfHeight = view.HalfHeight;
         float dt = Time.Delta;
         var random = Scene.Random;
         var facing = view.Facing;
