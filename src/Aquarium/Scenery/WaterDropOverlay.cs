@@ -21,7 +21,7 @@ public sealed class WaterDropOverlay : Component
     /// <summary>Longest trail in world units; older wetness has dried.</summary>
     public const float MaxTrail = 2.4f;
 
-    /// <summary>The drop sprites; the builder fills it.</summary>
+    /// <summary>The drop sprites, switched off: they give each drop its size; the lens on the cameras draws it.</summary>
     public SpriteRenderer[] Drops = [];
 
     /// <summary>One trail per running drop, index for index the first drops (pivot at its bottom edge).</summary>
