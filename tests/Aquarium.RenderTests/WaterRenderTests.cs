@@ -99,6 +99,68 @@ public class WaterRenderTests
         Assert.True(Change(start, At("0.25"), 135, 240).Count > 500, $"style {style} did not move in a quarter second");
     }
 
+    /// <summary>With drops on the glass the lens changes the picture only in a few small drop-sized patches, and drawing
+    /// only those gives exactly the picture of a pass over all of it.</summary>
+    [RenderTheory]
+    [InlineData("540x960")]
+    [InlineData("960x540")]
+    public void Drops_on_the_glass_change_the_picture_only_inside_the_drops(string size)
+    {
+        var config = Directory.CreateTempSubdirectory("aquarium-lens-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(config, "settings.json"), """{"IsWaterDrop": "On"}""");
+            string[] common = ["--size", size, "--frames", "120", "--no-ui", "--config-dir", config];
+            var lens = AquariumProcess.Render(common);
+            var plain = AquariumProcess.Render([.. common, "--no-lens"]);
+            var whole = AquariumProcess.Render([.. common, "--whole-passes"]);
+            Assert.Equal(0, LargestDifference(lens, whole));
+
+            var patches = Patches(lens, plain);
+            Assert.InRange(patches.Count, 1, Scenery.GlassLens.MaxDrops);
+            Assert.True(patches.Sum(p => p.Pixels) > 300, $"the drops changed only {patches.Sum(p => p.Pixels)} pixels");
+            // A drop is at most about 35 pixels across at this size; anything wider changed outside a drop.
+            foreach (var p in patches)
+                Assert.True(p.Width <= 40 && p.Height <= 40, $"a change of {p.Width}x{p.Height} pixels at ({p.X}, {p.Y}) is larger than a drop");
+        }
+        finally { Directory.Delete(config, recursive: true); }
+    }
+
+    /// <summary>The connected patches (8-neighbours) of pixels that differ at all, each with its box and pixel count.</summary>
+    static List<(int X, int Y, int Width, int Height, int Pixels)> Patches(Picture a, Picture b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int w = a.Width, h = a.Height;
+        var differs = new bool[w * h];
+        for (int p = 0; p < w * h; p++)
+            for (int c = 0; c < 3; c++) differs[p] |= a.Rgba[p * 4 + c] != b.Rgba[p * 4 + c];
+        var patches = new List<(int, int, int, int, int)>();
+        var stack = new Stack<int>();
+        for (int start = 0; start < w * h; start++)
+        {
+            if (!differs[start]) continue;
+            differs[start] = false;
+            stack.Push(start);
+            int x0 = w, y0 = h, x1 = -1, y1 = -1, count = 0;
+            while (stack.Count > 0)
+            {
+                int p = stack.Pop(), x = p % w, y = p / w;
+                count++;
+                (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if (nx < 0 || ny < 0 || nx >= w || ny >= h || !differs[ny * w + nx]) continue;
+                        differs[ny * w + nx] = false;
+                        stack.Push(ny * w + nx);
+                    }
+            }
+            patches.Add((x0, y0, x1 - x0 + 1, y1 - y0 + 1, count));
+        }
+        return patches;
+    }
+
     static int LargestDifference(Picture a, Picture b)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Aquarium.Engine;
 using Aquarium.Engine.Storage;
 using Aquarium.SceneBuild;
+using Aquarium.Scenery;
 
 namespace Aquarium.Tests;
 
@@ -87,5 +88,53 @@ public sealed class WaterSceneTests : IDisposable
         Press(scene, new Vector2(r.X + r.Width / 2f, scene.Screen.Height - (r.Y + r.Height / 2f)));
         Assert.False(parts.CameraPortrait.RequireComponent<TouchEffect>().Enabled);
         Assert.False(Info.isTouchRippleGenerate1);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void The_drops_lens_costs_nothing_while_off_and_only_the_drops_discs_while_on(int width, int height)
+    {
+        var (scene, parts) = Build(width, height);
+        var active = width > height ? parts.CameraLandscape : parts.CameraPortrait;
+        var lens = active.RequireComponent<GlassLens>();
+        for (int i = 0; i < 60; i++) scene.Step(Dt);
+        // Off by default: no pass at all.
+        Assert.False(lens.ChangesPicture);
+        Assert.Equal(0, scene.Graphics.LastFramePasses);
+
+        parts.Controller.toggleWaterDrop.IsOn = true;
+        for (int i = 0; i < 180; i++) scene.Step(Dt);
+        var overlay = parts.Controller.waterdrop.RequireComponent<WaterDropOverlay>();
+        Assert.True(lens.ChangesPicture);
+        Assert.Equal(1, scene.Graphics.LastFramePasses);
+        Assert.Equal(0, scene.Graphics.LastFrameFullScreenPasses);
+
+        // The shader gets each drop that shows, where the drops are, and the chain draws their discs and little else.
+        var uploaded = lens.material.GetVectorArray("_Drops")!;
+        int count = (int)lens.material.GetVector("_Params").Y;
+        float aspect = (float)width / height, discs = 0f, boxes = 0f;
+        Assert.InRange(count, 1, GlassLens.MaxDrops);
+        for (int i = 0; i < count; i++)
+        {
+            var d = uploaded[i];
+            var p = new Vector2(d.X / aspect, d.Y);
+            Assert.Contains(Enumerable.Range(0, overlay.Drops.Length), k => Vector2.Distance(overlay.ViewPosition(k), p) < 1e-5f && overlay.Opacity(k) > 0f);
+            float r = d.Z * height;
+            discs += MathF.PI * r * r;
+            // Each disc's 32-pixel tiles, drawn and copied with the reach around them, at most.
+            float side = 2f * (r * GlassLens.ReachAtEdge + 4f) + 2f * 32f;
+            boxes += 2f * side * side;
+        }
+        float screen = (float)width * height;
+        Assert.InRange(scene.Graphics.LastFramePartialPassArea, discs / screen, boxes / screen);
+        Assert.True(scene.Graphics.LastFramePartialPassArea < 0.2f, $"drops cost {scene.Graphics.LastFramePartialPassArea} screens");
+
+        // Switched off again, nothing.
+        parts.Controller.toggleWaterDrop.IsOn = false;
+        scene.Step(Dt);
+        scene.Step(Dt);
+        Assert.False(lens.ChangesPicture);
+        Assert.Equal(0, scene.Graphics.LastFramePasses);
     }
 }

@@ -53,6 +53,7 @@ public static class AquariumScene
         (touch.camera_portrait, touch.camera_landscape, touch.feed) = (cameraPortrait, cameraLandscape, Tank.CreatePellet(scene));
         var leaves = SceneryBuilder.CreateLeaves(scene);
         var waterdrop = SceneryBuilder.CreateWaterDrop(scene);
+        SceneryBuilder.AddGlassLenses(scene, waterdrop, cameraPortrait, cameraLandscape);
         SceneryBuilder.CreateMotes(scene);
         var floating = Pond.CreateFloatingPlants(scene, backgrounds);
         Tank.CreateLighting(scene, backgrounds, fish,

@@ -60,12 +60,26 @@ public static class SceneryBuilder
             // The running ones are the drawn-out drop; the still ones take the three round ones in turn.
             string picture = i < RunningDrops ? "drop3" : $"drop{i % 3}";
             drops[i] = AddSprite(scene, root, $"Drop{i}", $"Art/Drops/{picture}.png", 320f, DropOrder, null);
+            // The lens on the cameras draws the drop; the sprite is kept for its size on the glass.
+            drops[i].Enabled = false;
         }
         var overlay = root.AddComponent<WaterDropOverlay>();
         overlay.Drops = drops;
         overlay.Trails = trails;
         overlay.TrailLength = trails[0].Sprite!.Extents.Y * 2f;
         return root;
+    }
+
+    /// <summary>Puts a lens for the drops on each camera object, after its water effects.</summary>
+    public static void AddGlassLenses(Scene scene, SceneObject waterDrop, params SceneObject[] cameraObjects)
+    {
+        var overlay = waterDrop.RequireComponent<WaterDropOverlay>();
+        foreach (var cameraObject in cameraObjects)
+        {
+            var lens = cameraObject.AddComponent<GlassLens>();
+            lens.shader = scene.Graphics.FindShader("GlassLens");
+            lens.Overlay = overlay;
+        }
     }
 
     static SpriteRenderer AddSprite(Scene scene, SceneObject parent, string name, string path, float pixelsPerUnit, int order, Vector2? pivot)

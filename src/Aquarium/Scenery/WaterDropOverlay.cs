@@ -21,7 +21,7 @@ public sealed class WaterDropOverlay : Component
     /// <summary>Longest trail in world units; older wetness has dried.</summary>
     public const float MaxTrail = 2.4f;
 
-    /// <summary>The drop sprites; the builder fills it.</summary>
+    /// <summary>The drop sprites, switched off: they give each drop its size; the lens on the cameras draws it.</summary>
     public SpriteRenderer[] Drops = [];
 
     /// <summary>One trail per running drop, index for index the first drops (pivot at its bottom edge).</summary>
@@ -39,6 +39,14 @@ public sealed class WaterDropOverlay : Component
 
     /// <summary>Screen fractions of drop i (u right, v up).</summary>
     public Vector2 ViewPosition(int i) => new(u[i], v[i]);
+
+    /// <summary>Radius of drop i as a share of the view height, from its sprite's size on the glass.</summary>
+    public float ViewRadius(int i) => halfHeight > 0f && Drops[i].Sprite is { } sprite ? sprite.Extents.X * size[i] / (2f * halfHeight) : 0f;
+
+    /// <summary>How much drop i shows: 0 while it has dried away, 1 when fully formed.</summary>
+    public float Opacity(int i) => alpha[i];
+
+    float halfHeight;
 
     protected override void OnStart()
     {
@@ -63,6 +71,7 @@ public sealed class WaterDropOverlay : Component
     protected override void OnUpdate()
     {
         if (!ViewFrame.TryGet(Scene, Height, out var view)) return;
+        halfHeight = view.HalfHeight;
         float dt = Time.Delta;
         var random = Scene.Random;
         var facing = view.Facing;
