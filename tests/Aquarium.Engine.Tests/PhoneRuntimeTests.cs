@@ -1,3 +1,4 @@
+using Aquarium.Testing;
 using Aquarium.Engine.Platform;
 using Aquarium.Engine.Platform.Phone;
 using static Aquarium.Engine.Platform.Phone.PhoneClasses;
@@ -140,6 +141,6 @@ public class PhoneRuntimeTests : IDisposable
     public void Dispose()
     {
         scene.Dispose();
-        Directory.Delete(dir, recursive: true);
+        TestFolders.Delete(dir);
     }
 }

@@ -1,3 +1,4 @@
+using Aquarium.Testing;
 using System.Diagnostics;
 using Aquarium.Engine.Storage;
 using Xunit.Abstractions;
@@ -9,7 +10,7 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output) : IDispos
 {
     readonly string dir = Directory.CreateTempSubdirectory("aquarium-kill-").FullName;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TestFolders.Delete(dir);
 
     /// <summary>What the killed writer had told: the last counter it knew to be on disk and the last step of a save it began.</summary>
     sealed record Killed(int Process, int Saved, string? LastPhase);

@@ -1,3 +1,4 @@
+using Aquarium.Testing;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Aquarium.Engine.Storage;
@@ -15,7 +16,7 @@ public sealed class PreferenceStoreSharingTests : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        Directory.Delete(dir, recursive: true);
+        TestFolders.Delete(dir);
     }
 
     [Fact]

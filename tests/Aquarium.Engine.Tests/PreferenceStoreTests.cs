@@ -1,3 +1,4 @@
+using Aquarium.Testing;
 using System.Runtime.Versioning;
 using System.Text;
 using Aquarium.Engine.Storage;
@@ -18,7 +19,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        TestFolders.Delete(dir);
     }
 
     [Fact]

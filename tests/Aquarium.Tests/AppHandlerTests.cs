@@ -1,3 +1,4 @@
+using Aquarium.Testing;
 using AdmobMediation;
 using Aquarium.Ads;
 using Aquarium.Analytics;

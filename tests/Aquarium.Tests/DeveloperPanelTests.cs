@@ -1,3 +1,4 @@
+using Aquarium.Testing;
 using Aquarium.Developer;
 using Aquarium.Engine;
 using Aquarium.Engine.Rendering;

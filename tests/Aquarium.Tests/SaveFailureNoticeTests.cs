@@ -1,3 +1,4 @@
+using Aquarium.Testing;
 using Aquarium.Engine;
 using Aquarium.Engine.Storage;
 using Aquarium.Engine.UI;

@@ -1,3 +1,4 @@
+using Aquarium.Testing;
 using System.Numerics;
 using Aquarium.Ads;
 using Aquarium.Cli;

@@ -1,7 +1,7 @@
-namespace Aquarium.Tests;
+namespace Aquarium.Testing;
 
 /// <summary>Removing a test's temporary folder, which a settings store's background save may still be writing into.</summary>
-static class TestFolders
+public static class TestFolders
 {
     public static void Delete(string path)
     {
