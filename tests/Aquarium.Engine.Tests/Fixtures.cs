@@ -6,6 +6,19 @@ static class Fixtures
     /// <summary>A headless scene whose component faults fail the test.</summary>
     public static Scene NewScene() => new() { RethrowComponentErrors = true };
 
+    /// <summary>A scene sized like a portrait phone screen whose assets folder holds the font the interface checks for.</summary>
+    /// <remarks>The null device never reads the font file, but the scene checks that one exists; the caller deletes the folder.</remarks>
+    public static Scene NewUiScene(string folderPrefix, out string assets)
+    {
+        assets = Directory.CreateTempSubdirectory(folderPrefix).FullName;
+        Directory.CreateDirectory(Path.Combine(assets, "Fonts"));
+        File.WriteAllBytes(Path.Combine(assets, "Fonts", "DejaVuSans.ttf"), []);
+        var scene = NewScene();
+        scene.Graphics.AssetRoot = assets;
+        scene.Screen.SetSize(1080, 1920);
+        return scene;
+    }
+
     public static void Steps(this Scene scene, int frames, float delta)
     {
         for (int i = 0; i < frames; i++) scene.Step(delta);

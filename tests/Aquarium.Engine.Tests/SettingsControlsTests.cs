@@ -8,17 +8,12 @@ namespace Aquarium.Engine.Tests;
 public sealed class SettingsControlsTests : IDisposable
 {
     readonly string assets;
-    readonly Scene scene = new();
+    readonly Scene scene;
     readonly Canvas canvas;
 
     public SettingsControlsTests()
     {
-        assets = Directory.CreateTempSubdirectory("aquarium-controls-").FullName;
-        Directory.CreateDirectory(Path.Combine(assets, "Fonts"));
-        File.WriteAllBytes(Path.Combine(assets, "Fonts", "DejaVuSans.ttf"), []);
-        scene.Graphics.AssetRoot = assets;
-        scene.RethrowComponentErrors = true;
-        scene.Screen.SetSize(1080, 1920);
+        scene = Fixtures.NewUiScene("aquarium-controls-", out assets);
         canvas = scene.CreateObject("UI").AddComponent<Canvas>();
     }
 

@@ -7,18 +7,12 @@ namespace Aquarium.Engine.Tests;
 public sealed class UiTests : IDisposable
 {
     readonly string assets;
-    readonly Scene scene = new();
+    readonly Scene scene;
     readonly Canvas canvas;
 
     public UiTests()
     {
-        // The null device never reads a font file, but the scene checks that one exists.
-        assets = Directory.CreateTempSubdirectory("aquarium-ui-").FullName;
-        Directory.CreateDirectory(Path.Combine(assets, "Fonts"));
-        File.WriteAllBytes(Path.Combine(assets, "Fonts", "DejaVuSans.ttf"), []);
-        scene.Graphics.AssetRoot = assets;
-        scene.RethrowComponentErrors = true;
-        scene.Screen.SetSize(1080, 1920);
+        scene = Fixtures.NewUiScene("aquarium-ui-", out assets);
         canvas = scene.CreateObject("UI").AddComponent<Canvas>();
     }
 
