@@ -85,6 +85,9 @@ public sealed class Graphics
     /// <summary>Whether post-process steps that can say where they change the picture draw only there (on by default).</summary>
     public bool PartialPasses { get; set; } = true;
 
+    /// <summary>Whether see-through sprites are drawn only inside the outline of what their picture shows, rather than over their whole quad (on by default).</summary>
+    public bool TightSprites { get; set; } = true;
+
     /// <summary>While set (by the renderer, around a bounded post-process step), blits draw only this part of their destination.</summary>
     internal RegionMask? PassRegion { get; set; }
 

@@ -8,6 +8,12 @@ public abstract class TextureHandle
 
     /// <summary>True when every pixel is fully opaque, as found when the picture was loaded.</summary>
     public virtual bool Opaque => false;
+
+    /// <summary>Where the picture is not fully transparent, when the device knows it (loaded or code-written pixels).</summary>
+    public virtual AlphaCoverage? Coverage => null;
+
+    /// <summary>Whether the device keeps smaller copies for drawing the picture small (a sampler may then read further around a pixel).</summary>
+    public virtual bool HasMipmaps => false;
 }
 
 /// <summary>An offscreen colour target living in a graphics device.</summary>

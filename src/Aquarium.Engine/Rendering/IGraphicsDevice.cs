@@ -4,8 +4,10 @@ namespace Aquarium.Engine.Rendering;
 
 /// <summary>One textured quad in world space: local corners, texture coordinates (origin bottom-left), tint and optional material.</summary>
 /// <param name="Opaque">Every drawn pixel is opaque, so it replaces what is under it and needs no blending.</param>
+/// <param name="Outline">Optional convex corners, as fractions across <paramref name="Local"/> and <paramref name="Uv"/> alike, outside of
+/// which the texture shows nothing: the device may draw only inside them. Empty: the whole quad.</param>
 public readonly record struct QuadDraw(
-    ITexture? Texture, Matrix4x4 World, RectF Local, RectF Uv, Color Tint, Material? Material, bool Opaque = false);
+    ITexture? Texture, Matrix4x4 World, RectF Local, RectF Uv, Color Tint, Material? Material, bool Opaque = false, ReadOnlyMemory<Vector2> Outline = default);
 
 /// <summary>The seam between the engine and a graphics API. The Raylib backend draws; the null backend only counts.</summary>
 /// <remarks>

@@ -43,5 +43,29 @@ public sealed class Sprite
     /// <summary>Texture coordinates of the rectangle (origin bottom-left).</summary>
     public RectF Uv => new(Rect.X / Texture.Width, Rect.Y / Texture.Height, Rect.Width / Texture.Width, Rect.Height / Texture.Height);
 
+    /// <summary>Texels a sampler may read around a pixel's own: bilinear reads the next texel, a mip chain up to two levels down (the
+    /// device draws the outline only while a sprite is drawn at most twice smaller than its pixels).</summary>
+    internal const float BilinearReach = 1.5f, MipmappedReach = 4f;
+
+    AlphaCoverage? outlinesFor;
+    readonly Vector2[]?[] outlines = new Vector2[]?[4];
+
+    /// <summary>Convex corners, as fractions across the drawn quad, outside of which this sprite shows nothing; empty when the
+    /// device does not know the picture's pixels or the outline would not save much.</summary>
+    internal ReadOnlyMemory<Vector2> Outline(bool flipX, bool flipY)
+    {
+        var handle = Texture.DeviceTexture;
+        var coverage = handle?.Coverage;
+        if (coverage == null) return default;
+        // A picture reloaded at another size comes with its own coverage.
+        if (!ReferenceEquals(coverage, outlinesFor)) { Array.Clear(outlines); outlinesFor = coverage; }
+        var unflipped = outlines[0] ??= coverage.Outline(
+            new RectF(Uv.X * coverage.Width, Uv.Y * coverage.Height, Uv.Width * coverage.Width, Uv.Height * coverage.Height),
+            handle!.HasMipmaps ? MipmappedReach : BilinearReach);
+        int k = (flipX ? 1 : 0) | (flipY ? 2 : 0);
+        // A flip runs the texture coordinates the other way across the quad.
+        return outlines[k] ??= Array.ConvertAll(unflipped, p => new Vector2(flipX ? 1f - p.X : p.X, flipY ? 1f - p.Y : p.Y));
+    }
+
     public override string ToString() => Name;
 }

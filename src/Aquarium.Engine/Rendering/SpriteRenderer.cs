@@ -43,7 +43,10 @@ public sealed class SpriteRenderer : Renderer
         if (FlipX) uv = uv with { X = uv.Right, Width = -uv.Width };
         if (FlipY) uv = uv with { Y = uv.Bottom, Height = -uv.Height };
         var material = replacement ?? Material;
-        device.DrawQuad(new QuadDraw(Sprite.Texture, Transform.LocalToWorld, Sprite.LocalRect, uv, Color, material, Opaque: material == null && PaintsOpaquely));
+        bool opaque = material == null && PaintsOpaquely;
+        // With its own shader a material may draw where the picture is clear, so only the plain shader keeps to the outline.
+        var outline = material == null && !opaque && Scene.Graphics.TightSprites ? Sprite.Outline(FlipX, FlipY) : default;
+        device.DrawQuad(new QuadDraw(Sprite.Texture, Transform.LocalToWorld, Sprite.LocalRect, uv, Color, material, opaque, outline));
     }
 
     // Only the plain shader with a full tint keeps an opaque picture opaque.

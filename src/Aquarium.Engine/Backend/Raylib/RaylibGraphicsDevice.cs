@@ -61,13 +61,28 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         // Files store the top row first; our textures run bottom-up.
         ImageFlipVertical(ref image);
         bool opaque = IsOpaque(image);
+        var coverage = opaque ? null : CoverageOf(image);
         var tex = LoadTextureFromImage(image);
         UnloadImage(image);
         if (mipmaps) GenTextureMipmaps(ref tex);
         SetTextureFilter(tex, mipmaps ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
         SetTextureWrap(tex, Rl.TextureWrap.Clamp);
         live.Texture(+1);
-        return new RlTexture(tex, opaque);
+        return new RlTexture(tex, opaque, coverage);
+    }
+
+    /// <summary>Where a picture with an alpha channel shows anything; null for layouts without one.</summary>
+    static AlphaCoverage? CoverageOf(Rl.Image image)
+    {
+        int stride = image.Format switch
+        {
+            Rl.PixelFormat.UncompressedR8G8B8A8 => 4,
+            Rl.PixelFormat.UncompressedGrayAlpha => 2,
+            _ => 0,
+        };
+        if (stride == 0) return null;
+        var pixels = new ReadOnlySpan<byte>(image.Data, checked(image.Width * image.Height * stride));
+        return AlphaCoverage.FromPixels(pixels, image.Width, image.Height, stride, stride - 1);
     }
 
     /// <summary>Whether no pixel of the picture lets anything through.</summary>
@@ -96,7 +111,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (id == 0) throw new InvalidOperationException($"a {width}x{height} texture could not be created");
         if (format == TextureFormat.Alpha8) SwizzleAlpha(id);
         live.Texture(+1);
-        return new RlTexture(tex);
+        return new RlTexture(tex, coverage: CoverageOf(format, width, height, pixels));
     }
 
     // A one-channel texture reads as (v, 0, 0, 1) in GL; make shaders see it as alpha.
@@ -111,15 +126,22 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void UpdateTexture(TextureHandle texture, byte[] pixels)
     {
-        var t = ((RlTexture)texture).Texture;
+        var handle = (RlTexture)texture;
+        var t = handle.Texture;
         fixed (byte* p = pixels) Rl.Rlgl.UpdateTexture(t.Id, 0, 0, t.Width, t.Height, t.Format, p);
+        handle.Shows = CoverageOf(t.Format == Rl.PixelFormat.UncompressedGrayscale ? TextureFormat.Alpha8 : TextureFormat.Rgba32, t.Width, t.Height, pixels);
     }
+
+    // Code-written pixels change what shows with every upload; one-channel ones are alpha themselves.
+    static AlphaCoverage CoverageOf(TextureFormat format, int width, int height, byte[] pixels) =>
+        format == TextureFormat.Alpha8 ? AlphaCoverage.FromPixels(pixels, width, height, 1, 0) : AlphaCoverage.FromPixels(pixels, width, height, 4, 3);
 
     public void SetSampling(TextureHandle texture, FilterMode filter, WrapMode wrap)
     {
         var t = ((RlTexture)texture).Texture;
         SetTextureFilter(t, filter == FilterMode.Point ? Rl.TextureFilter.Point : t.Mipmaps > 1 ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
         SetTextureWrap(t, wrap == WrapMode.Repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
+        ((RlTexture)texture).Repeats = wrap == WrapMode.Repeat;
     }
 
     // Each handle frees its GL names once: a second delete could free a name GL has since handed to another object.
@@ -300,11 +322,47 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (quad.Material is { } mat) BeginMaterial(mat);
         // Blending reads every pixel under the quad; an opaque picture has nothing to mix with.
         if (quad.Opaque) { Rl.Rlgl.DrawRenderBatchActive(); Rl.Rlgl.DisableColorBlend(); }
-        EmitQuad(tex?.Texture.Id ?? Rl.Rlgl.GetTextureIdDefault(), quad.Tint,
-            p0, new Vector2(uv.X, uv.Y), p1, new Vector2(uv.Right, uv.Y),
-            p2, new Vector2(uv.Right, uv.Bottom), p3, new Vector2(uv.X, uv.Bottom));
+        uint id = tex?.Texture.Id ?? Rl.Rlgl.GetTextureIdDefault();
+        if (tex != null && quad.Outline.Length >= 3 && Flat(r, m) && WithinReach(tex, uv, p0, p1, p3))
+            EmitOutline(id, quad.Tint, quad.Outline.Span, p0, p1 - p0, p3 - p0, uv);
+        else
+            EmitQuad(id, quad.Tint,
+                p0, new Vector2(uv.X, uv.Y), p1, new Vector2(uv.Right, uv.Y),
+                p2, new Vector2(uv.Right, uv.Bottom), p3, new Vector2(uv.X, uv.Bottom));
         if (quad.Opaque) { Rl.Rlgl.DrawRenderBatchActive(); Rl.Rlgl.EnableColorBlend(); }
         if (quad.Material != null) EndShaderMode();
+    }
+
+    // Without perspective every point of the quad maps by the same affine map, so any shape inside it gets the texture
+    // coordinates the whole quad would give it.
+    static bool Flat(RectF r, in Matrix4x4 toClip)
+    {
+        float w0 = Vector4.Transform(new Vector4(r.X, r.Y, 0, 1), toClip).W;
+        return MathF.Abs(Vector4.Transform(new Vector4(r.Right, r.Y, 0, 1), toClip).W - w0) <= 1e-6f * MathF.Abs(w0)
+            && MathF.Abs(Vector4.Transform(new Vector4(r.X, r.Bottom, 0, 1), toClip).W - w0) <= 1e-6f * MathF.Abs(w0);
+    }
+
+    // A mip chain drawn much smaller reads further around each pixel than the outline allows for.
+    static bool WithinReach(RlTexture tex, RectF uv, Vector2 p0, Vector2 p1, Vector2 p3)
+    {
+        if (tex.Texture.Mipmaps <= 1) return true;
+        float across = MathF.Abs(uv.Width) * tex.Texture.Width, up = MathF.Abs(uv.Height) * tex.Texture.Height;
+        return across <= 2f * Vector2.Distance(p0, p1) && up <= 2f * Vector2.Distance(p0, p3);
+    }
+
+    /// <summary>A convex outline inside the quad as a fan, in quads (the batch's one mode), the last one folded when the count is odd.</summary>
+    static void EmitOutline(uint textureId, Color tint, ReadOnlySpan<Vector2> outline, Vector2 origin, Vector2 across, Vector2 up, RectF uv)
+    {
+        Vector2 At(Vector2 f) => origin + across * f.X + up * f.Y;
+        Vector2 Uv(Vector2 f) => new(uv.X + uv.Width * f.X, uv.Y + uv.Height * f.Y);
+        var first = outline[0];
+        for (int i = 1; i + 1 < outline.Length; i += 2)
+        {
+            var b = outline[i];
+            var c = outline[i + 1];
+            var d = i + 2 < outline.Length ? outline[i + 2] : c;
+            EmitQuad(textureId, tint, At(first), Uv(first), At(d), Uv(d), At(c), Uv(c), At(b), Uv(b));
+        }
     }
 
     static bool BehindEye(Vector3 local, in Matrix4x4 toClip) => Vector4.Transform(new Vector4(local, 1f), toClip).W <= 1e-4f;

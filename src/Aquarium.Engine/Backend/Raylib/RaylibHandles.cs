@@ -4,11 +4,18 @@ using Rl = Raylib_cs;
 namespace Aquarium.Engine.Backend.Raylib;
 
 /// <summary>A GPU texture whose rows run bottom-up, as every texture of ours does.</summary>
-internal sealed class RlTexture(Rl.Texture2D texture, bool opaque = false) : TextureHandle
+internal sealed class RlTexture(Rl.Texture2D texture, bool opaque = false, AlphaCoverage? coverage = null) : TextureHandle
 {
     public Rl.Texture2D Texture = texture;
     public bool Released;
+    public AlphaCoverage? Shows = coverage;
+
+    /// <summary>Set while sampling wraps around: then a pixel near one edge reads the other, which the coverage does not follow.</summary>
+    public bool Repeats;
+
     public override bool Opaque => opaque;
+    public override AlphaCoverage? Coverage => Repeats ? null : Shows;
+    public override bool HasMipmaps => Texture.Mipmaps > 1;
     public override int Width => Texture.Width;
     public override int Height => Texture.Height;
 }
