@@ -1,6 +1,7 @@
 namespace Aquarium.RenderTests;
 
-/// <summary>See-through sprites drawn only around what their pictures show must look as drawn over their whole rectangles.</summary>
+/// <summary>Drawing less must not change the picture: see-through sprites drawn only around what their pictures show, and the still
+/// floor copied in from the picture kept of it.</summary>
 public class SpriteRenderTests
 {
     [RenderTheory]
@@ -25,5 +26,21 @@ public class SpriteRenderTests
         }
         Assert.True(most <= 3, $"a pixel differs by {most} levels");
         Assert.True(differing <= tight.Width * tight.Height / 2000, $"{differing} pixels differ");
+    }
+
+    [RenderTheory]
+    [InlineData("1080x1920", "1")]
+    [InlineData("1920x1080", "3")]
+    [InlineData("640x480", "4")]
+    public void The_floor_copied_in_gives_the_picture_drawn_in_full(string size, string style)
+    {
+        // A tap and rain put water passes after the floor, so the copy goes into a pass's picture rather than the output.
+        string[] common = ["--size", size, "--frames", "50", "--ripple-style", style, "--tap", "0.4:200,200", "--rain", "0.5"];
+        var copied = AquariumProcess.Render(common);
+        var drawn = AquariumProcess.Render([.. common, "--redraw-floor"]);
+        Assert.Equal((copied.Width, copied.Height), (drawn.Width, drawn.Height));
+        int differing = 0;
+        for (int i = 0; i < copied.Rgba.Length; i++) if (copied.Rgba[i] != drawn.Rgba[i]) differing++;
+        Assert.Equal(0, differing);
     }
 }

@@ -35,6 +35,8 @@ public class CommandLineHelpTests
         { "render", "--ad", "render --out a.png --ads", "render --out a.png --ads --ad 1:banner" },
         { "render", "--whole-passes", "render --out a.png", "render --out a.png --whole-passes" },
         { "render", "--no-lens", "render --out a.png", "render --out a.png --no-lens" },
+        { "render", "--whole-sprites", "render --out a.png", "render --out a.png --whole-sprites" },
+        { "render", "--redraw-floor", "render --out a.png", "render --out a.png --redraw-floor" },
         { "bench", "--size", "bench", "bench --size 10x20" },
         { "bench", "--frames", "bench", "bench --frames 30" },
         { "bench", "--warmup", "bench", "bench --warmup 5" },

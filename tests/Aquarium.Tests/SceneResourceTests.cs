@@ -39,7 +39,8 @@ public sealed class SceneResourceTests : IDisposable
     [Fact]
     public void BuildingAndDisposingTheScene100TimesLeavesNothingAlive()
     {
-        var device = new CountingGraphicsDevice();
+        // Opaque backgrounds let the cameras keep their still floors, which must go with the scene too.
+        var device = new CountingGraphicsDevice { OpaquePictures = path => path.Contains("Backgrounds") };
         for (int run = 0; run < 100; run++)
         {
             var scene = BuildAndRun(device);

@@ -14,12 +14,13 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
 {
     public enum Kind { Texture, RenderTarget, Shader, Font }
 
-    sealed class Texture(int w, int h, string origin) : TextureHandle
+    sealed class Texture(int w, int h, string origin, bool opaque = false) : TextureHandle
     {
         public readonly string Origin = origin;
         public RenderTarget? Owner;
         public override int Width => w;
         public override int Height => h;
+        public override bool Opaque => opaque;
         public override string ToString() => Origin;
     }
 
@@ -110,11 +111,19 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
     public TextureHandle LoadTexture(string path, float scale = 1f, bool mipmaps = true)
     {
         var (w, h) = ImageFile.PngSize(path);
-        return Made(new Texture(w, h, $"texture {Path.GetFileName(path)}"), Kind.Texture);
+        return Made(new Texture(w, h, $"texture {Path.GetFileName(path)}", OpaquePictures?.Invoke(path) ?? false), Kind.Texture);
     }
 
+    /// <summary>Which picture files load as fully opaque (the device reads no pixels; none by default).</summary>
+    public Func<string, bool>? OpaquePictures { get; set; }
+
+    /// <summary>Framebuffer copies since creation.</summary>
+    public int Copies { get; private set; }
+
+    // Code-written pixels are at hand: opaque when every alpha is full, as a real device finds.
     public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels) =>
-        Made(new Texture(width, height, $"code-written texture {width}x{height}"), Kind.Texture);
+        Made(new Texture(width, height, $"code-written texture {width}x{height}",
+            format == TextureFormat.Rgba32 && pixels.Where((_, i) => i % 4 == 3).All(a => a == 255)), Kind.Texture);
 
     public void UpdateTexture(TextureHandle texture, byte[] pixels) => Use(texture, "update");
     public void SetSampling(TextureHandle texture, FilterMode filter, WrapMode wrap) => Use(texture, "sampling");
@@ -160,10 +169,11 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
         UseMaterial(material, "blit");
     }
 
-    public void CopyRegion(RenderTargetHandle? source, RenderTargetHandle destination, IReadOnlyList<RectF> region)
+    public void CopyRegion(RenderTargetHandle? source, RenderTargetHandle? destination, IReadOnlyList<RectF> region)
     {
         Use(source, "copy source");
         Use(destination, "copy destination");
+        Copies++;
     }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f) { }

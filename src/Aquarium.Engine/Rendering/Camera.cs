@@ -167,5 +167,13 @@ public sealed class Camera : Component
 
     protected internal override void OnEnabled() => Scene.Renderer.CameraEnabled(this);
 
-    protected internal override void OnDisabled() => Scene.Renderer.CameraDisabled(this);
+    /// <summary>The still bottom of this camera's view, kept drawn between frames.</summary>
+    internal BaseLayer? StillFloor { get; set; }
+
+    protected internal override void OnDisabled()
+    {
+        Scene.Renderer.CameraDisabled(this);
+        StillFloor?.Release();
+        StillFloor = null;
+    }
 }

@@ -88,6 +88,9 @@ public sealed class Graphics
     /// <summary>Whether see-through sprites are drawn only inside the outline of what their picture shows, rather than over their whole quad (on by default).</summary>
     public bool TightSprites { get; set; } = true;
 
+    /// <summary>Whether the sprites at the bottom of a view that hold still are drawn once and copied in under each frame (on by default).</summary>
+    public bool KeepStillFloor { get; set; } = true;
+
     /// <summary>While set (by the renderer, around a bounded post-process step), blits draw only this part of their destination.</summary>
     internal RegionMask? PassRegion { get; set; }
 

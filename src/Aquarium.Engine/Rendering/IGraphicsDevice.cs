@@ -70,8 +70,8 @@ public interface IGraphicsDevice : IDisposable
     /// pixel sampling the source where a whole-target blit would.</param>
     void Blit(ITexture source, RenderTargetHandle? destination, Material? material, IReadOnlyList<RectF>? region = null);
 
-    /// <summary>Copies the pixels of the rectangles (from the top-left) of <paramref name="source"/> (null: the frame's output) to the same places of <paramref name="destination"/>, of the same size.</summary>
-    void CopyRegion(RenderTargetHandle? source, RenderTargetHandle destination, IReadOnlyList<RectF> region);
+    /// <summary>Copies the pixels of the rectangles (from the top-left) of <paramref name="source"/> to the same places of <paramref name="destination"/>, of the same size (either null: the frame's output).</summary>
+    void CopyRegion(RenderTargetHandle? source, RenderTargetHandle? destination, IReadOnlyList<RectF> region);
 
     // 2D drawing in pixels from the top-left of the current target, for the UI.
     void FillRect(RectF rect, Color color, float cornerRadius = 0f);

@@ -194,10 +194,8 @@ public sealed class SceneRenderer
     internal void RenderCamera(Camera camera, RenderTexture? target, Material? replacement)
     {
         var device = scene.Graphics.Device;
-        device.BeginTarget(target?.DeviceTarget);
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
-        device.SetViewProjection(view, projection);
 
         visible.Clear();
         var eye = camera.Transform.Position;
@@ -211,8 +209,19 @@ public sealed class SceneRenderer
         visible.Sort(drawOrder);  // a cached Comparison: sorting through an IComparer allocates a delegate per call
         // A clear that the first drawing paints over entirely is a full-screen write for nothing.
         bool covered = replacement == null && visible.Count > 0 && visible[0].R.CoversViewOpaquely(view * projection);
+        int kept = 0;
+        if (covered && scene.Graphics.KeepStillFloor)
+        {
+            camera.StillFloor ??= new BaseLayer(scene.Graphics);
+            kept = camera.StillFloor.Prepare(visible, view, projection, camera.PixelWidth, camera.PixelHeight);
+        }
+        else camera.StillFloor?.Release();
+
+        if (kept > 0) camera.StillFloor!.CopyInto(target);
+        else device.BeginTarget(target?.DeviceTarget);
+        device.SetViewProjection(view, projection);
         if (camera.ClearFlags == CameraClearFlags.SolidColor && !covered) device.Clear(camera.BackgroundColor);
-        foreach (var (r, _) in visible) r.Draw(device, replacement);
+        for (int i = kept; i < visible.Count; i++) visible[i].R.Draw(device, replacement);
         device.EndTarget();
     }
 

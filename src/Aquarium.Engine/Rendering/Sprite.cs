@@ -64,7 +64,15 @@ public sealed class Sprite
             handle!.HasMipmaps ? MipmappedReach : BilinearReach);
         int k = (flipX ? 1 : 0) | (flipY ? 2 : 0);
         // A flip runs the texture coordinates the other way across the quad.
-        return outlines[k] ??= Array.ConvertAll(unflipped, p => new Vector2(flipX ? 1f - p.X : p.X, flipY ? 1f - p.Y : p.Y));
+        return outlines[k] ??= Flipped(unflipped, flipX, flipY);
+    }
+
+    // Apart from the method above: a lambda capturing its parameters would cost an allocation on every call.
+    static Vector2[] Flipped(Vector2[] outline, bool flipX, bool flipY)
+    {
+        var flipped = new Vector2[outline.Length];
+        for (int i = 0; i < outline.Length; i++) flipped[i] = new(flipX ? 1f - outline[i].X : outline[i].X, flipY ? 1f - outline[i].Y : outline[i].Y);
+        return flipped;
     }
 
     public override string ToString() => Name;

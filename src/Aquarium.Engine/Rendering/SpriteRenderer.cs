@@ -49,6 +49,18 @@ public sealed class SpriteRenderer : Renderer
         device.DrawQuad(new QuadDraw(Sprite.Texture, Transform.LocalToWorld, Sprite.LocalRect, uv, Color, material, opaque, outline));
     }
 
+    /// <summary>Everything that decides what a plain sprite draws: two equal states draw the same pixels.</summary>
+    internal readonly record struct DrawState(Sprite Sprite, TextureHandle? Picture, Matrix4x4 World, Color Color, bool FlipX, bool FlipY, bool Tight);
+
+    /// <summary>What this sprite draws, when it draws with the plain shader (a material's values may change what it draws unseen).</summary>
+    internal bool TryGetDrawState(out DrawState state)
+    {
+        state = default;
+        if (Sprite == null || Material != null) return false;
+        state = new DrawState(Sprite, Sprite.Texture.DeviceTexture, Transform.LocalToWorld, Color, FlipX, FlipY, Scene.Graphics.TightSprites);
+        return true;
+    }
+
     // Only the plain shader with a full tint keeps an opaque picture opaque.
     bool PaintsOpaquely => Sprite?.Texture.DeviceTexture is { Opaque: true } && Color.A >= 1f && Material == null;
 

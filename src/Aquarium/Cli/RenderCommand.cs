@@ -16,6 +16,7 @@ public static class RenderCommand
         using var session = new SceneSession(log, o.Width, o.Height, o.At, o.Seed, o.ConfigDir, withUi: !o.NoUi, withAds: o.Ads);
         session.Scene.Graphics.PartialPasses = !o.WholePasses;
         session.Scene.Graphics.TightSprites = !o.WholeSprites;
+        session.Scene.Graphics.KeepStillFloor = !o.RedrawFloor;
         var scene = session.Scene;
         scene.Time.StartAt(TimeSpan.FromSeconds(o.Uptime));
         if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;

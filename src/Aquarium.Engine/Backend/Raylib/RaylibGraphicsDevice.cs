@@ -506,19 +506,19 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             new Vector2(r.Right, r.Bottom), new Vector2(u1, vBottom), new Vector2(r.X, r.Bottom), new Vector2(u0, vBottom));
     }
 
-    public void CopyRegion(RenderTargetHandle? source, RenderTargetHandle destination, IReadOnlyList<RectF> region)
+    public void CopyRegion(RenderTargetHandle? source, RenderTargetHandle? destination, IReadOnlyList<RectF> region)
     {
         const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
         const uint ColorBufferBit = 0x4000;
         const int Nearest = 0x2600;
         var from = (RlTarget?)source ?? frameTarget;
-        var to = (RlTarget)destination;
+        var to = (RlTarget?)destination ?? frameTarget;
         // Whatever is batched belongs to the target bound now; a framebuffer copy bypasses the batch.
         Rl.Rlgl.DrawRenderBatchActive();
         if (inTextureMode) { EndTextureMode(); inTextureMode = false; }
         int h = from?.Height ?? GetScreenHeight();
         Rl.Rlgl.BindFramebuffer(ReadFramebuffer, from?.Target.Id ?? 0u);
-        Rl.Rlgl.BindFramebuffer(DrawFramebuffer, to.Target.Id);
+        Rl.Rlgl.BindFramebuffer(DrawFramebuffer, to?.Target.Id ?? 0u);
         // Indexed: a foreach over the interface would box its enumerator every frame.
         for (int i = 0; i < region.Count; i++)
         {

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Aquarium.Engine.Rendering;
+using Aquarium.Testing;
+
+namespace Aquarium.Engine.Tests;
+
+public class StillFloorTests
+{
+    const float Dt = 1f / 60f;
+
+    sealed class Tank : IDisposable
+    {
+        public readonly CountingGraphicsDevice Device = new() { Quads = new List<QuadDraw>() };
+        public readonly Scene Scene;
+        public readonly SceneObject Camera, Floor, Fish;
+
+        public Tank()
+        {
+            Scene = new Scene(Device) { RethrowComponentErrors = true };
+            Camera = Scene.CreateObject("camera");
+            Camera.Transform.Position = new Vector3(0, 0, -10);
+            Camera.AddComponent<Camera>();
+            var opaque = Scene.Graphics.CreateTexture(4, 4);
+            for (int y = 0; y < 4; y++) for (int x = 0; x < 4; x++) opaque.SetPixel(x, y, new Color(0.1f, 0.3f, 0.2f, 1f));
+            opaque.Apply();
+            // Four texels at a tenth of a pixel per unit: 40 units across, over the whole view.
+            Floor = Sprite("floor", new Sprite(opaque, pixelsPerUnit: 0.1f), order: -100);
+            Fish = Sprite("fish", new Sprite(Scene.Graphics.CreateTexture(4, 4)), order: 5);
+        }
+
+        SceneObject Sprite(string name, Sprite sprite, int order)
+        {
+            var o = Scene.CreateObject(name);
+            var r = o.AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.SortingOrder = order;
+            return o;
+        }
+
+        /// <summary>Steps one frame, the fish swimming on; returns the quads it drew and the copies it made.</summary>
+        public (int Quads, int Copies) Frame()
+        {
+            int quads = Device.Quads!.Count, copies = Device.Copies;
+            Fish.Transform.Position += new Vector3(0.01f, 0, 0);
+            Scene.Step(Dt);
+            return (Device.Quads.Count - quads, Device.Copies - copies);
+        }
+
+        public void Dispose() => Scene.Dispose();
+    }
+
+    [Fact]
+    public void A_floor_that_holds_still_is_drawn_once_and_copied_in_until_it_moves()
+    {
+        using var tank = new Tank();
+        int targetsBefore = tank.Device.LiveResources.RenderTargets;
+        // While the floor settles, both sprites draw every frame.
+        for (int i = 0; i < 3; i++) Assert.Equal((2, 0), tank.Frame());
+        // Then the floor is drawn into its picture once, and copied in from there on.
+        Assert.Equal((2, 1), tank.Frame());
+        for (int i = 0; i < 5; i++) Assert.Equal((1, 1), tank.Frame());
+        Assert.Equal(targetsBefore + 1, tank.Device.LiveResources.RenderTargets);
+
+        // The floor moves: it is drawn again with the fish, and its picture goes until it holds still again.
+        tank.Floor.Transform.Position += new Vector3(0.5f, 0, 0);
+        Assert.Equal((2, 0), tank.Frame());
+        Assert.Equal(targetsBefore, tank.Device.LiveResources.RenderTargets);
+        for (int i = 0; i < 3; i++) tank.Frame();
+        Assert.Equal((1, 1), tank.Frame());
+
+        // Switched off, the picture goes with the camera.
+        tank.Camera.RequireComponent<Camera>().Enabled = false;
+        tank.Scene.Step(Dt);
+        Assert.Equal(targetsBefore, tank.Device.LiveResources.RenderTargets);
+        Assert.Empty(tank.Device.Faults);
+    }
+
+    [Fact]
+    public void A_floor_that_lets_the_clear_show_through_is_never_kept()
+    {
+        using var tank = new Tank();
+        tank.Floor.RequireComponent<SpriteRenderer>().Color = new Color(1f, 1f, 1f, 0.5f);
+        for (int i = 0; i < 10; i++) Assert.Equal((2, 0), tank.Frame());
+    }
+}
