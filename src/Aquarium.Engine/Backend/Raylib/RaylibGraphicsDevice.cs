@@ -317,6 +317,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var p1 = ToPixels(new Vector3(r.Right, r.Y, 0), m);
         var p2 = ToPixels(new Vector3(r.Right, r.Bottom, 0), m);
         var p3 = ToPixels(new Vector3(r.X, r.Bottom, 0), m);
+        // Wholly outside the target it would draw nothing, yet cost a draw of its own for its texture.
+        if (Outside(p0, p1, p2, p3)) { Culled++; return; }
         var uv = quad.Uv;
         var tex = quad.Texture?.DeviceTexture as RlTexture;
         if (quad.Material is { } mat) BeginMaterial(mat);
@@ -364,6 +366,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             EmitQuad(textureId, tint, At(first), Uv(first), At(d), Uv(d), At(c), Uv(c), At(b), Uv(b));
         }
     }
+
+    bool Outside(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) <= 0f || MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) >= targetWidth
+        || MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) <= 0f || MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) >= targetHeight;
+
+    /// <summary>World quads left out since the device was made because they fell wholly outside their target.</summary>
+    public long Culled { get; private set; }
 
     static bool BehindEye(Vector3 local, in Matrix4x4 toClip) => Vector4.Transform(new Vector4(local, 1f), toClip).W <= 1e-4f;
 
