@@ -15,6 +15,8 @@ public sealed class Graphics
     readonly List<RenderTexture> freeTemporaries = new();
     readonly HashSet<Texture2D> liveTextures = new();
     readonly HashSet<RenderTexture> liveTargets = new();
+    readonly Dictionary<string, PackedSheet> sheets = new();
+    readonly HashSet<PackedSheet> liveSheets = new();
     bool closed;
 
     internal Graphics(Scene scene, IGraphicsDevice device)
@@ -36,6 +38,8 @@ public sealed class Graphics
     internal void Dropped(Texture2D t) => liveTextures.Remove(t);
     internal void Holds(RenderTexture t) => liveTargets.Add(t);
     internal void Dropped(RenderTexture t) => liveTargets.Remove(t);
+    internal void Holds(PackedSheet t) => liveSheets.Add(t);
+    internal void Dropped(PackedSheet t) => liveSheets.Remove(t);
 
     /// <summary>Folder that asset names are relative to.</summary>
     public string AssetRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets");
@@ -148,6 +152,23 @@ public sealed class Graphics
         }
         textures[relativePath] = t;
         return t;
+    }
+
+    /// <summary>A sheet of <paramref name="columns"/> x <paramref name="rows"/> equal frames, held packed tight (<see cref="PackedSheet"/>), loaded once.</summary>
+    /// <param name="scaleForScreen">The scale the sheet is needed at on a screen of a given size (1: as in the file); it is held
+    /// at that scale and loaded again when the screen changes it. Without it the sheet is held as in the file.</param>
+    /// <remarks>Only the frames' places are worked out now; the pixels are decoded when the sheet is first drawn.</remarks>
+    public PackedSheet LoadSheet(string relativePath, int columns, int rows, Func<(int Width, int Height), float>? scaleForScreen = null)
+    {
+        if (sheets.TryGetValue(relativePath, out var sheet)) return sheet;
+        _ = OpenDevice;
+        var full = AssetPath(relativePath);
+        if (!File.Exists(full)) throw new FileNotFoundException($"sheet '{relativePath}' not found under {AssetRoot}", full);
+        // Margins wide enough for the scale this screen needs.
+        float held = scaleForScreen == null ? 1f : PackedSheet.HeldScaleFor(scaleForScreen(ScreenSize));
+        sheet = new PackedSheet(this, full, SheetLayout.ForFile(full, columns, rows, PackedSheet.MarginFor(held)), scaleForScreen);
+        sheets[relativePath] = sheet;
+        return sheet;
     }
 
     /// <summary>A texture written in code (row 0 at the bottom); call <see cref="Texture2D.Apply"/> after writing.</summary>
@@ -278,6 +299,8 @@ public sealed class Graphics
         // Loaded pictures and whatever their owners did not release: code-written textures, render textures, temporaries in use.
         foreach (var t in liveTextures.ToArray()) t.Dispose();
         foreach (var t in liveTargets.ToArray()) t.Release();
+        foreach (var t in liveSheets.ToArray()) t.Dispose();
         textures.Clear();
+        sheets.Clear();
     }
 }

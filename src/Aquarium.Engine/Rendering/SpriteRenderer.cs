@@ -22,7 +22,7 @@ public sealed class SpriteRenderer : Renderer
         get
         {
             if (Sprite == null) return (Transform.Position, Vector3.Zero);
-            var r = Sprite.LocalRect;
+            var r = DrawnRect(Sprite);
             var m = Transform.LocalToWorld;
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
@@ -43,7 +43,16 @@ public sealed class SpriteRenderer : Renderer
         if (FlipX) uv = uv with { X = uv.Right, Width = -uv.Width };
         if (FlipY) uv = uv with { Y = uv.Bottom, Height = -uv.Height };
         var material = replacement ?? Material;
-        device.DrawQuad(new QuadDraw(Sprite.Texture, Transform.LocalToWorld, Sprite.LocalRect, uv, Color, material, Opaque: material == null && PaintsOpaquely));
+        device.DrawQuad(new QuadDraw(Sprite.Texture, Transform.LocalToWorld, DrawnRect(Sprite), uv, Color, material, Opaque: material == null && PaintsOpaquely));
+    }
+
+    // A flip mirrors the sprite about its pivot, so a sprite whose rectangle is not centred on it still flips in place.
+    RectF DrawnRect(Sprite sprite)
+    {
+        var r = sprite.LocalRect;
+        if (FlipX) r = r with { X = -r.Right };
+        if (FlipY) r = r with { Y = -r.Bottom };
+        return r;
     }
 
     // Only the plain shader with a full tint keeps an opaque picture opaque.

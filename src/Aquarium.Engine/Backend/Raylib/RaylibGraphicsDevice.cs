@@ -87,9 +87,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
     }
 
-    public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels)
+    public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels) =>
+        CreateTexture(width, height, format, (ReadOnlySpan<byte>)pixels);
+
+    public TextureHandle CreateTexture(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels)
     {
         var pf = format == TextureFormat.Alpha8 ? Rl.PixelFormat.UncompressedGrayscale : Rl.PixelFormat.UncompressedR8G8B8A8;
+        if (pixels.Length < (long)width * height * (format == TextureFormat.Alpha8 ? 1 : 4))
+            throw new ArgumentException($"{pixels.Length} bytes are too few for a {width}x{height} {format} texture", nameof(pixels));
         uint id;
         fixed (byte* p = pixels) id = Rl.Rlgl.LoadTexture(p, width, height, pf, 1);
         var tex = new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = pf };
