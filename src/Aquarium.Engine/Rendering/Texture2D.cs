@@ -9,6 +9,7 @@ public sealed class Texture2D : ITexture, IDisposable
     readonly bool mipmaps = true;
     (int Width, int Height) loadedFor;
     float loadedScale = 1f;
+    bool loadedMipmaps;
     byte[]? pixels;
     TextureHandle? handle;
     bool dirty;
@@ -93,15 +94,18 @@ public sealed class Texture2D : ITexture, IDisposable
         get
         {
             var dev = graphics.Device;
-            if (scaleForScreen != null && handle != null && graphics.ScreenSize != loadedFor && ScaleNow() != loadedScale) Dispose();
+            if (scaleForScreen != null && handle != null && graphics.ScreenSize != loadedFor
+                && (ScaleNow() != loadedScale || MipmapsNow(loadedScale) != loadedMipmaps)) Dispose();
             if (handle == null && path != null)
             {
+                loadedMipmaps = mipmaps;
                 if (scaleForScreen != null)
                 {
                     loadedScale = ScaleNow();
+                    loadedMipmaps = MipmapsNow(loadedScale);
                     loadedFor = graphics.ScreenSize;
                 }
-                handle = graphics.OpenDevice.LoadTexture(path, loadedScale, mipmaps);
+                handle = graphics.OpenDevice.LoadTexture(path, loadedScale, loadedMipmaps);
                 graphics.Holds(this);
                 samplingDirty = true;
             }
@@ -129,6 +133,16 @@ public sealed class Texture2D : ITexture, IDisposable
         while (scale * 0.5f >= need && scale > 1f / 64f) scale *= 0.5f;
         return scale;
     }
+
+    /// <summary>Below this share of its pixels a picture held for the screen is drawn from mipmaps (when it may have them); above it
+    /// bilinear sampling alone reads every texel's neighbourhood and the mipmaps would only blur it.</summary>
+    public const float MipmapsBelow = 0.9f;
+
+    // A picture held at a power of two above its need is drawn at need / held of its pixels.
+    bool MipmapsNow(float held) => mipmaps && scaleForScreen!(graphics.ScreenSize) / held < MipmapsBelow;
+
+    /// <summary>Whether the device's copy has mipmaps (false before it is loaded).</summary>
+    public bool HasMipmaps => handle != null && loadedMipmaps;
 
     /// <summary>True while the device holds the pixels.</summary>
     public bool IsLoaded => handle != null;

@@ -224,12 +224,38 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
         var font = LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) throw new InvalidDataException($"{path} could not be read as a font");
+        font.Texture = OneChannelAtlas(font.Texture);
         var tex = font.Texture;
         GenTextureMipmaps(ref tex);
         font.Texture = tex;
         SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
+        // Drawing reads only the atlas and the glyphs' boxes; the glyphs' own pictures would stay on the CPU side for nothing.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         live.Font(+1);
         return new RlFont(font);
+    }
+
+    /// <summary>The atlas as one byte of coverage a pixel, read as white with that alpha: raylib builds it as grey and alpha with the grey always full.</summary>
+    static Rl.Texture2D OneChannelAtlas(Rl.Texture2D atlas)
+    {
+        if (atlas.Format != Rl.PixelFormat.UncompressedGrayAlpha) return atlas;
+        var image = LoadImageFromTexture(atlas);
+        if (image.Data == null || image.Format != Rl.PixelFormat.UncompressedGrayAlpha) { UnloadImage(image); return atlas; }
+        int n = image.Width * image.Height;
+        // In place: each pixel's alpha moves to the front half of the same buffer.
+        var p = (byte*)image.Data;
+        for (int i = 0; i < n; i++) p[i] = p[i * 2 + 1];
+        uint id = Rl.Rlgl.LoadTexture(p, image.Width, image.Height, Rl.PixelFormat.UncompressedGrayscale, 1);
+        int w = image.Width, h = image.Height;
+        UnloadImage(image);
+        if (id == 0) return atlas;
+        SwizzleAlpha(id);
+        UnloadTexture(atlas);
+        return new Rl.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedGrayscale };
     }
 
     public void ReleaseFont(FontHandle font)
