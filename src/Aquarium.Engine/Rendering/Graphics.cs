@@ -154,6 +154,9 @@ public sealed class Graphics
         return t;
     }
 
+    /// <summary>Whether sheets loaded from now on are packed tight (on by default); off keeps every frame whole, as painted, to compare.</summary>
+    public bool PackSheets { get; set; } = true;
+
     /// <summary>A sheet of <paramref name="columns"/> x <paramref name="rows"/> equal frames, held packed tight (<see cref="PackedSheet"/>), loaded once.</summary>
     /// <param name="scaleForScreen">The scale the sheet is needed at on a screen of a given size (1: as in the file); it is held
     /// at that scale and loaded again when the screen changes it. Without it the sheet is held as in the file.</param>
@@ -164,9 +167,16 @@ public sealed class Graphics
         _ = OpenDevice;
         var full = AssetPath(relativePath);
         if (!File.Exists(full)) throw new FileNotFoundException($"sheet '{relativePath}' not found under {AssetRoot}", full);
-        // Margins wide enough for the scale this screen needs.
+        // Laid out in texels of the scale this screen needs.
         float held = scaleForScreen == null ? 1f : PackedSheet.HeldScaleFor(scaleForScreen(ScreenSize));
-        sheet = new PackedSheet(this, full, SheetLayout.ForFile(full, columns, rows, PackedSheet.MarginFor(held)), scaleForScreen);
+        SheetLayout layout;
+        if (PackSheets) layout = SheetLayout.ForFile(full, columns, rows, held, PackedSheet.MarginFor(held));
+        else
+        {
+            var (w, h) = ImageFile.PngSize(full);
+            layout = SheetLayout.Whole(w, h, columns, rows, held);
+        }
+        sheet = new PackedSheet(this, full, layout, scaleForScreen);
         sheets[relativePath] = sheet;
         return sheet;
     }

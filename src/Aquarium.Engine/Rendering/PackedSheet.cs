@@ -4,17 +4,19 @@ namespace Aquarium.Engine.Rendering;
 
 /// <summary>
 /// A sheet of equal animation frames held packed tight (<see cref="SheetLayout"/>), at the scale the screen needs it.
-/// Its size is the packed picture's in the file's pixels, so its frames' sprites stay the same whatever scale it is held at.
+/// Its size is the packed picture's in texels at the layout's scale, so its frames' sprites stay the same whatever scale it is
+/// held at later.
 /// </summary>
 /// <remarks>
-/// The pixels are decoded when the sheet is first drawn, packed, uploaded and let go at once. A picture for the screen
-/// is held at its need rounded up to a step of an eighth of an octave, so it is drawn at 92 % to 100 % of its pixels and
-/// needs no mipmaps; a change of screen that moves the need out of that step loads it again.
+/// The pixels are decoded when the sheet is first drawn, packed, uploaded and let go at once. A sheet for the screen is held
+/// at its need rounded up to a 64th of the file's size, so it is drawn at nearly one texel a pixel and needs no mipmaps; a
+/// change of screen that moves the need to another step loads it again.
 /// </remarks>
 public sealed class PackedSheet : ITexture, IDisposable
 {
-    /// <summary>Steps per halving of the held scale.</summary>
-    const int StepsPerOctave = 8;
+    /// <summary>Held scales are whole 64ths of the file's size: the sheets' sizes are multiples of 64, so at each step the
+    /// whole sheet resamples to whole texels, and a frame drawn from the packed picture is exactly the frame drawn from it.</summary>
+    const int ScaleSteps = 64;
 
     readonly Graphics graphics;
     readonly string path;
@@ -29,6 +31,7 @@ public sealed class PackedSheet : ITexture, IDisposable
         this.scaleForScreen = scaleForScreen;
         Layout = layout;
         Name = Path.GetFileNameWithoutExtension(path);
+        HeldScale = layout.Scale;
     }
 
     public string Name { get; }
@@ -36,31 +39,34 @@ public sealed class PackedSheet : ITexture, IDisposable
     public int Width => Layout.Width;
     public int Height => Layout.Height;
 
-    /// <summary>The scale of the file's pixels the sheet is held at now (1 before it is first drawn without a scale).</summary>
-    public float HeldScale { get; private set; } = 1f;
+    /// <summary>The scale of the file's pixels the sheet is held at now (the layout's before it is first drawn).</summary>
+    public float HeldScale { get; private set; }
 
     /// <summary>True while the device holds the pixels.</summary>
     public bool IsLoaded => handle != null;
 
-    /// <summary>The scale a picture is held at for a need: the need rounded up to a step, at most 1.</summary>
+    /// <summary>The scale a sheet is held at for a need: the need rounded up to a step, at most 1.</summary>
     public static float HeldScaleFor(float need)
     {
         if (!(need > 0f) || need >= 1f) return 1f;
-        float steps = MathF.Ceiling(MathF.Log2(need) * StepsPerOctave - 1e-4f);
-        return MathF.Min(1f, MathF.Pow(2f, steps / StepsPerOctave));
+        return Math.Clamp(MathF.Ceiling(need * ScaleSteps - 1e-3f), 1f, ScaleSteps) / ScaleSteps;
     }
 
-    /// <summary>The margin, in the file's pixels, that keeps frames apart when held at a scale: three pixels of the held picture.</summary>
-    /// <remarks>One for the resampling's reach, one for bilinear sampling at the edge, one for rounding the frame's place to whole pixels.</remarks>
-    public static int MarginFor(float heldScale) => heldScale >= 1f ? 2 : (int)MathF.Ceiling(3f / heldScale);
+    /// <summary>Transparent texels kept around each frame's content at a held scale.</summary>
+    /// <remarks>Resampled: one for the resampling's reach, one for bilinear sampling at the edge, one for the frame's place
+    /// in whole texels. As in the file: two, so a later, smaller hold still keeps frames apart.</remarks>
+    public static int MarginFor(float heldScale) => heldScale >= 1f ? 2 : 3;
 
     /// <summary>The sprite of one frame: its packed place, and a pivot that puts every pixel where the whole frame, pivoted at its centre, put it.</summary>
+    /// <param name="pixelsPerUnit">Pixels of the file per world unit, as for the whole frame.</param>
     public Sprite Frame(int column, int row, float pixelsPerUnit = 100f, string? name = null)
     {
         var f = Layout[column, row];
-        var centre = new Vector2(f.Frame.X + f.Frame.Width / 2f, f.Frame.Y + f.Frame.Height / 2f);
-        var pivot = new Vector2((centre.X - f.Source.X) / f.Source.Width, (centre.Y - f.Source.Y) / f.Source.Height);
-        return new Sprite(this, f.Packed.ToRectF(), pivot, pixelsPerUnit, name ?? $"{Name} {row}.{column}");
+        float scale = Layout.Scale;
+        var centre = new Vector2((f.Frame.X + f.Frame.Width / 2f) * scale, (f.Frame.Y + f.Frame.Height / 2f) * scale);
+        var pivot = new Vector2((centre.X - f.Texels.X) / f.Texels.Width, (centre.Y - f.Texels.Y) / f.Texels.Height);
+        // The rectangle counts the layout's texels, so the same world size takes as many fewer per unit.
+        return new Sprite(this, f.Packed.ToRectF(), pivot, pixelsPerUnit * scale, name ?? $"{Name} {row}.{column}");
     }
 
     /// <summary>The sprites of one row of frames, left to right.</summary>

@@ -3,58 +3,68 @@ using System.Collections.Concurrent;
 namespace Aquarium.Engine.Rendering;
 
 /// <summary>
-/// How a sheet of equal frames packs tight: each frame keeps only its non-transparent pixels and a transparent margin,
-/// and the kept parts are laid side by side in rows (tallest first) of a smaller picture. Sizes are in the file's pixels.
+/// How a sheet of equal frames packs tight at a scale: each frame keeps only the texels that show its non-transparent pixels,
+/// and a transparent margin, and the kept parts are laid side by side in rows (tallest first) of a smaller picture.
 /// </summary>
+/// <remarks>
+/// The kept parts are whole texels of the sheet as resampled to <see cref="Scale"/>, so at that scale the packed picture holds
+/// exactly the texels the whole sheet would, only elsewhere; sizes are in those texels.
+/// </remarks>
 public sealed class SheetLayout
 {
-    static readonly ConcurrentDictionary<(string Path, long Length, DateTime Written, int Columns, int Rows, int Margin), SheetLayout> known = new();
+    static readonly ConcurrentDictionary<(string Path, long Length, DateTime Written, int Columns, int Rows, float Scale, int Margin), SheetLayout> known = new();
 
-    SheetLayout(int columns, int rows, int frameWidth, int frameHeight, int margin, SheetFrame[] frames, int width, int height)
+    SheetLayout(int sheetWidth, int sheetHeight, int columns, int rows, float scale, int margin, SheetFrame[] frames, int width, int height)
     {
+        SheetWidth = sheetWidth;
+        SheetHeight = sheetHeight;
         Columns = columns;
         Rows = rows;
-        FrameWidth = frameWidth;
-        FrameHeight = frameHeight;
+        Scale = scale;
         Margin = margin;
         Frames = frames;
         Width = width;
         Height = height;
     }
 
+    /// <summary>The file's size in pixels.</summary>
+    public int SheetWidth { get; }
+    public int SheetHeight { get; }
     public int Columns { get; }
     public int Rows { get; }
-    public int FrameWidth { get; }
-    public int FrameHeight { get; }
+    public int FrameWidth => SheetWidth / Columns;
+    public int FrameHeight => SheetHeight / Rows;
 
-    /// <summary>Transparent pixels kept around each frame's content, so that sampling near its edge never reaches a neighbour.</summary>
+    /// <summary>Texels per pixel of the file that the layout is made for.</summary>
+    public float Scale { get; }
+
+    /// <summary>Transparent texels kept around each frame's content, so that sampling near its edge never reaches a neighbour.</summary>
     public int Margin { get; }
 
     /// <summary>Frames by row then column: row 0 is the bottom row of the file.</summary>
     public IReadOnlyList<SheetFrame> Frames { get; }
 
-    /// <summary>Size of the packed picture in the file's pixels.</summary>
+    /// <summary>Size of the packed picture in texels at <see cref="Scale"/>.</summary>
     public int Width { get; }
     public int Height { get; }
 
     public SheetFrame this[int column, int row] => Frames[row * Columns + column];
 
-    /// <summary>The layout of a sheet file, worked out once per file version and margin (decoding it to find the content).</summary>
-    public static SheetLayout ForFile(string path, int columns, int rows, int margin)
+    /// <summary>The layout of a sheet file, worked out once per file version, scale and margin (decoding it to find the content).</summary>
+    public static SheetLayout ForFile(string path, int columns, int rows, float scale, int margin)
     {
         var info = new FileInfo(path);
         if (!info.Exists) throw new FileNotFoundException($"sheet '{path}' not found", path);
-        var key = (info.FullName, info.Length, info.LastWriteTimeUtc, columns, rows, margin);
+        var key = (info.FullName, info.Length, info.LastWriteTimeUtc, columns, rows, scale, margin);
         if (known.TryGetValue(key, out var layout)) return layout;
-        using (var image = PngDecoder.Decode(path)) layout = Of(image, columns, rows, margin);
+        using (var image = PngDecoder.Decode(path)) layout = Of(image, columns, rows, scale, margin);
         return known.GetOrAdd(key, layout);
     }
 
-    /// <summary>The layout of a sheet of <paramref name="columns"/> x <paramref name="rows"/> equal frames.</summary>
-    public static SheetLayout Of(RgbaImage image, int columns, int rows, int margin)
+    /// <summary>The layout of a sheet of <paramref name="columns"/> x <paramref name="rows"/> equal frames at a scale (at most 1).</summary>
+    public static SheetLayout Of(RgbaImage image, int columns, int rows, float scale, int margin)
     {
-        if (columns < 1 || rows < 1 || image.Width % columns != 0 || image.Height % rows != 0)
-            throw new ArgumentException($"a {image.Width}x{image.Height} sheet does not divide into {columns}x{rows} equal frames");
+        Check(image.Width, image.Height, columns, rows, scale);
         ArgumentOutOfRangeException.ThrowIfNegative(margin);
         int fw = image.Width / columns, fh = image.Height / rows;
         var frames = new SheetFrame[columns * rows];
@@ -62,14 +72,41 @@ public sealed class SheetLayout
             for (int c = 0; c < columns; c++)
             {
                 var frame = new RectI(c * fw, r * fh, fw, fh);
-                frames[r * columns + c] = new SheetFrame(frame, Kept(image, frame, margin), default);
+                frames[r * columns + c] = new SheetFrame(frame, Kept(image, frame, scale, margin), default);
             }
         var (width, height) = Shelve(frames);
-        return new SheetLayout(columns, rows, fw, fh, margin, frames, width, height);
+        return new SheetLayout(image.Width, image.Height, columns, rows, scale, margin, frames, width, height);
     }
 
-    /// <summary>The frame's non-transparent pixels grown by the margin, within the frame; one pixel at its centre when it is empty.</summary>
-    static RectI Kept(RgbaImage image, RectI frame, int margin)
+    /// <summary>A sheet left as painted: every frame kept whole, in its own place.</summary>
+    public static SheetLayout Whole(int sheetWidth, int sheetHeight, int columns, int rows, float scale)
+    {
+        Check(sheetWidth, sheetHeight, columns, rows, scale);
+        int fw = sheetWidth / columns, fh = sheetHeight / rows;
+        var frames = new SheetFrame[columns * rows];
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+            {
+                var frame = new RectI(c * fw, r * fh, fw, fh);
+                int x0 = Texel(frame.X, scale), y0 = Texel(frame.Y, scale);
+                var texels = new RectI(x0, y0, Texel(frame.Right, scale) - x0, Texel(frame.Top, scale) - y0);
+                frames[r * columns + c] = new SheetFrame(frame, texels, texels);
+            }
+        return new SheetLayout(sheetWidth, sheetHeight, columns, rows, scale, 0, frames, Texel(sheetWidth, scale), Texel(sheetHeight, scale));
+    }
+
+    /// <summary>The texel edge nearest a pixel edge of the file.</summary>
+    static int Texel(int pixel, float scale) => (int)MathF.Round(pixel * scale);
+
+    static void Check(int width, int height, int columns, int rows, float scale)
+    {
+        if (columns < 1 || rows < 1 || width <= 0 || height <= 0 || width % columns != 0 || height % rows != 0)
+            throw new ArgumentException($"a {width}x{height} sheet does not divide into {columns}x{rows} equal frames");
+        if (!(scale > 0f) || scale > 1f) throw new ArgumentOutOfRangeException(nameof(scale), $"scale {scale} is not in (0, 1]");
+    }
+
+    /// <summary>The texels that show the frame's non-transparent pixels, and the margin, within the frame; one at its centre when it is empty.</summary>
+    static RectI Kept(RgbaImage image, RectI frame, float scale, int margin)
     {
         int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
         for (int y = frame.Y; y < frame.Top; y++)
@@ -84,29 +121,41 @@ public sealed class SheetLayout
                 if (y > y1) y1 = y;
             }
         }
-        if (x1 < x0) return new RectI(frame.X + frame.Width / 2, frame.Y + frame.Height / 2, 1, 1);
-        x0 = Math.Max(frame.X, x0 - margin);
-        y0 = Math.Max(frame.Y, y0 - margin);
-        x1 = Math.Min(frame.Right, x1 + 1 + margin);
-        y1 = Math.Min(frame.Top, y1 + 1 + margin);
-        return new RectI(x0, y0, x1 - x0, y1 - y0);
+        int fx0 = Texel(frame.X, scale), fy0 = Texel(frame.Y, scale), fx1 = Texel(frame.Right, scale), fy1 = Texel(frame.Top, scale);
+        if (x1 < x0) return new RectI((fx0 + fx1) / 2, (fy0 + fy1) / 2, 1, 1);
+        // Texels whose footprint touches a content pixel, and the margin.
+        int tx0 = Math.Max(fx0, (int)MathF.Floor(x0 * scale) - margin), ty0 = Math.Max(fy0, (int)MathF.Floor(y0 * scale) - margin);
+        int tx1 = Math.Min(fx1, (int)MathF.Ceiling((x1 + 1) * scale) + margin), ty1 = Math.Min(fy1, (int)MathF.Ceiling((y1 + 1) * scale) + margin);
+        return new RectI(tx0, ty0, tx1 - tx0, ty1 - ty0);
     }
 
-    /// <summary>Places the kept parts in rows, tallest first, in a picture about as wide as it is high; returns its size.</summary>
+    /// <summary>Places the kept parts in rows, tallest first; of a few widths tried, the one that needs the smallest picture.</summary>
     static (int Width, int Height) Shelve(SheetFrame[] frames)
     {
         long area = 0;
         int widest = 0;
-        foreach (var f in frames) { area += (long)f.Source.Width * f.Source.Height; widest = Math.Max(widest, f.Source.Width); }
-        int limit = Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area) * 1.1));
+        foreach (var f in frames) { area += (long)f.Texels.Width * f.Texels.Height; widest = Math.Max(widest, f.Texels.Width); }
         // A stable order (height, then position in the sheet), so the same file always packs the same way.
-        var order = Enumerable.Range(0, frames.Length).OrderByDescending(i => frames[i].Source.Height).ThenBy(i => i).ToArray();
+        var order = Enumerable.Range(0, frames.Length).OrderByDescending(i => frames[i].Texels.Height).ThenBy(i => i).ToArray();
+        var best = (Limit: 0, Area: long.MaxValue);
+        double root = Math.Sqrt(area);
+        for (int k = 0; k <= 24; k++)
+        {
+            int limit = Math.Max(widest, (int)Math.Ceiling(root * (0.8 + k * 0.05)));
+            var (w, h) = Place(frames, order, limit, write: false);
+            if ((long)w * h < best.Area) best = (limit, (long)w * h);
+        }
+        return Place(frames, order, best.Limit, write: true);
+    }
+
+    static (int Width, int Height) Place(SheetFrame[] frames, int[] order, int limit, bool write)
+    {
         int x = 0, y = 0, shelf = 0, width = 0;
         foreach (int i in order)
         {
-            var s = frames[i].Source;
+            var s = frames[i].Texels;
             if (x > 0 && x + s.Width > limit) { y += shelf; x = 0; shelf = 0; }
-            frames[i] = frames[i] with { Packed = new RectI(x, y, s.Width, s.Height) };
+            if (write) frames[i] = frames[i] with { Packed = new RectI(x, y, s.Width, s.Height) };
             x += s.Width;
             width = Math.Max(width, x);
             shelf = Math.Max(shelf, s.Height);

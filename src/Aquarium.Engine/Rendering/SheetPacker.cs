@@ -1,34 +1,36 @@
 namespace Aquarium.Engine.Rendering;
 
-/// <summary>Builds the packed picture of a sheet at a scale: each frame's kept part copied, or resampled, into its place.</summary>
+/// <summary>Builds the packed picture of a sheet at a scale: each frame's kept texels copied, or resampled, into their place.</summary>
 public static class SheetPacker
 {
-    /// <summary>The packed picture's size in pixels at a scale of the file's (at most 1).</summary>
-    public static (int Width, int Height) SizeAt(SheetLayout layout, float scale) =>
-        (Math.Max(1, (int)MathF.Ceiling(layout.Width * scale - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(layout.Height * scale - 1e-3f)));
+    /// <summary>The packed picture's size in pixels when held at <paramref name="scale"/> of the file's pixels.</summary>
+    public static (int Width, int Height) SizeAt(SheetLayout layout, float scale)
+    {
+        if (scale == layout.Scale) return (layout.Width, layout.Height);
+        float f = scale / layout.Scale;
+        return (Math.Max(1, (int)MathF.Ceiling(layout.Width * f - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(layout.Height * f - 1e-3f)));
+    }
 
-    /// <summary>The packed picture of <paramref name="sheet"/> (the decoded file) at <paramref name="scale"/>; the caller disposes it.</summary>
+    /// <summary>The packed picture of <paramref name="sheet"/> (the decoded file) held at <paramref name="scale"/>; the caller disposes it.</summary>
     /// <remarks>
-    /// A packed pixel takes what the whole sheet, resampled to the same scale, holds at the same place of the frame, so a
-    /// frame drawn from the packed picture shows what it showed before. Below full size each pixel is a tent-weighted
-    /// average of the file's pixels it covers (alpha-weighted, so transparent pixels lend no colour to the edges).
+    /// Each texel takes what the whole sheet, resampled, holds at the same place of its frame: at full size the file's own
+    /// pixel, below it a tent-weighted average of the pixels it covers (alpha-weighted, so transparent pixels lend no colour
+    /// to the edges). At the layout's scale every texel sits where one of the whole sheet's would, so it is that texel.
     /// </remarks>
     public static RgbaImage Pack(RgbaImage sheet, SheetLayout layout, float scale)
     {
-        if (sheet.Width != layout.Columns * layout.FrameWidth || sheet.Height != layout.Rows * layout.FrameHeight)
+        if (sheet.Width != layout.SheetWidth || sheet.Height != layout.SheetHeight)
             throw new ArgumentException($"the {sheet.Width}x{sheet.Height} picture is not the sheet this layout was made for");
         if (!(scale > 0f) || scale > 1f) throw new ArgumentOutOfRangeException(nameof(scale), $"scale {scale} is not in (0, 1]");
         var (w, h) = SizeAt(layout, scale);
         var packed = new RgbaImage(w, h);
         try
         {
-            if (w == layout.Width && h == layout.Height)
-                foreach (var f in layout.Frames) Copy(sheet, f, packed);
-            else
-            {
-                float sx = w / (float)layout.Width, sy = h / (float)layout.Height;
-                foreach (var f in layout.Frames) Resample(sheet, f, packed, sx, sy);
-            }
+            float sx = w / (float)layout.Width, sy = h / (float)layout.Height;
+            bool copy = layout.Scale == 1f && w == layout.Width && h == layout.Height;
+            foreach (var f in layout.Frames)
+                if (copy) Copy(sheet, f, packed);
+                else Resample(sheet, f, packed, layout.Scale, sx, sy);
         }
         catch
         {
@@ -40,51 +42,54 @@ public static class SheetPacker
 
     static void Copy(RgbaImage sheet, in SheetFrame f, RgbaImage packed)
     {
-        for (int y = 0; y < f.Source.Height; y++)
-            sheet.Row(f.Source.Y + y).Slice(f.Source.X * 4, f.Source.Width * 4).CopyTo(packed.Row(f.Packed.Y + y)[(f.Packed.X * 4)..]);
+        for (int y = 0; y < f.Texels.Height; y++)
+            sheet.Row(f.Texels.Y + y).Slice(f.Texels.X * 4, f.Texels.Width * 4).CopyTo(packed.Row(f.Packed.Y + y)[(f.Packed.X * 4)..]);
     }
 
-    /// <summary>Weights of the file's pixels along one axis for each packed pixel of a frame's place.</summary>
+    /// <summary>Weights of the file's pixels along one axis for each texel of a frame's place.</summary>
     readonly record struct Taps(int First, int Count, int[] Start, float[] Weights, int Stride);
 
-    static Taps AxisTaps(int packedStart, int packedEnd, float scale, int packedOrigin, int sourceOrigin, int sourceSize)
+    /// <param name="layoutScale">Texels of the layout per file pixel.</param>
+    /// <param name="texelsPerLayoutTexel">Texels of the picture being made per texel of the layout.</param>
+    static Taps AxisTaps(int start, int end, float layoutScale, float texelsPerLayoutTexel, int packedOrigin, int texelOrigin, int sourceSize)
     {
-        int n = packedEnd - packedStart;
-        float radius = MathF.Max(1f, 1f / scale);
+        int n = end - start;
+        float radius = MathF.Max(1f, 1f / (layoutScale * texelsPerLayoutTexel));
         int stride = (int)MathF.Ceiling(2f * radius) + 1;
-        var start = new int[n];
+        var first = new int[n];
         var weights = new float[n * stride];
         int lo = int.MaxValue, hi = int.MinValue;
         for (int i = 0; i < n; i++)
         {
-            // The packed pixel's centre, in the file's pixels of this frame.
-            float u = (packedStart + i + 0.5f) / scale - packedOrigin + sourceOrigin;
+            // The texel's centre in the layout's texels, then in the file's pixels.
+            float v = (start + i + 0.5f) / texelsPerLayoutTexel;
+            float u = (texelOrigin + v - packedOrigin) / layoutScale;
             int j0 = Math.Max(0, (int)MathF.Floor(u - radius - 0.5f) + 1);
-            int j1 = Math.Min(sourceSize - 1, (int)MathF.Ceiling(u + radius - 0.5f) - 1);
-            start[i] = j0;
+            int j1 = Math.Min(Math.Min(sourceSize - 1, (int)MathF.Ceiling(u + radius - 0.5f) - 1), j0 + stride - 1);
+            first[i] = j0;
             float sum = 0f;
-            for (int j = j0; j <= j1 && j - j0 < stride; j++)
+            for (int j = j0; j <= j1; j++)
             {
                 float wgt = MathF.Max(0f, 1f - MathF.Abs(j + 0.5f - u) / radius);
                 weights[i * stride + j - j0] = wgt;
                 sum += wgt;
             }
             if (sum > 0f) for (int k = 0; k < stride; k++) weights[i * stride + k] /= sum;
-            lo = Math.Min(lo, j0);
-            hi = Math.Max(hi, Math.Min(j1, j0 + stride - 1));
+            if (j1 >= j0) { lo = Math.Min(lo, j0); hi = Math.Max(hi, j1); }
         }
-        return new Taps(lo, Math.Max(0, hi - lo + 1), start, weights, stride);
+        if (hi < lo) lo = hi = 0;
+        return new Taps(lo, hi - lo + 1, first, weights, stride);
     }
 
-    static void Resample(RgbaImage sheet, in SheetFrame f, RgbaImage packed, float sx, float sy)
+    static void Resample(RgbaImage sheet, in SheetFrame f, RgbaImage packed, float layoutScale, float sx, float sy)
     {
-        int px0 = (int)MathF.Floor(f.Packed.X * sx), px1 = Math.Min(packed.Width, (int)MathF.Ceiling(f.Packed.Right * sx));
-        int py0 = (int)MathF.Floor(f.Packed.Y * sy), py1 = Math.Min(packed.Height, (int)MathF.Ceiling(f.Packed.Top * sy));
+        int px0 = (int)MathF.Floor(f.Packed.X * sx + 1e-4f), px1 = Math.Min(packed.Width, (int)MathF.Ceiling(f.Packed.Right * sx - 1e-4f));
+        int py0 = (int)MathF.Floor(f.Packed.Y * sy + 1e-4f), py1 = Math.Min(packed.Height, (int)MathF.Ceiling(f.Packed.Top * sy - 1e-4f));
         if (px1 <= px0 || py1 <= py0) return;
-        var tx = AxisTaps(px0, px1, sx, f.Packed.X, f.Source.X, sheet.Width);
-        var ty = AxisTaps(py0, py1, sy, f.Packed.Y, f.Source.Y, sheet.Height);
+        var tx = AxisTaps(px0, px1, layoutScale, sx, f.Packed.X, f.Texels.X, sheet.Width);
+        var ty = AxisTaps(py0, py1, layoutScale, sy, f.Packed.Y, f.Texels.Y, sheet.Height);
         int cols = px1 - px0;
-        // Across first: premultiplied colour and alpha of each needed file row at each packed column.
+        // Across first: premultiplied colour and alpha of each needed file row at each texel's column.
         var across = new float[ty.Count * cols * 4];
         for (int r = 0; r < ty.Count; r++)
         {
