@@ -259,4 +259,23 @@ public class RenderingTests
         Assert.True(original.IsKeywordEnabled("WAVES"));
         Assert.Equal(new[] { 7f, 8f, 9f }, copy.GetFloatArray("_Weights"));
     }
+
+    /// <summary>A flip mirrors a sprite about its pivot: one whose pivot is off its centre lands on the other side of it.</summary>
+    [Theory]
+    [InlineData(false, false, 1f, 0.5f)]
+    [InlineData(true, false, -1f, 0.5f)]
+    [InlineData(false, true, 1f, -0.5f)]
+    [InlineData(true, true, -1f, -0.5f)]
+    public void A_flipped_sprite_is_mirrored_about_its_pivot(bool flipX, bool flipY, float centreX, float centreY)
+    {
+        var (scene, _) = NewScene();
+        var renderer = scene.CreateObject("sprite").AddComponent<SpriteRenderer>();
+        // 40 x 20 pixels at 10 a unit, pivoted a quarter of the way across and a quarter of the way up: it spans x -1..3, y -0.5..1.5.
+        renderer.Sprite = new Sprite(scene.Graphics.CreateTexture(40, 20), pivot: new Vector2(0.25f, 0.25f), pixelsPerUnit: 10f);
+        renderer.FlipX = flipX;
+        renderer.FlipY = flipY;
+        var (centre, extents) = renderer.Bounds;
+        Assert.Equal(new Vector3(centreX, centreY, 0), centre);
+        Assert.Equal(new Vector3(2f, 1f, 0), extents);
+    }
 }

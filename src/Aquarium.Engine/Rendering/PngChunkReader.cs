@@ -29,8 +29,10 @@ internal sealed class PngChunkReader(Stream stream)
         return true;
     }
 
-    public byte[] ReadBody()
+    /// <summary>The current chunk's body, refused when longer than <paramref name="most"/> bytes (a damaged length).</summary>
+    public byte[] ReadBody(int most)
     {
+        if (left > most) throw new InvalidDataException($"the {Type} chunk is {left} bytes long, more than the {most} it can be");
         var body = new byte[left];
         stream.ReadExactly(body);
         left = 0;

@@ -18,14 +18,22 @@ public static class PngDecoder
         catch (InvalidDataException e) { throw new InvalidDataException($"{path}: {e.Message}", e); }
     }
 
+    /// <summary>Reads a PNG stream into RGBA rows from the bottom; the caller disposes the image.</summary>
     public static RgbaImage Decode(Stream stream)
+    {
+        try { return Read(stream); }
+        catch (EndOfStreamException e) { throw new InvalidDataException("the file ends early", e); }
+    }
+
+    static RgbaImage Read(Stream stream)
     {
         Span<byte> head = stackalloc byte[8];
         stream.ReadExactly(head);
         if (BinaryPrimitives.ReadUInt64BigEndian(head) != Signature) throw new InvalidDataException("not a PNG file");
         var chunks = new PngChunkReader(stream);
         if (!chunks.Next() || chunks.Type != "IHDR") throw new InvalidDataException("the header chunk is missing");
-        var ihdr = chunks.ReadBody();
+        var ihdr = chunks.ReadBody(13);
+        if (ihdr.Length != 13) throw new InvalidDataException("the header chunk is too short");
         int width = BinaryPrimitives.ReadInt32BigEndian(ihdr), height = BinaryPrimitives.ReadInt32BigEndian(ihdr.AsSpan(4));
         byte depth = ihdr[8], colour = ihdr[9], interlace = ihdr[12];
         if (depth != 8 || interlace != 0) throw new InvalidDataException($"only 8-bit non-interlaced pictures are read (depth {depth}, interlace {interlace})");
@@ -36,8 +44,8 @@ public static class PngDecoder
         byte[]? paletteAlpha = null;
         while (chunks.Next() && chunks.Type != "IDAT")
         {
-            if (chunks.Type == "PLTE") palette = chunks.ReadBody();
-            else if (chunks.Type == "tRNS" && colour == 3) paletteAlpha = chunks.ReadBody();
+            if (chunks.Type == "PLTE") palette = chunks.ReadBody(768);
+            else if (chunks.Type == "tRNS" && colour == 3) paletteAlpha = chunks.ReadBody(256);
             else chunks.Skip();
         }
         if (chunks.Type != "IDAT") throw new InvalidDataException("no image data");
@@ -60,11 +68,6 @@ public static class PngDecoder
                 Expand(current, image.Row(height - 1 - y), colour, palette, paletteAlpha);
                 (previous, current) = (current, previous);
             }
-        }
-        catch (EndOfStreamException e)
-        {
-            image.Dispose();
-            throw new InvalidDataException("the image data ends early", e);
         }
         catch
         {

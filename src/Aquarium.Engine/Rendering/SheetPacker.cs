@@ -14,8 +14,8 @@ public static class SheetPacker
     /// <summary>The packed picture of <paramref name="sheet"/> (the decoded file) held at <paramref name="scale"/>; the caller disposes it.</summary>
     /// <remarks>
     /// Each texel takes what the whole sheet, resampled, holds at the same place of its frame: at full size the file's own
-    /// pixel, below it a tent-weighted average of the pixels it covers (alpha-weighted, so transparent pixels lend no colour
-    /// to the edges). At the layout's scale every texel sits where one of the whole sheet's would, so it is that texel.
+    /// pixel, below it a tent-weighted average of the frame's pixels it covers (alpha-weighted, so transparent pixels lend no
+    /// colour to the edges; the frame's own, so no neighbour bleeds in). At the layout's scale every texel sits where one of the whole sheet's would, so it is that texel.
     /// </remarks>
     public static RgbaImage Pack(RgbaImage sheet, SheetLayout layout, float scale)
     {
@@ -51,7 +51,7 @@ public static class SheetPacker
 
     /// <param name="layoutScale">Texels of the layout per file pixel.</param>
     /// <param name="texelsPerLayoutTexel">Texels of the picture being made per texel of the layout.</param>
-    static Taps AxisTaps(int start, int end, float layoutScale, float texelsPerLayoutTexel, int packedOrigin, int texelOrigin, int sourceSize)
+    static Taps AxisTaps(int start, int end, float layoutScale, float texelsPerLayoutTexel, int packedOrigin, int texelOrigin, int frameStart, int frameEnd)
     {
         int n = end - start;
         float radius = MathF.Max(1f, 1f / (layoutScale * texelsPerLayoutTexel));
@@ -64,8 +64,9 @@ public static class SheetPacker
             // The texel's centre in the layout's texels, then in the file's pixels.
             float v = (start + i + 0.5f) / texelsPerLayoutTexel;
             float u = (texelOrigin + v - packedOrigin) / layoutScale;
-            int j0 = Math.Max(0, (int)MathF.Floor(u - radius - 0.5f) + 1);
-            int j1 = Math.Min(Math.Min(sourceSize - 1, (int)MathF.Ceiling(u + radius - 0.5f) - 1), j0 + stride - 1);
+            // Only the frame's own pixels: a neighbour's edge never bleeds into it.
+            int j0 = Math.Max(frameStart, (int)MathF.Floor(u - radius - 0.5f) + 1);
+            int j1 = Math.Min(Math.Min(frameEnd - 1, (int)MathF.Ceiling(u + radius - 0.5f) - 1), j0 + stride - 1);
             first[i] = j0;
             float sum = 0f;
             for (int j = j0; j <= j1; j++)
@@ -86,8 +87,8 @@ public static class SheetPacker
         int px0 = (int)MathF.Floor(f.Packed.X * sx + 1e-4f), px1 = Math.Min(packed.Width, (int)MathF.Ceiling(f.Packed.Right * sx - 1e-4f));
         int py0 = (int)MathF.Floor(f.Packed.Y * sy + 1e-4f), py1 = Math.Min(packed.Height, (int)MathF.Ceiling(f.Packed.Top * sy - 1e-4f));
         if (px1 <= px0 || py1 <= py0) return;
-        var tx = AxisTaps(px0, px1, layoutScale, sx, f.Packed.X, f.Texels.X, sheet.Width);
-        var ty = AxisTaps(py0, py1, layoutScale, sy, f.Packed.Y, f.Texels.Y, sheet.Height);
+        var tx = AxisTaps(px0, px1, layoutScale, sx, f.Packed.X, f.Texels.X, f.Frame.X, f.Frame.Right);
+        var ty = AxisTaps(py0, py1, layoutScale, sy, f.Packed.Y, f.Texels.Y, f.Frame.Y, f.Frame.Top);
         int cols = px1 - px0;
         // Across first: premultiplied colour and alpha of each needed file row at each texel's column.
         var across = new float[ty.Count * cols * 4];
