@@ -129,37 +129,13 @@ public sealed class SheetLayout
         return new RectI(tx0, ty0, tx1 - tx0, ty1 - ty0);
     }
 
-    /// <summary>Places the kept parts in rows, tallest first; of a few widths tried, the one that needs the smallest picture.</summary>
+    /// <summary>Places the kept parts side by side in rows; returns the packed picture's size.</summary>
     static (int Width, int Height) Shelve(SheetFrame[] frames)
     {
-        long area = 0;
-        int widest = 0;
-        foreach (var f in frames) { area += (long)f.Texels.Width * f.Texels.Height; widest = Math.Max(widest, f.Texels.Width); }
-        // A stable order (height, then position in the sheet), so the same file always packs the same way.
-        var order = Enumerable.Range(0, frames.Length).OrderByDescending(i => frames[i].Texels.Height).ThenBy(i => i).ToArray();
-        var best = (Limit: 0, Area: long.MaxValue);
-        double root = Math.Sqrt(area);
-        for (int k = 0; k <= 24; k++)
-        {
-            int limit = Math.Max(widest, (int)Math.Ceiling(root * (0.8 + k * 0.05)));
-            var (w, h) = Place(frames, order, limit, write: false);
-            if ((long)w * h < best.Area) best = (limit, (long)w * h);
-        }
-        return Place(frames, order, best.Limit, write: true);
-    }
-
-    static (int Width, int Height) Place(SheetFrame[] frames, int[] order, int limit, bool write)
-    {
-        int x = 0, y = 0, shelf = 0, width = 0;
-        foreach (int i in order)
-        {
-            var s = frames[i].Texels;
-            if (x > 0 && x + s.Width > limit) { y += shelf; x = 0; shelf = 0; }
-            if (write) frames[i] = frames[i] with { Packed = new RectI(x, y, s.Width, s.Height) };
-            x += s.Width;
-            width = Math.Max(width, x);
-            shelf = Math.Max(shelf, s.Height);
-        }
-        return (width, y + shelf);
+        var places = new (int X, int Y)[frames.Length];
+        var size = ShelfPacker.Pack(frames.Select(f => (f.Texels.Width, f.Texels.Height)).ToArray(), places);
+        for (int i = 0; i < frames.Length; i++)
+            frames[i] = frames[i] with { Packed = new RectI(places[i].X, places[i].Y, frames[i].Texels.Width, frames[i].Texels.Height) };
+        return size;
     }
 }

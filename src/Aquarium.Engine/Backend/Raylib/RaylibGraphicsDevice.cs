@@ -224,7 +224,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
         var font = LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) throw new InvalidDataException($"{path} could not be read as a font");
-        font.Texture = OneChannelAtlas(font.Texture);
+        TightAtlas(ref font);
         var tex = font.Texture;
         GenTextureMipmaps(ref tex);
         font.Texture = tex;
@@ -239,23 +239,66 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return new RlFont(font);
     }
 
-    /// <summary>The atlas as one byte of coverage a pixel, read as white with that alpha: raylib builds it as grey and alpha with the grey always full.</summary>
-    static Rl.Texture2D OneChannelAtlas(Rl.Texture2D atlas)
+    /// <summary>Rebuilds the font's atlas packed tight, one byte of coverage a pixel, read as white with that alpha.</summary>
+    /// <remarks>raylib lays glyphs out in a power-of-two square, two thirds of it empty at our sizes, as grey and alpha with the
+    /// grey always full. Each glyph keeps its padding, so glyphs stay as far apart as raylib set them, and its place modulo
+    /// <see cref="MipPhase"/>.</remarks>
+    // Glyphs keep their place modulo this many pixels; mipmap levels up to its logarithm see the same blocks.
+    const int MipPhase = 8;
+
+    static int Mod(int a, int m) => ((a % m) + m) % m;
+
+    static void TightAtlas(ref Rl.Font font)
     {
-        if (atlas.Format != Rl.PixelFormat.UncompressedGrayAlpha) return atlas;
+        var atlas = font.Texture;
+        if (atlas.Format != Rl.PixelFormat.UncompressedGrayAlpha || font.GlyphCount == 0) return;
         var image = LoadImageFromTexture(atlas);
-        if (image.Data == null || image.Format != Rl.PixelFormat.UncompressedGrayAlpha) { UnloadImage(image); return atlas; }
-        int n = image.Width * image.Height;
-        // In place: each pixel's alpha moves to the front half of the same buffer.
-        var p = (byte*)image.Data;
-        for (int i = 0; i < n; i++) p[i] = p[i * 2 + 1];
-        uint id = Rl.Rlgl.LoadTexture(p, image.Width, image.Height, Rl.PixelFormat.UncompressedGrayscale, 1);
-        int w = image.Width, h = image.Height;
+        if (image.Data == null || image.Format != Rl.PixelFormat.UncompressedGrayAlpha) { UnloadImage(image); return; }
+        int pad = font.GlyphPadding, n = font.GlyphCount;
+        var cells = new (int Width, int Height)[n];
+        for (int i = 0; i < n; i++) cells[i] = ((int)font.Recs[i].Width + 2 * pad + MipPhase - 1, (int)font.Recs[i].Height + 2 * pad + MipPhase - 1);
+        var places = new (int X, int Y)[n];
+        var (w, h) = ShelfPacker.Pack(cells, places);
+        // Each glyph moves by a multiple of the phase, so the mipmaps small text is drawn from average the same blocks of it as before.
+        for (int i = 0; i < n; i++)
+        {
+            int sx = (int)font.Recs[i].X - pad, sy = (int)font.Recs[i].Y - pad;
+            places[i] = (places[i].X + Mod(sx - places[i].X, MipPhase), places[i].Y + Mod(sy - places[i].Y, MipPhase));
+            cells[i] = (cells[i].Width - (MipPhase - 1), cells[i].Height - (MipPhase - 1));
+        }
+        // Whole multiples of the phase, so each mipmap level up to it is exactly half the one before.
+        w = Math.Max(1, (w + MipPhase - 1) / MipPhase) * MipPhase;
+        h = Math.Max(1, (h + MipPhase - 1) / MipPhase) * MipPhase;
+        var packed = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(w * h));
+        var from = (byte*)image.Data;
+        for (int i = 0; i < n; i++)
+        {
+            // Rows run top-down in both atlases; the alpha is the second byte of each grey-alpha pixel.
+            int sx = (int)font.Recs[i].X - pad, sy = (int)font.Recs[i].Y - pad;
+            for (int y = 0; y < cells[i].Height; y++)
+            {
+                int fy = sy + y;
+                if ((uint)fy >= (uint)image.Height) continue;
+                for (int x = 0; x < cells[i].Width; x++)
+                {
+                    int fx = sx + x;
+                    if ((uint)fx >= (uint)image.Width) continue;
+                    packed[(places[i].Y + y) * w + places[i].X + x] = from[(fy * image.Width + fx) * 2 + 1];
+                }
+            }
+        }
         UnloadImage(image);
-        if (id == 0) return atlas;
+        uint id = Rl.Rlgl.LoadTexture(packed, w, h, Rl.PixelFormat.UncompressedGrayscale, 1);
+        System.Runtime.InteropServices.NativeMemory.Free(packed);
+        if (id == 0) return;
         SwizzleAlpha(id);
         UnloadTexture(atlas);
-        return new Rl.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedGrayscale };
+        for (int i = 0; i < n; i++)
+        {
+            font.Recs[i].X = places[i].X + pad;
+            font.Recs[i].Y = places[i].Y + pad;
+        }
+        font.Texture = new Rl.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedGrayscale };
     }
 
     public void ReleaseFont(FontHandle font)
