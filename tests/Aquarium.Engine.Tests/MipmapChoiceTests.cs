@@ -12,7 +12,8 @@ public class MipmapChoiceTests : IDisposable
     public MipmapChoiceTests()
     {
         Directory.CreateDirectory(Path.Combine(assets, "Art"));
-        File.WriteAllBytes(Path.Combine(assets, "Art", "picture.png"), PngWriter.Encode(4, 2, new byte[4 * 2 * 4], 6, 0));
+        foreach (var name in new[] { "picture.png", "plain.png" })
+            File.WriteAllBytes(Path.Combine(assets, "Art", name), PngWriter.Encode(4, 2, new byte[4 * 2 * 4], 6, 0));
     }
 
     public void Dispose() => Directory.Delete(assets, recursive: true);
@@ -69,8 +70,10 @@ public class MipmapChoiceTests : IDisposable
     public void A_picture_loaded_without_a_screen_scale_keeps_what_its_caller_asked()
     {
         var (scene, device) = NewScene(1000);
-        _ = scene.Graphics.LoadTexture("Art/picture.png").DeviceTexture;
-        Assert.Equal((1f, true), (device.Loads[0].Scale, device.Loads[0].Mipmaps));
+        var picture = scene.Graphics.LoadTexture("Art/picture.png");
+        var plain = scene.Graphics.LoadTexture("Art/plain.png", mipmaps: false);
+        Assert.Equal([(1f, true), (1f, false)], device.Loads.Select(l => (l.Scale, l.Mipmaps)));
+        Assert.Equal((true, false), (picture.HasMipmaps, plain.HasMipmaps));
         scene.Dispose();
     }
 }

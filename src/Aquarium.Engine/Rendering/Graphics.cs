@@ -147,7 +147,7 @@ public sealed class Graphics
         }
         else
         {
-            t = new Texture2D(this, full, Device.LoadTexture(full, 1f, mipmaps));
+            t = new Texture2D(this, full, Device.LoadTexture(full, 1f, mipmaps), mipmaps);
             Holds(t);
         }
         textures[relativePath] = t;

@@ -14,11 +14,12 @@ public sealed class Texture2D : ITexture, IDisposable
     TextureHandle? handle;
     bool dirty;
 
-    internal Texture2D(Graphics graphics, string path, TextureHandle handle)
+    internal Texture2D(Graphics graphics, string path, TextureHandle handle, bool mipmaps = true)
     {
         this.graphics = graphics;
         this.path = path;
         this.handle = handle;
+        this.mipmaps = loadedMipmaps = mipmaps;
         Width = handle.Width;
         Height = handle.Height;
         Name = Path.GetFileNameWithoutExtension(path);
@@ -135,7 +136,7 @@ public sealed class Texture2D : ITexture, IDisposable
     }
 
     /// <summary>Below this share of its pixels a picture held for the screen is drawn from mipmaps (when it may have them); above it
-    /// bilinear sampling alone reads every texel's neighbourhood and the mipmaps would only blur it.</summary>
+    /// bilinear sampling still reads every texel, and mipmaps would only blur the picture.</summary>
     public const float MipmapsBelow = 0.9f;
 
     // A picture held at a power of two above its need is drawn at need / held of its pixels.
