@@ -278,4 +278,20 @@ public class RenderingTests
         Assert.Equal(new Vector3(centreX, centreY, 0), centre);
         Assert.Equal(new Vector3(2f, 1f, 0), extents);
     }
+
+    /// <summary>The one-byte formats keep a texel's alpha only, in a byte each, up to the last texel.</summary>
+    [Theory]
+    [InlineData(TextureFormat.Alpha8)]
+    [InlineData(TextureFormat.BlackAlpha8)]
+    public void One_byte_textures_keep_each_texels_alpha(TextureFormat format)
+    {
+        var (scene, _) = NewScene();
+        var t = scene.Graphics.CreateTexture(3, 2, format);
+        t.SetPixel(2, 1, new Color(0.2f, 0.4f, 0.6f, 0.6f));
+        t.SetPixel(0, 0, new Color(1f, 1f, 1f, 0.2f));
+        Assert.Equal(153f / 255f, t.GetPixel(2, 1).A, 3);
+        Assert.Equal(51f / 255f, t.GetPixel(0, 0).A, 3);
+        Assert.Equal(0f, t.GetPixel(1, 0).A);
+        Assert.Equal(format, t.Format);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Aquarium.Engine.Rendering;
 
@@ -98,10 +99,24 @@ public sealed class PackedSheet : ITexture, IDisposable
         {
             using var sheet = PngDecoder.Decode(path);
             using var packed = SheetPacker.Pack(sheet, Layout, HeldScale);
-            handle = device.CreateTexture(packed.Width, packed.Height, TextureFormat.Rgba32, packed.Pixels);
+            handle = packed.IsBlack() ? UploadAlpha(device, packed) : device.CreateTexture(packed.Width, packed.Height, TextureFormat.Rgba32, packed.Pixels);
         }
         device.SetSampling(handle, FilterMode.Bilinear, WrapMode.Clamp);
         graphics.Holds(this);
+    }
+
+    /// <summary>A black picture (a shadow) as its alpha alone: a quarter of the memory, and every texel reads as before.</summary>
+    static unsafe TextureHandle UploadAlpha(IGraphicsDevice device, RgbaImage packed)
+    {
+        int n = packed.Width * packed.Height;
+        var alpha = (byte*)NativeMemory.Alloc((nuint)n);
+        try
+        {
+            var span = new Span<byte>(alpha, n);
+            packed.CopyAlpha(span);
+            return device.CreateTexture(packed.Width, packed.Height, TextureFormat.BlackAlpha8, span);
+        }
+        finally { NativeMemory.Free(alpha); }
     }
 
     /// <summary>Frees the device's copy; it loads again when next drawn.</summary>

@@ -31,6 +31,23 @@ public sealed unsafe class RgbaImage : IDisposable
     /// <summary>The alpha of a pixel, 0 outside the image.</summary>
     public byte AlphaAt(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height ? pixels[((long)y * Width + x) * 4 + 3] : (byte)0;
 
+    /// <summary>True when every pixel's colour is black, so its alpha alone holds the picture.</summary>
+    public bool IsBlack()
+    {
+        var p = Pixels;
+        for (int i = 0; i < p.Length; i += 4)
+            if ((p[i] | p[i + 1] | p[i + 2]) != 0) return false;
+        return true;
+    }
+
+    /// <summary>The alpha of every pixel, rows from the bottom, one byte each.</summary>
+    public void CopyAlpha(Span<byte> alpha)
+    {
+        var p = Pixels;
+        if (alpha.Length < Width * Height) throw new ArgumentException($"{alpha.Length} bytes cannot hold {Width}x{Height} alphas", nameof(alpha));
+        for (int i = 0, j = 3; j < p.Length; i++, j += 4) alpha[i] = p[j];
+    }
+
     public void Dispose()
     {
         if (pixels == null) return;

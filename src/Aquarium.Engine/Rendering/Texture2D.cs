@@ -63,7 +63,7 @@ public sealed class Texture2D : ITexture, IDisposable
     public WrapMode WrapMode { get => wrap; set { wrap = value; samplingDirty = true; } }
     bool samplingDirty = true;
 
-    int BytesPerPixel => Format == TextureFormat.Alpha8 ? 1 : 4;
+    int BytesPerPixel => Format != TextureFormat.Rgba32 ? 1 : 4;
 
     /// <summary>Writes one pixel of a code-written texture (row 0 is the bottom); takes effect on <see cref="Apply"/>.</summary>
     public void SetPixel(int x, int y, Color c)
@@ -72,7 +72,7 @@ public sealed class Texture2D : ITexture, IDisposable
         if ((uint)x >= Width || (uint)y >= Height) throw new ArgumentOutOfRangeException(nameof(x), $"pixel ({x}, {y}) is outside {Width}x{Height}");
         var (r, g, b, a) = c.ToBytes();
         int i = (y * Width + x) * BytesPerPixel;
-        if (Format == TextureFormat.Alpha8) { px[i] = a; }
+        if (Format != TextureFormat.Rgba32) { px[i] = a; }
         else { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a; }
         dirty = true;
     }
@@ -82,7 +82,7 @@ public sealed class Texture2D : ITexture, IDisposable
     {
         var px = pixels ?? throw new InvalidOperationException($"'{Name}' was loaded from a file and keeps no pixels");
         int i = (y * Width + x) * BytesPerPixel;
-        return Format == TextureFormat.Alpha8
+        return Format != TextureFormat.Rgba32
             ? new Color(0, 0, 0, px[i] / 255f)
             : Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }

@@ -92,24 +92,26 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public TextureHandle CreateTexture(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels)
     {
-        var pf = format == TextureFormat.Alpha8 ? Rl.PixelFormat.UncompressedGrayscale : Rl.PixelFormat.UncompressedR8G8B8A8;
-        if (pixels.Length < (long)width * height * (format == TextureFormat.Alpha8 ? 1 : 4))
+        bool oneChannel = format != TextureFormat.Rgba32;
+        var pf = oneChannel ? Rl.PixelFormat.UncompressedGrayscale : Rl.PixelFormat.UncompressedR8G8B8A8;
+        if (pixels.Length < (long)width * height * (oneChannel ? 1 : 4))
             throw new ArgumentException($"{pixels.Length} bytes are too few for a {width}x{height} {format} texture", nameof(pixels));
         uint id;
         fixed (byte* p = pixels) id = Rl.Rlgl.LoadTexture(p, width, height, pf, 1);
         var tex = new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = pf };
         if (id == 0) throw new InvalidOperationException($"a {width}x{height} texture could not be created");
-        if (format == TextureFormat.Alpha8) SwizzleAlpha(id);
+        if (oneChannel) SwizzleAlpha(id, white: format == TextureFormat.Alpha8);
         live.Texture(+1);
         return new RlTexture(tex);
     }
 
-    // A one-channel texture reads as (v, 0, 0, 1) in GL; make shaders see it as alpha.
-    static void SwizzleAlpha(uint id)
+    // A one-channel texture reads as (v, 0, 0, 1) in GL; make shaders see it as alpha over white, or over black.
+    static void SwizzleAlpha(uint id, bool white = true)
     {
-        const int GL_TEXTURE_2D = 0x0DE1, GL_TEXTURE_SWIZZLE_RGBA = 0x8E46, GL_RED = 0x1903, GL_ONE = 1;
+        const int GL_TEXTURE_2D = 0x0DE1, GL_TEXTURE_SWIZZLE_RGBA = 0x8E46, GL_RED = 0x1903, GL_ONE = 1, GL_ZERO = 0;
         Gl.BindTexture(GL_TEXTURE_2D, id);
-        int* swizzle = stackalloc int[4] { GL_ONE, GL_ONE, GL_ONE, GL_RED };
+        int colour = white ? GL_ONE : GL_ZERO;
+        int* swizzle = stackalloc int[4] { colour, colour, colour, GL_RED };
         Gl.TexParameteriv(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_RGBA, swizzle);
         Gl.BindTexture(GL_TEXTURE_2D, 0);
     }
