@@ -113,6 +113,10 @@ public class PackedSheetTests : IDisposable
         Assert.Equal((sheet.Layout.Width, sheet.Layout.Height), (first.Width, first.Height));
         Assert.Equal(0.75f, sheet.HeldScale);
 
+        // A little smaller, it is drawn at 95 % of its texels: kept.
+        scene.Screen.SetSize(950, 950);
+        Assert.Same(first, sheet.DeviceTexture);
+
         // A smaller screen needs half the file's size: a new, smaller picture, the old one released.
         scene.Screen.SetSize(666, 666);
         var second = sheet.DeviceTexture!;

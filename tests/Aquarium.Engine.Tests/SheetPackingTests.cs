@@ -106,4 +106,20 @@ public class SheetPackingTests
     {
         Assert.Equal(held, PackedSheet.HeldScaleFor(need));
     }
+
+    /// <summary>After a resize a sheet keeps its texels while they are drawn at 90 % to 100 % of their size; else it takes the new
+    /// need, with a tenth more when the need grew, so a window dragged larger does not reload it at every step.</summary>
+    [Theory]
+    [InlineData(0.75f, 0.75f, 0.75f)]
+    [InlineData(0.7f, 0.75f, 0.75f)]
+    [InlineData(0.6f, 0.75f, 39 / 64f)]
+    [InlineData(0.8f, 0.75f, 57 / 64f)]
+    [InlineData(0.95f, 1f, 1f)]
+    [InlineData(1.3f, 1f, 1f)]
+    [InlineData(0.85f, 1f, 55 / 64f)]
+    [InlineData(0.95f, 0.9f, 1f)]
+    public void A_resize_keeps_the_held_scale_while_it_is_drawn_near_its_size(float need, float held, float after)
+    {
+        Assert.Equal(after, PackedSheet.HeldScaleAfterResize(need, held));
+    }
 }

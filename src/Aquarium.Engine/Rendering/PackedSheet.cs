@@ -11,7 +11,7 @@ namespace Aquarium.Engine.Rendering;
 /// <remarks>
 /// The pixels are decoded when the sheet is first drawn, packed, uploaded and let go at once. A sheet for the screen is held
 /// at its need rounded up to a 64th of the file's size, so it is drawn at nearly one texel a pixel and needs no mipmaps; a
-/// change of screen that moves the need to another step loads it again.
+/// change of screen loads it again only when it would be drawn larger than its texels or below 90 % of them.
 /// </remarks>
 public sealed class PackedSheet : ITexture, IDisposable
 {
@@ -78,19 +78,37 @@ public sealed class PackedSheet : ITexture, IDisposable
     {
         get
         {
-            if (handle != null && scaleForScreen != null && graphics.ScreenSize != loadedFor && ScaleNow() != HeldScale) Dispose();
+            if (scaleForScreen != null && graphics.ScreenSize != loadedFor)
+            {
+                float need = scaleForScreen(graphics.ScreenSize);
+                float held = loadedFor == (-1, -1) ? HeldScaleFor(need) : HeldScaleAfterResize(need, HeldScale);
+                loadedFor = graphics.ScreenSize;
+                if (held != HeldScale)
+                {
+                    Dispose();
+                    HeldScale = held;
+                }
+            }
             if (handle == null) Load();
             return handle;
         }
     }
 
-    float ScaleNow() => scaleForScreen == null ? 1f : HeldScaleFor(scaleForScreen(graphics.ScreenSize));
+    /// <summary>Headroom taken when a larger screen needs the sheet loaded again, so a window dragged larger reloads it every tenth or so, not every step.</summary>
+    const float Headroom = 1.1f;
+
+    /// <summary>The scale to hold a sheet at after the screen's size changed its need: the same while that draws it at
+    /// <see cref="Texture2D.MipmapsBelow"/> to all of its texels, else the new need (with headroom when it grew).</summary>
+    public static float HeldScaleAfterResize(float need, float held)
+    {
+        if (need <= held && need >= held * Texture2D.MipmapsBelow) return held;
+        if (need >= held && held >= 1f) return held;
+        return HeldScaleFor(need > held ? need * Headroom : need);
+    }
 
     void Load()
     {
         var device = graphics.OpenDevice;
-        HeldScale = ScaleNow();
-        loadedFor = graphics.ScreenSize;
         var (w, h) = SheetPacker.SizeAt(Layout, HeldScale);
         if (device.IsNull)
             // Nothing is drawn: the size is all a headless device keeps.
