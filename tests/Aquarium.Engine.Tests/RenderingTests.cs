@@ -259,4 +259,39 @@ public class RenderingTests
         Assert.True(original.IsKeywordEnabled("WAVES"));
         Assert.Equal(new[] { 7f, 8f, 9f }, copy.GetFloatArray("_Weights"));
     }
+
+    /// <summary>A flip mirrors a sprite about its pivot: one whose pivot is off its centre lands on the other side of it.</summary>
+    [Theory]
+    [InlineData(false, false, 1f, 0.5f)]
+    [InlineData(true, false, -1f, 0.5f)]
+    [InlineData(false, true, 1f, -0.5f)]
+    [InlineData(true, true, -1f, -0.5f)]
+    public void A_flipped_sprite_is_mirrored_about_its_pivot(bool flipX, bool flipY, float centreX, float centreY)
+    {
+        var (scene, _) = NewScene();
+        var renderer = scene.CreateObject("sprite").AddComponent<SpriteRenderer>();
+        // 40 x 20 pixels at 10 a unit, pivoted a quarter of the way across and a quarter of the way up: it spans x -1..3, y -0.5..1.5.
+        renderer.Sprite = new Sprite(scene.Graphics.CreateTexture(40, 20), pivot: new Vector2(0.25f, 0.25f), pixelsPerUnit: 10f);
+        renderer.FlipX = flipX;
+        renderer.FlipY = flipY;
+        var (centre, extents) = renderer.Bounds;
+        Assert.Equal(new Vector3(centreX, centreY, 0), centre);
+        Assert.Equal(new Vector3(2f, 1f, 0), extents);
+    }
+
+    /// <summary>The one-byte formats keep a texel's alpha only, in a byte each, up to the last texel.</summary>
+    [Theory]
+    [InlineData(TextureFormat.Alpha8)]
+    [InlineData(TextureFormat.BlackAlpha8)]
+    public void One_byte_textures_keep_each_texels_alpha(TextureFormat format)
+    {
+        var (scene, _) = NewScene();
+        var t = scene.Graphics.CreateTexture(3, 2, format);
+        t.SetPixel(2, 1, new Color(0.2f, 0.4f, 0.6f, 0.6f));
+        t.SetPixel(0, 0, new Color(1f, 1f, 1f, 0.2f));
+        Assert.Equal(153f / 255f, t.GetPixel(2, 1).A, 3);
+        Assert.Equal(51f / 255f, t.GetPixel(0, 0).A, 3);
+        Assert.Equal(0f, t.GetPixel(1, 0).A);
+        Assert.Equal(format, t.Format);
+    }
 }

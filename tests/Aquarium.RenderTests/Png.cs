@@ -19,6 +19,15 @@ public sealed class Picture(int width, int height, byte[] rgba)
         }
     }
 
+    /// <summary>The largest difference of any channel of any pixel between two pictures of the same size.</summary>
+    public static int LargestDifference(Picture a, Picture b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int most = 0;
+        for (int i = 0; i < a.Rgba.Length; i++) most = Math.Max(most, Math.Abs(a.Rgba[i] - b.Rgba[i]));
+        return most;
+    }
+
     /// <summary>Reads an 8-bit RGB or RGBA, non-interlaced PNG (what the program writes).</summary>
     public static Picture Load(string path)
     {

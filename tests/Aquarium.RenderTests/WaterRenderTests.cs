@@ -34,7 +34,7 @@ public class WaterRenderTests
         string[] common = ["--size", size, "--frames", "40", "--ripple-style", style, "--tap", .. taps.Split(' '), "--rain", rain];
         var parts = AquariumProcess.Render(common);
         var whole = AquariumProcess.Render([.. common, "--whole-passes"]);
-        Assert.Equal(0, LargestDifference(parts, whole));
+        Assert.Equal(0, Picture.LargestDifference(parts, whole));
     }
 
     [RenderFact]
@@ -94,7 +94,7 @@ public class WaterRenderTests
         foreach (var uptime in new[] { "600", "2592000" })
         {
             var later = At(uptime);
-            Assert.True(LargestDifference(start, later) <= 3, $"style {style} at {uptime} s of uptime differs from its start by {LargestDifference(start, later)}");
+            Assert.True(Picture.LargestDifference(start, later) <= 3, $"style {style} at {uptime} s of uptime differs from its start by {Picture.LargestDifference(start, later)}");
         }
         Assert.True(Change(start, At("0.25"), 135, 240).Count > 500, $"style {style} did not move in a quarter second");
     }
@@ -114,7 +114,7 @@ public class WaterRenderTests
             var lens = AquariumProcess.Render(common);
             var plain = AquariumProcess.Render([.. common, "--no-lens"]);
             var whole = AquariumProcess.Render([.. common, "--whole-passes"]);
-            Assert.Equal(0, LargestDifference(lens, whole));
+            Assert.Equal(0, Picture.LargestDifference(lens, whole));
 
             var patches = Patches(lens, plain);
             Assert.InRange(patches.Count, 1, Scenery.GlassLens.MaxDrops);
@@ -159,14 +159,6 @@ public class WaterRenderTests
             patches.Add((x0, y0, x1 - x0 + 1, y1 - y0 + 1, count));
         }
         return patches;
-    }
-
-    static int LargestDifference(Picture a, Picture b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        int most = 0;
-        for (int i = 0; i < a.Rgba.Length; i++) most = Math.Max(most, Math.Abs(a.Rgba[i] - b.Rgba[i]));
-        return most;
     }
 
     /// <summary>Pixels that differ clearly, and how far from (x, y) the farthest 2% of them lie.</summary>

@@ -54,4 +54,24 @@ public class BackgroundChoiceTests
         BackgroundFile[] files = [F(1728, 1080), F(1920, 1080), F(3840, 2160), F(2580, 1080)];
         Assert.Equal(expected, BackgroundPicture.Choose(files, width, height));
     }
+
+    /// <summary>The picture shown is held at the scale the screen stretches it to, with mipmaps only when that is smaller than its pixels.</summary>
+    [Theory]
+    [InlineData(1920, 1080, 1f, false)]
+    [InlineData(1080, 1920, 1f, false)]
+    [InlineData(3840, 2160, 1f, false)]
+    [InlineData(1366, 768, 1f, true)]
+    [InlineData(960, 540, 0.5f, false)]
+    public void The_background_is_held_for_the_screen_with_mipmaps_only_when_drawn_smaller(int width, int height, float scale, bool mipmaps)
+    {
+        var device = new Aquarium.Testing.CountingGraphicsDevice();
+        using var scene = new Aquarium.Engine.Scene(device) { RethrowComponentErrors = true };
+        scene.Graphics.AssetRoot = Path.Combine(AppContext.BaseDirectory, "Assets");
+        scene.Screen.SetSize(width, height);
+        string kind = width > height ? "landscape" : "portrait";
+        var picture = new BackgroundPicture(scene.Graphics, scene.Screen, Painted.Where(f => f.Path.Contains($"/bg0_{kind}_")).ToArray(), "bg0");
+        Assert.NotNull(picture.DeviceTexture);
+        var load = Assert.Single(device.Loads);
+        Assert.Equal((scale, mipmaps), (load.Scale, load.Mipmaps));
+    }
 }

@@ -34,6 +34,8 @@ public class CommandLineHelpTests
         { "render", "--ads", "render --out a.png", "render --out a.png --ads" },
         { "render", "--ad", "render --out a.png --ads", "render --out a.png --ads --ad 1:banner" },
         { "render", "--whole-passes", "render --out a.png", "render --out a.png --whole-passes" },
+        { "render", "--whole-sheets", "render --out a.png", "render --out a.png --whole-sheets" },
+        { "render", "--flip-fish", "render --out a.png", "render --out a.png --flip-fish xy" },
         { "render", "--no-lens", "render --out a.png", "render --out a.png --no-lens" },
         { "render", "--whole-sprites", "render --out a.png", "render --out a.png --whole-sprites" },
         { "render", "--redraw-floor", "render --out a.png", "render --out a.png --redraw-floor" },

@@ -57,6 +57,7 @@ public class CommandLineTests
     [InlineData("render --out a.png --tap -1:5,5", "--tap")]
     [InlineData("render --out a.png --size 100x100 --tap 0:100,5", "outside")]
     [InlineData("render --out a.png --frames 60 --fps 60 --tap 1:5,5", "not within")]
+    [InlineData("render --out a.png --flip-fish z", "--flip-fish")]
     [InlineData("render --out a.png --config-dir", "needs a value")]
     [InlineData("render --out a.png --config-dir ", "--config-dir")]
     [InlineData("--config-dir ", "--config-dir")]

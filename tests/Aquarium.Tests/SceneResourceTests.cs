@@ -56,4 +56,31 @@ public sealed class SceneResourceTests : IDisposable
         Assert.Empty(device.Faults);
         Assert.Equal(0, device.Disposals);
     }
+
+    /// <summary>The thumbnails a panel shows are loaded while it shows and let go when it hides.</summary>
+    [Theory]
+    [InlineData("changeBackground")]
+    [InlineData("panelChangeFish")]
+    public void A_panels_thumbnails_go_when_it_hides(string panelName)
+    {
+        var device = new CountingGraphicsDevice();
+        var log = new Log();
+        using var scene = new Scene(device) { RethrowComponentErrors = true, Log = log };
+        scene.Screen.SetSize(1080, 1920);
+        scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(configDir), log);
+        var parts = AquariumScene.Build(scene, new SceneOptions());
+        var panel = parts.Settings.Root.Children.Single(c => c.Name == panelName);
+        var pictures = panel.GetComponent<Scenery.ReleaseWhenHidden>()!.Pictures;
+        Assert.NotEmpty(pictures);
+        panel.SetActive(true);
+        scene.Step(1f / 60f);
+        Assert.Contains(pictures, p => p.IsLoaded);
+        panel.SetActive(false);
+        scene.Step(1f / 60f);
+        Assert.DoesNotContain(pictures, p => p.IsLoaded);
+        panel.SetActive(true);
+        scene.Step(1f / 60f);
+        Assert.Contains(pictures, p => p.IsLoaded);
+        scene.Preferences.Dispose();
+    }
 }

@@ -108,8 +108,12 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
         throw new InvalidOperationException(fault);
     }
 
+    /// <summary>Every picture file loaded, in order, with the scale and mipmaps asked for.</summary>
+    public List<(string Path, float Scale, bool Mipmaps)> Loads { get; } = new();
+
     public TextureHandle LoadTexture(string path, float scale = 1f, bool mipmaps = true)
     {
+        Loads.Add((path, scale, mipmaps));
         var (w, h) = ImageFile.PngSize(path);
         return Made(new Texture(w, h, $"texture {Path.GetFileName(path)}", OpaquePictures?.Invoke(path) ?? false), Kind.Texture);
     }

@@ -15,6 +15,8 @@ public sealed class Graphics
     readonly List<RenderTexture> freeTemporaries = new();
     readonly HashSet<Texture2D> liveTextures = new();
     readonly HashSet<RenderTexture> liveTargets = new();
+    readonly Dictionary<string, PackedSheet> sheets = new();
+    readonly HashSet<PackedSheet> liveSheets = new();
     bool closed;
 
     internal Graphics(Scene scene, IGraphicsDevice device)
@@ -36,6 +38,8 @@ public sealed class Graphics
     internal void Dropped(Texture2D t) => liveTextures.Remove(t);
     internal void Holds(RenderTexture t) => liveTargets.Add(t);
     internal void Dropped(RenderTexture t) => liveTargets.Remove(t);
+    internal void Holds(PackedSheet t) => liveSheets.Add(t);
+    internal void Dropped(PackedSheet t) => liveSheets.Remove(t);
 
     /// <summary>Folder that asset names are relative to.</summary>
     public string AssetRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets");
@@ -149,11 +153,38 @@ public sealed class Graphics
         }
         else
         {
-            t = new Texture2D(this, full, Device.LoadTexture(full, 1f, mipmaps));
+            t = new Texture2D(this, full, Device.LoadTexture(full, 1f, mipmaps), mipmaps);
             Holds(t);
         }
         textures[relativePath] = t;
         return t;
+    }
+
+    /// <summary>Whether sheets loaded from now on are packed tight (on by default); off keeps every frame whole, as painted, to compare.</summary>
+    public bool PackSheets { get; set; } = true;
+
+    /// <summary>A sheet of <paramref name="columns"/> x <paramref name="rows"/> equal frames, held packed tight (<see cref="PackedSheet"/>), loaded once.</summary>
+    /// <param name="scaleForScreen">The scale the sheet is needed at on a screen of a given size (1: as in the file); it is held
+    /// at that scale and loaded again when the screen changes it. Without it the sheet is held as in the file.</param>
+    /// <remarks>Only the frames' places are worked out now; the pixels are decoded when the sheet is first drawn.</remarks>
+    public PackedSheet LoadSheet(string relativePath, int columns, int rows, Func<(int Width, int Height), float>? scaleForScreen = null)
+    {
+        if (sheets.TryGetValue(relativePath, out var sheet)) return sheet;
+        _ = OpenDevice;
+        var full = AssetPath(relativePath);
+        if (!File.Exists(full)) throw new FileNotFoundException($"sheet '{relativePath}' not found under {AssetRoot}", full);
+        // Laid out in texels of the scale this screen needs.
+        float held = scaleForScreen == null ? 1f : PackedSheet.HeldScaleFor(scaleForScreen(ScreenSize));
+        SheetLayout layout;
+        if (PackSheets) layout = SheetLayout.ForFile(full, columns, rows, held, PackedSheet.MarginFor(held));
+        else
+        {
+            var (w, h) = ImageFile.PngSize(full);
+            layout = SheetLayout.Whole(w, h, columns, rows, held);
+        }
+        sheet = new PackedSheet(this, full, layout, scaleForScreen);
+        sheets[relativePath] = sheet;
+        return sheet;
     }
 
     /// <summary>A texture written in code (row 0 at the bottom); call <see cref="Texture2D.Apply"/> after writing.</summary>
@@ -284,6 +315,8 @@ public sealed class Graphics
         // Loaded pictures and whatever their owners did not release: code-written textures, render textures, temporaries in use.
         foreach (var t in liveTextures.ToArray()) t.Dispose();
         foreach (var t in liveTargets.ToArray()) t.Release();
+        foreach (var t in liveSheets.ToArray()) t.Dispose();
         textures.Clear();
+        sheets.Clear();
     }
 }

@@ -36,7 +36,9 @@ public abstract class FontHandle
 {
 }
 
-public enum TextureFormat { Rgba32, Alpha8 }
+/// <summary>How a texture's texels are stored: four bytes of colour and alpha, or one byte of alpha read as white (<see cref="Alpha8"/>)
+/// or black (<see cref="BlackAlpha8"/>) with that alpha.</summary>
+public enum TextureFormat { Rgba32, Alpha8, BlackAlpha8 }
 
 public enum FilterMode { Point, Bilinear }
 

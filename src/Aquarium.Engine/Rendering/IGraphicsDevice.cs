@@ -27,6 +27,10 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Loads a picture file, scaled down by <paramref name="scale"/> (at most 1) first, with or without mipmaps.</summary>
     TextureHandle LoadTexture(string path, float scale = 1f, bool mipmaps = true);
     TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels);
+
+    /// <summary>A texture from pixels the caller keeps (native memory, say), so nothing is copied into a managed array on the way.</summary>
+    TextureHandle CreateTexture(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels) =>
+        CreateTexture(width, height, format, pixels.ToArray());
     void UpdateTexture(TextureHandle texture, byte[] pixels);
     void SetSampling(TextureHandle texture, FilterMode filter, WrapMode wrap);
     void ReleaseTexture(TextureHandle texture);

@@ -22,7 +22,7 @@ public sealed class SpriteRenderer : Renderer
         get
         {
             if (Sprite == null) return (Transform.Position, Vector3.Zero);
-            var r = Sprite.LocalRect;
+            var r = DrawnRect(Sprite);
             var m = Transform.LocalToWorld;
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
@@ -46,7 +46,7 @@ public sealed class SpriteRenderer : Renderer
         bool opaque = material == null && PaintsOpaquely;
         // With its own shader a material may draw where the picture is clear, so only the plain shader keeps to the outline.
         var outline = material == null && !opaque && Scene.Graphics.TightSprites ? Sprite.Outline(FlipX, FlipY) : default;
-        device.DrawQuad(new QuadDraw(Sprite.Texture, Transform.LocalToWorld, Sprite.LocalRect, uv, Color, material, opaque, outline));
+        device.DrawQuad(new QuadDraw(Sprite.Texture, Transform.LocalToWorld, DrawnRect(Sprite), uv, Color, material, opaque, outline));
     }
 
     /// <summary>Everything that decides what a plain sprite draws: two equal states draw the same pixels.</summary>
@@ -61,13 +61,22 @@ public sealed class SpriteRenderer : Renderer
         return true;
     }
 
+    // A flip mirrors the sprite about its pivot, so a sprite whose rectangle is not centred on it still flips in place.
+    RectF DrawnRect(Sprite sprite)
+    {
+        var r = sprite.LocalRect;
+        if (FlipX) r = r with { X = -r.Right };
+        if (FlipY) r = r with { Y = -r.Bottom };
+        return r;
+    }
+
     // Only the plain shader with a full tint keeps an opaque picture opaque.
     bool PaintsOpaquely => Sprite?.Texture.DeviceTexture is { Opaque: true } && Color.A >= 1f && Material == null;
 
     internal override bool CoversViewOpaquely(in Matrix4x4 viewProjection)
     {
         if (Sprite == null || !PaintsOpaquely) return false;
-        var r = Sprite.LocalRect;
+        var r = DrawnRect(Sprite);
         var toClip = Transform.LocalToWorld * viewProjection;
         Span<Vector2> quad = stackalloc Vector2[4];
         if (!ViewCover.ToClip(new Vector2(r.X, r.Y), toClip, out quad[0]) || !ViewCover.ToClip(new Vector2(r.Right, r.Y), toClip, out quad[1])

@@ -9,15 +9,17 @@ public sealed class Texture2D : ITexture, IDisposable
     readonly bool mipmaps = true;
     (int Width, int Height) loadedFor;
     float loadedScale = 1f;
+    bool loadedMipmaps;
     byte[]? pixels;
     TextureHandle? handle;
     bool dirty;
 
-    internal Texture2D(Graphics graphics, string path, TextureHandle handle)
+    internal Texture2D(Graphics graphics, string path, TextureHandle handle, bool mipmaps = true)
     {
         this.graphics = graphics;
         this.path = path;
         this.handle = handle;
+        this.mipmaps = loadedMipmaps = mipmaps;
         Width = handle.Width;
         Height = handle.Height;
         Name = Path.GetFileNameWithoutExtension(path);
@@ -61,7 +63,7 @@ public sealed class Texture2D : ITexture, IDisposable
     public WrapMode WrapMode { get => wrap; set { wrap = value; samplingDirty = true; } }
     bool samplingDirty = true;
 
-    int BytesPerPixel => Format == TextureFormat.Alpha8 ? 1 : 4;
+    int BytesPerPixel => Format != TextureFormat.Rgba32 ? 1 : 4;
 
     /// <summary>Writes one pixel of a code-written texture (row 0 is the bottom); takes effect on <see cref="Apply"/>.</summary>
     public void SetPixel(int x, int y, Color c)
@@ -70,7 +72,7 @@ public sealed class Texture2D : ITexture, IDisposable
         if ((uint)x >= Width || (uint)y >= Height) throw new ArgumentOutOfRangeException(nameof(x), $"pixel ({x}, {y}) is outside {Width}x{Height}");
         var (r, g, b, a) = c.ToBytes();
         int i = (y * Width + x) * BytesPerPixel;
-        if (Format == TextureFormat.Alpha8) { px[i] = a; }
+        if (Format != TextureFormat.Rgba32) { px[i] = a; }
         else { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a; }
         dirty = true;
     }
@@ -80,7 +82,7 @@ public sealed class Texture2D : ITexture, IDisposable
     {
         var px = pixels ?? throw new InvalidOperationException($"'{Name}' was loaded from a file and keeps no pixels");
         int i = (y * Width + x) * BytesPerPixel;
-        return Format == TextureFormat.Alpha8
+        return Format != TextureFormat.Rgba32
             ? new Color(0, 0, 0, px[i] / 255f)
             : Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
@@ -93,15 +95,18 @@ public sealed class Texture2D : ITexture, IDisposable
         get
         {
             var dev = graphics.Device;
-            if (scaleForScreen != null && handle != null && graphics.ScreenSize != loadedFor && ScaleNow() != loadedScale) Dispose();
+            if (scaleForScreen != null && handle != null && graphics.ScreenSize != loadedFor
+                && (ScaleNow() != loadedScale || MipmapsNow(loadedScale) != loadedMipmaps)) Dispose();
             if (handle == null && path != null)
             {
+                loadedMipmaps = mipmaps;
                 if (scaleForScreen != null)
                 {
                     loadedScale = ScaleNow();
+                    loadedMipmaps = MipmapsNow(loadedScale);
                     loadedFor = graphics.ScreenSize;
                 }
-                handle = graphics.OpenDevice.LoadTexture(path, loadedScale, mipmaps);
+                handle = graphics.OpenDevice.LoadTexture(path, loadedScale, loadedMipmaps);
                 graphics.Holds(this);
                 samplingDirty = true;
             }
@@ -129,6 +134,16 @@ public sealed class Texture2D : ITexture, IDisposable
         while (scale * 0.5f >= need && scale > 1f / 64f) scale *= 0.5f;
         return scale;
     }
+
+    /// <summary>Below this share of its pixels a picture held for the screen is drawn from mipmaps (when it may have them); above it
+    /// bilinear sampling still reads every texel, and mipmaps would only blur the picture.</summary>
+    public const float MipmapsBelow = 0.9f;
+
+    // A picture held at a power of two above its need is drawn at need / held of its pixels.
+    bool MipmapsNow(float held) => mipmaps && scaleForScreen!(graphics.ScreenSize) / held < MipmapsBelow;
+
+    /// <summary>Whether the device's copy has mipmaps (false before it is loaded).</summary>
+    public bool HasMipmaps => handle != null && loadedMipmaps;
 
     /// <summary>True while the device holds the pixels.</summary>
     public bool IsLoaded => handle != null;

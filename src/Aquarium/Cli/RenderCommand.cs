@@ -13,7 +13,7 @@ public static class RenderCommand
         var folder = Path.GetDirectoryName(output);
         if (folder != null && !Directory.Exists(folder)) throw new UsageException($"--out folder does not exist: {folder}");
 
-        using var session = new SceneSession(log, o.Width, o.Height, o.At, o.Seed, o.ConfigDir, withUi: !o.NoUi, withAds: o.Ads);
+        using var session = new SceneSession(log, o.Width, o.Height, o.At, o.Seed, o.ConfigDir, withUi: !o.NoUi, withAds: o.Ads, packSheets: !o.WholeSheets);
         session.Scene.Graphics.PartialPasses = !o.WholePasses;
         session.Scene.Graphics.TightSprites = !o.WholeSprites;
         session.Scene.Graphics.KeepStillFloor = !o.RedrawFloor;
@@ -21,6 +21,7 @@ public static class RenderCommand
         scene.Time.StartAt(TimeSpan.FromSeconds(o.Uptime));
         if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
+        FishFlips.Apply(scene, o.FlipFish);
         if (o.NoLens) foreach (var lens in scene.FindComponents<Scenery.GlassLens>()) lens.Enabled = false;
         float delta = 1f / o.Fps;
         var input = scene.Input;

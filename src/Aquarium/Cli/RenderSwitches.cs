@@ -34,6 +34,13 @@ sealed class RenderSwitches
     readonly Option<bool> noLens = Switches.Flag("--no-lens", "leave out the lens the drops on the glass make of the picture, to compare");
     readonly Option<bool> redrawFloor = Switches.Flag("--redraw-floor", "draw the still bottom of the view every frame instead of copying it in, to compare");
     readonly Option<bool> wholeSprites = Switches.Flag("--whole-sprites", "draw every sprite over its whole rectangle instead of only around what its picture shows, to compare");
+    readonly Option<bool> wholeSheets = Switches.Flag("--whole-sheets", "draw the fish from their pictures as painted, every frame whole, instead of packed tight, to compare");
+    readonly Option<FishFlip> flipFish = new("--flip-fish")
+    {
+        Description = "draw every fish flipped across its length (x), along it (y) or both (xy), to compare",
+        HelpName = "x|y|xy",
+        CustomParser = r => Switches.One(r, FishFlips.Parse),
+    };
     readonly Option<AdCue[]> cues = Switches.AdCues("ask for an ad at a time after start (needs --ads)");
 
     public Command Command { get; }
@@ -42,7 +49,7 @@ sealed class RenderSwitches
     {
         Command = new Command("render", "Render the scene offscreen and write its last frame as a picture.")
         {
-            output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues, wholePasses, noLens, wholeSprites, redrawFloor,
+            output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues, wholePasses, noLens, wholeSprites, redrawFloor, wholeSheets, flipFish,
         };
     }
 
@@ -52,7 +59,8 @@ sealed class RenderSwitches
         var (w, h) = p.ValueOr(size, DefaultSize);
         var o = new RenderOptions(p.GetValue(output)!, w, h, p.GetValue(frames), p.GetValue(fps),
             p.Given(at) ? p.GetValue(at) : CommandLine.DefaultAt, p.GetValue(taps)!, p.GetValue(configDir), p.GetValue(noUi), p.GetValue(seed),
-            p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(rain), p.GetValue(uptime), p.GetValue(ads), AppSwitches.Sorted(p.GetValue(cues)!), p.GetValue(wholePasses), p.GetValue(noLens), p.GetValue(wholeSprites), p.GetValue(redrawFloor));
+            p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(rain), p.GetValue(uptime), p.GetValue(ads), AppSwitches.Sorted(p.GetValue(cues)!), p.GetValue(wholePasses), p.GetValue(noLens), p.GetValue(wholeSprites), p.GetValue(redrawFloor),
+            p.GetValue(wholeSheets), p.GetValue(flipFish));
         return new ParsedCommand(CommandKind.Render, Render: o);
     }
 

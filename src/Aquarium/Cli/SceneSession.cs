@@ -14,13 +14,14 @@ public sealed class SceneSession : IDisposable
     readonly string? temporaryConfig;
 
     /// <param name="withAds">Builds the ad layer too, drawn as in the app window, with the SDK's time moved by the frames so the pictures stay deterministic.</param>
-    public SceneSession(Log log, int width, int height, DateTime at, int seed, string? configDir, bool withUi, bool buildScene = true, bool withAds = false)
+    public SceneSession(Log log, int width, int height, DateTime at, int seed, string? configDir, bool withUi, bool buildScene = true, bool withAds = false, bool packSheets = true)
     {
         Window = RaylibWindow.Open("Aquarium", 64, 64, WindowKind.Hidden);
         Device = new RaylibGraphicsDevice(log, (width, height));
         Scene = new Scene(Device) { Log = log, Clock = new ManualClock(at), Application = new HeadlessApplication() };
         Scene.Random.Seed(seed);
         Scene.Screen.SetSize(width, height);
+        Scene.Graphics.PackSheets = packSheets;
 
         // Without a config dir, a run starts from defaults and never touches the user's own settings.
         if (configDir == null)

@@ -50,7 +50,9 @@ public sealed class BackgroundPicture : ITexture
                 if (pick != shownFor)
                 {
                     shown?.Dispose();
-                    shown = graphics.LoadTexture(files[pick].Path, deferred: true);
+                    var file = files[pick];
+                    // Stretched over the screen: held at the scale that needs, with mipmaps only when that draws it smaller than its pixels.
+                    shown = graphics.LoadTexture(file.Path, deferred: true, screen => CoverScale(file, screen));
                     shownFor = pick;
                 }
             }
@@ -82,6 +84,10 @@ public sealed class BackgroundPicture : ITexture
         }
         return best;
     }
+
+    /// <summary>The scale a picture is drawn at when stretched over a screen: the larger of the two axes' (they differ by a few per cent).</summary>
+    public static float CoverScale(BackgroundFile file, (int Width, int Height) screen) =>
+        MathF.Max(screen.Width / (float)file.Width, screen.Height / (float)file.Height);
 
     static float ShapeError(BackgroundFile f, float aspect) => MathF.Abs(MathF.Log(f.Width / (float)f.Height / aspect));
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Aquarium.Engine;
 using Aquarium.Engine.Rendering;
 using Aquarium.Engine.UI;
+using Aquarium.Scenery;
 
 namespace Aquarium.SceneBuild;
 
@@ -75,6 +76,7 @@ public static class SettingsInterface
         controller.toggleBackground = BuildBackgroundList(backgroundList.Content, backgrounds, controller);
         ShowChoice(controller.toggleBackground, BackgroundNames, openBackground.Detail);
         ui.ChangeBackground.AddComponent<SetList>().scRect = backgroundList;
+        ui.ChangeBackground.AddComponent<ReleaseWhenHidden>().Pictures = ReleaseWhenHidden.Of(backgrounds.Thumbnails);
         AddBackButton(backgroundCard, "Back", () => ui.ChangeBackground.SetActive(false));
 
         ui.PanelPerformance = Card(scene, root, scrim, "panelPerformance", "Performance", 740f, out var performanceCard);
@@ -85,6 +87,7 @@ public static class SettingsInterface
         ui.PanelChangeFish = Card(scene, root, scrim, "panelChangeFish", "Fish", 1600f, out var fishCard);
         var fishList = List(fishCard, "FishList");
         controller.toggleFish = BuildFishList(fishList.Content, fishThumbnails, controller);
+        ui.PanelChangeFish.AddComponent<ReleaseWhenHidden>().Pictures = ReleaseWhenHidden.Of(fishThumbnails);
         AddBackButton(fishCard, "Back", () =>
         {
             controller.CloseFishPanel();

@@ -28,10 +28,10 @@ public static class SwayStage
         // The strip's fish swim nose up; a quarter turn clockwise points them right, and a flip of y points them left.
         fish.Transform.EulerAngles = new Vector3(0, 0, -90);
         // The goldfish's straight swim cycle: the bottom row of its picture.
-        var strip = scene.Graphics.LoadTexture("Art/Fish/fish3_swim.png");
-        int frameWidth = strip.Width / Tank.SwimFrames, frameHeight = strip.Height / Tank.BendRows;
-        var right = AnimationClip.FromStrip("SwimRight", strip, frameWidth, frameHeight, Tank.SwimFrames, Tank.SwimFramesPerSecond, frameHeight / 1.3f);
-        var left = AnimationClip.FromStrip("SwimLeft", strip, frameWidth, frameHeight, Tank.SwimFrames, Tank.SwimFramesPerSecond, frameHeight / 1.3f);
+        var strip = scene.Graphics.LoadSheet("Art/Fish/fish3_swim.png", Tank.SwimFrames, Tank.BendRows);
+        float pixelsPerUnit = strip.Layout.FrameHeight / 1.3f;
+        var right = new AnimationClip("SwimRight", strip.Row(0, pixelsPerUnit, "SwimRight"), Tank.SwimFramesPerSecond);
+        var left = new AnimationClip("SwimLeft", strip.Row(0, pixelsPerUnit, "SwimLeft"), Tank.SwimFramesPerSecond);
         fish.AddComponent<SpriteRenderer>().Sprite = right.Frames[0];
         var clips = fish.AddComponent<SpriteAnimation>();
         clips.Clip = right;

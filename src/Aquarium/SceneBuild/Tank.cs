@@ -69,13 +69,11 @@ public static class Tank
             var body = o.CreateChild("Body");
             body.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             var renderer = body.AddComponent<SpriteRenderer>();
-            // Held no larger than the view draws it: the strip's size comes from its file, its pixels at the scale the screen needs.
+            // Held packed tight, at the scale the view draws it: the frames' size comes from the file, their pixels at the scale the screen needs.
             string stripPath = $"{folder}/fish{i}_swim.png";
-            var (stripWidth, stripHeight) = ImageFile.PngSize(scene.Graphics.AssetPath(stripPath));
-            int frameWidth = stripWidth / SwimFrames, frameHeight = stripHeight / BendRows;
-            float pixelsPerUnit = LengthShare * frameHeight / FishLengths[i];
-            var strip = scene.Graphics.LoadTexture(stripPath, deferred: true, screen => StripScale(screen, pixelsPerUnit));
-            var swim = AnimationClip.FromStrip($"fish{i}_swim", strip, frameWidth, frameHeight, SwimFrames, SwimFramesPerSecond, pixelsPerUnit);
+            float pixelsPerUnit = LengthShare * (ImageFile.PngSize(scene.Graphics.AssetPath(stripPath)).Height / BendRows) / FishLengths[i];
+            var strip = scene.Graphics.LoadSheet(stripPath, SwimFrames, BendRows, screen => StripScale(screen, pixelsPerUnit));
+            var swim = new AnimationClip($"fish{i}_swim", strip.Row(0, pixelsPerUnit, $"fish{i}_swim"), SwimFramesPerSecond);
             renderer.Sprite = swim.Frames[0];
             renderer.SortingOrder = 6;
             body.AddComponent<SpriteAnimation>().Clip = swim;
@@ -84,14 +82,14 @@ public static class Tank
             var shadowObject = o.CreateChild("Shadow");
             shadowObject.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             var shadow = shadowObject.AddComponent<SpriteRenderer>();
-            var shadowStrip = scene.Graphics.LoadTexture($"{folder}/fish{i}_shadow.png", deferred: true, screen => StripScale(screen, pixelsPerUnit / ShadowScale));
+            var shadowStrip = scene.Graphics.LoadSheet($"{folder}/fish{i}_shadow.png", SwimFrames, BendRows, screen => StripScale(screen, pixelsPerUnit / ShadowScale));
             shadow.SortingOrder = 4;
 
             var bending = body.AddComponent<FishBody>();
             bending.Body = renderer;
             bending.Shadow = shadow;
-            bending.Frames = Rows(strip, frameWidth, frameHeight, pixelsPerUnit, $"fish{i}", swim.Frames);
-            bending.ShadowFrames = Rows(shadowStrip, frameWidth / ShadowScale, frameHeight / ShadowScale, pixelsPerUnit / ShadowScale, $"fish{i} shadow", null);
+            bending.Frames = Rows(strip, pixelsPerUnit, $"fish{i}", swim.Frames);
+            bending.ShadowFrames = Rows(shadowStrip, pixelsPerUnit / ShadowScale, $"fish{i} shadow", null);
             shadow.Sprite = bending.ShadowFrames[0][0];
             fish[i] = o;
         }
@@ -99,15 +97,14 @@ public static class Tank
     }
 
     /// <summary>Every frame of a fish picture by row and column; the straight row reuses the swim cycle's own sprites, so the bend can find which frame shows.</summary>
-    static Sprite[][] Rows(ITexture picture, int frameWidth, int frameHeight, float pixelsPerUnit, string name, IReadOnlyList<Sprite>? straight)
+    static Sprite[][] Rows(PackedSheet picture, float pixelsPerUnit, string name, IReadOnlyList<Sprite>? straight)
     {
         var rows = new Sprite[BendRows][];
         for (int r = 0; r < BendRows; r++)
         {
             rows[r] = new Sprite[SwimFrames];
             for (int c = 0; c < SwimFrames; c++)
-                rows[r][c] = r == 0 && straight != null ? straight[c]
-                    : new Sprite(picture, new RectF(c * frameWidth, r * frameHeight, frameWidth, frameHeight), pixelsPerUnit: pixelsPerUnit, name: $"{name} {r}.{c}");
+                rows[r][c] = r == 0 && straight != null ? straight[c] : picture.Frame(c, r, pixelsPerUnit, $"{name} {r}.{c}");
         }
         return rows;
     }

@@ -140,7 +140,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     /// <summary>Region copies since creation.</summary>
     public int RegionCopies { get; private set; }
 
-    public void CopyRegion(RenderTargetHandle? source, RenderTargetHandle destination, IReadOnlyList<RectF> region) => RegionCopies++;
+    public void CopyRegion(RenderTargetHandle? source, RenderTargetHandle? destination, IReadOnlyList<RectF> region) => RegionCopies++;
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f) { }
     public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0f) { }

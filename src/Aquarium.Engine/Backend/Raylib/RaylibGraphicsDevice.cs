@@ -102,24 +102,31 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
     }
 
-    public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels)
+    public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels) =>
+        CreateTexture(width, height, format, (ReadOnlySpan<byte>)pixels);
+
+    public TextureHandle CreateTexture(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels)
     {
-        var pf = format == TextureFormat.Alpha8 ? Rl.PixelFormat.UncompressedGrayscale : Rl.PixelFormat.UncompressedR8G8B8A8;
+        bool oneChannel = format != TextureFormat.Rgba32;
+        var pf = oneChannel ? Rl.PixelFormat.UncompressedGrayscale : Rl.PixelFormat.UncompressedR8G8B8A8;
+        if (pixels.Length < (long)width * height * (oneChannel ? 1 : 4))
+            throw new ArgumentException($"{pixels.Length} bytes are too few for a {width}x{height} {format} texture", nameof(pixels));
         uint id;
         fixed (byte* p = pixels) id = Rl.Rlgl.LoadTexture(p, width, height, pf, 1);
         var tex = new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = pf };
         if (id == 0) throw new InvalidOperationException($"a {width}x{height} texture could not be created");
-        if (format == TextureFormat.Alpha8) SwizzleAlpha(id);
+        if (oneChannel) SwizzleAlpha(id, white: format == TextureFormat.Alpha8);
         live.Texture(+1);
         return new RlTexture(tex, coverage: CoverageOf(format, width, height, pixels));
     }
 
-    // A one-channel texture reads as (v, 0, 0, 1) in GL; make shaders see it as alpha.
-    static void SwizzleAlpha(uint id)
+    // A one-channel texture reads as (v, 0, 0, 1) in GL; make shaders see it as alpha over white, or over black.
+    static void SwizzleAlpha(uint id, bool white = true)
     {
-        const int GL_TEXTURE_2D = 0x0DE1, GL_TEXTURE_SWIZZLE_RGBA = 0x8E46, GL_RED = 0x1903, GL_ONE = 1;
+        const int GL_TEXTURE_2D = 0x0DE1, GL_TEXTURE_SWIZZLE_RGBA = 0x8E46, GL_RED = 0x1903, GL_ONE = 1, GL_ZERO = 0;
         Gl.BindTexture(GL_TEXTURE_2D, id);
-        int* swizzle = stackalloc int[4] { GL_ONE, GL_ONE, GL_ONE, GL_RED };
+        int colour = white ? GL_ONE : GL_ZERO;
+        int* swizzle = stackalloc int[4] { colour, colour, colour, GL_RED };
         Gl.TexParameteriv(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_RGBA, swizzle);
         Gl.BindTexture(GL_TEXTURE_2D, 0);
     }
@@ -132,9 +139,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         handle.Shows = CoverageOf(t.Format == Rl.PixelFormat.UncompressedGrayscale ? TextureFormat.Alpha8 : TextureFormat.Rgba32, t.Width, t.Height, pixels);
     }
 
-    // Code-written pixels change what shows with every upload; one-channel ones are alpha themselves.
-    static AlphaCoverage CoverageOf(TextureFormat format, int width, int height, byte[] pixels) =>
-        format == TextureFormat.Alpha8 ? AlphaCoverage.FromPixels(pixels, width, height, 1, 0) : AlphaCoverage.FromPixels(pixels, width, height, 4, 3);
+    // Code-written pixels change what shows with every upload; one-channel ones are alpha themselves (over white or black).
+    static AlphaCoverage CoverageOf(TextureFormat format, int width, int height, ReadOnlySpan<byte> pixels) =>
+        format == TextureFormat.Rgba32 ? AlphaCoverage.FromPixels(pixels, width, height, 4, 3) : AlphaCoverage.FromPixels(pixels, width, height, 1, 0);
 
     public void SetSampling(TextureHandle texture, FilterMode filter, WrapMode wrap)
     {
@@ -241,12 +248,81 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
         var font = LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) throw new InvalidDataException($"{path} could not be read as a font");
+        TightAtlas(ref font);
         var tex = font.Texture;
         GenTextureMipmaps(ref tex);
         font.Texture = tex;
         SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
+        // Drawing reads only the atlas and the glyphs' boxes; the glyphs' own pictures would stay on the CPU side for nothing.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         live.Font(+1);
         return new RlFont(font);
+    }
+
+    /// <summary>Rebuilds the font's atlas packed tight, one byte of coverage a pixel, read as white with that alpha.</summary>
+    /// <remarks>raylib lays glyphs out in a power-of-two square, two thirds of it empty at our sizes, as grey and alpha with the
+    /// grey always full. Each glyph keeps its padding, so glyphs stay as far apart as raylib set them, and its place modulo
+    /// <see cref="MipPhase"/>.</remarks>
+    // Glyphs keep their place modulo this many pixels; mipmap levels up to its logarithm see the same blocks.
+    const int MipPhase = 8;
+
+    static int Mod(int a, int m) => ((a % m) + m) % m;
+
+    static void TightAtlas(ref Rl.Font font)
+    {
+        var atlas = font.Texture;
+        if (atlas.Format != Rl.PixelFormat.UncompressedGrayAlpha || font.GlyphCount == 0) return;
+        var image = LoadImageFromTexture(atlas);
+        if (image.Data == null || image.Format != Rl.PixelFormat.UncompressedGrayAlpha) { UnloadImage(image); return; }
+        int pad = font.GlyphPadding, n = font.GlyphCount;
+        var cells = new (int Width, int Height)[n];
+        for (int i = 0; i < n; i++) cells[i] = ((int)font.Recs[i].Width + 2 * pad + MipPhase - 1, (int)font.Recs[i].Height + 2 * pad + MipPhase - 1);
+        var places = new (int X, int Y)[n];
+        var (w, h) = ShelfPacker.Pack(cells, places);
+        // Each glyph moves by a multiple of the phase, so the mipmaps small text is drawn from average the same blocks of it as before.
+        for (int i = 0; i < n; i++)
+        {
+            int sx = (int)font.Recs[i].X - pad, sy = (int)font.Recs[i].Y - pad;
+            places[i] = (places[i].X + Mod(sx - places[i].X, MipPhase), places[i].Y + Mod(sy - places[i].Y, MipPhase));
+            cells[i] = (cells[i].Width - (MipPhase - 1), cells[i].Height - (MipPhase - 1));
+        }
+        // Whole multiples of the phase, so each mipmap level up to it is exactly half the one before.
+        w = Math.Max(1, (w + MipPhase - 1) / MipPhase) * MipPhase;
+        h = Math.Max(1, (h + MipPhase - 1) / MipPhase) * MipPhase;
+        var packed = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(w * h));
+        var from = (byte*)image.Data;
+        for (int i = 0; i < n; i++)
+        {
+            // Rows run top-down in both atlases; the alpha is the second byte of each grey-alpha pixel.
+            int sx = (int)font.Recs[i].X - pad, sy = (int)font.Recs[i].Y - pad;
+            for (int y = 0; y < cells[i].Height; y++)
+            {
+                int fy = sy + y;
+                if ((uint)fy >= (uint)image.Height) continue;
+                for (int x = 0; x < cells[i].Width; x++)
+                {
+                    int fx = sx + x;
+                    if ((uint)fx >= (uint)image.Width) continue;
+                    packed[(places[i].Y + y) * w + places[i].X + x] = from[(fy * image.Width + fx) * 2 + 1];
+                }
+            }
+        }
+        UnloadImage(image);
+        uint id = Rl.Rlgl.LoadTexture(packed, w, h, Rl.PixelFormat.UncompressedGrayscale, 1);
+        System.Runtime.InteropServices.NativeMemory.Free(packed);
+        if (id == 0) return;
+        SwizzleAlpha(id);
+        UnloadTexture(atlas);
+        for (int i = 0; i < n; i++)
+        {
+            font.Recs[i].X = places[i].X + pad;
+            font.Recs[i].Y = places[i].Y + pad;
+        }
+        font.Texture = new Rl.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedGrayscale };
     }
 
     public void ReleaseFont(FontHandle font)
