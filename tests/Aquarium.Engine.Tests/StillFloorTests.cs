@@ -14,17 +14,21 @@ public class StillFloorTests
         public readonly Scene Scene;
         public readonly SceneObject Camera, Floor, Fish;
 
-        public Tank()
+        /// <param name="texelPerPixel">The floor's picture the size of the screen, lying on it texel for pixel; else a few texels stretched over it.</param>
+        public Tank(bool texelPerPixel = false)
         {
             Scene = new Scene(Device) { RethrowComponentErrors = true };
+            // Ten units high in the camera's default view: a 8x10 screen shows a unit a pixel.
+            if (texelPerPixel) Scene.Screen.SetSize(8, 10);
             Camera = Scene.CreateObject("camera");
             Camera.Transform.Position = new Vector3(0, 0, -10);
             Camera.AddComponent<Camera>();
-            var opaque = Scene.Graphics.CreateTexture(4, 4);
-            for (int y = 0; y < 4; y++) for (int x = 0; x < 4; x++) opaque.SetPixel(x, y, new Color(0.1f, 0.3f, 0.2f, 1f));
+            int w = texelPerPixel ? 8 : 4, h = texelPerPixel ? 10 : 4;
+            var opaque = Scene.Graphics.CreateTexture(w, h);
+            for (int y = 0; y < h; y++) for (int x = 0; x < w; x++) opaque.SetPixel(x, y, new Color(0.1f, 0.3f, 0.2f, 1f));
             opaque.Apply();
-            // Four texels at a tenth of a pixel per unit: 40 units across, over the whole view.
-            Floor = Sprite("floor", new Sprite(opaque, pixelsPerUnit: 0.1f), order: -100);
+            // Else four texels at a tenth of a pixel per unit: 40 units across, over the whole view.
+            Floor = Sprite("floor", new Sprite(opaque, pixelsPerUnit: texelPerPixel ? 1f : 0.1f), order: -100);
             Fish = Sprite("fish", new Sprite(Scene.Graphics.CreateTexture(4, 4)), order: 5);
         }
 
@@ -72,6 +76,24 @@ public class StillFloorTests
         tank.Camera.RequireComponent<Camera>().Enabled = false;
         tank.Scene.Step(Dt);
         Assert.Equal(targetsBefore, tank.Device.LiveResources.RenderTargets);
+        Assert.Empty(tank.Device.Faults);
+    }
+
+    [Fact]
+    public void A_floor_lying_texel_for_pixel_is_copied_from_its_own_picture()
+    {
+        using var tank = new Tank(texelPerPixel: true);
+        int targetsBefore = tank.Device.LiveResources.RenderTargets;
+        for (int i = 0; i < 3; i++) Assert.Equal((2, 0), tank.Frame());
+        // No picture of its own to draw it into: copied from the first frame it counts as still.
+        for (int i = 0; i < 5; i++) Assert.Equal((1, 1), tank.Frame());
+        Assert.Equal(targetsBefore, tank.Device.LiveResources.RenderTargets);
+
+        // Drawn a little larger, its texels no longer fall on pixels, so it goes back to a picture of its own.
+        tank.Floor.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
+        for (int i = 0; i < 4; i++) tank.Frame();
+        Assert.Equal((1, 1), tank.Frame());
+        Assert.Equal(targetsBefore + 1, tank.Device.LiveResources.RenderTargets);
         Assert.Empty(tank.Device.Faults);
     }
 

@@ -180,6 +180,13 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
         Copies++;
     }
 
+    public void CopyTexture(TextureHandle source, RenderTargetHandle? destination)
+    {
+        Use(source, "copy source");
+        Use(destination, "copy destination");
+        Copies++;
+    }
+
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f) { }
     public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0f) { }
     public void FillCircle(Vector2 center, float radius, Color color) { }

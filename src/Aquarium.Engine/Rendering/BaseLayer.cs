@@ -35,9 +35,12 @@ internal sealed class BaseLayer(Graphics graphics)
         if (seen.Count > run) { seen.RemoveRange(run, seen.Count - run); stillFor.RemoveRange(run, stillFor.Count - run); }
         int settled = 0;
         while (settled < run && stillFor[settled] >= SettleFrames) settled++;
-        if (settled == 0) { Release(); return 0; }
+        if (settled == 0) { direct = null; Release(); return 0; }
 
         var viewProjection = view * projection;
+        // A lone floor whose picture lies on the target texel for pixel is copied from the picture itself: no copy of it to keep.
+        direct = settled == 1 && MapsOntoTarget((SpriteRenderer)visible[0].R, viewProjection, width, height) ? seen[0].Picture : null;
+        if (direct != null) { Release(); return 1; }
         if (picture != null && picture.Width == width && picture.Height == height && heldView == viewProjection && held.Count == settled && Holds())
             return settled;
 
@@ -54,6 +57,27 @@ internal sealed class BaseLayer(Graphics graphics)
         return settled;
     }
 
+    TextureHandle? direct;
+
+    static bool MapsOntoTarget(SpriteRenderer floor, in Matrix4x4 viewProjection, int width, int height)
+    {
+        var sprite = floor.Sprite!;
+        var texture = sprite.Texture.DeviceTexture;
+        if (texture == null || texture.Width != width || texture.Height != height || floor.FlipX || floor.FlipY || floor.Color != Color.White) return false;
+        if (sprite.Uv != new RectF(0, 0, 1, 1)) return false;
+        var r = sprite.LocalRect;
+        var toClip = floor.Transform.LocalToWorld * viewProjection;
+        // The picture's first row (v = 0) along the target's bottom, as both are stored.
+        return At(r.X, r.Y, 0, height) && At(r.Right, r.Y, width, height) && At(r.Right, r.Bottom, width, 0) && At(r.X, r.Bottom, 0, 0);
+
+        bool At(float x, float y, float px, float py)
+        {
+            var c = Vector4.Transform(new Vector4(x, y, 0, 1), toClip);
+            if (c.W <= 0f) return false;
+            return MathF.Abs((c.X / c.W + 1f) * 0.5f * width - px) < 1e-3f && MathF.Abs((1f - c.Y / c.W) * 0.5f * height - py) < 1e-3f;
+        }
+    }
+
     bool Holds()
     {
         for (int i = 0; i < held.Count; i++) if (!held[i].Equals(seen[i])) return false;
@@ -64,8 +88,12 @@ internal sealed class BaseLayer(Graphics graphics)
     public void CopyInto(RenderTexture? target)
     {
         var device = graphics.Device;
-        whole[0] = new RectF(0, 0, picture!.Width, picture.Height);
-        device.CopyRegion(picture.DeviceTarget, target?.DeviceTarget, whole);
+        if (direct != null) device.CopyTexture(direct, target?.DeviceTarget);
+        else
+        {
+            whole[0] = new RectF(0, 0, picture!.Width, picture.Height);
+            device.CopyRegion(picture.DeviceTarget, target?.DeviceTarget, whole);
+        }
         device.BeginTarget(target?.DeviceTarget);
     }
 
@@ -73,6 +101,7 @@ internal sealed class BaseLayer(Graphics graphics)
 
     public void Release()
     {
+        if (picture == null && held.Count == 0) return;
         picture?.Release();
         picture = null;
         held.Clear();

@@ -77,6 +77,9 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Copies the pixels of the rectangles (from the top-left) of <paramref name="source"/> to the same places of <paramref name="destination"/>, of the same size (either null: the frame's output).</summary>
     void CopyRegion(RenderTargetHandle? source, RenderTargetHandle? destination, IReadOnlyList<RectF> region);
 
+    /// <summary>Copies every pixel of a texture to the same place of a target of its size (null: the frame's output), rows as stored.</summary>
+    void CopyTexture(TextureHandle source, RenderTargetHandle? destination);
+
     // 2D drawing in pixels from the top-left of the current target, for the UI.
     void FillRect(RectF rect, Color color, float cornerRadius = 0f);
     void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0f);

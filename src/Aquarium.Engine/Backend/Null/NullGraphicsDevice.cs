@@ -142,6 +142,8 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
 
     public void CopyRegion(RenderTargetHandle? source, RenderTargetHandle? destination, IReadOnlyList<RectF> region) => RegionCopies++;
 
+    public void CopyTexture(TextureHandle source, RenderTargetHandle? destination) => RegionCopies++;
+
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f) { }
     public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0f) { }
     public void FillCircle(Vector2 center, float radius, Color color) { }

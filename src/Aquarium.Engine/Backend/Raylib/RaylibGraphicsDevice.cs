@@ -162,7 +162,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void ReleaseTexture(TextureHandle texture)
     {
         var t = (RlTexture)texture;
-        if (FirstRelease(ref t.Released)) { UnloadTexture(t.Texture); live.Texture(-1); }
+        if (!FirstRelease(ref t.Released)) return;
+        if (t.ReadFramebuffer != 0) Rl.Rlgl.UnloadFramebuffer(t.ReadFramebuffer);
+        UnloadTexture(t.Texture);
+        live.Texture(-1);
     }
 
     /// <remarks>raylib's targets have one sample; a higher level is accepted and drawn single-sampled.</remarks>
@@ -612,6 +615,31 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             int x0 = (int)r.X, x1 = (int)r.Right, y0 = h - (int)r.Bottom, y1 = h - (int)r.Y;
             Gl.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit, Nearest);
         }
+        Rl.Rlgl.DisableFramebuffer();
+    }
+
+    public void CopyTexture(TextureHandle source, RenderTargetHandle? destination)
+    {
+        const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+        const uint ColorBufferBit = 0x4000;
+        const int Nearest = 0x2600;
+        var from = (RlTexture)source;
+        var to = (RlTarget?)destination ?? frameTarget;
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (inTextureMode) { EndTextureMode(); inTextureMode = false; }
+        if (from.ReadFramebuffer == 0)
+        {
+            // Attaching a texture to a framebuffer lets the driver copy it as memory, not draw it pixel by pixel.
+            from.ReadFramebuffer = Rl.Rlgl.LoadFramebuffer();
+            Rl.Rlgl.EnableFramebuffer(from.ReadFramebuffer);
+            Rl.Rlgl.FramebufferAttach(from.ReadFramebuffer, from.Texture.Id, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
+            bool complete = Rl.Rlgl.FramebufferComplete(from.ReadFramebuffer);
+            Rl.Rlgl.DisableFramebuffer();
+            if (!complete) throw new InvalidOperationException($"a {from.Width}x{from.Height} texture cannot be read as a framebuffer");
+        }
+        Rl.Rlgl.BindFramebuffer(ReadFramebuffer, from.ReadFramebuffer);
+        Rl.Rlgl.BindFramebuffer(DrawFramebuffer, to?.Target.Id ?? 0u);
+        Gl.BlitFramebuffer(0, 0, from.Width, from.Height, 0, 0, from.Width, from.Height, ColorBufferBit, Nearest);
         Rl.Rlgl.DisableFramebuffer();
     }
 

@@ -10,6 +10,9 @@ internal sealed class RlTexture(Rl.Texture2D texture, bool opaque = false, Alpha
     public bool Released;
     public AlphaCoverage? Shows = coverage;
 
+    /// <summary>A framebuffer over the texture, made the first time it is copied from (0: none yet).</summary>
+    public uint ReadFramebuffer;
+
     /// <summary>Set while sampling wraps around: then a pixel near one edge reads the other, which the coverage does not follow.</summary>
     public bool Repeats;
 
