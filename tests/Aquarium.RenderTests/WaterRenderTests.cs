@@ -24,14 +24,16 @@ public class WaterRenderTests
     }
 
     /// <summary>Rings, droplets and rain drawn only where they change the picture give exactly the picture of passes over all of it:
-    /// portrait and landscape, a tap whose rings are small, taps whose droplets cover the view, rain at the edge, and the second style's bands.</summary>
+    /// portrait and landscape, a tap whose rings are small, taps whose droplets cover the view, rain at the edge, the second style's
+    /// bands, and old droplets whose faint tails are left out while a young one still spreads.</summary>
     [RenderTheory]
-    [InlineData("540x960", "1", "0.2:270,600", "0.3")]
-    [InlineData("960x540", "1", "0.1:900,500 0.4:20,20", "0.5")]
-    [InlineData("540x960", "2", "0.2:100,900", "0.1")]
-    public void Drawing_only_the_changed_parts_gives_the_same_picture_as_whole_passes(string size, string style, string taps, string rain)
+    [InlineData("540x960", "1", "0.2:270,600", "0.3", 40)]
+    [InlineData("960x540", "1", "0.1:900,500 0.4:20,20", "0.5", 40)]
+    [InlineData("540x960", "2", "0.2:100,900", "0.1", 40)]
+    [InlineData("540x960", "1", "0.05:270,480 0.1:500,100 1.1:100,800", "0.2", 80)]
+    public void Drawing_only_the_changed_parts_gives_the_same_picture_as_whole_passes(string size, string style, string taps, string rain, int frames)
     {
-        string[] common = ["--size", size, "--frames", "40", "--ripple-style", style, "--tap", .. taps.Split(' '), "--rain", rain];
+        string[] common = ["--size", size, "--frames", $"{frames}", "--ripple-style", style, "--tap", .. taps.Split(' '), "--rain", rain];
         var parts = AquariumProcess.Render(common);
         var whole = AquariumProcess.Render([.. common, "--whole-passes"]);
         Assert.Equal(0, LargestDifference(parts, whole));

@@ -5,8 +5,8 @@ namespace Aquarium;
 
 /// <summary>Where the click styles' rings change the picture, read from the values their material last received.</summary>
 /// <remarks>
-/// NOTE: the scales here are those of the shaders: <c>WaterRipple1.glsl</c> pulls by <c>_Amplitude * 0.02</c> and ends a
-/// ring at its front; <c>WaterRipple2.glsl</c> pulls by half the strength inside a Gaussian band around its front.
+/// NOTE: the scales here are those of the shaders: <c>WaterRipple1.glsl</c> pulls by <c>_Amplitude * 0.02</c> times the
+/// fade (1 - age)² and ends a ring at its front; <c>WaterRipple2.glsl</c> pulls by half the strength inside a Gaussian band around its front.
 /// </remarks>
 internal static class RippleReach
 {
@@ -30,7 +30,9 @@ internal static class RippleReach
             if (r.Z >= 1f) continue;
             if (!(r.Z >= 0f) || !(spread >= 0f)) { area.All(); return; }
             area.AddDisc(Centre(r, area), spread * MathF.Sqrt(r.Z) * area.Height + 1f);
-            margin += pull * area.Height;
+            // The shader's pull is at most the amplitude's times the ring's fade, (1 - age)².
+            float fade = (1f - r.Z) * (1f - r.Z);
+            margin += pull * fade * area.Height;
         }
         area.ReadMargin = margin + 1f;
     }
