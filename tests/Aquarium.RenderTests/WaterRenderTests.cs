@@ -39,6 +39,34 @@ public class WaterRenderTests
         Assert.Equal(0, LargestDifference(parts, whole));
     }
 
+    /// <summary>A tap's rings drawn in its droplets' pass look as they do in a pass of their own: the two differ in rounding
+    /// (the rings are no longer stored in 8 bits between the passes), a small fraction of what the tap itself changes.</summary>
+    [RenderTheory]
+    [InlineData("540x960", "0.2:270,480", 36)]
+    [InlineData("540x960", "0.2:270,480", 60)]
+    [InlineData("960x540", "0.1:300,200 0.5:700,400", 50)]
+    public void Rings_in_the_droplets_pass_look_as_in_their_own(string size, string taps, int frames)
+    {
+        string[] common = ["--size", size, "--frames", $"{frames}", "--no-ui", "--rain", "0.3"];
+        string[] tapped = [.. common, "--tap", .. taps.Split(' ')];
+        var shared = AquariumProcess.Render(tapped);
+        var separate = AquariumProcess.Render([.. tapped, "--separate-passes"]);
+        var plain = AquariumProcess.Render(common);
+        int channels = shared.Rgba.Length / 4 * 3;
+        int apart = ChannelsApart(shared, separate, 8), byTap = ChannelsApart(plain, separate, 8);
+        Assert.True(apart < channels / 200, $"{apart} of {channels} channels differ by more than 8 levels");
+        Assert.True(apart * 20 < byTap, $"{apart} channels differ from the separate passes, against {byTap} that the tap changes");
+    }
+
+    static int ChannelsApart(Picture a, Picture b, int levels)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int count = 0;
+        for (int i = 0; i < a.Rgba.Length; i++)
+            if (i % 4 != 3 && Math.Abs(a.Rgba[i] - b.Rgba[i]) > levels) count++;
+        return count;
+    }
+
     [RenderFact]
     public void A_rain_drop_changes_the_picture()
     {

@@ -13,7 +13,8 @@ public sealed record RenderOptions(
     string Out, int Width, int Height, int Frames, float Fps, DateTime At, IReadOnlyList<Tap> Taps,
     string? ConfigDir, bool NoUi, int Seed,
     ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null, double Uptime = 0,
-    bool Ads = false, IReadOnlyList<AdCue>? AdCues = null, bool WholePasses = false, bool NoLens = false);
+    bool Ads = false, IReadOnlyList<AdCue>? AdCues = null, bool WholePasses = false, bool NoLens = false,
+    bool SeparatePasses = false);
 
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,

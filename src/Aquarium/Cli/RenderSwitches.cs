@@ -32,6 +32,7 @@ sealed class RenderSwitches
     readonly Option<bool> ads = Switches.Flag("--ads", "show ads; their network's time moves with the frames");
     readonly Option<bool> wholePasses = Switches.Flag("--whole-passes", "draw every water pass over the whole picture instead of only where it changes it, to compare");
     readonly Option<bool> noLens = Switches.Flag("--no-lens", "leave out the lens the drops on the glass make of the picture, to compare");
+    readonly Option<bool> separatePasses = Switches.Flag("--separate-passes", "draw a tap's rings and droplets in passes of their own instead of one, to compare");
     readonly Option<AdCue[]> cues = Switches.AdCues("ask for an ad at a time after start (needs --ads)");
 
     public Command Command { get; }
@@ -40,7 +41,7 @@ sealed class RenderSwitches
     {
         Command = new Command("render", "Render the scene offscreen and write its last frame as a picture.")
         {
-            output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues, wholePasses, noLens,
+            output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues, wholePasses, noLens, separatePasses,
         };
     }
 
@@ -50,7 +51,7 @@ sealed class RenderSwitches
         var (w, h) = p.ValueOr(size, DefaultSize);
         var o = new RenderOptions(p.GetValue(output)!, w, h, p.GetValue(frames), p.GetValue(fps),
             p.Given(at) ? p.GetValue(at) : CommandLine.DefaultAt, p.GetValue(taps)!, p.GetValue(configDir), p.GetValue(noUi), p.GetValue(seed),
-            p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(rain), p.GetValue(uptime), p.GetValue(ads), AppSwitches.Sorted(p.GetValue(cues)!), p.GetValue(wholePasses), p.GetValue(noLens));
+            p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(rain), p.GetValue(uptime), p.GetValue(ads), AppSwitches.Sorted(p.GetValue(cues)!), p.GetValue(wholePasses), p.GetValue(noLens), p.GetValue(separatePasses));
         return new ParsedCommand(CommandKind.Render, Render: o);
     }
 

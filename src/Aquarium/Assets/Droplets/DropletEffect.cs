@@ -61,9 +61,15 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
         gradTexture = DropletWave.BuildGradient(Scene.Graphics, waveform, gradientWidth);
         slopes = new DropletSlopes(Scene.Graphics, gradTexture, DropletWave.SlopeRowWidth);
         material = new Material(shader) { Name = materialName };
-        material.SetTexture("_SlopeTex", slopes.Texture);
-        material.SetVector("_SlopeDecode", slopes.Decode);
+        UseSlopes(material);
         UpdateShaderParameters();
+    }
+
+    /// <summary>Gives a material the slope row and how to read it.</summary>
+    protected void UseSlopes(Material m)
+    {
+        m.SetTexture("_SlopeTex", slopes.Texture);
+        m.SetVector("_SlopeDecode", slopes.Decode);
     }
 
     /// <summary>The gradient and its slope row are this component's own; they go with it.</summary>
@@ -90,23 +96,33 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
     public void UpdateShaderParameters()
     {
         Span<float> ends = stackalloc float[3];
+        for (int i = 0; i < droplets.Length; i++) ends[i] = WaveEnd(droplets[i].time);
+        Upload(material, ends);
+        if (Twin is { } twin) Upload(twin, ends);
+    }
+
+    /// <summary>A second material that draws these droplets with something more in the same pass; it gets the same values.</summary>
+    protected Material? Twin { get; set; }
+
+    void Upload(Material m, ReadOnlySpan<float> ends)
+    {
         for (int i = 0; i < droplets.Length; i++)
         {
-            material.SetVector(DropProperties[i], droplets[i].MakeShaderParameter(c.Aspect));
-            float end = WaveEnd(droplets[i].time);
-            ends[i] = end;
-            // Only on a change: a keyword set picks another compiled variant.
-            bool over = !(end > 0f);
-            if (over != material.IsKeywordEnabled(SkipKeywords[i]))
-            {
-                if (over) material.EnableKeyword(SkipKeywords[i]);
-                else material.DisableKeyword(SkipKeywords[i]);
-            }
+            m.SetVector(DropProperties[i], droplets[i].MakeShaderParameter(c.Aspect));
+            SetKeyword(m, SkipKeywords[i], !(ends[i] > 0f));
         }
-        material.SetVector("_DropEnds", new Vector4(ends[0], ends[1], ends[2], 0f));
-        material.SetColor("_Reflection", reflectionColor);
-        material.SetVector("_Params1", new Vector4(c.Aspect, 1f, 1f / waveSpeed, 0f));
-        material.SetVector("_Params2", new Vector4(1f, 1f / c.Aspect, refractionStrength, reflectionStrength));
+        m.SetVector("_DropEnds", new Vector4(ends[0], ends[1], ends[2], 0f));
+        m.SetColor("_Reflection", reflectionColor);
+        m.SetVector("_Params1", new Vector4(c.Aspect, 1f, 1f / waveSpeed, 0f));
+        m.SetVector("_Params2", new Vector4(1f, 1f / c.Aspect, refractionStrength, reflectionStrength));
+    }
+
+    /// <summary>Sets a keyword only on a change: a keyword set picks another compiled variant.</summary>
+    protected static void SetKeyword(Material m, string keyword, bool on)
+    {
+        if (on == m.IsKeywordEnabled(keyword)) return;
+        if (on) m.EnableKeyword(keyword);
+        else m.DisableKeyword(keyword);
     }
 
     /// <summary>The profile time from which a droplet of this age changes the picture by no more than <see cref="DropletWave.NegligibleSlope"/> allows, 0 once it is over.</summary>
@@ -152,11 +168,19 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
             float fade = 1f - age / DropletWave.VisibleSeconds;
             margin += slopes.Largest * perUnit * fade * fade;
         }
-        area.ReadMargin = margin * MathF.Abs(p2.Z) * DropletWave.RefractionScale * h + 1f;
+        float bend = margin * MathF.Abs(p2.Z) * DropletWave.RefractionScale * h;
+        float others = AddOtherChanges(area, bend);
+        area.ReadMargin = bend + others + 1f;
     }
+
+    /// <summary>Adds what this frame's pass changes beside the droplets, whose bend reaches <paramref name="bend"/> pixels; returns how much farther it reads.</summary>
+    protected virtual float AddOtherChanges(ChangedArea area, float bend) => 0f;
+
+    /// <summary>The material this frame's pass draws with.</summary>
+    protected virtual Material PassMaterial() => material;
 
     static float Component(Vector4 v, int i) => i switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
     void IPostProcess.OnPostProcess(RenderTexture source, RenderTexture? destination) =>
-        Scene.Graphics.Blit(source, destination, material);
+        Scene.Graphics.Blit(source, destination, PassMaterial());
 }

@@ -25,6 +25,10 @@ uniform vec4 _Reflection;   // highlight colour
 uniform vec4 _Params1;      // x, y: screen fraction to stretched space; z: 1 / wave speed
 uniform vec4 _Params2;      // z: refraction strength; w: reflection strength
 out vec4 finalColor;
+#ifdef WITH_RINGS
+// The first ripple style's rings, drawn under the droplets in this same pass: as if the rings' pass came first.
+#include "RippleRings.inc.glsl"
+#endif
 
 const float VISIBLE_SECONDS = 1.45; // a droplet has faded out by then (its component switches off); DropletWave.VisibleSeconds
 const float SLOPE_RANGE = 1.02;     // profile seconds _SlopeTex covers; DropletSlopes.Range
@@ -65,7 +69,19 @@ void main()
 #endif
     // Back from stretched space to screen fractions is the reciprocal of _Params1's factors.
     vec2 bend = slope * _Params2.z * 0.002 / _Params1.xy;
+#ifdef WITH_RINGS
+    // The rings' picture at the point the droplets bend this pixel to: the rings are worked out there, as their own pass would have.
+    vec2 q = uv - bend;
+    vec2 size = vec2(textureSize(_MainTex, 0));
+    float aspect = size.x / size.y;
+    vec2 pull = vec2(0.0);
+    float light = 0.0;
+    rings(vec2(q.x * aspect, q.y), aspect, pull, light);
+    vec4 c = texture(_MainTex, q - vec2(pull.x / aspect, pull.y));
+    c.rgb = ringShade(c.rgb, light / max(_Amplitude, 1e-4));
+#else
     vec4 c = texture(_MainTex, uv - bend);
+#endif
     // The side of each crest that faces the light shades a little lighter, the far side a little darker; a highlight
     // shows only where the surface tilts just so towards the light, a thin line along each lit crest, never a haze.
     float facing = dot(slope, LIGHT) * 0.25;
