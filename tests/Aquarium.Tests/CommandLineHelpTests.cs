@@ -35,6 +35,7 @@ public class CommandLineHelpTests
         { "render", "--ad", "render --out a.png --ads", "render --out a.png --ads --ad 1:banner" },
         { "render", "--whole-passes", "render --out a.png", "render --out a.png --whole-passes" },
         { "render", "--no-lens", "render --out a.png", "render --out a.png --no-lens" },
+        { "render", "--separate-passes", "render --out a.png", "render --out a.png --separate-passes" },
         { "bench", "--size", "bench", "bench --size 10x20" },
         { "bench", "--frames", "bench", "bench --frames 30" },
         { "bench", "--warmup", "bench", "bench --warmup 5" },
