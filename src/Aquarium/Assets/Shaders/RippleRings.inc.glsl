@@ -30,17 +30,8 @@ void ring(vec4 r, vec2 p, float aspect, inout vec2 pull, inout float light)
     light += dot(dir, RING_LIGHT) * slope * _Amplitude;
 }
 
-// Adds the pull and light of every running ring at p (aspect-stretched); SKIP_RINGn leaves out an idle slot, which would
-// add nothing: the software rasteriser runs every branch.
+// Adds the pull and light of every running ring at p (aspect-stretched).
 void rings(vec2 p, float aspect, inout vec2 pull, inout float light)
 {
-#ifndef SKIP_RING1
-    ring(_Ripple1, p, aspect, pull, light);
-#endif
-#ifndef SKIP_RING2
-    ring(_Ripple2, p, aspect, pull, light);
-#endif
-#ifndef SKIP_RING3
-    ring(_Ripple3, p, aspect, pull, light);
-#endif
+#include "RingSlots.inc.glsl"
 }

@@ -44,16 +44,7 @@ void main()
     vec2 p = vec2(uv.x * aspect, uv.y);
     vec2 pull = vec2(0.0);
     float light = 0.0;
-    // SKIP_RINGn leaves out an idle slot, which would add nothing: the software rasteriser runs every branch.
-#ifndef SKIP_RING1
-    ring(_Ripple1, p, aspect, pull, light);
-#endif
-#ifndef SKIP_RING2
-    ring(_Ripple2, p, aspect, pull, light);
-#endif
-#ifndef SKIP_RING3
-    ring(_Ripple3, p, aspect, pull, light);
-#endif
+#include "RingSlots.inc.glsl"
 #ifdef SR_MASK
     float m = texture(_MaskTex, uv).r;
     pull *= m;
