@@ -87,6 +87,7 @@ public class PartialPassTests
     [InlineData(new[] { 50f }, 0, 1)]
     [InlineData(new[] { 50f, 80f }, 0, 2)]
     [InlineData(new[] { 2000f }, 1, 0)]                    // covers everything: a whole pass is cheaper than a part and its copy
+    [InlineData(new[] { 400f }, 0, 1)]                     // half the picture: a copy costs far less than a pass, so it changes in place
     [InlineData(new[] { 2000f, 50f }, 1, 1)]               // the big one whole, into the output; the small one in place after it
     [InlineData(new[] { 50f, float.PositiveInfinity }, 1, 1)]  // a small step before one that may change anything changes its part of the temporary
     [InlineData(new[] { 2000f, float.PositiveInfinity }, 2, 0)]

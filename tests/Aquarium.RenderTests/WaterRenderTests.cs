@@ -24,17 +24,47 @@ public class WaterRenderTests
     }
 
     /// <summary>Rings, droplets and rain drawn only where they change the picture give exactly the picture of passes over all of it:
-    /// portrait and landscape, a tap whose rings are small, taps whose droplets cover the view, rain at the edge, and the second style's bands.</summary>
+    /// portrait and landscape, a tap whose rings are small, taps whose droplets cover the view, rain at the edge, the second style's
+    /// bands, and old droplets whose faint tails are left out while a young one still spreads.</summary>
     [RenderTheory]
-    [InlineData("540x960", "1", "0.2:270,600", "0.3")]
-    [InlineData("960x540", "1", "0.1:900,500 0.4:20,20", "0.5")]
-    [InlineData("540x960", "2", "0.2:100,900", "0.1")]
-    public void Drawing_only_the_changed_parts_gives_the_same_picture_as_whole_passes(string size, string style, string taps, string rain)
+    [InlineData("540x960", "1", "0.2:270,600", "0.3", 40)]
+    [InlineData("960x540", "1", "0.1:900,500 0.4:20,20", "0.5", 40)]
+    [InlineData("540x960", "2", "0.2:100,900", "0.1", 40)]
+    [InlineData("540x960", "1", "0.05:270,480 0.1:500,100 1.1:100,800", "0.2", 80)]
+    public void Drawing_only_the_changed_parts_gives_the_same_picture_as_whole_passes(string size, string style, string taps, string rain, int frames)
     {
-        string[] common = ["--size", size, "--frames", "40", "--ripple-style", style, "--tap", .. taps.Split(' '), "--rain", rain];
+        string[] common = ["--size", size, "--frames", $"{frames}", "--ripple-style", style, "--tap", .. taps.Split(' '), "--rain", rain];
         var parts = AquariumProcess.Render(common);
         var whole = AquariumProcess.Render([.. common, "--whole-passes"]);
         Assert.Equal(0, Picture.LargestDifference(parts, whole));
+    }
+
+    /// <summary>A tap's rings drawn in its droplets' pass look as they do in a pass of their own: the two differ in rounding
+    /// (the rings are no longer stored in 8 bits between the passes), a small fraction of what the tap itself changes.</summary>
+    [RenderTheory]
+    [InlineData("540x960", "0.2:270,480", 36)]
+    [InlineData("540x960", "0.2:270,480", 60)]
+    [InlineData("960x540", "0.1:300,200 0.5:700,400", 50)]
+    public void Rings_in_the_droplets_pass_look_as_in_their_own(string size, string taps, int frames)
+    {
+        string[] common = ["--size", size, "--frames", $"{frames}", "--no-ui", "--rain", "0.3"];
+        string[] tapped = [.. common, "--tap", .. taps.Split(' ')];
+        var shared = AquariumProcess.Render(tapped);
+        var separate = AquariumProcess.Render([.. tapped, "--separate-passes"]);
+        var plain = AquariumProcess.Render(common);
+        int channels = shared.Rgba.Length / 4 * 3;
+        int apart = ChannelsApart(shared, separate, 8), byTap = ChannelsApart(plain, separate, 8);
+        Assert.True(apart < channels / 200, $"{apart} of {channels} channels differ by more than 8 levels");
+        Assert.True(apart * 20 < byTap, $"{apart} channels differ from the separate passes, against {byTap} that the tap changes");
+    }
+
+    static int ChannelsApart(Picture a, Picture b, int levels)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int count = 0;
+        for (int i = 0; i < a.Rgba.Length; i++)
+            if (i % 4 != 3 && Math.Abs(a.Rgba[i] - b.Rgba[i]) > levels) count++;
+        return count;
     }
 
     [RenderFact]

@@ -39,6 +39,7 @@ public class CommandLineHelpTests
         { "render", "--no-lens", "render --out a.png", "render --out a.png --no-lens" },
         { "render", "--whole-sprites", "render --out a.png", "render --out a.png --whole-sprites" },
         { "render", "--redraw-floor", "render --out a.png", "render --out a.png --redraw-floor" },
+        { "render", "--separate-passes", "render --out a.png", "render --out a.png --separate-passes" },
         { "bench", "--size", "bench", "bench --size 10x20" },
         { "bench", "--frames", "bench", "bench --frames 30" },
         { "bench", "--warmup", "bench", "bench --warmup 5" },

@@ -132,14 +132,16 @@ public class WaterDropletTests
     [Theory]
     [InlineData(false, 2048)]
     [InlineData(true, 256)]
-    public void The_gradient_is_one_clamped_bilinear_alpha_row_of_the_wave_ending_at_rest(bool rain, int width)
+    public void The_gradient_is_one_clamped_bilinear_alpha_row_of_the_wave_ending_at_rest_and_the_shader_gets_its_slope_row(bool rain, int width)
     {
         var f = new Fixture();
         if (rain) f.RainTick(); else f.Tap(0.5f, 0.5f);
         f.Step();
         var g = rain ? f.Rain.gradTexture : f.Touch.gradTexture;
         Assert.Equal((width, 1, TextureFormat.Alpha8, WrapMode.Clamp, FilterMode.Bilinear), (g.Width, g.Height, g.Format, g.WrapMode, g.FilterMode));
-        Assert.Same(g, (rain ? f.Rain.material : f.Touch.material).GetTexture("_GradTex"));
+        var effect = rain ? (DropletEffect)f.Rain : f.Touch;
+        Assert.Same(effect.slopes.Texture, effect.material.GetTexture("_SlopeTex"));
+        Assert.Equal(effect.slopes.Decode, effect.material.GetVector("_SlopeDecode"));
         const float byteStep = 1f / 255f;
         Assert.Equal(0.5f, g.GetPixel(width - 1, 0).A, byteStep);
         Assert.Equal(0.5f, g.GetPixel(0, 0).A, byteStep);

@@ -53,9 +53,33 @@ public sealed class WaterSceneTests : IDisposable
         Assert.Equal(0.75f, drop.Y, 1e-5f);
         var ring = active.RequireComponent<CameraEffect>().m_Mat[0].GetVector("_Ripple1");
         Assert.Equal((0.25f, 0.75f), (ring.X, ring.Y));
-        // Ring and droplet each cost their pass; the rain, switched off, costs none.
-        Assert.Equal(2, scene.Graphics.Passes);
+        // Ring and droplet share one pass; the rain, switched off, costs none.
+        Assert.Equal(1, scene.Graphics.Passes);
         Assert.True(parts.CameraPortrait.RequireComponent<TouchEffect>().Enabled && parts.CameraLandscape.RequireComponent<TouchEffect>().Enabled);
+    }
+
+    /// <summary>Ripple style -> passes a frame while a tap's droplet and ring both run, then once the droplet is over and only the ring runs.</summary>
+    [Theory]
+    [InlineData(ERippleType.Ripple1, 1, 1)]   // the droplets' pass draws the rings too
+    [InlineData(ERippleType.Ripple2, 2, 1)]   // the second style's rings keep their own pass
+    public void A_taps_droplet_draws_the_first_styles_rings_in_its_own_pass(ERippleType style, int bothRunning, int ringOnly)
+    {
+        var (scene, parts) = Build();
+        WaterSetup.UseRippleStyle(scene, style);
+        var camera = parts.CameraPortrait;
+        var touch = camera.RequireComponent<TouchEffect>();
+        var rings = camera.RequireComponent<CameraEffect>();
+        Press(scene, new Vector2(540f, 960f));
+        scene.Step(Dt);
+        Assert.True(touch.ChangesPicture);
+        Assert.Equal(bothRunning, scene.Graphics.Passes);
+        Assert.Equal(style == ERippleType.Ripple1, !rings.ChangesPicture);
+
+        // The droplet's wave is over before the ring (1.45 s against 100 frames): from then on the ring draws itself.
+        while (touch.ChangesPicture) scene.Step(Dt);
+        scene.Step(Dt);
+        Assert.True(rings.ChangesPicture);
+        Assert.Equal(ringOnly, scene.Graphics.Passes);
     }
 
     [Fact]
@@ -69,13 +93,14 @@ public sealed class WaterSceneTests : IDisposable
         // Past the second waves, the first upload of each value, the start of the rain, and the droplets grown over
         // most of the picture, where the chain first passes it whole and fills its pool of temporaries.
         for (int i = 0; i < 30; i++) scene.Step(Dt);
-        Assert.Equal(3, scene.Graphics.LastFramePasses);
+        // The ring and the droplet share a pass; the rain has its own.
+        Assert.Equal(2, scene.Graphics.LastFramePasses);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) scene.Step(Dt);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(3, scene.Graphics.LastFramePasses);
+        Assert.Equal(2, scene.Graphics.LastFramePasses);
         Assert.Equal(0, allocated);
     }
 

@@ -137,8 +137,10 @@ public sealed class SceneRenderer
         }
     }
 
-    // A framebuffer copy costs about what a plain pass over the same pixels does.
-    const float CopyCost = 1f;
+    // A framebuffer copy of a part costs about a seventh of a plain pass over the same pixels (measured on the software
+    // rasteriser, where it is a row copy rather than a shaded quad); counting it as a whole pass sent parts of half the
+    // picture through whole passes.
+    internal const float CopyCost = 0.15f;
 
     /// <summary>Asks each step where it changes the picture and picks how many run over the whole of it: the
     /// chain's cost is a whole picture per such step plus, for each later one, the part it draws and the part it copies.</summary>

@@ -14,7 +14,7 @@ public sealed record RenderOptions(
     string? ConfigDir, bool NoUi, int Seed,
     ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null, double Uptime = 0,
     bool Ads = false, IReadOnlyList<AdCue>? AdCues = null, bool WholePasses = false, bool NoLens = false, bool WholeSprites = false, bool RedrawFloor = false,
-    bool WholeSheets = false, FishFlip FlipFish = FishFlip.None);
+    bool WholeSheets = false, FishFlip FlipFish = FishFlip.None, bool SeparatePasses = false);
 
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,

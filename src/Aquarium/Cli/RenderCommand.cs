@@ -23,6 +23,7 @@ public static class RenderCommand
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         FishFlips.Apply(scene, o.FlipFish);
         if (o.NoLens) foreach (var lens in scene.FindComponents<Scenery.GlassLens>()) lens.Enabled = false;
+        if (o.SeparatePasses) foreach (var touch in scene.FindComponents<TouchEffect>()) touch.shareRingsPass = false;
         float delta = 1f / o.Fps;
         var input = scene.Input;
         for (int frame = 0; frame < o.Frames; frame++)

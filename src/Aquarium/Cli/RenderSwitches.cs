@@ -41,6 +41,7 @@ sealed class RenderSwitches
         HelpName = "x|y|xy",
         CustomParser = r => Switches.One(r, FishFlips.Parse),
     };
+    readonly Option<bool> separatePasses = Switches.Flag("--separate-passes", "draw a tap's rings and droplets in passes of their own instead of one, to compare");
     readonly Option<AdCue[]> cues = Switches.AdCues("ask for an ad at a time after start (needs --ads)");
 
     public Command Command { get; }
@@ -49,7 +50,7 @@ sealed class RenderSwitches
     {
         Command = new Command("render", "Render the scene offscreen and write its last frame as a picture.")
         {
-            output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues, wholePasses, noLens, wholeSprites, redrawFloor, wholeSheets, flipFish,
+            output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues, wholePasses, noLens, wholeSprites, redrawFloor, wholeSheets, flipFish, separatePasses,
         };
     }
 
@@ -60,7 +61,7 @@ sealed class RenderSwitches
         var o = new RenderOptions(p.GetValue(output)!, w, h, p.GetValue(frames), p.GetValue(fps),
             p.Given(at) ? p.GetValue(at) : CommandLine.DefaultAt, p.GetValue(taps)!, p.GetValue(configDir), p.GetValue(noUi), p.GetValue(seed),
             p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(rain), p.GetValue(uptime), p.GetValue(ads), AppSwitches.Sorted(p.GetValue(cues)!), p.GetValue(wholePasses), p.GetValue(noLens), p.GetValue(wholeSprites), p.GetValue(redrawFloor),
-            p.GetValue(wholeSheets), p.GetValue(flipFish));
+            p.GetValue(wholeSheets), p.GetValue(flipFish), p.GetValue(separatePasses));
         return new ParsedCommand(CommandKind.Render, Render: o);
     }
 

@@ -28,6 +28,7 @@ public static class WaterSetup
             // Both droplet effects wait switched off until a tap, a fish or a rain tick enables them.
             var touch = cameraObject.AddComponent<TouchEffect>();
             touch.shader = graphics.FindShader("WaterDroplets");
+            touch.ringsShader = graphics.FindShader("WaterDropletsAndRings");
             touch.Enabled = false;
             var rain = cameraObject.AddComponent<RippleEffect>();
             rain.shader = graphics.FindShader("WaterRainDrop");

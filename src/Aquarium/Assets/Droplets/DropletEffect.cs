@@ -47,6 +47,7 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
     public Shader shader = null!;
     public Droplet[] droplets = null!;
     public Texture2D gradTexture = null!;
+    public DropletSlopes slopes = null!;
     public Material material = null!;
     public int dropCount;
     public Camera c = null!;
@@ -58,14 +59,25 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
         droplets = new Droplet[slots];
         for (int i = 0; i < droplets.Length; i++) droplets[i] = new Droplet();
         gradTexture = DropletWave.BuildGradient(Scene.Graphics, waveform, gradientWidth);
-        gradientStep = DropletWave.LargestStep(gradTexture);
+        slopes = new DropletSlopes(Scene.Graphics, gradTexture, DropletWave.SlopeRowWidth);
         material = new Material(shader) { Name = materialName };
-        material.SetTexture("_GradTex", gradTexture);
+        UseSlopes(material);
         UpdateShaderParameters();
     }
 
-    /// <summary>The gradient is this component's own; it goes with it.</summary>
-    protected override void OnDestroyed() => gradTexture?.Dispose();
+    /// <summary>Gives a material the slope row and how to read it.</summary>
+    protected void UseSlopes(Material m)
+    {
+        m.SetTexture("_SlopeTex", slopes.Texture);
+        m.SetVector("_SlopeDecode", slopes.Decode);
+    }
+
+    /// <summary>The gradient and its slope row are this component's own; they go with it.</summary>
+    protected override void OnDestroyed()
+    {
+        gradTexture?.Dispose();
+        slopes?.Texture.Dispose();
+    }
 
     /// <summary>The next ring slot: index <see cref="dropCount"/> mod the slot count, taken before the count grows.</summary>
     protected Droplet NextSlot() => droplets[dropCount++ % droplets.Length];
@@ -80,36 +92,61 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
         UpdateShaderParameters();
     }
 
-    /// <summary>Uploads one drop vector per slot, then the look: "_Reflection", "_Params1", "_Params2".</summary>
+    /// <summary>Uploads one drop vector per slot and where each one's wave ends ("_DropEnds"), then the look: "_Reflection", "_Params1", "_Params2".</summary>
     public void UpdateShaderParameters()
+    {
+        Span<float> ends = stackalloc float[3];
+        for (int i = 0; i < droplets.Length; i++) ends[i] = WaveEnd(droplets[i].time);
+        Upload(material, ends);
+        if (Twin is { } twin) Upload(twin, ends);
+    }
+
+    /// <summary>A second material that draws these droplets with something more in the same pass; it gets the same values.</summary>
+    protected Material? Twin { get; set; }
+
+    void Upload(Material m, ReadOnlySpan<float> ends)
     {
         for (int i = 0; i < droplets.Length; i++)
         {
-            material.SetVector(DropProperties[i], droplets[i].MakeShaderParameter(c.Aspect));
-            // Only on a change: a keyword set picks another compiled variant.
-            bool over = !DropletWave.Shows(droplets[i].time);
-            if (over != material.IsKeywordEnabled(SkipKeywords[i]))
-            {
-                if (over) material.EnableKeyword(SkipKeywords[i]);
-                else material.DisableKeyword(SkipKeywords[i]);
-            }
+            m.SetVector(DropProperties[i], droplets[i].MakeShaderParameter(c.Aspect));
+            SetKeyword(m, SkipKeywords[i], !(ends[i] > 0f));
         }
-        material.SetColor("_Reflection", reflectionColor);
-        material.SetVector("_Params1", new Vector4(c.Aspect, 1f, 1f / waveSpeed, 0f));
-        material.SetVector("_Params2", new Vector4(1f, 1f / c.Aspect, refractionStrength, reflectionStrength));
+        m.SetVector("_DropEnds", new Vector4(ends[0], ends[1], ends[2], 0f));
+        m.SetColor("_Reflection", reflectionColor);
+        m.SetVector("_Params1", new Vector4(c.Aspect, 1f, 1f / waveSpeed, 0f));
+        m.SetVector("_Params2", new Vector4(1f, 1f / c.Aspect, refractionStrength, reflectionStrength));
     }
 
-    /// <summary>Only while a droplet still shows; the shader draws nothing for older ones.</summary>
+    /// <summary>Sets a keyword only on a change: a keyword set picks another compiled variant.</summary>
+    protected static void SetKeyword(Material m, string keyword, bool on)
+    {
+        if (on == m.IsKeywordEnabled(keyword)) return;
+        if (on) m.EnableKeyword(keyword);
+        else m.DisableKeyword(keyword);
+    }
+
+    /// <summary>The profile time from which a droplet of this age changes the picture by no more than <see cref="DropletWave.NegligibleSlope"/> allows, 0 once it is over.</summary>
+    /// <remarks>Each slot gets its share of the negligible change, so all of them together stay under it.</remarks>
+    public float WaveEnd(float age)
+    {
+        if (!DropletWave.Shows(age)) return 0f;
+        float perUnit = 1f / waveSpeed;
+        float fade = 1f - age / DropletWave.VisibleSeconds;
+        float weight = MathF.Abs(perUnit) * fade * fade;
+        float negligible = DropletWave.NegligibleSlope(refractionStrength, c.PixelHeight) / droplets.Length;
+        return weight > 0f ? slopes.QuietFrom(negligible / weight, DropletWave.FullEnd(perUnit)) : 0f;
+    }
+
+    /// <summary>Only while a droplet's wave still changes the picture; the shader draws nothing for older ones.</summary>
     public bool ChangesPicture
     {
         get
         {
-            foreach (var d in droplets) if (DropletWave.Shows(d.time)) return true;
+            var ends = material.GetVector("_DropEnds");
+            for (int i = 0; i < droplets.Length; i++) if (DropletWave.Shows(droplets[i].time) && Component(ends, i) > 0f) return true;
             return false;
         }
     }
-
-    float gradientStep = 1f;
 
     /// <summary>Each showing droplet changes the ring between its front and the wave's tail, read from the values the shader last received.</summary>
     void IBoundedPostProcess.GetChangedArea(ChangedArea area)
@@ -118,21 +155,32 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
         var p2 = material.GetVector("_Params2");
         float perUnit = p1.Z, w = area.Width, h = area.Height;
         if (!(perUnit > 0f) || !(p1.X > 0f)) { area.All(); return; }
+        var ends = material.GetVector("_DropEnds");
         float margin = 0f;
         for (int i = 0; i < droplets.Length; i++)
         {
             var d = material.GetVector(DropProperties[i]);
-            float age = d.Z;
-            if (age >= DropletWave.VisibleSeconds || age <= 0f) continue;
-            // The shader leaves a point alone until the front reaches it and once the wave's time there passes the curve's end.
-            float outer = age / perUnit, inner = (age - 1f - DropletWave.SlopeStep * perUnit) / perUnit;
+            float age = d.Z, end = Component(ends, i);
+            if (age >= DropletWave.VisibleSeconds || age <= 0f || !(end > 0f)) continue;
+            // The shader leaves a point alone until the front reaches it and once the wave's time there passes its end.
+            float outer = age / perUnit, inner = (age - end) / perUnit;
             area.AddRing(new Vector2(d.X / p1.X * w, d.Y * h), inner * h - 1f, outer * h + 1f);
             float fade = 1f - age / DropletWave.VisibleSeconds;
-            margin += DropletWave.LargestRise(gradientStep, gradTexture.Width, perUnit) / DropletWave.SlopeStep * fade * fade;
+            margin += slopes.Largest * perUnit * fade * fade;
         }
-        area.ReadMargin = margin * MathF.Abs(p2.Z) * DropletWave.RefractionScale * h + 1f;
+        float bend = margin * MathF.Abs(p2.Z) * DropletWave.RefractionScale * h;
+        float others = AddOtherChanges(area, bend);
+        area.ReadMargin = bend + others + 1f;
     }
 
+    /// <summary>Adds what this frame's pass changes beside the droplets, whose bend reaches <paramref name="bend"/> pixels; returns how much farther it reads.</summary>
+    protected virtual float AddOtherChanges(ChangedArea area, float bend) => 0f;
+
+    /// <summary>The material this frame's pass draws with.</summary>
+    protected virtual Material PassMaterial() => material;
+
+    static float Component(Vector4 v, int i) => i switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+
     void IPostProcess.OnPostProcess(RenderTexture source, RenderTexture? destination) =>
-        Scene.Graphics.Blit(source, destination, material);
+        Scene.Graphics.Blit(source, destination, PassMaterial());
 }

@@ -10,24 +10,34 @@ public static class DropletWave
     /// <remarks>NOTE: the droplet shader (<c>Shaders/DropletWaves.inc.glsl</c>, <c>VISIBLE_SECONDS</c>) keeps the same number; a test holds them equal.</remarks>
     public const float VisibleSeconds = 1.45f;
 
-    /// <summary>Stretched units between the two heights the droplet shader takes a slope from (<c>STEP</c> in the shader).</summary>
+    /// <summary>Stretched units past the curve's end over which a slope step once reached; a wave still ends that much after its last second.</summary>
     public const float SlopeStep = 0.004f;
 
     /// <summary>How far a unit of slope times the refraction strength bends the picture, in screen heights (the shader's 0.002).</summary>
     public const float RefractionScale = 0.002f;
 
-    /// <summary>The largest change between two neighbouring texels of a gradient.</summary>
-    public static float LargestStep(Texture2D gradient)
-    {
-        float largest = 0f;
-        for (int i = 1; i < gradient.Width; i++)
-            largest = MathF.Max(largest, MathF.Abs(gradient.GetPixel(i, 0).A - gradient.GetPixel(i - 1, 0).A));
-        return largest;
-    }
+    /// <summary>Profile seconds either side of a point that the droplet shader's slope there is the mean over.</summary>
+    public const float SlopeSpan = 0.01f;
 
-    /// <summary>An upper bound of the profile's rise over one slope step, for a gradient whose texels change by at most <paramref name="step"/>.</summary>
-    public static float LargestRise(float step, int width, float perUnit) =>
-        MathF.Min(1f, step * (MathF.Ceiling(SlopeStep * perUnit * width) + 1f));
+    /// <summary>Texels of the slope row the droplet shader reads (<see cref="DropletSlopes"/>): about a pixel of a droplet's radius each on a tall screen.</summary>
+    public const int SlopeRowWidth = 2048;
+
+    // A seam where a wave is left out may shift the picture by this much and change its light by this many levels, no more.
+    const float NegligibleShiftPixels = 0.05f;
+    const float NegligibleLightLevels = 0.25f;
+
+    /// <summary>The profile time after which the shader leaves a point alone anyway: the curve's end plus the slope step.</summary>
+    public static float FullEnd(float perUnit) => 1f + SlopeStep * MathF.Abs(perUnit);
+
+    /// <summary>The largest slope whose change to a picture <paramref name="height"/> pixels tall stays negligible.</summary>
+    /// <remarks>NOTE: the factors are the droplet shader's: a slope s shades by up to 0.1 · 0.25 · s, bends by s · refraction · 0.002
+    /// screen heights, and its glint is nil for slopes far below 1.</remarks>
+    public static float NegligibleSlope(float refraction, int height)
+    {
+        float byLight = NegligibleLightLevels / (255f * 0.1f * 0.25f);
+        float bend = MathF.Abs(refraction) * RefractionScale * Math.Max(1, height);
+        return bend > 0f ? MathF.Min(byLight, NegligibleShiftPixels / bend) : byLight;
+    }
 
     /// <summary>The wave profile over a droplet's age: a leap to 1, then swings around the rest value 0.5 that shrink.</summary>
     public static Curve DefaultWaveform() => new(

@@ -1,15 +1,19 @@
 // Droplet waves, shared by the touch and rain droplet shaders; the including shader defines
 // DROP_COUNT (1 to 3), how many of _Drop1.._Drop3 its component uploads. The keywords SKIP_DROP1..3 leave out a
-// drop that is over (it would add nothing): the software rasteriser runs every branch, so this is where time goes.
+// drop that is over (it would add nothing): the software rasteriser runs every branch, so this is where time goes,
+// and each drop costs one texture read.
 // Each drop is (x, y) in a space whose horizontal unit is stretched by the aspect ratio, its age in
-// seconds, 0. A point the front passed t seconds ago stands at the wave profile's value for t.
+// seconds, 0. A point the front passed t seconds ago stands at the wave profile's value for t; its slope there comes
+// from _SlopeTex, worked out once from the profile (DropletSlopes).
 #if !defined(DROP_COUNT) || DROP_COUNT < 1 || DROP_COUNT > 3
 #error DROP_COUNT must be 1, 2 or 3
 #endif
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D _MainTex;
-uniform sampler2D _GradTex; // wave profile over 0..1 s in alpha, 0.5 at rest, clamped
+uniform sampler2D _SlopeTex; // the profile's slope over 0..SLOPE_RANGE s, 16 bits in red (high) and green (low), clamped
+uniform vec4 _SlopeDecode;   // slope = dot(texel.rg, xy) + z
+uniform vec4 _DropEnds;      // per drop: the profile time from which its wave is too faint to draw, for good
 uniform vec4 _Drop1;
 #if DROP_COUNT >= 2
 uniform vec4 _Drop2;
@@ -21,38 +25,32 @@ uniform vec4 _Reflection;   // highlight colour
 uniform vec4 _Params1;      // x, y: screen fraction to stretched space; z: 1 / wave speed
 uniform vec4 _Params2;      // z: refraction strength; w: reflection strength
 out vec4 finalColor;
+#ifdef WITH_RINGS
+// The first ripple style's rings, drawn under the droplets in this same pass: as if the rings' pass came first.
+#include "RippleRings.inc.glsl"
+#endif
 
 const float VISIBLE_SECONDS = 1.45; // a droplet has faded out by then (its component switches off); DropletWave.VisibleSeconds
-const float STEP = 0.004;           // stretched units between the two heights that give the slope
-const float SPAN = 0.01;            // seconds of profile either side of a point that its slope is the mean over
+const float SLOPE_RANGE = 1.02;     // profile seconds _SlopeTex covers; DropletSlopes.Range
 const vec2 LIGHT = vec2(-0.6, 0.8);
 const vec3 GLINT = vec3(-0.3441, 0.4588, 0.8192);  // normalize(vec3(LIGHT * 0.7, 1)): the tilt that catches the light
 #ifndef HIGHLIGHT
 #define HIGHLIGHT 1.0               // how bright the crests facing the light shine; the rain's small rings shine more
 #endif
 
-float profile(float t)
-{
-    // Texel i holds the curve at i / width: shift by half a texel to read it there.
-    float w = float(textureSize(_GradTex, 0).x);
-    return texture(_GradTex, vec2(t + 0.5 / w, 0.5)).a - 0.5;
-}
-
 // Adds the drop's slope at p: rise of the surface per stretched unit, pointing outwards.
-void drop(vec4 d, vec2 p, inout vec2 slope)
+void drop(vec4 d, float end, vec2 p, inout vec2 slope)
 {
     float age = d.z;
-    if (age >= VISIBLE_SECONDS) return;
     vec2 v = p - d.xy;
     float dist = length(v);
     float t = age - dist * _Params1.z;
-    if (t <= 0.0 || t >= 1.0 + STEP * _Params1.z) return;
+    if (t <= 0.0 || t >= end) return;
     float fade = 1.0 - age / VISIBLE_SECONDS;
-    // The rise over one step, taken as the mean over a wider span around here: the profile is stored in 8 bits, and a
-    // difference over a few texels steps from level to level, which drew fine concentric hatching. The mean slope over
-    // a span is never steeper than the steepest step within it, so the picture moves no further than before.
-    float rise = (profile(t - SPAN) - profile(t + SPAN)) / (2.0 * SPAN) * STEP * _Params1.z;
-    slope += v / max(dist, 1e-4) * rise / STEP * fade * fade;
+    // The slope is the profile's mean rise over a span around t: the profile is stored in 8 bits, and a difference over
+    // a few texels steps from level to level, which drew fine concentric hatching.
+    float rise = dot(texture(_SlopeTex, vec2(t * (1.0 / SLOPE_RANGE), 0.5)).rg, _SlopeDecode.xy) + _SlopeDecode.z;
+    slope += v * (rise * _Params1.z * fade * fade / max(dist, 1e-4));
 }
 
 void main()
@@ -61,17 +59,29 @@ void main()
     vec2 p = uv * _Params1.xy;
     vec2 slope = vec2(0.0);
 #ifndef SKIP_DROP1
-    drop(_Drop1, p, slope);
+    drop(_Drop1, _DropEnds.x, p, slope);
 #endif
 #if DROP_COUNT >= 2 && !defined(SKIP_DROP2)
-    drop(_Drop2, p, slope);
+    drop(_Drop2, _DropEnds.y, p, slope);
 #endif
 #if DROP_COUNT >= 3 && !defined(SKIP_DROP3)
-    drop(_Drop3, p, slope);
+    drop(_Drop3, _DropEnds.z, p, slope);
 #endif
     // Back from stretched space to screen fractions is the reciprocal of _Params1's factors.
     vec2 bend = slope * _Params2.z * 0.002 / _Params1.xy;
+#ifdef WITH_RINGS
+    // The rings' picture at the point the droplets bend this pixel to: the rings are worked out there, as their own pass would have.
+    vec2 q = uv - bend;
+    vec2 size = vec2(textureSize(_MainTex, 0));
+    float aspect = size.x / size.y;
+    vec2 pull = vec2(0.0);
+    float light = 0.0;
+    rings(vec2(q.x * aspect, q.y), aspect, pull, light);
+    vec4 c = texture(_MainTex, q - vec2(pull.x / aspect, pull.y));
+    c.rgb = ringShade(c.rgb, light / max(_Amplitude, 1e-4));
+#else
     vec4 c = texture(_MainTex, uv - bend);
+#endif
     // The side of each crest that faces the light shades a little lighter, the far side a little darker; a highlight
     // shows only where the surface tilts just so towards the light, a thin line along each lit crest, never a haze.
     float facing = dot(slope, LIGHT) * 0.25;

@@ -1,50 +1,13 @@
 #version 330
 // Screen ripple, first style: up to three rings of crests that spread from a press and die out.
-// _RippleN: x, y ring centre in screen fractions; z age (0 at the start, 1 or more idle).
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D _MainTex;
-uniform float _Spread;     // screen heights the front travels over a ring's life
-uniform float _Amplitude;  // how far the crests bend the picture
-uniform float _Gap;        // screen heights between two crests
-uniform vec4 _Ripple1;
-uniform vec4 _Ripple2;
-uniform vec4 _Ripple3;
 #ifdef SR_MASK
 uniform sampler2D _MaskTex; // white where mask objects were drawn, black elsewhere
 #endif
 out vec4 finalColor;
-
-const float TAU = 6.2831853;
-const vec2 LIGHT = vec2(-0.6, 0.8);
-
-// Light on the water from how much the crest here faces the light (-1 to 1 at the steepest): a slight lift on the
-// near side and dimming on the far side, and a thin highlight only along the steepest lit part, never a white haze.
-vec3 shade(vec3 c, float facing)
-{
-    c *= 1.0 + clamp(facing, -1.0, 1.0) * 0.12;
-    float glint = smoothstep(0.3, 0.9, facing);
-    return c + vec3(0.8, 0.9, 1.0) * glint * glint * 0.3;
-}
-
-// Adds one ring's pull (in aspect-stretched units) and its light.
-void ring(vec4 r, vec2 p, float aspect, inout vec2 pull, inout float light)
-{
-    float age = r.z;
-    if (age >= 1.0) return;
-    vec2 d = p - vec2(r.x * aspect, r.y);
-    float dist = length(d);
-    float behind = _Spread * sqrt(age) - dist;   // how far the front has passed this point
-    if (behind <= 0.0) return;
-    vec2 dir = d / max(dist, 1e-4);
-    float phase = TAU * behind / _Gap;
-    // A sharp rise at the front, a tail that shrinks behind it, and the whole ring fading with age.
-    float envelope = smoothstep(0.0, 0.25 * _Gap, behind) * exp(-behind / (1.5 * _Gap));
-    float fade = (1.0 - age) * (1.0 - age);
-    float slope = cos(phase) * envelope * fade;
-    pull += dir * slope * _Amplitude * 0.02;
-    light += dot(dir, LIGHT) * slope * _Amplitude;
-}
+#include "RippleRings.inc.glsl"
 
 void main()
 {
@@ -54,22 +17,13 @@ void main()
     vec2 p = vec2(uv.x * aspect, uv.y);
     vec2 pull = vec2(0.0);
     float light = 0.0;
-    // SKIP_RINGn leaves out an idle slot, which would add nothing: the software rasteriser runs every branch.
-#ifndef SKIP_RING1
-    ring(_Ripple1, p, aspect, pull, light);
-#endif
-#ifndef SKIP_RING2
-    ring(_Ripple2, p, aspect, pull, light);
-#endif
-#ifndef SKIP_RING3
-    ring(_Ripple3, p, aspect, pull, light);
-#endif
+    rings(p, aspect, pull, light);
 #ifdef SR_MASK
     float m = texture(_MaskTex, uv).r;
     pull *= m;
     light *= m;
 #endif
     vec4 c = texture(_MainTex, uv - vec2(pull.x / aspect, pull.y));
-    c.rgb = shade(c.rgb, light / max(_Amplitude, 1e-4));
+    c.rgb = ringShade(c.rgb, light / max(_Amplitude, 1e-4));
     finalColor = c;
 }

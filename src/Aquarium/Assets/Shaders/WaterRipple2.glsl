@@ -17,14 +17,7 @@ out vec4 finalColor;
 
 const vec2 LIGHT = vec2(-0.6, 0.8);
 
-// Light on the water from how much the crest here faces the light (-1 to 1 at the steepest): a slight lift on the
-// near side and dimming on the far side, and a thin highlight only along the steepest lit part, never a white haze.
-vec3 shade(vec3 c, float facing)
-{
-    c *= 1.0 + clamp(facing, -1.0, 1.0) * 0.12;
-    float glint = smoothstep(0.3, 0.9, facing);
-    return c + vec3(0.8, 0.9, 1.0) * glint * glint * 0.3;
-}
+#include "RingShade.inc.glsl"
 
 void ring(vec4 r, vec2 p, float aspect, inout vec2 pull, inout float light)
 {
@@ -51,22 +44,13 @@ void main()
     vec2 p = vec2(uv.x * aspect, uv.y);
     vec2 pull = vec2(0.0);
     float light = 0.0;
-    // SKIP_RINGn leaves out an idle slot, which would add nothing: the software rasteriser runs every branch.
-#ifndef SKIP_RING1
-    ring(_Ripple1, p, aspect, pull, light);
-#endif
-#ifndef SKIP_RING2
-    ring(_Ripple2, p, aspect, pull, light);
-#endif
-#ifndef SKIP_RING3
-    ring(_Ripple3, p, aspect, pull, light);
-#endif
+#include "RingSlots.inc.glsl"
 #ifdef SR_MASK
     float m = texture(_MaskTex, uv).r;
     pull *= m;
     light *= m;
 #endif
     vec4 c = texture(_MainTex, uv - vec2(pull.x / aspect, pull.y) * 0.5);
-    c.rgb = shade(c.rgb, light);
+    c.rgb = ringShade(c.rgb, light);
     finalColor = c;
 }

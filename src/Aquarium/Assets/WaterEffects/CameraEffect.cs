@@ -195,16 +195,38 @@ public sealed partial class CameraEffect : Component, IBoundedPostProcess
     /// <summary>Holds the self-moving styles still and undrawn (the battery saver), so an idle tank costs no full-screen pass.</summary>
     public bool PauseSelfMovingStyles { get; set; }
 
-    /// <summary>The self-moving styles always change the picture (unless paused); the click styles only while a ring is still running.</summary>
+    /// <summary>The self-moving styles always change the picture (unless paused); the click styles only while a ring is still running
+    /// and the touch droplets are not drawing it in their own pass.</summary>
     /// <remarks>A ring is over at progress 1 (and, in the second style, at strength 0); the shaders draw nothing for it, with or without a mask.</remarks>
     public bool ChangesPicture
     {
         get
         {
             if (m_RippleType is not (ERippleType.Ripple1 or ERippleType.Ripple2)) return !PauseSelfMovingStyles;
+            return RingsRunning && !RingsGoWithDroplets;
+        }
+    }
+
+    bool RingsRunning
+    {
+        get
+        {
             foreach (var slot in m_RippleClick)
                 if (slot != null && slot.Progress < 1f && (m_RippleType == ERippleType.Ripple1 || slot.Strength > 0f)) return true;
             return false;
+        }
+    }
+
+    TouchEffect? droplets;
+
+    /// <summary>This frame the touch droplets on the same camera draw the first style's running rings in their pass, which comes right after this one.</summary>
+    internal bool RingsGoWithDroplets
+    {
+        get
+        {
+            if (m_RippleType != ERippleType.Ripple1 || m_EnableMaskObjects || !RingsRunning) return false;
+            droplets ??= SceneObject.GetComponent<TouchEffect>();
+            return droplets is { IsActiveAndEnabled: true, DrawsRings: true, ChangesPicture: true };
         }
     }
 
