@@ -70,12 +70,9 @@ internal sealed class BaseLayer(Graphics graphics)
         // The picture's first row (v = 0) along the target's bottom, as both are stored.
         return At(r.X, r.Y, 0, height) && At(r.Right, r.Y, width, height) && At(r.Right, r.Bottom, width, 0) && At(r.X, r.Bottom, 0, 0);
 
-        bool At(float x, float y, float px, float py)
-        {
-            var c = Vector4.Transform(new Vector4(x, y, 0, 1), toClip);
-            if (c.W <= 0f) return false;
-            return MathF.Abs((c.X / c.W + 1f) * 0.5f * width - px) < 1e-3f && MathF.Abs((1f - c.Y / c.W) * 0.5f * height - py) < 1e-3f;
-        }
+        bool At(float x, float y, float px, float py) =>
+            ViewCover.ToClip(new Vector2(x, y), toClip, out var c)
+            && MathF.Abs((c.X + 1f) * 0.5f * width - px) < 1e-3f && MathF.Abs((1f - c.Y) * 0.5f * height - py) < 1e-3f;
     }
 
     bool Holds()

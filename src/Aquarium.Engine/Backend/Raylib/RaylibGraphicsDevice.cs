@@ -596,39 +596,46 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void CopyRegion(RenderTargetHandle? source, RenderTargetHandle? destination, IReadOnlyList<RectF> region)
     {
-        const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-        const uint ColorBufferBit = 0x4000;
-        const int Nearest = 0x2600;
         var from = (RlTarget?)source ?? frameTarget;
         var to = (RlTarget?)destination ?? frameTarget;
-        // Whatever is batched belongs to the target bound now; a framebuffer copy bypasses the batch.
-        Rl.Rlgl.DrawRenderBatchActive();
-        if (inTextureMode) { EndTextureMode(); inTextureMode = false; }
         int h = from?.Height ?? GetScreenHeight();
-        Rl.Rlgl.BindFramebuffer(ReadFramebuffer, from?.Target.Id ?? 0u);
-        Rl.Rlgl.BindFramebuffer(DrawFramebuffer, to?.Target.Id ?? 0u);
+        BindForCopy(from?.Target.Id ?? 0u, to?.Target.Id ?? 0u);
         // Indexed: a foreach over the interface would box its enumerator every frame.
         for (int i = 0; i < region.Count; i++)
         {
             var r = region[i];
             // GL counts rows from the bottom.
-            int x0 = (int)r.X, x1 = (int)r.Right, y0 = h - (int)r.Bottom, y1 = h - (int)r.Y;
-            Gl.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit, Nearest);
+            CopyRect((int)r.X, h - (int)r.Bottom, (int)r.Right, h - (int)r.Y);
         }
         Rl.Rlgl.DisableFramebuffer();
     }
 
-    public void CopyTexture(TextureHandle source, RenderTargetHandle? destination)
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+    const int Nearest = 0x2600;
+
+    // Whatever is batched belongs to the target bound now; a framebuffer copy (or binding another framebuffer) bypasses the batch.
+    void EndBatchForCopy()
     {
-        const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-        const uint ColorBufferBit = 0x4000;
-        const int Nearest = 0x2600;
-        var from = (RlTexture)source;
-        var to = (RlTarget?)destination ?? frameTarget;
         Rl.Rlgl.DrawRenderBatchActive();
         if (inTextureMode) { EndTextureMode(); inTextureMode = false; }
+    }
+
+    void BindForCopy(uint read, uint draw)
+    {
+        EndBatchForCopy();
+        Rl.Rlgl.BindFramebuffer(ReadFramebuffer, read);
+        Rl.Rlgl.BindFramebuffer(DrawFramebuffer, draw);
+    }
+
+    static void CopyRect(int x0, int y0, int x1, int y1) => Gl.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit, Nearest);
+
+    public void CopyTexture(TextureHandle source, RenderTargetHandle? destination)
+    {
+        var from = (RlTexture)source;
+        var to = (RlTarget?)destination ?? frameTarget;
         if (from.ReadFramebuffer == 0)
         {
+            EndBatchForCopy();
             // Attaching a texture to a framebuffer lets the driver copy it as memory, not draw it pixel by pixel.
             from.ReadFramebuffer = Rl.Rlgl.LoadFramebuffer();
             Rl.Rlgl.EnableFramebuffer(from.ReadFramebuffer);
@@ -637,9 +644,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             Rl.Rlgl.DisableFramebuffer();
             if (!complete) throw new InvalidOperationException($"a {from.Width}x{from.Height} texture cannot be read as a framebuffer");
         }
-        Rl.Rlgl.BindFramebuffer(ReadFramebuffer, from.ReadFramebuffer);
-        Rl.Rlgl.BindFramebuffer(DrawFramebuffer, to?.Target.Id ?? 0u);
-        Gl.BlitFramebuffer(0, 0, from.Width, from.Height, 0, 0, from.Width, from.Height, ColorBufferBit, Nearest);
+        BindForCopy(from.ReadFramebuffer, to?.Target.Id ?? 0u);
+        CopyRect(0, 0, from.Width, from.Height);
         Rl.Rlgl.DisableFramebuffer();
     }
 
