@@ -1,6 +1,5 @@
 using System.Numerics;
 using Aquarium.Engine;
-using Aquarium.Engine.Platform.Phone;
 using Aquarium.Engine.Rendering;
 using Aquarium.Engine.UI;
 
@@ -75,8 +74,8 @@ public sealed class WindowHost : Component, IWallpaperHost
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
         // As on the phone, back over the share sheet only closes the sheet; the app never hears it.
-        if (Scene.Phone is DesktopPhoneRuntime { Sheet.IsOpen: true } phone) phone.Sheet.Close();
-        else if (Mode == HostMode.Activity) Bridge.PressBackButton();
+        if (Scene.Phone.CloseSheet()) return;
+        if (Mode == HostMode.Activity) Bridge.PressBackButton();
         else if (Mode == HostMode.Preview) SwitchTo(HostMode.Activity);
     }
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Aquarium.Engine;
-using Aquarium.Engine.Backend.X11;
+using Aquarium.Desktop.X11;
 
 namespace Aquarium.RenderTests;
 

@@ -1,6 +1,6 @@
 using Aquarium.Desktop;
 using Aquarium.Engine;
-using Aquarium.Engine.Backend.X11;
+using Aquarium.Desktop.X11;
 using Aquarium.WallpaperHost;
 
 namespace Aquarium.Tests;

@@ -1,5 +1,6 @@
 using AdmobMediation;
 using Aquarium.Config;
+using Aquarium.Desktop.Phone;
 using Aquarium.Engine;
 using Aquarium.Engine.Platform.Phone;
 

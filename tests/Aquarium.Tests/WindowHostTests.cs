@@ -98,7 +98,7 @@ public class WindowHostTests : IDisposable
         Ui.MenuPanel.SetActive(true);
         f.Controller.ShareText();
         f.Frame();
-        var sheet = ((Engine.Platform.Phone.DesktopPhoneRuntime)f.Scene.Phone).Sheet!;
+        var sheet = ((Desktop.Phone.DesktopPhoneRuntime)f.Scene.Phone).Sheet!;
         Assert.True(sheet.IsOpen);
         PressEscape();
         Assert.False(sheet.IsOpen);

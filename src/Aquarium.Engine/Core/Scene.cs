@@ -38,7 +38,6 @@ public sealed class Scene : IDisposable
         Physics = new PhysicsWorld(this);
         Renderer = new SceneRenderer(this);
         Faults = new FaultReporter(() => Log, () => Time.RealTimeSinceStart);
-        Phone = new Platform.Phone.DesktopPhoneRuntime(this);
     }
 
     public FrameTime Time { get; } = new();
@@ -56,8 +55,8 @@ public sealed class Scene : IDisposable
     public SceneRenderer Renderer { get; }
     public Application Application { get; set; } = new();
 
-    /// <summary>The bridge to the phone's runtime; on the desktop it carries out the intents itself.</summary>
-    public Platform.Phone.IPhoneRuntime Phone { get; set; }
+    /// <summary>The bridge to the phone's runtime; the program attaches its own (none: every call is refused).</summary>
+    public Platform.Phone.IPhoneRuntime Phone { get; set; } = Platform.Phone.NoPhoneRuntime.Instance;
     public LayerNames Layers { get; } = new();
 
     /// <summary>The persisted key-value store; the host sets it before the first frame.</summary>

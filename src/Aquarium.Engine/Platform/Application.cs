@@ -7,8 +7,8 @@ public enum NetworkReachability { NotReachable, ReachableViaCarrier, ReachableVi
 /// <summary>The application as the scene sees it: identity, frame pacing, quitting and opening addresses.</summary>
 public class Application
 {
-    /// <summary>The application identifier (package id).</summary>
-    public string Identifier { get; set; } = "com.aquarium.wallpaper";
+    /// <summary>The application identifier (package id); the program sets its own.</summary>
+    public string Identifier { get; set; } = "";
 
     /// <summary>Frames per second the loop aims for; 0 or less follows the display.</summary>
     public int TargetFrameRate { get; set; } = -1;

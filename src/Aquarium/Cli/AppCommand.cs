@@ -3,7 +3,7 @@ using Aquarium.Config;
 using Aquarium.Desktop;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
-using Aquarium.Engine.Backend.X11;
+using Aquarium.Desktop.X11;
 using Aquarium.Engine.Platform;
 using Aquarium.Engine.Storage;
 using Aquarium.Engine.UI;
@@ -117,7 +117,7 @@ public static class AppCommand
         }
         var bounds = monitor.Bounds;
         var window = RaylibWindow.Open("Aquarium wallpaper", bounds.Width, bounds.Height, WindowKind.Wallpaper, startHidden: true);
-        nuint id = window.FindX11Window(x);
+        nuint id = X11WindowOf(window, x);
         if (id != 0) DesktopWindowSetup.Apply(x, id, bounds);
         else
         {
@@ -132,6 +132,10 @@ public static class AppCommand
         log.Info($"Wallpaper on monitor {monitor}");
         return (window, desktop);
     }
+
+    /// <summary>The window's X11 id from GLFW, else the largest window of this process; 0 when neither works.</summary>
+    static nuint X11WindowOf(RaylibWindow window, X11Display x) =>
+        window.X11Id is var id and not 0 ? id : x.FindWindowOfProcess(Environment.ProcessId);
 
     /// <summary>The app window at its last place and size, or the default size fitted into the work area.</summary>
     static (RaylibWindow, X11DesktopState?) OpenApp(WindowStateFile windowState, Log log)
@@ -150,7 +154,7 @@ public static class AppCommand
         if (place is not { } p) return (window, null);
         window.Place(p.X, p.Y, p.Width, p.Height);
         nuint id;
-        using (var x = X11Display.TryOpen(null, out _)) id = x != null ? window.FindX11Window(x) : 0;
+        using (var x = X11Display.TryOpen(null, out _)) id = x != null ? X11WindowOf(window, x) : 0;
         var desktop = X11DesktopState.Start(null, null, id, log);
         window.Show();
         return (window, desktop);

@@ -1,5 +1,6 @@
 using Aquarium.Ads;
 using Aquarium.Config;
+using Aquarium.Desktop;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 using Aquarium.Engine.Platform;

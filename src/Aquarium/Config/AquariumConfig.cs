@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Aquarium.Desktop;
 using Aquarium.Engine.Storage;
 
 namespace Aquarium.Config;

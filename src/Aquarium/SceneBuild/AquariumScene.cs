@@ -3,7 +3,7 @@ using Aquarium.Ads;
 using Aquarium.Config;
 using Aquarium.Developer;
 using Aquarium.Engine;
-using Aquarium.Engine.Platform.Phone;
+using Aquarium.Desktop.Phone;
 using Aquarium.Engine.Rendering;
 using Aquarium.Scenery;
 using Aquarium.WallpaperHost;
@@ -27,6 +27,9 @@ public static class AquariumScene
     public const string PortraitLayer = "PortraitBackground";
     public const string LandscapeLayer = "LandscapeBackground";
 
+    /// <summary>The program's package id, as the store knows it.</summary>
+    public const string PackageId = "com.aquarium.wallpaper";
+
     /// <summary>Builds the whole scene into an empty <paramref name="scene"/>; returns the handles tests and hosts need.</summary>
     public static SceneParts Build(Scene scene, SceneOptions options)
     {
@@ -35,6 +38,8 @@ public static class AquariumScene
         AppHandler.instance = null;
         AdManager.instance = null;
         AdsManager1.instance = null;
+        scene.Phone = new DesktopPhoneRuntime(scene);
+        if (scene.Application.Identifier.Length == 0) scene.Application.Identifier = PackageId;
         scene.Layers.Name(8, PortraitLayer);
         scene.Layers.Name(9, LandscapeLayer);
 
@@ -105,7 +110,7 @@ public static class AquariumScene
             // Ads draw only while the window shows the app itself, not the wallpaper preview.
             // Nor under the share sheet, which stands for the phone's chooser: another screen over the app.
             if (window != null)
-                MobileAds.Runtime!.InAppSource = () => window.Mode == HostMode.Activity && scene.Phone is not DesktopPhoneRuntime { Sheet.IsOpen: true };
+                MobileAds.Runtime!.InAppSource = () => window.Mode == HostMode.Activity && !scene.Phone.ShowsSheet;
         }
 
         DeveloperPanel? developer = null;

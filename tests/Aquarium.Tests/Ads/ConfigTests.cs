@@ -1,5 +1,6 @@
 using Aquarium.Ads;
 using Aquarium.Config;
+using Aquarium.Desktop;
 
 namespace Aquarium.Tests.Ads;
 

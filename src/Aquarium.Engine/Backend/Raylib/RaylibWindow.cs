@@ -1,5 +1,4 @@
 using System.Numerics;
-using Aquarium.Engine.Backend.X11;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -169,13 +168,15 @@ public sealed class RaylibWindow : IDisposable
         SetWindowPosition(x, y);
     }
 
-    /// <summary>The X11 id of the window: from GLFW where its function can be found, else the largest window of this process; 0 when neither works.</summary>
-    public unsafe nuint FindX11Window(X11Display x)
+    /// <summary>The X11 id of the window, from GLFW where its function can be found; 0 when it cannot.</summary>
+    public unsafe nuint X11Id
     {
-        var get = (delegate* unmanaged<nint, nuint>)NativeSymbols.Find("glfwGetX11Window");
-        nint glfwWindow = (nint)GetWindowHandle();
-        if (get != null && glfwWindow != 0 && get(glfwWindow) is var id and not 0) return id;
-        return x.FindWindowOfProcess(Environment.ProcessId);
+        get
+        {
+            var get = (delegate* unmanaged<nint, nuint>)NativeSymbols.Find("glfwGetX11Window");
+            nint glfwWindow = (nint)GetWindowHandle();
+            return get != null && glfwWindow != 0 ? get(glfwWindow) : 0;
+        }
     }
 
     volatile bool iconic;

@@ -11,4 +11,10 @@ public interface IPhoneRuntime
 
     /// <summary>Calls a static method of the named class.</summary>
     T CallStatic<T>(string className, string method, params object?[] args);
+
+    /// <summary>Whether the runtime shows a sheet of its own over the scene (a share chooser).</summary>
+    bool ShowsSheet => false;
+
+    /// <summary>Closes the runtime's own sheet, as back does on a phone; false when none was shown.</summary>
+    bool CloseSheet() => false;
 }

@@ -5,7 +5,8 @@ public sealed class JavaObject
 {
     readonly Func<JavaObject, string, object?[], object?> dispatch;
 
-    internal JavaObject(string className, Func<JavaObject, string, object?[], object?> dispatch)
+    /// <param name="dispatch">Carries out a call of one of the object's methods: the object, the method's name, its arguments.</param>
+    public JavaObject(string className, Func<JavaObject, string, object?[], object?> dispatch)
     {
         ClassName = className;
         this.dispatch = dispatch;

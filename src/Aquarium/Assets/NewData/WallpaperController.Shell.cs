@@ -1,7 +1,8 @@
 using System.Collections;
+using Aquarium.Desktop.Phone;
 using Aquarium.Engine;
 using Aquarium.Engine.Platform.Phone;
-using static Aquarium.Engine.Platform.Phone.PhoneClasses;
+using static Aquarium.Desktop.Phone.PhoneClasses;
 
 namespace Aquarium;
 

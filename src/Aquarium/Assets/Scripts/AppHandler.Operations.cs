@@ -3,7 +3,7 @@ using AdmobMediation;
 using Aquarium.Analytics;
 using Aquarium.Engine;
 using Aquarium.Engine.Platform.Phone;
-using static Aquarium.Engine.Platform.Phone.PhoneClasses;
+using static Aquarium.Desktop.Phone.PhoneClasses;
 
 namespace Aquarium;
 

@@ -1,4 +1,6 @@
-namespace Aquarium.Engine.Backend.X11;
+using Aquarium.Engine;
+
+namespace Aquarium.Desktop.X11;
 
 /// <summary>Reads workspaces, the work area, the screen saver and whether a window is covered, on a thread of its own with its own X connection.</summary>
 /// <remarks>

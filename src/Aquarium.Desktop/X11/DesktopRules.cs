@@ -1,4 +1,6 @@
-namespace Aquarium.Engine.Backend.X11;
+using Aquarium.Engine;
+
+namespace Aquarium.Desktop.X11;
 
 /// <summary>How window-manager facts become the wallpaper's offsets, screen status and covered state.</summary>
 public static class DesktopRules

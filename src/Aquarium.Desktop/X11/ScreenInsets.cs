@@ -1,4 +1,6 @@
-namespace Aquarium.Engine.Backend.X11;
+using Aquarium.Engine;
+
+namespace Aquarium.Desktop.X11;
 
 /// <summary>How far panels and docks reach into a monitor from each edge, in pixels.</summary>
 public readonly record struct ScreenInsets(int Left, int Top, int Right, int Bottom)

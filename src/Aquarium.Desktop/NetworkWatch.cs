@@ -1,5 +1,4 @@
 using System.Net.NetworkInformation;
-using Aquarium.Config;
 using Aquarium.Engine;
 using Aquarium.Engine.Platform;
 

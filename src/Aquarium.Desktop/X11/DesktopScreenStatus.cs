@@ -1,4 +1,6 @@
-namespace Aquarium.Engine.Backend.X11;
+using Aquarium.Engine;
+
+namespace Aquarium.Desktop.X11;
 
 /// <summary>Lock and display state, numbered as the wallpaper host's screen status.</summary>
 public enum DesktopScreenStatus

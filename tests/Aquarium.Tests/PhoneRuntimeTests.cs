@@ -1,14 +1,22 @@
-using Aquarium.Testing;
+using Aquarium.Desktop.Phone;
+using Aquarium.Engine;
 using Aquarium.Engine.Platform;
 using Aquarium.Engine.Platform.Phone;
-using static Aquarium.Engine.Platform.Phone.PhoneClasses;
+using Aquarium.Testing;
+using static Aquarium.Desktop.Phone.PhoneClasses;
 
-namespace Aquarium.Engine.Tests;
+namespace Aquarium.Tests;
 
 public class PhoneRuntimeTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("aquarium-opener-").FullName;
-    readonly Scene scene = Fixtures.NewScene();
+    readonly Scene scene = WithDesktopPhone(new Scene { RethrowComponentErrors = true });
+
+    static Scene WithDesktopPhone(Scene scene)
+    {
+        scene.Phone = new DesktopPhoneRuntime(scene);
+        return scene;
+    }
 
     /// <summary>An application whose opener is a script that writes each argument it gets on a line of its own.</summary>
     sealed class StubOpenerApplication(string opener) : Application

@@ -1,6 +1,6 @@
-using Aquarium.Engine.Backend.X11;
+using Aquarium.Desktop.X11;
 
-namespace Aquarium.Engine.Tests;
+namespace Aquarium.Tests;
 
 public class DesktopRulesTests
 {

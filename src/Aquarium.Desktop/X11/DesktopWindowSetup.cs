@@ -1,4 +1,6 @@
-namespace Aquarium.Engine.Backend.X11;
+using Aquarium.Engine;
+
+namespace Aquarium.Desktop.X11;
 
 /// <summary>Turns an unmapped top-level window into the desktop background of one monitor.</summary>
 public static class DesktopWindowSetup

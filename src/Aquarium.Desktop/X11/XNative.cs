@@ -1,6 +1,7 @@
+using Aquarium.Engine;
 using System.Runtime.InteropServices;
 
-namespace Aquarium.Engine.Backend.X11;
+namespace Aquarium.Desktop.X11;
 
 /// <summary>The few Xlib, XRandR, screen saver and DPMS calls the desktop layer makes.</summary>
 /// <remarks>

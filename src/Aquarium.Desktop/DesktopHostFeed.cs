@@ -1,4 +1,4 @@
-using Aquarium.Engine.Backend.X11;
+using Aquarium.Desktop.X11;
 using Aquarium.WallpaperHost;
 
 namespace Aquarium.Desktop;

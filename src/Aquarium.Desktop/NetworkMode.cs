@@ -1,4 +1,4 @@
-namespace Aquarium.Config;
+namespace Aquarium.Desktop;
 
 /// <summary>Where the program's network reachability comes from.</summary>
 public enum NetworkMode

@@ -1,4 +1,6 @@
-namespace Aquarium.Engine.Backend.X11;
+using Aquarium.Engine;
+
+namespace Aquarium.Desktop.X11;
 
 /// <summary>The desktop's state as the wallpaper needs it, kept current by a reader of the window system.</summary>
 public interface IDesktopState

@@ -1,4 +1,6 @@
-namespace Aquarium.Engine.Backend.X11;
+using Aquarium.Engine;
+
+namespace Aquarium.Desktop.X11;
 
 /// <summary>A rectangle of screen pixels, from the top-left of the X screen.</summary>
 public readonly record struct PixelRect(int X, int Y, int Width, int Height)

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
-using Aquarium.Engine.Backend.X11;
+using Aquarium.Desktop.X11;
 
 namespace Aquarium.Desktop;
 

@@ -1,4 +1,6 @@
-namespace Aquarium.Engine.Platform.Phone;
+using Aquarium.Engine;
+
+namespace Aquarium.Desktop.Phone;
 
 /// <summary>Class names, field values and intent actions the scripts use with the phone runtime.</summary>
 public static class PhoneClasses

@@ -1,6 +1,7 @@
+using Aquarium.Engine;
 using System.Runtime.InteropServices;
 
-namespace Aquarium.Engine.Backend.X11;
+namespace Aquarium.Desktop.X11;
 
 /// <summary>One connection to the X server, used by one thread: atoms, window properties, monitors, the screen saver.</summary>
 public sealed unsafe class X11Display : IDisposable

@@ -1,4 +1,6 @@
-namespace Aquarium.Engine.Backend.X11;
+using Aquarium.Engine;
+
+namespace Aquarium.Desktop.X11;
 
 /// <summary>What the desktop says at one moment: workspace offsets, insets, screen status and whether our window is covered.</summary>
 /// <param name="XOffset">Current workspace / (workspaces - 1), as a launcher's page offset; 0 with one workspace.</param>

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Aquarium.Engine;
-using Aquarium.Engine.Backend.X11;
+using Aquarium.Desktop.X11;
 
 namespace Aquarium.Desktop;
 

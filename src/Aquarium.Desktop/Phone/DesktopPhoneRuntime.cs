@@ -1,6 +1,8 @@
-using static Aquarium.Engine.Platform.Phone.PhoneClasses;
+using Aquarium.Engine;
+using Aquarium.Engine.Platform.Phone;
+using static Aquarium.Desktop.Phone.PhoneClasses;
 
-namespace Aquarium.Engine.Platform.Phone;
+namespace Aquarium.Desktop.Phone;
 
 /// <summary>The phone runtime on the desktop: understands the intents the scripts build and carries them out here.</summary>
 /// <remarks>
@@ -18,6 +20,15 @@ public sealed class DesktopPhoneRuntime(Scene scene) : IPhoneRuntime
 
     /// <summary>The share sheet, once a share has shown it.</summary>
     public ShareSheet? Sheet => sheet;
+
+    public bool ShowsSheet => sheet is { IsOpen: true };
+
+    public bool CloseSheet()
+    {
+        if (!ShowsSheet) return false;
+        sheet!.Close();
+        return true;
+    }
 
     public JavaObject Create(string className, params object?[] args) => className switch
     {

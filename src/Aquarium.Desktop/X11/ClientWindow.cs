@@ -1,4 +1,6 @@
-namespace Aquarium.Engine.Backend.X11;
+using Aquarium.Engine;
+
+namespace Aquarium.Desktop.X11;
 
 /// <summary>What the window manager says of one managed window: where its frame is, its workspace and its states.</summary>
 /// <param name="Desktop">Its workspace; <see cref="DesktopRules.AllDesktops"/> when it is on every one.</param>

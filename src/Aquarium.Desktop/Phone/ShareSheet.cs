@@ -1,8 +1,9 @@
+using Aquarium.Engine;
 using System.Numerics;
 using Aquarium.Engine.Rendering;
 using Aquarium.Engine.UI;
 
-namespace Aquarium.Engine.Platform.Phone;
+namespace Aquarium.Desktop.Phone;
 
 /// <summary>The in-app sheet a shared text lands on: copy the link, or e-mail it.</summary>
 /// <remarks>It draws on a canvas of its own, made when it is first shown and so above every other.</remarks>
