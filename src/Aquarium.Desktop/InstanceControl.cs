@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Aquarium.Desktop.X11;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
-using Aquarium.Desktop.X11;
 
 namespace Aquarium.Desktop;
 

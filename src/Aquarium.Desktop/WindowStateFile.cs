@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Aquarium.Engine;
 using Aquarium.Desktop.X11;
+using Aquarium.Engine;
 
 namespace Aquarium.Desktop;
 

@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Text.RegularExpressions;
 
 namespace Aquarium.Engine.Tests;
 
@@ -21,5 +21,21 @@ public class LayeringTests
             .Where(t => t.Namespace is { } ns && (ns.Contains(".Desktop", StringComparison.Ordinal) || ns.Contains(".X11", StringComparison.Ordinal)))
             .Select(t => t.FullName).ToList();
         Assert.True(misplaced.Count == 0, $"desktop types in the engine: {string.Join(", ", misplaced)}");
+    }
+
+    static readonly Regex NativeImport = new(@"^\s*\[(LibraryImport|DllImport)\(");
+
+    [Fact]
+    public void Native_calls_are_declared_only_in_interop_folders()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Aquarium.slnx"))) root = root.Parent;
+        Assert.NotNull(root);
+        var outside = new[] { "src", "tests", "tools" }
+            .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(root.FullName, folder), "*.cs", SearchOption.AllDirectories))
+            .Where(file => !file.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj" or "Interop"))
+            .Where(file => File.ReadLines(file).Any(NativeImport.IsMatch))
+            .Select(file => Path.GetRelativePath(root.FullName, file)).ToList();
+        Assert.True(outside.Count == 0, $"native calls outside an Interop folder: {string.Join(", ", outside)}");
     }
 }

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Aquarium.Engine;
 using Aquarium.Desktop.X11;
+using Aquarium.Engine;
 
 namespace Aquarium.RenderTests;
 

@@ -1,12 +1,13 @@
 using System.Runtime.InteropServices;
+using Aquarium.Engine.Interop;
+using static Aquarium.Engine.Interop.Xlib;
+using static Aquarium.RenderTests.Interop.XTest;
 
 namespace Aquarium.RenderTests;
 
 /// <summary>A test's own connection to the X server: find a program's window, click in it as the server would, read its pixels.</summary>
-public sealed unsafe partial class X11Client : IDisposable
+public sealed unsafe class X11Client : IDisposable
 {
-    const string Xlib = "libX11.so.6";
-    const string Xtst = "libXtst.so.6";
     readonly nint display;
 
     public X11Client(string displayName)
@@ -47,7 +48,6 @@ public sealed unsafe partial class X11Client : IDisposable
 
     ulong? ReadCardinal(nuint window, nuint atom)
     {
-        const nuint AnyPropertyType = 0;
         if (XGetWindowProperty(display, window, atom, 0, 1, 0, AnyPropertyType, out _, out int format, out nuint items, out _, out nint data) != 0) return null;
         try { return format == 32 && items >= 1 ? (ulong)*(nint*)data : null; }
         finally { if (data != 0) XFree(data); }
@@ -89,10 +89,9 @@ public sealed unsafe partial class X11Client : IDisposable
     {
         XGetGeometry(display, window, out _, out _, out _, out uint width, out uint height, out _, out _);
         XTranslateCoordinates(display, window, Root, 0, 0, out int x, out int y, out _);
-        // XWindowAttributes: map_state sits at byte 92 on 64-bit; 2 is IsViewable.
-        var attributes = stackalloc byte[256];
-        XGetWindowAttributes(display, window, attributes);
-        return (x, y, (int)width, (int)height, *(int*)(attributes + 92) == 2);
+        XWindowAttributes attributes;
+        XGetWindowAttributes(display, window, &attributes);
+        return (x, y, (int)width, (int)height, attributes.MapState == IsViewable);
     }
 
     /// <summary>Opens a plain window of our own; with full screen set before it is mapped, the window manager makes it cover the monitor.</summary>
@@ -103,23 +102,17 @@ public sealed unsafe partial class X11Client : IDisposable
         var window = XCreateSimpleWindow(display, Root, x, y, (uint)width, (uint)height, 0, 0, 0x202020);
         if (unmanaged)
         {
-            // XSetWindowAttributes: override_redirect sits at byte 88.
-            var attributes = stackalloc byte[128];
-            new Span<byte>(attributes, 128).Clear();
-            *(int*)(attributes + 88) = 1;
-            const nuint OverrideRedirect = 1 << 9;
-            XChangeWindowAttributes(display, window, OverrideRedirect, attributes);
+            var attributes = new XSetWindowAttributes { OverrideRedirect = 1 };
+            XChangeWindowAttributes(display, window, CWOverrideRedirect, &attributes);
         }
         if (desktop)
         {
             long type = (long)XInternAtom(display, "_NET_WM_WINDOW_TYPE_DESKTOP", 0);
-            const nuint AtomType = 4;
             XChangeProperty(display, window, XInternAtom(display, "_NET_WM_WINDOW_TYPE", 0), AtomType, 32, 0, &type, 1);
         }
         if (fullScreen)
         {
             long state = (long)XInternAtom(display, "_NET_WM_STATE_FULLSCREEN", 0);
-            const nuint AtomType = 4;
             XChangeProperty(display, window, XInternAtom(display, "_NET_WM_STATE", 0), AtomType, 32, 0, &state, 1);
         }
         XMapWindow(display, window);
@@ -137,8 +130,7 @@ public sealed unsafe partial class X11Client : IDisposable
     /// <summary>Writes a CARDINAL property, as xprop -set does; on the root window that is how a window manager reports workspaces.</summary>
     public void SetCardinals(nuint window, string property, params long[] values)
     {
-        const nuint Cardinal = 6;
-        fixed (long* p = values) XChangeProperty(display, window, XInternAtom(display, property, 0), Cardinal, 32, 0, p, values.Length);
+        fixed (long* p = values) XChangeProperty(display, window, XInternAtom(display, property, 0), CardinalType, 32, 0, p, values.Length);
         XSync(display, 0);
     }
 
@@ -192,16 +184,14 @@ public sealed unsafe partial class X11Client : IDisposable
 
     void SendClientMessage(nuint target, nuint about, string type, long first, long second, long mask)
     {
-        // XClientMessageEvent: type 33, then serial, send_event, display, window, message_type, format, data.
-        var e = stackalloc byte[192];
-        new Span<byte>(e, 192).Clear();
-        *(int*)e = 33;
-        *(nuint*)(e + 32) = about;
-        *(nuint*)(e + 40) = XInternAtom(display, type, 0);
-        *(int*)(e + 48) = 32;
-        *(long*)(e + 56) = first;
-        *(long*)(e + 64) = second;
-        XSendEvent(display, target, 0, (nint)mask, e);
+        var e = new XEvent();
+        e.ClientMessage.Type = ClientMessage;
+        e.ClientMessage.Window = about;
+        e.ClientMessage.MessageType = XInternAtom(display, type, 0);
+        e.ClientMessage.Format = 32;
+        e.ClientMessage.Data[0] = first;
+        e.ClientMessage.Data[1] = second;
+        XSendEvent(display, target, 0, (nint)mask, &e);
         XSync(display, 0);
     }
 
@@ -233,14 +223,12 @@ public sealed unsafe partial class X11Client : IDisposable
     /// <summary>The screen's pixels in a rectangle, as RGB triples, row by row.</summary>
     public byte[] ReadPixels(int x, int y, int width, int height)
     {
-        const int ZPixmap = 2;
-        var image = XGetImage(display, Root, x, y, (uint)width, (uint)height, ulong.MaxValue, ZPixmap);
-        if (image == 0) throw new InvalidOperationException("XGetImage failed");
+        var image = XGetImage(display, Root, x, y, (uint)width, (uint)height, nuint.MaxValue, ZPixmap);
+        if (image == null) throw new InvalidOperationException("XGetImage failed");
         try
         {
-            // XImage: width, height, xoffset, format (ints), then data; bytes_per_line at 44, bits_per_pixel at 48.
-            byte* data = *(byte**)(image + 16);
-            int stride = *(int*)(image + 44), bits = *(int*)(image + 48);
+            byte* data = image->Data;
+            int stride = image->BytesPerLine, bits = image->BitsPerPixel;
             if (bits != 32) throw new InvalidOperationException($"expected a 24-bit screen in 32-bit pixels, got {bits} bits");
             var rgb = new byte[width * height * 3];
             for (int row = 0; row < height; row++)
@@ -253,39 +241,8 @@ public sealed unsafe partial class X11Client : IDisposable
             XFree((nint)data);
             return rgb;
         }
-        finally { XFree(image); }
+        finally { XFree((nint)image); }
     }
 
     public void Dispose() => XCloseDisplay(display);
-
-    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XOpenDisplay(string name);
-    [LibraryImport(Xlib)] private static partial int XCloseDisplay(nint display);
-    [LibraryImport(Xlib)] private static partial nuint XDefaultRootWindow(nint display);
-    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)] private static partial nuint XInternAtom(nint display, string name, int onlyIfExists);
-    [LibraryImport(Xlib)] private static partial int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nint children, out uint count);
-    [LibraryImport(Xlib)] private static partial int XFree(nint data);
-    [LibraryImport(Xlib)] private static partial int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete, nuint type, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
-    [LibraryImport(Xlib)] private static partial int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
-    [LibraryImport(Xlib)] private static partial int XTranslateCoordinates(nint display, nuint source, nuint destination, int x, int y, out int destX, out int destY, out nuint child);
-    [LibraryImport(Xlib)] private static partial nint XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
-    [LibraryImport(Xlib)] private static partial int XSync(nint display, int discard);
-    [LibraryImport(Xlib)] private static partial nint XGetAtomName(nint display, nuint atom);
-    [LibraryImport(Xlib)] private static partial int XGetWindowAttributes(nint display, nuint window, byte* attributes);
-    [LibraryImport(Xlib)] private static partial nuint XCreateSimpleWindow(nint display, nuint parent, int x, int y, uint width, uint height, uint border, ulong borderColour, ulong background);
-    [LibraryImport(Xlib)] private static partial int XChangeProperty(nint display, nuint window, nuint property, nuint type, int format, int mode, void* data, int count);
-    [LibraryImport(Xlib)] private static partial int XMapWindow(nint display, nuint window);
-    [LibraryImport(Xlib)] private static partial int XSetSelectionOwner(nint display, nuint selection, nuint owner, nuint time);
-    [LibraryImport(Xlib)] private static partial int XChangeWindowAttributes(nint display, nuint window, nuint mask, byte* attributes);
-    [LibraryImport(Xlib)] private static partial int XLowerWindow(nint display, nuint window);
-    [LibraryImport(Xlib)] private static partial int XDestroyWindow(nint display, nuint window);
-    [LibraryImport(Xlib)] private static partial int XIconifyWindow(nint display, nuint window, int screen);
-    [LibraryImport(Xlib)] private static partial int XDefaultScreen(nint display);
-    [LibraryImport(Xlib)] private static partial int XMoveResizeWindow(nint display, nuint window, int x, int y, uint width, uint height);
-    [LibraryImport(Xlib)] private static partial int XSendEvent(nint display, nuint window, int propagate, nint mask, void* evt);
-    [LibraryImport(Xlib)] private static partial int XForceScreenSaver(nint display, int mode);
-    [LibraryImport(Xtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
-    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)] private static partial nuint XStringToKeysym(string name);
-    [LibraryImport(Xlib)] private static partial byte XKeysymToKeycode(nint display, nuint keysym);
-    [LibraryImport(Xtst)] private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
-    [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
 }

@@ -1,6 +1,6 @@
 using Aquarium.Desktop;
-using Aquarium.Engine;
 using Aquarium.Desktop.X11;
+using Aquarium.Engine;
 using Aquarium.WallpaperHost;
 
 namespace Aquarium.Tests;

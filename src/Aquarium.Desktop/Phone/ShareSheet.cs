@@ -1,5 +1,5 @@
-using Aquarium.Engine;
 using System.Numerics;
+using Aquarium.Engine;
 using Aquarium.Engine.Rendering;
 using Aquarium.Engine.UI;
 

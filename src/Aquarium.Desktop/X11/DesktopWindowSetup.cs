@@ -1,4 +1,5 @@
 using Aquarium.Engine;
+using Aquarium.Engine.Interop;
 
 namespace Aquarium.Desktop.X11;
 
@@ -30,7 +31,7 @@ public static class DesktopWindowSetup
         long w = monitor.Width, h = monitor.Height;
         x.WriteLongs(window, "WM_NORMAL_HINTS", "WM_SIZE_HINTS",
             [UserPosition | UserSize | MinSize | MaxSize | Gravity, monitor.X, monitor.Y, w, h, w, h, w, h, 0, 0, 0, 0, 0, 0, 0, 0, StaticGravity]);
-        XNative.XMoveResizeWindow(x.Handle, window, monitor.X, monitor.Y, (uint)monitor.Width, (uint)monitor.Height);
+        Xlib.XMoveResizeWindow(x.Handle, window, monitor.X, monitor.Y, (uint)monitor.Width, (uint)monitor.Height);
         x.Sync();
     }
 }

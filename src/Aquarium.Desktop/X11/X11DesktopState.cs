@@ -1,4 +1,5 @@
 using Aquarium.Engine;
+using Aquarium.Engine.Interop;
 
 namespace Aquarium.Desktop.X11;
 
@@ -46,8 +47,8 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
             return null;
         }
         var state = new X11DesktopState(x, monitorIndex, watched, log) { KeepAtBottom = keepAtBottom };
-        XNative.XSelectInput(x.Handle, x.Root, (nint)(XNative.PropertyChangeMask | XNative.StructureNotifyMask));
-        if (watched != 0) XNative.XSelectInput(x.Handle, watched, (nint)(XNative.VisibilityChangeMask | XNative.StructureNotifyMask | XNative.PropertyChangeMask));
+        Xlib.XSelectInput(x.Handle, x.Root, (nint)(Xlib.PropertyChangeMask | Xlib.StructureNotifyMask));
+        if (watched != 0) Xlib.XSelectInput(x.Handle, watched, (nint)(Xlib.VisibilityChangeMask | Xlib.StructureNotifyMask | Xlib.PropertyChangeMask));
         x.Sync();
         state.current = state.Read();
         log.Info("Desktop state from X11 (workspaces, work area, screen saver)");
@@ -72,7 +73,7 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
 
     void Run()
     {
-        var fd = new XNative.PollFd { Fd = x.ConnectionFd, Events = 1 };
+        var fd = new PollFd { Fd = x.ConnectionFd, Events = Libc.PollIn };
         while (!stopping)
         {
             Drain();
@@ -85,22 +86,21 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
                 try { Changed?.Invoke(next); }
                 catch (Exception e) { log.Error($"Desktop state listener failed: {e}"); }
             }
-            if (XNative.XPending(x.Handle) > 0) continue;
-            XNative.poll(&fd, 1, (int)PollInterval.TotalMilliseconds);
+            if (Xlib.XPending(x.Handle) > 0) continue;
+            Libc.Poll(&fd, 1, (int)PollInterval.TotalMilliseconds);
         }
     }
 
     void Drain()
     {
-        var e = new XNative.Event();
-        while (XNative.XPending(x.Handle) > 0)
+        var e = new XEvent();
+        while (Xlib.XPending(x.Handle) > 0)
         {
-            XNative.XNextEvent(x.Handle, &e);
-            byte* raw = (byte*)&e;
+            Xlib.XNextEvent(x.Handle, &e);
             // VisibilityNotify: window at 32, state at 40. Map and unmap: event at 32, window at 40.
             // A window mapped again has not been told its visibility yet; until then it counts as seen.
-            if (e.Type == XNative.VisibilityNotify && *(nuint*)(raw + 32) == watched) visibility = *(int*)(raw + 40);
-            else if (e.Type is XNative.UnmapNotify or XNative.MapNotify && *(nuint*)(raw + 40) == watched) visibility = -1;
+            if (e.Type == Xlib.VisibilityNotify && e.Visibility.Window == watched) visibility = e.Visibility.State;
+            else if (e.Type is Xlib.UnmapNotify or Xlib.MapNotify && e.Map.Window == watched) visibility = -1;
         }
     }
 
@@ -130,7 +130,7 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
         lastStacking = stacking;
         if (stacking.Length > 1 && Array.IndexOf(stacking, (long)watched) > 0)
         {
-            XNative.XLowerWindow(x.Handle, watched);
+            Xlib.XLowerWindow(x.Handle, watched);
             x.Flush();
         }
     }
@@ -147,7 +147,7 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
     {
         if (watched == 0) return false;
         // Without compositing the server knows exactly what shows; with it every window reads as visible.
-        if (!x.CompositorRunning) return visibility == XNative.VisibilityFullyObscured;
+        if (!x.CompositorRunning) return visibility == Xlib.VisibilityFullyObscured;
         var stacking = x.ReadLongs(x.Root, "_NET_CLIENT_LIST_STACKING") ?? [];
         int ours = Array.IndexOf(stacking, (long)watched);
         var above = new List<ClientWindow>();

@@ -1,23 +1,24 @@
-using Aquarium.Engine;
 using System.Runtime.InteropServices;
+using Aquarium.Desktop.Interop;
+using Aquarium.Engine;
+using Aquarium.Engine.Interop;
 
 namespace Aquarium.Desktop.X11;
 
 /// <summary>One connection to the X server, used by one thread: atoms, window properties, monitors, the screen saver.</summary>
 public sealed unsafe class X11Display : IDisposable
 {
-    const int Cardinal = 6, AtomType = 4, WindowType = 33;
     static int errorCount;
     static bool handlerSet;
     readonly Dictionary<string, nuint> atoms = new(StringComparer.Ordinal);
-    nint screenSaverInfo;
+    XScreenSaverInfo* screenSaverInfo;
     bool? hasScreenSaver, hasDpms;
 
     X11Display(nint handle)
     {
         Handle = handle;
-        Root = XNative.XDefaultRootWindow(handle);
-        Screen = XNative.XDefaultScreen(handle);
+        Root = Xlib.XDefaultRootWindow(handle);
+        Screen = Xlib.XDefaultScreen(handle);
     }
 
     internal nint Handle { get; private set; }
@@ -34,7 +35,7 @@ public sealed unsafe class X11Display : IDisposable
         try
         {
             SetErrorHandler();
-            var handle = XNative.XOpenDisplay(name);
+            var handle = Xlib.XOpenDisplay(name);
             if (handle != 0) return new X11Display(handle);
             problem = $"cannot connect to the X server at '{name ?? Environment.GetEnvironmentVariable("DISPLAY")}'";
         }
@@ -48,7 +49,7 @@ public sealed unsafe class X11Display : IDisposable
         // listing it and reading its properties. The handler is process-wide; GLFW saves and restores it.
         if (handlerSet) return;
         handlerSet = true;
-        XNative.XSetErrorHandler(&OnError);
+        Xlib.XSetErrorHandler(&OnError);
     }
 
     [UnmanagedCallersOnly]
@@ -60,14 +61,14 @@ public sealed unsafe class X11Display : IDisposable
 
     public nuint Atom(string name)
     {
-        if (!atoms.TryGetValue(name, out var atom)) atoms[name] = atom = XNative.XInternAtom(Handle, name, 0);
+        if (!atoms.TryGetValue(name, out var atom)) atoms[name] = atom = Xlib.XInternAtom(Handle, name, 0);
         return atom;
     }
 
     /// <summary>A 32-bit property (cardinals, atoms, window ids) as longs, or null when the window lacks it.</summary>
     public long[]? ReadLongs(nuint window, string property, int max = 4096)
     {
-        if (XNative.XGetWindowProperty(Handle, window, Atom(property), 0, max, 0, 0, out _, out int format, out nuint items, out _, out nint data) != 0) return null;
+        if (Xlib.XGetWindowProperty(Handle, window, Atom(property), 0, max, 0, 0, out _, out int format, out nuint items, out _, out nint data) != 0) return null;
         try
         {
             if (format != 32 || data == 0) return null;
@@ -77,7 +78,7 @@ public sealed unsafe class X11Display : IDisposable
             for (int i = 0; i < result.Length; i++) result[i] = ((long*)data)[i] & 0xFFFFFFFF;
             return result;
         }
-        finally { if (data != 0) XNative.XFree(data); }
+        finally { if (data != 0) Xlib.XFree(data); }
     }
 
     public long? ReadLong(nuint window, string property) => ReadLongs(window, property, 1) is [var v, ..] ? v : null;
@@ -85,26 +86,24 @@ public sealed unsafe class X11Display : IDisposable
     /// <summary>Replaces a 32-bit property of type CARDINAL, ATOM or WINDOW.</summary>
     public void WriteLongs(nuint window, string property, string type, ReadOnlySpan<long> values)
     {
-        nuint typeAtom = type switch { "CARDINAL" => Cardinal, "ATOM" => AtomType, "WINDOW" => WindowType, _ => Atom(type) };
+        nuint typeAtom = type switch { "CARDINAL" => Xlib.CardinalType, "ATOM" => Xlib.AtomType, "WINDOW" => Xlib.WindowType, _ => Atom(type) };
         fixed (long* p = values)
-            XNative.XChangeProperty(Handle, window, Atom(property), typeAtom, 32, XNative.PropModeReplace, p, values.Length);
+            Xlib.XChangeProperty(Handle, window, Atom(property), typeAtom, 32, Xlib.PropModeReplace, p, values.Length);
     }
 
     /// <summary>Shows a window again if it was minimised and asks the window manager to give it the focus, as a taskbar does.</summary>
     public void Activate(nuint window)
     {
         // Mapping an iconic window makes it normal again (ICCCM), also with no window manager to ask.
-        XNative.XMapRaised(Handle, window);
-        var e = new XNative.Event();
-        byte* raw = (byte*)&e;
-        // XClientMessageEvent: type at 0, window at 32, message type at 40, format at 48, data.l at 56.
-        e.Type = XNative.ClientMessage;
-        *(nuint*)(raw + 32) = window;
-        *(nuint*)(raw + 40) = Atom("_NET_ACTIVE_WINDOW");
-        *(int*)(raw + 48) = 32;
+        Xlib.XMapRaised(Handle, window);
+        var e = new XEvent();
+        e.ClientMessage.Type = Xlib.ClientMessage;
+        e.ClientMessage.Window = window;
+        e.ClientMessage.MessageType = Atom("_NET_ACTIVE_WINDOW");
+        e.ClientMessage.Format = 32;
         // Source 2: on the user's behalf (they started the program again), which focus-stealing prevention lets through.
-        *(long*)(raw + 56) = 2;
-        XNative.XSendEvent(Handle, Root, 0, (nint)(XNative.SubstructureRedirectMask | XNative.SubstructureNotifyMask), &e);
+        e.ClientMessage.Data[0] = 2;
+        Xlib.XSendEvent(Handle, Root, 0, (nint)(Xlib.SubstructureRedirectMask | Xlib.SubstructureNotifyMask), &e);
         Flush();
     }
 
@@ -125,33 +124,30 @@ public sealed unsafe class X11Display : IDisposable
         var result = new List<X11Monitor>();
         try
         {
-            nint list = XNative.XRRGetMonitors(Handle, Root, 1, out int count);
-            if (list != 0)
+            var list = XExtensions.XRRGetMonitors(Handle, Root, 1, out int count);
+            if (list != null)
             {
-                // XRRMonitorInfo: name (Atom), primary, automatic, noutput, x, y, width, height, mwidth, mheight, outputs*.
-                const int Size = 56;
                 for (int i = 0; i < count; i++)
                 {
-                    byte* m = (byte*)list + i * Size;
-                    var bounds = new PixelRect(*(int*)(m + 20), *(int*)(m + 24), *(int*)(m + 28), *(int*)(m + 32));
-                    result.Add(new X11Monitor(i, AtomName(*(nuint*)m), *(int*)(m + 8) != 0, bounds));
+                    ref var m = ref list[i];
+                    result.Add(new X11Monitor(i, AtomName(m.Name), m.Primary != 0, new PixelRect(m.X, m.Y, m.Width, m.Height)));
                 }
-                XNative.XRRFreeMonitors(list);
+                XExtensions.XRRFreeMonitors(list);
             }
         }
         catch (DllNotFoundException) { }
         if (result.Count == 0)
-            result.Add(new X11Monitor(0, "screen", true, new PixelRect(0, 0, XNative.XDisplayWidth(Handle, Screen), XNative.XDisplayHeight(Handle, Screen))));
+            result.Add(new X11Monitor(0, "screen", true, new PixelRect(0, 0, Xlib.XDisplayWidth(Handle, Screen), Xlib.XDisplayHeight(Handle, Screen))));
         return result;
     }
 
     string AtomName(nuint atom)
     {
         if (atom == 0) return "?";
-        nint name = XNative.XGetAtomName(Handle, atom);
+        nint name = Xlib.XGetAtomName(Handle, atom);
         if (name == 0) return "?";
         try { return Marshal.PtrToStringUTF8(name) ?? "?"; }
-        finally { XNative.XFree(name); }
+        finally { Xlib.XFree(name); }
     }
 
     /// <summary>The monitor a user means by number, or the primary one (the first when none is marked) for null.</summary>
@@ -175,8 +171,8 @@ public sealed unsafe class X11Display : IDisposable
     /// <summary>A window's outer rectangle on the screen: its client area plus the frame the window manager drew around it.</summary>
     public PixelRect FrameOf(nuint window)
     {
-        if (XNative.XGetGeometry(Handle, window, out _, out _, out _, out uint w, out uint h, out _, out _) == 0) return default;
-        XNative.XTranslateCoordinates(Handle, window, Root, 0, 0, out int x, out int y, out _);
+        if (Xlib.XGetGeometry(Handle, window, out _, out _, out _, out uint w, out uint h, out _, out _) == 0) return default;
+        Xlib.XTranslateCoordinates(Handle, window, Root, 0, 0, out int x, out int y, out _);
         var extents = ReadLongs(window, "_NET_FRAME_EXTENTS");
         if (extents is not { Length: 4 }) return new PixelRect(x, y, (int)w, (int)h);
         int l = (int)extents[0], r = (int)extents[1], t = (int)extents[2], b = (int)extents[3];
@@ -186,9 +182,9 @@ public sealed unsafe class X11Display : IDisposable
     public List<nuint> Children(nuint window)
     {
         var result = new List<nuint>();
-        if (XNative.XQueryTree(Handle, window, out _, out _, out nint children, out uint count) == 0) return result;
+        if (Xlib.XQueryTree(Handle, window, out _, out _, out nint children, out uint count) == 0) return result;
         for (int i = 0; i < count; i++) result.Add(((nuint*)children)[i]);
-        if (children != 0) XNative.XFree(children);
+        if (children != 0) Xlib.XFree(children);
         return result;
     }
 
@@ -202,7 +198,7 @@ public sealed unsafe class X11Display : IDisposable
             foreach (var w in Children(top).Prepend(top))
             {
                 if (ReadLong(w, "_NET_WM_PID") != pid) continue;
-                if (XNative.XGetGeometry(Handle, w, out _, out _, out _, out uint width, out uint height, out _, out _) == 0) continue;
+                if (Xlib.XGetGeometry(Handle, w, out _, out _, out _, out uint width, out uint height, out _, out _) == 0) continue;
                 if ((long)width * height > bestArea) { best = w; bestArea = (long)width * height; }
             }
         }
@@ -210,20 +206,18 @@ public sealed unsafe class X11Display : IDisposable
     }
 
     /// <summary>True while a compositing manager owns the screen's _NET_WM_CM selection (then the server reports every window as visible).</summary>
-    public bool CompositorRunning => XNative.XGetSelectionOwner(Handle, Atom($"_NET_WM_CM_S{Screen}")) != 0;
+    public bool CompositorRunning => Xlib.XGetSelectionOwner(Handle, Atom($"_NET_WM_CM_S{Screen}")) != 0;
 
     /// <summary>Whether the X screen saver is showing, or null when the server has no screen saver extension.</summary>
     public bool? ScreenSaverActive()
     {
         try
         {
-            hasScreenSaver ??= XNative.XScreenSaverQueryExtension(Handle, out _, out _) != 0;
+            hasScreenSaver ??= XExtensions.XScreenSaverQueryExtension(Handle, out _, out _) != 0;
             if (hasScreenSaver == false) return null;
-            if (screenSaverInfo == 0) screenSaverInfo = XNative.XScreenSaverAllocInfo();
-            if (screenSaverInfo == 0 || XNative.XScreenSaverQueryInfo(Handle, Root, screenSaverInfo) == 0) return null;
-            // XScreenSaverInfo: window, then state (0 off, 1 on, 3 disabled).
-            const int ScreenSaverOn = 1;
-            return *(int*)((byte*)screenSaverInfo + 8) == ScreenSaverOn;
+            if (screenSaverInfo == null) screenSaverInfo = XExtensions.XScreenSaverAllocInfo();
+            if (screenSaverInfo == null || XExtensions.XScreenSaverQueryInfo(Handle, Root, screenSaverInfo) == 0) return null;
+            return screenSaverInfo->State == XScreenSaverInfo.On;
         }
         catch (DllNotFoundException) { hasScreenSaver = false; return null; }
     }
@@ -233,27 +227,27 @@ public sealed unsafe class X11Display : IDisposable
     {
         try
         {
-            hasDpms ??= XNative.DPMSQueryExtension(Handle, out _, out _) != 0;
+            hasDpms ??= XExtensions.DPMSQueryExtension(Handle, out _, out _) != 0;
             if (hasDpms == false) return false;
-            if (XNative.DPMSInfo(Handle, out ushort level, out byte enabled) == 0) return false;
+            if (XExtensions.DPMSInfo(Handle, out ushort level, out byte enabled) == 0) return false;
             const ushort DpmsOn = 0;
             return enabled != 0 && level != DpmsOn;
         }
         catch (DllNotFoundException) { hasDpms = false; return false; }
     }
 
-    public int ConnectionFd => XNative.XConnectionNumber(Handle);
+    public int ConnectionFd => Xlib.XConnectionNumber(Handle);
 
-    public void Flush() => XNative.XFlush(Handle);
+    public void Flush() => Xlib.XFlush(Handle);
 
     /// <summary>Waits until the server has carried out every request sent so far.</summary>
-    public void Sync() => XNative.XSync(Handle, 0);
+    public void Sync() => Xlib.XSync(Handle, 0);
 
     public void Dispose()
     {
         if (Handle == 0) return;
-        if (screenSaverInfo != 0) XNative.XFree(screenSaverInfo);
-        XNative.XCloseDisplay(Handle);
+        if (screenSaverInfo != null) Xlib.XFree((nint)screenSaverInfo);
+        Xlib.XCloseDisplay(Handle);
         Handle = 0;
     }
 }

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static Aquarium.Engine.Interop.Libc;
 
 namespace Aquarium.Engine.Platform;
 
@@ -8,19 +8,12 @@ namespace Aquarium.Engine.Platform;
 /// later picture and driver buffer lands in the main heap, whose freed pages then stay resident. A fixed threshold
 /// keeps large blocks in their own mappings, which go back to the system when freed.
 /// </remarks>
-public static partial class NativeHeap
+public static class NativeHeap
 {
-    const int TrimThreshold = -1, MmapThreshold = -3;
     const int LargeBlock = 128 * 1024;
 
-    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
-    private static partial int Mallopt(int parameter, int value);
-
-    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
-    private static partial int MallocTrim(nuint pad);
-
     /// <summary>Call first thing: large blocks get their own mappings and freed heap tops go back early.</summary>
-    public static void KeepLargeBlocksApart() => Try(() => { Mallopt(MmapThreshold, LargeBlock); Mallopt(TrimThreshold, LargeBlock); });
+    public static void KeepLargeBlocksApart() => Try(() => { Mallopt(MallocMmapThreshold, LargeBlock); Mallopt(MallocTrimThreshold, LargeBlock); });
 
     /// <summary>Hands freed heap pages back to the system, after start-up has decoded and uploaded its pictures.</summary>
     public static void Trim() => Try(() => MallocTrim(0));

@@ -1,20 +1,14 @@
 using System.Runtime.InteropServices;
+using Aquarium.Engine.Interop;
 using Microsoft.Win32.SafeHandles;
+using static Aquarium.Engine.Interop.Libc;
 
 namespace Aquarium.Engine.Storage;
 
 /// <summary>The few file calls .NET does not offer: open without blocking on a FIFO, the kind of an open file, a file's identity, a folder's fsync and flock.</summary>
-/// <remarks>Linux on x64 and Arm64 only, where the flag values below hold; elsewhere <see cref="Available"/> is false.</remarks>
-static partial class UnixFile
+/// <remarks>Linux on x64 and Arm64 only, where the flag values of <see cref="Libc"/> hold; elsewhere <see cref="Available"/> is false.</remarks>
+static class UnixFile
 {
-    const int ORdOnly = 0, ONonBlock = 0x800, OCloExec = 0x80000;
-    const int AtEmptyPath = 0x1000;
-    const uint StatxType = 0x1, StatxMtime = 0x40, StatxCtime = 0x80, StatxIno = 0x100, StatxSizeField = 0x200;
-    const int StatxModeOffset = 28, StatxInoOffset = 32, StatxSizeOffset = 40, StatxCtimeOffset = 96, StatxMtimeOffset = 112, StatxSize = 256;
-    const int LockEx = 2, LockNb = 4, LockUn = 8, EWouldBlock = 11, EIntr = 4;
-    const int TypeMask = 0xF000, RegularFile = 0x8000;
-    const int ENoEnt = 2, ENotDir = 20;
-
     public static bool Available { get; } = OperatingSystem.IsLinux()
         && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
 
@@ -32,8 +26,8 @@ static partial class UnixFile
     /// <summary>Opens (creating it private when missing) a file that exists only to be locked; a link there is refused.</summary>
     public static SafeFileHandle OpenLockFile(string path)
     {
-        const int ORdWr = 2, OCreat = 0x40, ONoFollow = 0x20000, PrivateMode = 0x180;
-        int fd = OpenWithMode(path, ORdWr | OCreat | OCloExec | ONoFollow, PrivateMode);
+        const int PrivateMode = 0x180;
+        int fd = Open(path, ORdWr | OCreat | OCloExec | ONoFollow, PrivateMode);
         if (fd < 0) throw new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
         return new SafeFileHandle(fd, ownsHandle: true);
     }
@@ -41,15 +35,14 @@ static partial class UnixFile
     /// <summary>True when the open file is a plain file rather than a FIFO, device, socket or folder.</summary>
     public static unsafe bool IsRegularFile(SafeFileHandle handle)
     {
-        byte* buffer = stackalloc byte[StatxSize];
+        StatxBuffer buffer;
         bool added = false;
         handle.DangerousAddRef(ref added);
         try
         {
-            if (Statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StatxType, buffer) != 0)
+            if (Statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StatxType, &buffer) != 0)
                 throw new IOException($"cannot tell what kind of file this is ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
-            int mode = *(ushort*)(buffer + StatxModeOffset);
-            return (mode & TypeMask) == RegularFile;
+            return (buffer.Mode & FileTypeMask) == RegularFile;
         }
         finally
         {
@@ -61,16 +54,16 @@ static partial class UnixFile
     /// <remarks>A replace by rename gives a new inode, an edit in place new times, so a change shows without reading the file.</remarks>
     public static unsafe FileSignature? Signature(string path)
     {
-        byte* buffer = stackalloc byte[StatxSize];
-        if (Statx(AtFdCwd, path, 0, StatxIno | StatxSizeField | StatxMtime | StatxCtime, buffer) != 0)
+        StatxBuffer buffer;
+        if (Statx(AtFdCwd, path, 0, StatxIno | StatxSizeField | StatxMtime | StatxCtime, &buffer) != 0)
         {
             int errno = Marshal.GetLastPInvokeError();
             if (errno is ENoEnt or ENotDir) return null;
             throw new IOException($"{path} cannot be looked at ({Marshal.GetPInvokeErrorMessage(errno)})");
         }
-        return new FileSignature(*(ulong*)(buffer + StatxInoOffset), *(long*)(buffer + StatxSizeOffset),
-            *(long*)(buffer + StatxMtimeOffset), *(uint*)(buffer + StatxMtimeOffset + 8),
-            *(long*)(buffer + StatxCtimeOffset), *(uint*)(buffer + StatxCtimeOffset + 8));
+        return new FileSignature(buffer.Inode, (long)buffer.Size,
+            buffer.ModifyTime.Seconds, buffer.ModifyTime.Nanoseconds,
+            buffer.ChangeTime.Seconds, buffer.ChangeTime.Nanoseconds);
     }
 
     /// <summary>Takes an exclusive advisory lock on an open file; false when <paramref name="wait"/> is false and another holds it.</summary>
@@ -121,24 +114,4 @@ static partial class UnixFile
             Close(fd);
         }
     }
-
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Open(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int OpenWithMode(string path, int flags, int mode);
-
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static unsafe partial int Statx(int dirFd, string path, int flags, uint mask, byte* buffer);
-
-    const int AtFdCwd = -100;
-
-    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
-    private static partial int Flock(int fd, int operation);
-
-    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int Fsync(int fd);
-
-    [LibraryImport("libc", EntryPoint = "close")]
-    private static partial int Close(int fd);
 }

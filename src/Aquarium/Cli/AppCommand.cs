@@ -1,9 +1,9 @@
 using Aquarium.Ads;
 using Aquarium.Config;
 using Aquarium.Desktop;
+using Aquarium.Desktop.X11;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
-using Aquarium.Desktop.X11;
 using Aquarium.Engine.Platform;
 using Aquarium.Engine.Storage;
 using Aquarium.Engine.UI;

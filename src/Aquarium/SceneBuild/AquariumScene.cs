@@ -1,9 +1,9 @@
 using AdmobMediation;
 using Aquarium.Ads;
 using Aquarium.Config;
+using Aquarium.Desktop.Phone;
 using Aquarium.Developer;
 using Aquarium.Engine;
-using Aquarium.Desktop.Phone;
 using Aquarium.Engine.Rendering;
 using Aquarium.Scenery;
 using Aquarium.WallpaperHost;

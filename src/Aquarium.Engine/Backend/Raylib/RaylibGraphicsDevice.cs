@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Aquarium.Engine.Interop;
 using Aquarium.Engine.Rendering;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rl = Raylib_cs;
+using Aquarium.Engine.Interop;
 using static Raylib_cs.Raylib;
 
 namespace Aquarium.Engine.Backend.Raylib;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Aquarium.Engine.Interop;
 
 namespace Aquarium.Engine.Backend.Raylib;
 

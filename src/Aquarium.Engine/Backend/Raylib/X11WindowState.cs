@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static Aquarium.Engine.Interop.Xlib;
 
 namespace Aquarium.Engine.Backend.Raylib;
 
@@ -6,12 +7,12 @@ namespace Aquarium.Engine.Backend.Raylib;
 /// <remarks>NOTE: while the window is minimised, the buffer swap can block until it is shown again, so the frame loop
 /// never sees raylib's minimised flag. This reads the window's WM_STATE property on a connection of its own, from the
 /// one watcher thread that uses it.</remarks>
-internal static unsafe partial class X11WindowState
+internal static unsafe class X11WindowState
 {
     const long IconicState = 3;
-    const string X11 = "libX11.so.6";
-    static nint display, wmState, wmPid;
-    static ulong window;
+    static nint display;
+    static nuint wmState, wmPid;
+    static nuint window;
     static bool unavailable;
     static int errors;
 
@@ -39,8 +40,8 @@ internal static unsafe partial class X11WindowState
             display = XOpenDisplay(null);
             if (display != 0)
             {
-                wmState = XInternAtom(display, "WM_STATE", false);
-                wmPid = XInternAtom(display, "_NET_WM_PID", false);
+                wmState = XInternAtom(display, "WM_STATE", 0);
+                wmPid = XInternAtom(display, "_NET_WM_PID", 0);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { display = 0; }
@@ -49,16 +50,16 @@ internal static unsafe partial class X11WindowState
     }
 
     /// <summary>The client window of this process: it carries our process id and a WM_STATE.</summary>
-    static ulong FindOwnWindow(ulong parent, int depth)
+    static nuint FindOwnWindow(nuint parent, int depth)
     {
         if (depth > 3) return 0;
         if (XQueryTree(display, parent, out _, out _, out nint children, out uint count) == 0 || children == 0) return 0;
         try
         {
-            var list = new ReadOnlySpan<ulong>((void*)children, (int)count);
+            var list = new ReadOnlySpan<nuint>((void*)children, (int)count);
             foreach (var w in list)
             {
-                if (ReadLong(w, wmPid, 6 /* XA_CARDINAL */) == Environment.ProcessId && ReadLong(w, wmState, wmState) != null) return w;
+                if (ReadLong(w, wmPid, CardinalType) == Environment.ProcessId && ReadLong(w, wmState, wmState) != null) return w;
                 if (FindOwnWindow(w, depth + 1) is var found and not 0) return found;
             }
             return 0;
@@ -66,15 +67,15 @@ internal static unsafe partial class X11WindowState
         finally { XFree(children); }
     }
 
-    static long? ReadLong(ulong w, nint property, nint type)
+    static long? ReadLong(nuint w, nuint property, nuint type)
     {
         // A window can vanish between two requests; its BadWindow must not end the program.
         var previous = XSetErrorHandler(&IgnoreError);
         try
         {
             int before = errors;
-            int status = XGetWindowProperty(display, w, property, 0, 1, false, type, out _, out int format, out nuint items, out _, out nint data);
-            XSync(display, false);
+            int status = XGetWindowProperty(display, w, property, 0, 1, 0, type, out _, out int format, out nuint items, out _, out nint data);
+            XSync(display, 0);
             if (status != 0 || errors != before || data == 0) return null;
             try { return format == 32 && items >= 1 ? Marshal.ReadInt64(data) : null; }
             finally { XFree(data); }
@@ -88,29 +89,4 @@ internal static unsafe partial class X11WindowState
         errors++;
         return 0;
     }
-
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-
-    [LibraryImport(X11)]
-    private static partial ulong XDefaultRootWindow(nint display);
-
-    [LibraryImport(X11)]
-    private static partial int XQueryTree(nint display, ulong window, out ulong root, out ulong parent, out nint children, out uint count);
-
-    [LibraryImport(X11)]
-    private static partial int XGetWindowProperty(nint display, ulong window, nint property, long offset, long length,
-        [MarshalAs(UnmanagedType.Bool)] bool delete, nint type, out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
-
-    [LibraryImport(X11)]
-    private static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
-
-    [LibraryImport(X11)]
-    private static partial int XFree(nint data);
-
-    [LibraryImport(X11)]
-    private static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 }

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Aquarium.Engine.Backend.Raylib;
+namespace Aquarium.Engine.Interop;
 
 /// <summary>The few OpenGL calls raylib does not expose.</summary>
 internal static unsafe partial class Gl

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 
-namespace Aquarium.Engine.Backend.Raylib;
+namespace Aquarium.Engine.Interop;
 
 /// <summary>Addresses of functions inside the loaded raylib library that it does not export (its bundled GLFW).</summary>
 /// <remarks>
