@@ -9,8 +9,9 @@ public sealed class AdsRuntime : IDisposable
 {
     long responses;
 
-    internal AdsRuntime(Scene scene, LocalAdNetwork network, IAdsScheduler scheduler, bool inApp)
+    internal AdsRuntime(AdsState state, Scene scene, LocalAdNetwork network, IAdsScheduler scheduler, bool inApp)
     {
+        State = state;
         Scene = scene;
         Network = network;
         Scheduler = scheduler;
@@ -25,6 +26,9 @@ public sealed class AdsRuntime : IDisposable
         Host = host;
         scene.Application.MinimizedChanged += OnMinimizedChanged;
     }
+
+    /// <summary>The program's SDK state this runtime was attached in: its events go by its settings, to its subscribers.</summary>
+    internal AdsState State { get; }
 
     public Scene Scene { get; }
     public LocalAdNetwork Network { get; }
@@ -61,26 +65,26 @@ public sealed class AdsRuntime : IDisposable
     /// <summary>Hands an event to the program from the main thread: at once there when main-thread delivery is on, else on a worker.</summary>
     internal void Raise(Action callback)
     {
-        if (MobileAds.RaiseAdEventsOnMainThread) callback();
-        else Scheduler.RunOnWorker(callback);
+        if (State.MainThread) State.Run(callback);
+        else Scheduler.RunOnWorker(() => State.Run(callback));
     }
 
     /// <summary>Hands an event to the program from outside the frame: through the main-thread queue, or on a worker.</summary>
     internal void Post(Action callback)
     {
-        if (MobileAds.RaiseAdEventsOnMainThread) Scene.MainThread.Post(callback);
-        else Scheduler.RunOnWorker(callback);
+        if (State.MainThread) Scene.MainThread.Post(() => State.Run(callback));
+        else Scheduler.RunOnWorker(() => State.Run(callback));
     }
 
     void OnMinimizedChanged(bool minimized)
     {
         var state = minimized ? AppState.Background : AppState.Foreground;
         Scene.Log.Info(minimized ? "Ads: the app went to the background" : "Ads: the app came to the foreground");
-        Post(() => AppStateEventNotifier.Raise(state));
+        Post(() => State.RaiseAppState(state));
     }
 
     /// <summary>Tells the notifier's subscribers the app changed state, as the window does when minimised or restored.</summary>
-    public void ReportAppState(AppState state) => Post(() => AppStateEventNotifier.Raise(state));
+    public void ReportAppState(AppState state) => Post(() => State.RaiseAppState(state));
 
     /// <summary>Height in pixels of the banners drawn along the top edge of a screen of this size (0 when none).</summary>
     public float TopBannerHeight(int width, int height) => Screen.TopBannerHeight(width, height);

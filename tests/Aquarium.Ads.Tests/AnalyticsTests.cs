@@ -63,5 +63,26 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Empty(errors);
     }
 
+    [Fact]
+    public void Programs_configured_in_separate_flows_log_to_their_own_files_also_from_their_tasks()
+    {
+        using var allConfigured = new Barrier(2);
+        Func<string> Program(int number) => () =>
+        {
+            var log = Path.Combine(dir, $"program{number}.jsonl");
+            AnalyticsApp.Configure(new AnalyticsOptions(log, ErrorLog: errors.Add));
+            // Each logs only once both have configured theirs.
+            SeparateFlows.Meet(allConfigured);
+            Assert.True(Task.Run(() => AnalyticsEvents.LogEvent("app_open", "program", number)).Result);
+            return log;
+        };
+
+        var logs = SeparateFlows.Run(Program(0), Program(1));
+
+        for (int i = 0; i < logs.Length; i++)
+            Assert.Equal(i, JsonDocument.Parse(Assert.Single(File.ReadAllLines(logs[i]))).RootElement.GetProperty("program").GetInt64());
+        Assert.Empty(errors);
+    }
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
 }

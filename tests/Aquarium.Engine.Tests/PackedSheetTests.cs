@@ -129,4 +129,25 @@ public class PackedSheetTests : IDisposable
         Assert.Equal(0, device.LiveResources.Textures);
         Assert.Empty(device.Faults);
     }
+
+    [Fact]
+    public void Scenes_share_a_sheets_layout_until_its_file_is_written_again()
+    {
+        using var first = NewScene(pack: true).Scene;
+        using var second = NewScene(pack: true).Scene;
+        var layout = first.Graphics.LoadSheet(SheetPath, SheetFixture.Columns, SheetFixture.Rows).Layout;
+        Assert.Same(layout, second.Graphics.LoadSheet(SheetPath, SheetFixture.Columns, SheetFixture.Rows).Layout);
+
+        // The same size of picture with every frame empty, stamped later, as an edit leaves it.
+        var file = Path.Combine(assets, SheetPath);
+        var written = File.GetLastWriteTimeUtc(file);
+        int w = SheetFixture.Columns * SheetFixture.Frame, h = SheetFixture.Rows * SheetFixture.Frame;
+        File.WriteAllBytes(file, PngWriter.Encode(w, h, new byte[w * h * 4], 6, 0));
+        File.SetLastWriteTimeUtc(file, written.AddSeconds(1));
+        using var third = NewScene(pack: true).Scene;
+        var fresh = third.Graphics.LoadSheet(SheetPath, SheetFixture.Columns, SheetFixture.Rows).Layout;
+
+        Assert.NotSame(layout, fresh);
+        Assert.All(fresh.Frames, f => Assert.Equal((1, 1), (f.Texels.Width, f.Texels.Height)));
+    }
 }

@@ -12,6 +12,8 @@ namespace Aquarium.Engine.Rendering;
 /// </remarks>
 public sealed class SheetLayout
 {
+    // Shared by every scene in the process, so a scene built again does not decode its sheets again: a layout is fixed by
+    // the file's version and the arguments, which the key holds, and is never changed once made.
     static readonly ConcurrentDictionary<(string Path, long Length, DateTime Written, int Columns, int Rows, float Scale, int Margin), SheetLayout> known = new();
 
     SheetLayout(int sheetWidth, int sheetHeight, int columns, int rows, float scale, int margin, SheetFrame[] frames, int width, int height)

@@ -6,6 +6,7 @@ using Aquarium.Engine;
 using Aquarium.Engine.Storage;
 using Aquarium.Engine.UI;
 using Aquarium.SceneBuild;
+using Aquarium.Testing;
 
 namespace Aquarium.Tests.Ads;
 
@@ -44,7 +45,9 @@ public class AdsSceneTests
         {
             MobileAds.Detach();
             scene.Dispose();
-            Directory.Delete(dir, recursive: true);
+            // The store's background save may still be writing into the folder.
+            scene.Preferences?.Dispose();
+            TestFolders.Delete(dir);
         }
     }
 
