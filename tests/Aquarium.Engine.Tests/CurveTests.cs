@@ -21,7 +21,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void EaseInOutStartsAndStopsFlat()
+    public void Ease_in_out_starts_and_stops_flat()
     {
         var curve = Curve.EaseInOut(0f, 0f, 1f, 1f);
         const float h = 1e-3f;
@@ -32,7 +32,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void KeysGiveTheirValuesWhateverOrderTheyWereGivenIn()
+    public void Keys_give_their_values_whatever_order_they_were_given_in()
     {
         var curve = new Curve(new CurveKey(3f, -2f, 1f, 1f), new CurveKey(0f, 0f), new CurveKey(1f, 5f, -4f, 2f));
         curve.AddKey(new CurveKey(2f, 7f));
@@ -49,13 +49,13 @@ public class CurveTests
     [InlineData(0.5f, 0f)]
     [InlineData(0.75f, 0.5f)]
     [InlineData(2f, 1f)]
-    public void LinearIsAStraightLineBetweenItsKeys(float time, float expected)
+    public void Linear_is_a_straight_line_between_its_keys(float time, float expected)
     {
         Assert.Equal(expected, Curve.Linear(0f, -1f, 1f, 1f).Evaluate(time), 5);
     }
 
     [Fact]
-    public void EmptyAndSingleKeyCurvesAreConstant()
+    public void Empty_and_single_key_curves_are_constant()
     {
         Assert.Equal(0f, new Curve().Evaluate(3f));
         Assert.Equal(4f, Curve.EaseInOut(1f, 4f, 1f, 9f).Evaluate(0f));

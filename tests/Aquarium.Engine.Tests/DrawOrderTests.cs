@@ -8,7 +8,7 @@ public class DrawOrderTests
 {
     /// <summary>Sprites at two sorting orders and two depths, added interleaved; more than 16 tie at each, past where List.Sort stops being stable.</summary>
     [Fact]
-    public void TiedSpritesDrawInTheOrderTheyWereAdded()
+    public void Tied_sprites_draw_in_the_order_they_were_added()
     {
         var device = new CountingGraphicsDevice();
         using var scene = new Scene(device) { RethrowComponentErrors = true };

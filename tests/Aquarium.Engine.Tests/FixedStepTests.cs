@@ -45,7 +45,7 @@ public class FixedStepTests
     }
 
     [Fact]
-    public void UpdatesReadTheFrameDeltaAgainAfterTheFixedSteps()
+    public void Updates_read_the_frame_delta_again_after_the_fixed_steps()
     {
         var scene = Fixtures.NewScene();
         scene.Time.TimeScale = 0.5f;

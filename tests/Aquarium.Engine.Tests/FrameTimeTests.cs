@@ -60,7 +60,7 @@ public class FrameTimeTests
     [InlineData(6)]
     [InlineData(30)]
     [InlineData(365)]
-    public void AfterALongUptimeTimeAdvancesAsOnTheFirstDay(double days)
+    public void After_a_long_uptime_time_advances_as_on_the_first_day(double days)
     {
         var scene = Fixtures.NewScene();
         var uptime = TimeSpan.FromDays(days);
@@ -81,7 +81,7 @@ public class FrameTimeTests
     }
 
     [Fact]
-    public void TheClocksStartAtAnUptimeOnlyBeforeTheFirstFrame()
+    public void The_clocks_start_at_an_uptime_only_before_the_first_frame()
     {
         var scene = Fixtures.NewScene();
         Assert.Throws<ArgumentOutOfRangeException>(() => scene.Time.StartAt(TimeSpan.FromSeconds(-1)));

@@ -16,7 +16,7 @@ public class InputTests
     [InlineData("d|u|d|u", "DH|U|DH|U")]
     [InlineData("dd||uu|", "DH|H|U|-")]
     [InlineData("u||", "-|-|-")]
-    public void PressesAndReleasesBetweenFramesAreEachSeenOnce(string events, string expected)
+    public void Presses_and_releases_between_frames_are_each_seen_once(string events, string expected)
     {
         foreach (var device in new[] { "mouse", "key" })
         {
@@ -47,7 +47,7 @@ public class InputTests
     [InlineData("dud|||", "DH|U|DH|H")]
     [InlineData("dududu|||||", "DH|U|DH|U|DH|U")]
     [InlineData("dudu|du||||", "DH|U|DH|U|DH|U")]
-    public void PressesArrivingTogetherAreDeliveredOneAFrame(string events, string expected)
+    public void Presses_arriving_together_are_delivered_one_a_frame(string events, string expected)
     {
         var scene = Fixtures.NewScene();
         var input = scene.Input;
@@ -63,7 +63,7 @@ public class InputTests
     }
 
     [Fact]
-    public void OtherButtonsAndOutOfRangeButtonsAreIndependent()
+    public void Other_buttons_and_out_of_range_buttons_are_independent()
     {
         var scene = Fixtures.NewScene();
         scene.Input.SetMouseButton(1, true);
@@ -97,7 +97,7 @@ public class InputTests
     }
 
     [Fact]
-    public void MouseAxesScaleWithPixelsPerUnitAndStopWhenThePointerRests()
+    public void Mouse_axes_scale_with_pixels_per_unit_and_stop_when_the_pointer_rests()
     {
         var scene = Fixtures.NewScene();
         scene.Input.AxisPixelsPerUnit = 4f;
@@ -132,7 +132,7 @@ public class InputTests
     }
 
     [Fact]
-    public void ScrollIsSummedWithinAFrameAndResetAfter()
+    public void Scroll_is_summed_within_a_frame_and_reset_after()
     {
         var scene = Fixtures.NewScene();
         scene.Input.AddScroll(1f);

@@ -21,7 +21,7 @@ public class LifecycleTests
     [InlineData("parent destroyed", "| Fixed Update Late Disabled Destroyed |")]
     [InlineData("component destroyed", "| Fixed Update Late Disabled Destroyed |")]
     [InlineData("moved under an inactive parent", "Disabled |")]
-    public void ActionGivesLifecycleLog(string action, string expected)
+    public void Action_gives_lifecycle_log(string action, string expected)
     {
         var scene = Fixtures.NewScene();
         var parent = scene.CreateObject("parent");
@@ -121,7 +121,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void EveryComponentOfTheFrameIsActivatedBeforeAnyStarts()
+    public void Every_component_of_the_frame_is_activated_before_any_starts()
     {
         var scene = Fixtures.NewScene();
         var log = new List<string>();
@@ -159,7 +159,7 @@ public class LifecycleTests
     [InlineData("Fixed", "2:Activate 2:Enabled 3:Start 3:Fixed 3:Update 3:Late")]
     [InlineData("Update", "2:Activate 2:Enabled 3:Start 3:Fixed 3:Update 3:Late")]
     [InlineData("Late", "2:Activate 2:Enabled 3:Start 3:Fixed 3:Update 3:Late")]
-    public void ComponentAddedDuringAFrameStartsAtADefinedFrame(string hook, string expected)
+    public void Component_added_during_a_frame_starts_at_a_defined_frame(string hook, string expected)
     {
         var scene = Fixtures.NewScene();
         scene.Step(Dt);
@@ -186,7 +186,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyRequestedInAnUpdateTakesEffectAtTheEndOfTheFrame()
+    public void Destroy_requested_in_an_update_takes_effect_at_the_end_of_the_frame()
     {
         var scene = Fixtures.NewScene();
         var log = new List<string>();
@@ -213,7 +213,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AFaultInOneComponentIsLoggedAndTheFrameGoesOn()
+    public void A_fault_in_one_component_is_logged_and_the_frame_goes_on()
     {
         var scene = new Scene();
         var log = new List<string>();

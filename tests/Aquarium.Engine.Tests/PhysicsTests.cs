@@ -36,7 +36,7 @@ public class PhysicsTests
     [InlineData(~0, 4f, "", 0f)]
     [InlineData(1 << 8, 9.4f, "", 0f)]
     [InlineData(1 << 8, 9.6f, "mid", 9.5f)]
-    public void RaycastHitsTheNearestColliderOnTheMaskWithinRange(int mask, float maxDistance, string expected, float distance)
+    public void Raycast_hits_the_nearest_collider_on_the_mask_within_range(int mask, float maxDistance, string expected, float distance)
     {
         var scene = Row();
 
@@ -51,7 +51,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void RaysThatPointAwayOrPassBesideMiss()
+    public void Rays_that_point_away_or_pass_beside_miss()
     {
         var scene = Row();
 
@@ -62,7 +62,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void DisabledAndInactiveCollidersAreNotHit()
+    public void Disabled_and_inactive_colliders_are_not_hit()
     {
         var scene = Row();
         scene.Find("near")!.GetComponent<SphereCollider>()!.Enabled = false;
@@ -92,7 +92,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void ScreenPointToRayFromACameraLookingDownHitsWhatIsUnderThePointer()
+    public void Screen_point_to_ray_from_a_camera_looking_down_hits_what_is_under_the_pointer()
     {
         var scene = Fixtures.NewScene();
         var cam = scene.CreateObject("camera");
@@ -134,7 +134,7 @@ public class PhysicsTests
     [InlineData(true, false)]
     [InlineData(false, true)]
     [InlineData(true, true)]
-    public void TriggerEnterFiresOnceOnEnteringInTheFixedStep(bool boxIsTrigger, bool sphereIsTrigger)
+    public void Trigger_enter_fires_once_on_entering_in_the_fixed_step(bool boxIsTrigger, bool sphereIsTrigger)
     {
         var scene = Fixtures.NewScene();
         var zone = scene.CreateObject("zone");
@@ -160,7 +160,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void SolidPairsAndFramesWithoutAFixedStepReportNothing()
+    public void Solid_pairs_and_frames_without_a_fixed_step_report_nothing()
     {
         var scene = Fixtures.NewScene();
         var zone = scene.CreateObject("zone");

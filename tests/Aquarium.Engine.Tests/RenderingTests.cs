@@ -31,7 +31,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void MainCameraIsTheActiveOneTaggedMainCamera()
+    public void MainCamera_is_the_active_one_tagged_MainCamera()
     {
         var (scene, _) = NewScene();
         Assert.Null(Camera.Main(scene));
@@ -60,7 +60,7 @@ public class RenderingTests
     [InlineData(1 << 9, 1)]
     [InlineData(1 << 8 | 1 << 9, 2)]
     [InlineData(0, 0)]
-    public void CullingMaskLeavesOutLayers(int mask, int expectedDraws)
+    public void Culling_mask_leaves_out_layers(int mask, int expectedDraws)
     {
         var (scene, device) = NewScene();
         AddCamera(scene, "camera").CullingMask = mask;
@@ -75,7 +75,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void EachCameraDrawsWhatItsOwnMaskLetsThrough()
+    public void Each_camera_draws_what_its_own_mask_lets_through()
     {
         var (scene, device) = NewScene();
         AddCamera(scene, "world").CullingMask = ~(1 << 8);
@@ -109,7 +109,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void PostProcessStepsRunOncePerCameraRenderInOrder()
+    public void Post_process_steps_run_once_per_camera_render_in_order()
     {
         var (scene, device) = NewScene();
         var camera = AddCamera(scene, "camera");
@@ -135,7 +135,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void APostProcessStepThatChangesNothingOrIsOffSpendsNoPass()
+    public void A_post_process_step_that_changes_nothing_or_is_off_spends_no_pass()
     {
         var (scene, _) = NewScene();
         var camera = AddCamera(scene, "camera");
@@ -158,7 +158,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void PostProcessOfACameraWithATargetEndsInThatTarget()
+    public void Post_process_of_a_camera_with_a_target_ends_in_that_target()
     {
         var (scene, _) = NewScene();
         var camera = AddCamera(scene, "camera");
@@ -177,7 +177,7 @@ public class RenderingTests
     static Material NewMaterial(Scene scene) => new(new Shader(scene.Graphics, "test", null, "void main() {}"));
 
     [Fact]
-    public void MaterialKeepsItsValuesReadable()
+    public void Material_keeps_its_values_readable()
     {
         var (scene, _) = NewScene();
         var m = NewMaterial(scene);
@@ -203,7 +203,7 @@ public class RenderingTests
     [InlineData("_Speed", float.PositiveInfinity)]
     [InlineData("", 1f)]
     [InlineData("  ", 1f)]
-    public void MaterialRefusesBadValuesWhereTheyEnter(string name, float value)
+    public void Material_refuses_bad_values_where_they_enter(string name, float value)
     {
         var (scene, _) = NewScene();
         var m = NewMaterial(scene);
@@ -213,7 +213,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void KeywordSetsPickOneCompiledVariantEach()
+    public void Keyword_sets_pick_one_compiled_variant_each()
     {
         var (scene, device) = NewScene();
         var m = NewMaterial(scene);
@@ -238,7 +238,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void ACopiedMaterialChangesIndependently()
+    public void A_copied_material_changes_independently()
     {
         var (scene, _) = NewScene();
         var original = NewMaterial(scene);

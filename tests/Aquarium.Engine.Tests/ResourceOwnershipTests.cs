@@ -47,7 +47,7 @@ public sealed class ResourceOwnershipTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Holdings))]
-    public void DisposingTheSceneReleasesWhatItHolds(string holding)
+    public void Disposing_the_scene_releases_what_it_holds(string holding)
     {
         var scene = NewScene();
         var g = scene.Graphics;
@@ -98,7 +98,7 @@ public sealed class ResourceOwnershipTests : IDisposable
     }
 
     [Fact]
-    public void ADisposedSceneMakesNoNewHandles()
+    public void A_disposed_scene_makes_no_new_handles()
     {
         var scene = NewScene();
         var kept = scene.Graphics.CreateTexture(2, 2);
@@ -113,7 +113,7 @@ public sealed class ResourceOwnershipTests : IDisposable
     }
 
     [Fact]
-    public void AReleasedTextureOrTargetIsMadeAgainWhenNextUsed()
+    public void A_released_texture_or_target_is_made_again_when_next_used()
     {
         using var scene = NewScene();
         var texture = scene.Graphics.CreateTexture(2, 2);

@@ -56,7 +56,7 @@ public class RoutineTests
     [InlineData("until flag", 0f, 4)]
     [InlineData("until true", 1f, 1)]
     [InlineData("nested", 1f, 3)]
-    public void YieldResumesInFrame(string yield, float timeScale, long expectedFrame)
+    public void Yield_resumes_in_frame(string yield, float timeScale, long expectedFrame)
     {
         var scene = Fixtures.NewScene();
         scene.Time.TimeScale = timeScale;
@@ -87,7 +87,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutinesAndDueCallsRunBetweenUpdatesAndLateUpdates()
+    public void Routines_and_due_calls_run_between_updates_and_late_updates()
     {
         var scene = Fixtures.NewScene();
         var host = scene.CreateObject("o").AddComponent<Host>();
@@ -109,7 +109,7 @@ public class RoutineTests
     [InlineData("stop routine")]
     [InlineData("deactivate object")]
     [InlineData("destroy object")]
-    public void StoppedRoutineNeverResumes(string how)
+    public void Stopped_routine_never_resumes(string how)
     {
         var scene = Fixtures.NewScene();
         var obj = scene.CreateObject("o");
@@ -134,7 +134,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DisablingTheComponentKeepsItsRoutinesRunning()
+    public void Disabling_the_component_keeps_its_routines_running()
     {
         var scene = Fixtures.NewScene();
         var host = scene.CreateObject("o").AddComponent<Host>();
@@ -156,7 +156,7 @@ public class RoutineTests
     [InlineData(1f, 0.5f, 8)]
     [InlineData(0.25f, 0f, 0)]
     [InlineData(-3f, 1f, 1)]
-    public void DelayedCallFiresOnceWhenDue(float seconds, float timeScale, long expectedFrame)
+    public void Delayed_call_fires_once_when_due(float seconds, float timeScale, long expectedFrame)
     {
         var scene = Fixtures.NewScene();
         scene.Time.TimeScale = timeScale;
@@ -176,7 +176,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void CancelScheduledByNameLeavesOtherNames()
+    public void CancelScheduled_by_name_leaves_other_names()
     {
         var scene = Fixtures.NewScene();
         var host = scene.CreateObject("o").AddComponent<Host>();
@@ -192,7 +192,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void CancelScheduledCancelsEveryCallOfTheComponentOnly()
+    public void CancelScheduled_cancels_every_call_of_the_component_only()
     {
         var scene = Fixtures.NewScene();
         var host = scene.CreateObject("o").AddComponent<Host>();
@@ -209,7 +209,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ACallDueInTheSameFrameCanCancelALaterOne()
+    public void A_call_due_in_the_same_frame_can_cancel_a_later_one()
     {
         var scene = Fixtures.NewScene();
         var host = scene.CreateObject("o").AddComponent<Host>();
@@ -224,7 +224,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void SchedulingAnUnknownMethodFailsAtOnce()
+    public void Scheduling_an_unknown_method_fails_at_once()
     {
         var scene = Fixtures.NewScene();
         var host = scene.CreateObject("o").AddComponent<Host>();

@@ -9,7 +9,7 @@ public class SceneServicesTests
     }
 
     [Fact]
-    public void WorkPostedFromAnotherThreadRunsInTheNextFrameBeforeUpdates()
+    public void Work_posted_from_another_thread_runs_in_the_next_frame_before_updates()
     {
         var scene = Fixtures.NewScene();
         var recorder = scene.CreateObject("o").AddComponent<Recorder>();
@@ -33,7 +33,7 @@ public class SceneServicesTests
     }
 
     [Fact]
-    public void AFailingQueuedActionIsLoggedAndTheRestRun()
+    public void A_failing_queued_action_is_logged_and_the_rest_run()
     {
         var scene = Fixtures.NewScene();
         int ran = 0;
@@ -47,7 +47,7 @@ public class SceneServicesTests
     }
 
     [Fact]
-    public void AManualClockAdvancesByRealFrameTimeWhateverTheTimeScale()
+    public void A_manual_clock_advances_by_real_frame_time_whatever_the_time_scale()
     {
         var scene = Fixtures.NewScene();
         var start = new DateTime(2024, 12, 31, 23, 59, 59);
@@ -63,7 +63,7 @@ public class SceneServicesTests
     }
 
     [Fact]
-    public void ASeededRandomRepeatsAndStaysInRange()
+    public void A_seeded_random_repeats_and_stays_in_range()
     {
         var a = new GameRandom(7);
         var b = new GameRandom();

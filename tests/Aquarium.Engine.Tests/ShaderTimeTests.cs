@@ -17,7 +17,7 @@ public class ShaderTimeTests
     [InlineData(30 * Day + 1.0 / 60)]
     [InlineData(30 * Day + 599.9)]
     [InlineData(365 * Day + 42)]
-    public void TheShadersTimeRepeatsOverThePeriodAndKeepsItsSteps(double seconds)
+    public void The_shaders_time_repeats_over_the_period_and_keeps_its_steps(double seconds)
     {
         const double P = Graphics.ShaderTimePeriod;
         float now = Graphics.ShaderTime(seconds);
@@ -34,7 +34,7 @@ public class ShaderTimeTests
     }
 
     [Fact]
-    public void JustBelowAWrapTheShadersTimeStaysWithinThePeriod()
+    public void Just_below_a_wrap_the_shaders_time_stays_within_the_period()
     {
         double justBelow = 30 * Day + Graphics.ShaderTimePeriod - 1e-9;
         float t = Graphics.ShaderTime(justBelow);

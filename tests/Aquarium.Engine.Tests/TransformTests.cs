@@ -45,7 +45,7 @@ public class TransformTests
     [InlineData("90 0 90", "0 0 1", "-1 0 0", "0 -1 0")]
     [InlineData("0 90 90", "0 1 0", "0 0 1", "1 0 0")]
     [InlineData("-90 0 0", "1 0 0", "0 0 -1", "0 1 0")]
-    public void EulerAnglesRotateZThenXThenYAboutFixedAxes(string euler, string right, string up, string forward)
+    public void Euler_angles_rotate_z_then_x_then_y_about_fixed_axes(string euler, string right, string up, string forward)
     {
         var q = Euler.ToQuaternion(V(euler));
 
@@ -65,7 +65,7 @@ public class TransformTests
 
     [Theory]
     [MemberData(nameof(GenericAngles))]
-    public void EulerRotationMatchesComposedAxisRotations(Vector3 euler)
+    public void Euler_rotation_matches_composed_axis_rotations(Vector3 euler)
     {
         var q = Euler.ToQuaternion(euler);
 
@@ -75,7 +75,7 @@ public class TransformTests
 
     [Theory]
     [MemberData(nameof(GenericAngles))]
-    public void EulerAnglesRoundTripThroughQuaternion(Vector3 euler)
+    public void Euler_angles_round_trip_through_quaternion(Vector3 euler)
     {
         var back = Euler.FromQuaternion(Euler.ToQuaternion(euler));
 
@@ -93,7 +93,7 @@ public class TransformTests
     [InlineData("-90 30 20")]
     [InlineData("89.99 10 50")]
     [InlineData("400 -500 725")]
-    public void EulerAnglesOfARotationGiveTheSameRotation(string euler)
+    public void Euler_angles_of_a_rotation_give_the_same_rotation(string euler)
     {
         var q = Euler.ToQuaternion(V(euler));
         var again = Euler.ToQuaternion(Euler.FromQuaternion(q));
@@ -103,7 +103,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ChildWorldPlacementFollowsItsParent()
+    public void Child_world_placement_follows_its_parent()
     {
         var scene = Fixtures.NewScene();
         var parent = scene.CreateObject("parent");
@@ -135,7 +135,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ReparentingKeepsLocalValues()
+    public void Reparenting_keeps_local_values()
     {
         var scene = Fixtures.NewScene();
         var parent = scene.CreateObject("parent");

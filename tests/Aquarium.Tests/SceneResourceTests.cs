@@ -37,7 +37,7 @@ public sealed class SceneResourceTests : IDisposable
     }
 
     [Fact]
-    public void BuildingAndDisposingTheScene100TimesLeavesNothingAlive()
+    public void Building_and_disposing_the_scene_100_times_leaves_nothing_alive()
     {
         // Opaque backgrounds let the cameras keep their still floors, which must go with the scene too.
         var device = new CountingGraphicsDevice { OpaquePictures = path => path.Contains("Backgrounds") };
