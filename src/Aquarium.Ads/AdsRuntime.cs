@@ -4,7 +4,8 @@ using Aquarium.Engine.UI;
 
 namespace Aquarium.Ads;
 
-/// <summary>The SDK's tie to the running program: its scene, the house network, where asynchronous work runs, and whether ads may be drawn.</summary>
+/// <summary>The SDK's tie to the running program: its scene, the house network, where asynchronous work runs,
+/// and whether ads may be drawn.</summary>
 public sealed class AdsRuntime : IDisposable
 {
     long responses;
@@ -43,7 +44,8 @@ public sealed class AdsRuntime : IDisposable
         set => inApp = value;
     }
 
-    /// <summary>When set, asked at every use instead of <see cref="InApp"/>'s own value (a window that switches between the app and a preview).</summary>
+    /// <summary>When set, asked at every use instead of <see cref="InApp"/>'s own value
+    /// (a window that switches between the app and a preview).</summary>
     public Func<bool>? InAppSource { get; set; }
 
     /// <summary>The scene object that draws the ads and takes their presses.</summary>
@@ -62,7 +64,8 @@ public sealed class AdsRuntime : IDisposable
     internal void Answer(TimeSpan latency, Action onMainThread) =>
         Scheduler.After(latency, () => Scene.MainThread.Post(onMainThread));
 
-    /// <summary>Hands an event to the program from the main thread: at once there when main-thread delivery is on, else on a worker.</summary>
+    /// <summary>Hands an event to the program from the main thread:
+    /// at once there when main-thread delivery is on, else on a worker.</summary>
     internal void Raise(Action callback)
     {
         if (State.MainThread) State.Run(callback);

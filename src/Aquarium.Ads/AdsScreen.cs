@@ -84,7 +84,8 @@ internal sealed class AdsScreen : Component, IScreenOverlay
         banner.RaiseClicked(OpenAddress(banner.Unit?.ClickUrl));
     }
 
-    /// <summary>Hands the advertiser's address to the program's opener: http and https only, as one argument, never through a shell.</summary>
+    /// <summary>Hands the advertiser's address to the program's opener:
+    /// http and https only, as one argument, never through a shell.</summary>
     bool OpenAddress(string? url) => !string.IsNullOrEmpty(url) && Scene.Application.OpenUrl(url);
 
     protected override void OnUpdate()
@@ -169,7 +170,8 @@ internal sealed class AdsScreen : Component, IScreenOverlay
         device.FillCircle(close.Center, close.Width / 2f - 2f * d, new Color(0.95f, 0.98f, 1f, 0.95f));
         float size = close.Height * 0.8f;
         var mark = Measure("\u00d7", size);
-        Text(device, "\u00d7", new Vector2(close.Center.X - mark.X / 2f, close.Center.Y - mark.Y / 2f), size, new Color(0.05f, 0.08f, 0.1f, 1f));
+        Text(device, "\u00d7", new Vector2(close.Center.X - mark.X / 2f, close.Center.Y - mark.Y / 2f), size,
+            new Color(0.05f, 0.08f, 0.1f, 1f));
     }
 
     void TestBadge(IGraphicsDevice device, Vector2 at, float d)

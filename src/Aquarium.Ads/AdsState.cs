@@ -1,6 +1,7 @@
 namespace Aquarium.Ads;
 
-/// <summary>What the SDK keeps for one program: the attached runtime, the request configuration, the event thread and the app-state subscribers.</summary>
+/// <summary>What the SDK keeps for one program: the attached runtime, the request configuration,
+/// the event thread and the app-state subscribers.</summary>
 /// <remarks>
 /// The static API reaches the state of the flow it is called from. <see cref="MobileAds.Attach"/> gives its flow one state,
 /// shared by every thread, task and callback started from that flow and kept by later attaches in it, so within a program it
@@ -18,7 +19,8 @@ internal sealed class AdsState
     /// <summary>The state the calling flow reaches.</summary>
     internal static AdsState Current => flow.Value ?? latest;
 
-    /// <summary>The calling flow's own state for an attach, made for it when it has none; it becomes the one reached by flows without their own.</summary>
+    /// <summary>The calling flow's own state for an attach, made for it when it has none;
+    /// it becomes the one reached by flows without their own.</summary>
     internal static AdsState ForAttach()
     {
         var own = flow.Value;
@@ -47,7 +49,8 @@ internal sealed class AdsState
 
     internal void DropSubscribers() => appStateChanged = null;
 
-    /// <summary>Runs program code from the SDK with this state as the flow's, so what the code asks of the static API is this program's.</summary>
+    /// <summary>Runs program code from the SDK with this state as the flow's,
+    /// so what the code asks of the static API is this program's.</summary>
     /// <remarks>Events can be raised from a thread of another flow (a watcher thread started before the attach).</remarks>
     internal void Run(Action callback)
     {

@@ -14,11 +14,16 @@ public sealed class LocalAdNetwork
     readonly List<KeyValuePair<string, AdapterStatus>> adapters = new();
     readonly ConcurrentQueue<NetworkRequest> requested = new();
 
-    public LocalAdNetwork(IEnumerable<HouseUnit>? units = null, IEnumerable<KeyValuePair<string, AdapterStatus>>? adapters = null, double initLatencySeconds = 0)
+    public LocalAdNetwork(IEnumerable<HouseUnit>? units = null, IEnumerable<KeyValuePair<string, AdapterStatus>>? adapters = null,
+        double initLatencySeconds = 0)
     {
         foreach (var u in units ?? Array.Empty<HouseUnit>()) this.units[u.Id] = u;
         foreach (var u in TestUnitIds.Units) this.units[u.Id] = u;
-        this.adapters.AddRange(adapters ?? new[] { new KeyValuePair<string, AdapterStatus>(AdapterName, new AdapterStatus(AdapterState.Ready, "House ads from the local network.")) });
+        this.adapters.AddRange(adapters ?? new[]
+        {
+            new KeyValuePair<string, AdapterStatus>(AdapterName,
+                new AdapterStatus(AdapterState.Ready, "House ads from the local network.")),
+        });
         InitLatencySeconds = Math.Max(0, initLatencySeconds);
     }
 
@@ -36,7 +41,8 @@ public sealed class LocalAdNetwork
     public IReadOnlyList<NetworkRequest> Requests => requested.ToArray();
 
     /// <summary>How a load of <paramref name="unitId"/> as <paramref name="format"/> ends, and after how long.</summary>
-    public (LoadOutcome Outcome, string? Error, HouseUnit? Unit, TimeSpan Latency) Resolve(string unitId, AdFormat format, bool online, AdRequest? request = null)
+    public (LoadOutcome Outcome, string? Error, HouseUnit? Unit, TimeSpan Latency) Resolve(string unitId, AdFormat format, bool online,
+        AdRequest? request = null)
     {
         var keywords = request?.Keywords.Order(StringComparer.Ordinal).ToArray() ?? Array.Empty<string>();
         requested.Enqueue(new NetworkRequest(unitId ?? "", keywords));
@@ -45,7 +51,8 @@ public sealed class LocalAdNetwork
             return (LoadOutcome.Error, $"Invalid request: no ad unit '{unitId}' in the house ad network.", null, TimeSpan.Zero);
         var latency = TimeSpan.FromSeconds(unit.LatencySeconds);
         if (unit.Format != format)
-            return (LoadOutcome.Error, $"Invalid request: ad unit '{unitId}' serves {Name(unit.Format)} ads, not {Name(format)}.", unit, latency);
+            return (LoadOutcome.Error, $"Invalid request: ad unit '{unitId}' serves {Name(unit.Format)} ads, not {Name(format)}.",
+                unit, latency);
         return unit.Outcome switch
         {
             LoadOutcome.NoFill => (LoadOutcome.NoFill, "No fill.", unit, latency),
@@ -68,9 +75,16 @@ public sealed class LocalAdNetwork
     {
         string text;
         try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FormatException($"{path}: cannot be read: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"{path}: cannot be read: {e.Message}");
+        }
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        try
+        {
+            doc = JsonDocument.Parse(text,
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
         catch (JsonException e) { throw new FormatException($"{path}: not valid JSON (line {e.LineNumber + 1}): {e.Message}"); }
         using (doc)
         {
@@ -150,13 +164,15 @@ public sealed class LocalAdNetwork
 
     static string? Text(string path, string field, JsonElement owner, string name)
     {
-        if (owner.ValueKind != JsonValueKind.Object || !owner.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
+        if (owner.ValueKind != JsonValueKind.Object || !owner.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null)
+            return null;
         return e.ValueKind == JsonValueKind.String ? e.GetString() : throw new FormatException($"{path}: {field} must be text");
     }
 
     static double Number(string path, string field, JsonElement e)
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && double.IsFinite(d) && d >= 0) return d;
-        throw new FormatException($"{path}: {field} must be a number of at least 0, not {(e.ValueKind == JsonValueKind.Undefined ? "missing" : e.GetRawText())}");
+        throw new FormatException(
+            $"{path}: {field} must be a number of at least 0, not {(e.ValueKind == JsonValueKind.Undefined ? "missing" : e.GetRawText())}");
     }
 }

@@ -16,7 +16,8 @@ public static class MobileAds
     /// <summary>The runtime the SDK works in, once attached.</summary>
     public static AdsRuntime? Runtime => AdsState.Current.Runtime;
 
-    internal static AdsRuntime Current => AdsState.Current.Runtime ?? throw new InvalidOperationException("The ads SDK is not attached to the program (MobileAds.Attach).");
+    internal static AdsRuntime Current =>
+        AdsState.Current.Runtime ?? throw new InvalidOperationException("The ads SDK is not attached to the program (MobileAds.Attach).");
 
     /// <summary>Attaches the SDK to a scene, starting afresh: no subscribers, default configuration, events on workers.</summary>
     /// <param name="inApp">Whether the program runs as the app window, where ads are drawn.</param>

@@ -9,7 +9,8 @@ public sealed class RewardedAd : FullScreenAd
         LoadCore(adUnitId, request, AdFormat.Rewarded, static (rt, u, r) => new RewardedAd(rt, u, r), adLoadCallback);
 
     /// <summary>Shows the ad; <paramref name="userRewardEarnedCallback"/> runs when the countdown ends with the ad still open.</summary>
-    public void Show(Action<Reward> userRewardEarnedCallback) => ShowCore(userRewardEarnedCallback ?? throw new ArgumentNullException(nameof(userRewardEarnedCallback)));
+    public void Show(Action<Reward> userRewardEarnedCallback) =>
+        ShowCore(userRewardEarnedCallback ?? throw new ArgumentNullException(nameof(userRewardEarnedCallback)));
 
     internal Reward Reward => Unit.Reward ?? new Reward("Reward", 1);
 }

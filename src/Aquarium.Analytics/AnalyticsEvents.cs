@@ -37,7 +37,11 @@ public static class AnalyticsEvents
     {
         var o = AnalyticsApp.Options;
         if (ProblemWith(name) is { } why) { o.ErrorLog?.Invoke($"Analytics event \"{name}\" refused: {why}"); return false; }
-        if (parameterName != null && ProblemWith(parameterName) is { } pwhy) { o.ErrorLog?.Invoke($"Analytics parameter \"{parameterName}\" of event \"{name}\" refused: {pwhy}"); return false; }
+        if (parameterName != null && ProblemWith(parameterName) is { } pwhy)
+        {
+            o.ErrorLog?.Invoke($"Analytics parameter \"{parameterName}\" of event \"{name}\" refused: {pwhy}");
+            return false;
+        }
 
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))

@@ -5,7 +5,8 @@ namespace Aquarium.Analytics;
 /// <param name="MaxLogBytes">Size at which the log is moved aside (one older file is kept) and a new one begun.</param>
 /// <param name="Status">What the dependency check reports.</param>
 /// <param name="ErrorLog">Where refusals and write failures are reported.</param>
-public sealed record AnalyticsOptions(string EventLogPath, long MaxLogBytes = 1 << 20, DependencyStatus Status = DependencyStatus.Available, Action<string>? ErrorLog = null)
+public sealed record AnalyticsOptions(string EventLogPath, long MaxLogBytes = 1 << 20, DependencyStatus Status = DependencyStatus.Available,
+    Action<string>? ErrorLog = null)
 {
     /// <summary>$XDG_STATE_HOME/aquarium/analytics.jsonl, or ~/.local/state/aquarium/analytics.jsonl.</summary>
     /// <remarks>A relative or empty XDG_STATE_HOME is ignored, as the XDG rules say.</remarks>

@@ -2,7 +2,8 @@ using Aquarium.Desktop.X11;
 
 namespace Aquarium.Desktop;
 
-/// <summary>Where the app window opens: its last place and size if they still fit, else the default size scaled into the work area.</summary>
+/// <summary>Where the app window opens: its last place and size if they still fit,
+/// else the default size scaled into the work area.</summary>
 public static class AppWindowPlacement
 {
     /// <summary>Room left above the client area for the window manager's title bar.</summary>

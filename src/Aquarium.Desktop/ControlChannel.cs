@@ -5,7 +5,8 @@ using Aquarium.Engine.Storage;
 
 namespace Aquarium.Desktop;
 
-/// <summary>One running instance (the app, or the wallpaper of one monitor) and its control socket: a few one-line commands from the same user.</summary>
+/// <summary>One running instance (the app, or the wallpaper of one monitor) and its control socket:
+/// a few one-line commands from the same user.</summary>
 /// <remarks>
 /// Whoever holds <c>NAME.lock</c> in the control folder is the instance; the kernel lets go of it when the process ends,
 /// so a crashed instance never blocks the next. The socket <c>NAME.sock</c> beside it is private (0600, in a 0700
@@ -70,12 +71,17 @@ public sealed class ControlChannel : IDisposable
         return channel;
     }
 
-    /// <summary>Sends one command to the instance called <paramref name="name"/> and returns its reply; null when none is listening.</summary>
+    /// <summary>Sends one command to the instance called <paramref name="name"/> and returns its reply;
+    /// null when none is listening.</summary>
     public static string? Ask(string folder, string name, string command, TimeSpan timeout)
     {
         var path = SocketPathOf(folder, name);
         if (!File.Exists(path)) return null;
-        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified) { ReceiveTimeout = (int)timeout.TotalMilliseconds, SendTimeout = (int)timeout.TotalMilliseconds };
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
+        {
+            ReceiveTimeout = (int)timeout.TotalMilliseconds,
+            SendTimeout = (int)timeout.TotalMilliseconds,
+        };
         try
         {
             socket.Connect(new UnixDomainSocketEndPoint(path));
@@ -107,7 +113,10 @@ public sealed class ControlChannel : IDisposable
             using (client)
             {
                 try { Answer(client); }
-                catch (Exception e) when (e is SocketException or IOException) { log.Info($"Control socket: a connection ended early ({e.Message})"); }
+                catch (Exception e) when (e is SocketException or IOException)
+                {
+                    log.Info($"Control socket: a connection ended early ({e.Message})");
+                }
                 catch (Exception e) { log.Error($"Control socket: a command failed: {e}"); }
             }
         }
@@ -133,7 +142,8 @@ public sealed class ControlChannel : IDisposable
         client.Send("unknown\n"u8.ToArray());
     }
 
-    /// <summary>One line of at most <paramref name="limit"/> bytes, without its newline; null when it is longer or the peer stops first.</summary>
+    /// <summary>One line of at most <paramref name="limit"/> bytes, without its newline;
+    /// null when it is longer or the peer stops first.</summary>
     static string? ReadLine(Socket socket, int limit)
     {
         var buffer = new byte[limit + 1];

@@ -1,6 +1,7 @@
 namespace Aquarium.Desktop;
 
-/// <summary>The private folder of the control sockets: $XDG_RUNTIME_DIR/aquarium (an absolute value only), else /tmp/aquarium-UID.</summary>
+/// <summary>The private folder of the control sockets:
+/// $XDG_RUNTIME_DIR/aquarium (an absolute value only), else /tmp/aquarium-UID.</summary>
 public static class ControlFolder
 {
     const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
@@ -8,7 +9,8 @@ public static class ControlFolder
         | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
     /// <summary>The folder, made when missing; null with the reason when none can be trusted.</summary>
-    /// <remarks>A folder that is a link, belongs to someone else or lets others in is refused: whoever controls it could stand in for us.</remarks>
+    /// <remarks>A folder that is a link, belongs to someone else or lets others in is refused:
+    /// whoever controls it could stand in for us.</remarks>
     public static string? Find(Func<string, string?> environment, out string? problem)
     {
         problem = null;

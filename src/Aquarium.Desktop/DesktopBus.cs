@@ -3,7 +3,8 @@ using Tmds.DBus.Protocol;
 
 namespace Aquarium.Desktop;
 
-/// <summary>What the desktop says over D-Bus: the screen saver's state and the colour scheme on the session bus, suspend and resume from logind on the system bus.</summary>
+/// <summary>What the desktop says over D-Bus: the screen saver's state and the colour scheme on the session bus,
+/// suspend and resume from logind on the system bus.</summary>
 /// <remarks>
 /// Each signal is read on the bus library's own thread and handed to a callback there; callers pass it on to
 /// threads and queues of their own (the host bridge queues to the main thread, the desktop reader is read by its
@@ -15,7 +16,8 @@ public sealed class DesktopBus : IDisposable
 {
     static readonly TimeSpan ConnectLimit = TimeSpan.FromSeconds(3);
 
-    const string Portal = "org.freedesktop.portal.Desktop", PortalPath = "/org/freedesktop/portal/desktop", PortalSettings = "org.freedesktop.portal.Settings";
+    const string Portal = "org.freedesktop.portal.Desktop", PortalPath = "/org/freedesktop/portal/desktop",
+        PortalSettings = "org.freedesktop.portal.Settings";
     const string Appearance = "org.freedesktop.appearance", ColorScheme = "color-scheme";
     const string Login = "org.freedesktop.login1", LoginPath = "/org/freedesktop/login1", LoginManager = "org.freedesktop.login1.Manager";
 
@@ -44,15 +46,20 @@ public sealed class DesktopBus : IDisposable
 
     /// <summary>Connects to the buses given (null: the session's and the system's from the environment) and starts listening.</summary>
     /// <remarks>Waits up to a few seconds for each bus; call it off the main thread.</remarks>
-    public static DesktopBus Start(string? sessionAddress, string? systemAddress, Log log, Action<bool>? screenSaver, Action<bool>? darkMode, Action<bool>? sleep)
+    public static DesktopBus Start(string? sessionAddress, string? systemAddress, Log log, Action<bool>? screenSaver,
+        Action<bool>? darkMode, Action<bool>? sleep)
     {
         var bus = new DesktopBus(log) { ScreenSaverChanged = screenSaver, DarkModeChanged = darkMode, SleepChanged = sleep };
         var session = bus.Connect(sessionAddress ?? DBusAddress.Session, "session");
-        if (session == null) log.Info("No session bus: the screen saver is read from X11 alone, and there is no dark mode from the desktop");
-        else bus.ListenToSession(session);
+        if (session == null)
+            log.Info("No session bus: the screen saver is read from X11 alone, and there is no dark mode from the desktop");
+        else
+            bus.ListenToSession(session);
         var system = bus.Connect(systemAddress ?? DBusAddress.System, "system");
-        if (system == null) log.Info("No system bus: suspend and resume are not heard (drawing still resumes when the screen is seen again)");
-        else bus.ListenToSystem(system);
+        if (system == null)
+            log.Info("No system bus: suspend and resume are not heard (drawing still resumes when the screen is seen again)");
+        else
+            bus.ListenToSystem(system);
         return bus;
     }
 
@@ -62,12 +69,14 @@ public sealed class DesktopBus : IDisposable
         var connection = new DBusConnection(address);
         try
         {
-            if (!connection.ConnectAsync().AsTask().Wait(ConnectLimit)) throw new TimeoutException($"no answer within {ConnectLimit.TotalSeconds:0} s");
+            if (!connection.ConnectAsync().AsTask().Wait(ConnectLimit))
+                throw new TimeoutException($"no answer within {ConnectLimit.TotalSeconds:0} s");
         }
         catch (Exception e)
         {
             connection.Dispose();
-            log.Info($"The {which} bus at {address} cannot be reached ({(e is AggregateException a ? a.InnerException?.Message : e.Message)})");
+            log.Info(
+                $"The {which} bus at {address} cannot be reached ({(e is AggregateException a ? a.InnerException?.Message : e.Message)})");
             return null;
         }
         owned.Add(connection);
@@ -78,7 +87,8 @@ public sealed class DesktopBus : IDisposable
     {
         foreach (var (name, path, iface) in ScreenSavers)
         {
-            Watch(c, name, path, iface, "ActiveChanged", static (m, _) => m.GetBodyReader().ReadBool(), active => OnScreenSaver(name, active));
+            Watch(c, name, path, iface, "ActiveChanged", static (m, _) => m.GetBodyReader().ReadBool(),
+                active => OnScreenSaver(name, active));
             _ = AskScreenSaver(c, name, path, iface);
         }
         Watch(c, Portal, PortalPath, PortalSettings, "SettingChanged", static (m, _) =>
@@ -93,7 +103,8 @@ public sealed class DesktopBus : IDisposable
     }
 
     void ListenToSystem(DBusConnection c) =>
-        Watch(c, Login, LoginPath, LoginManager, "PrepareForSleep", static (m, _) => m.GetBodyReader().ReadBool(), going => SleepChanged?.Invoke(going));
+        Watch(c, Login, LoginPath, LoginManager, "PrepareForSleep", static (m, _) => m.GetBodyReader().ReadBool(),
+            going => SleepChanged?.Invoke(going));
 
     void Watch<T>(DBusConnection c, string sender, string path, string iface, string signal, MessageValueReader<T> read, Action<T> handle)
     {
@@ -125,7 +136,8 @@ public sealed class DesktopBus : IDisposable
     {
         try
         {
-            bool active = await c.CallMethodAsync(Call(c, name, path, iface, "GetActive", null), static (m, _) => m.GetBodyReader().ReadBool(), null);
+            bool active = await c.CallMethodAsync(Call(c, name, path, iface, "GetActive", null),
+                static (m, _) => m.GetBodyReader().ReadBool(), null);
             OnScreenSaver(name, active);
         }
         catch (Exception) { /* that screen saver is not running: nothing to say */ }
@@ -135,7 +147,8 @@ public sealed class DesktopBus : IDisposable
     {
         try
         {
-            var value = await c.CallMethodAsync(Call(c, Portal, PortalPath, PortalSettings, "Read", [Appearance, ColorScheme]), static (m, _) => m.GetBodyReader().ReadVariantValue(), null);
+            var value = await c.CallMethodAsync(Call(c, Portal, PortalPath, PortalSettings, "Read", [Appearance, ColorScheme]),
+                static (m, _) => m.GetBodyReader().ReadVariantValue(), null);
             if (SchemeIsDark(value) is { } dark) DarkModeChanged?.Invoke(dark);
         }
         catch (Exception e) { log.Info($"Desktop bus: no colour scheme from the desktop portal ({e.Message}); dark mode stays off"); }
@@ -150,7 +163,8 @@ public sealed class DesktopBus : IDisposable
         return writer.CreateMessage();
     }
 
-    /// <summary>The portal's colour scheme as dark or not (1 prefers dark; 0 no preference and 2 light are not dark); null when it is no number.</summary>
+    /// <summary>The portal's colour scheme as dark or not (1 prefers dark; 0 no preference and 2 light are not dark);
+    /// null when it is no number.</summary>
     /// <remarks>Older portals answer Read with the value wrapped in one more variant.</remarks>
     public static bool? SchemeIsDark(VariantValue value)
     {

@@ -6,7 +6,8 @@ public sealed record DesktopEntries(string ApplicationEntry, string AutostartEnt
     /// <summary>The key that marks a file as written by install, so uninstall never removes a file of someone else's.</summary>
     public const string Marker = "X-Aquarium-Installed=true";
 
-    /// <summary>Where the entries go: $XDG_DATA_HOME/applications and $XDG_CONFIG_HOME/autostart, each variable used only when it is an absolute path.</summary>
+    /// <summary>Where the entries go: $XDG_DATA_HOME/applications and $XDG_CONFIG_HOME/autostart,
+    /// each variable used only when it is an absolute path.</summary>
     public static DesktopEntries For(Func<string, string?> environment)
     {
         var home = environment("HOME");
@@ -19,7 +20,8 @@ public sealed record DesktopEntries(string ApplicationEntry, string AutostartEnt
             Path.Combine(Base("XDG_CONFIG_HOME", ".config"), "autostart", "aquarium-wallpaper.desktop"));
     }
 
-    /// <summary>The command that starts this program as it was started now: the dotnet host and the program's dll, or the program itself.</summary>
+    /// <summary>The command that starts this program as it was started now:
+    /// the dotnet host and the program's dll, or the program itself.</summary>
     public static IReadOnlyList<string> CurrentProgram()
     {
         var host = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is not known");
@@ -29,7 +31,8 @@ public sealed record DesktopEntries(string ApplicationEntry, string AutostartEnt
     }
 
     /// <summary>The menu entry: opens the app; its action starts the wallpaper.</summary>
-    public static string ApplicationText(IReadOnlyList<string> program, IReadOnlyList<string> options, IReadOnlyList<string> wallpaperOptions, string? icon) =>
+    public static string ApplicationText(IReadOnlyList<string> program, IReadOnlyList<string> options,
+        IReadOnlyList<string> wallpaperOptions, string? icon) =>
         $"""
         [Desktop Entry]
         Type=Application

@@ -6,7 +6,8 @@ using Aquarium.Engine.Backend.Raylib;
 
 namespace Aquarium.Desktop;
 
-/// <summary>This run's place among the running instances: claims the app or a monitor's wallpaper, hands over to the one already running, and answers the control socket.</summary>
+/// <summary>This run's place among the running instances: claims the app or a monitor's wallpaper, hands over to the one already running,
+/// and answers the control socket.</summary>
 public sealed class InstanceControl : IDisposable
 {
     /// <summary>How long a second start waits for a first one that holds its lock but has not begun to listen yet.</summary>
@@ -62,7 +63,8 @@ public sealed class InstanceControl : IDisposable
         return channel != null;
     }
 
-    /// <summary>The window the commands act on (with its X11 id, 0 when unknown), and what "launch-app" does (the wallpaper's host bridge's launch activity).</summary>
+    /// <summary>The window the commands act on (with its X11 id, 0 when unknown),
+    /// and what "launch-app" does (the wallpaper's host bridge's launch activity).</summary>
     public void Attach(RaylibWindow window, nuint x11Window, Action? launchApp = null)
     {
         this.launchApp = launchApp;
@@ -90,7 +92,9 @@ public sealed class InstanceControl : IDisposable
         while (true)
         {
             // The first start may hold its lock and not listen yet; it answers within moments.
-            if (ControlChannel.Ask(folder, name, "status", AskLimit) is { } status && ControlChannel.Ask(folder, name, "raise", AskLimit) == "ok") return status;
+            if (ControlChannel.Ask(folder, name, "status", AskLimit) is { } status
+                && ControlChannel.Ask(folder, name, "raise", AskLimit) == "ok")
+                return status;
             if (!ControlChannel.IsHeld(folder, name) || clock.Elapsed > AnswerWait) return null;
             Thread.Sleep(50);
         }

@@ -25,7 +25,8 @@ public static class InstanceNames
 
     public static string App(string? display) => $"app-{DisplayKey(display)}";
 
-    public static string Wallpaper(string? display, int monitor) => $"{WallpaperPrefix}{DisplayKey(display)}-{monitor.ToString(CultureInfo.InvariantCulture)}";
+    public static string Wallpaper(string? display, int monitor) =>
+        $"{WallpaperPrefix}{DisplayKey(display)}-{monitor.ToString(CultureInfo.InvariantCulture)}";
 
     /// <summary>The wallpapers whose sockets are in the folder, on one display (every display when null), with their monitors.</summary>
     public static IReadOnlyList<(string Name, int Monitor)> Wallpapers(string folder, string? display)
@@ -37,7 +38,8 @@ public static class InstanceNames
             var name = Path.GetFileNameWithoutExtension(path);
             if (!name.StartsWith(prefix, StringComparison.Ordinal)) continue;
             int dash = name.LastIndexOf('-');
-            if (int.TryParse(name.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int monitor)) found.Add((name, monitor));
+            if (int.TryParse(name.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int monitor))
+                found.Add((name, monitor));
         }
         return found.OrderBy(w => w.Item2).ThenBy(w => w.Item1, StringComparer.Ordinal).ToList();
     }

@@ -4,7 +4,8 @@ using Aquarium.Engine.Platform;
 
 namespace Aquarium.Desktop;
 
-/// <summary>Keeps the scene's network reachability current: any non-loopback interface that is up counts, unless the configuration forces it.</summary>
+/// <summary>Keeps the scene's network reachability current: any non-loopback interface that is up counts,
+/// unless the configuration forces it.</summary>
 /// <remarks>Changes are reported by the system on its own threads and applied on the main thread.</remarks>
 public sealed class NetworkWatch : IDisposable
 {

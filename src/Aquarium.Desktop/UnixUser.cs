@@ -12,7 +12,8 @@ static class UnixUser
     /// <summary>The effective user id of this process.</summary>
     public static uint Id => GetEuid();
 
-    /// <summary>The owner and permission bits of a folder itself (a link is not followed); null when it is not a folder or not there.</summary>
+    /// <summary>The owner and permission bits of a folder itself (a link is not followed);
+    /// null when it is not a folder or not there.</summary>
     public static unsafe (uint Owner, UnixFileMode Mode)? FolderOwner(string path)
     {
         StatxBuffer buffer;

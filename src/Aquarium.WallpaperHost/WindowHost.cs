@@ -5,7 +5,8 @@ using Aquarium.Engine.UI;
 
 namespace Aquarium.WallpaperHost;
 
-/// <summary>The host of the program's own window: switches it between the app and the preview, draws the host's chrome and reports to the bridge.</summary>
+/// <summary>The host of the program's own window: switches it between the app and the preview,
+/// draws the host's chrome and reports to the bridge.</summary>
 /// <remarks>
 /// In the app, Escape is the host's back button and a "Preview" button sits in the host's chrome. In the
 /// preview the settings are gone and the host offers "Set wallpaper" and "Settings"; Escape returns to the
@@ -28,7 +29,8 @@ public sealed class WindowHost : Component, IWallpaperHost
     /// <summary>Makes the scene the desktop wallpaper and says whether it worked; null while no desktop host offers it.</summary>
     public Func<bool>? SetAsWallpaper { get; set; }
 
-    /// <summary>Brings up the app's own window from the wallpaper (raising it, or starting it); null while no desktop host offers it.</summary>
+    /// <summary>Brings up the app's own window from the wallpaper (raising it, or starting it);
+    /// null while no desktop host offers it.</summary>
     public Action? StartApp { get; set; }
 
     /// <summary>The host's chrome (its own canvas, over the settings interface).</summary>

@@ -116,7 +116,8 @@ public sealed class DesktopPhoneRuntime(Scene scene) : IPhoneRuntime
             case ActionSend:
                 Share(intent, title: null);
                 break;
-            case ActionChooser when intent.Values.GetValueOrDefault(ExtraIntent) is JavaObject { } target && target.GetString("action") == ActionSend:
+            case ActionChooser when intent.Values.GetValueOrDefault(ExtraIntent) is JavaObject { } target
+                && target.GetString("action") == ActionSend:
                 Share(target, intent.GetString(ExtraTitle));
                 break;
             case var other:

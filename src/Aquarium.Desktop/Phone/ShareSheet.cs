@@ -75,7 +75,8 @@ public sealed class ShareSheet : Component
         card.OffsetMax = new Vector2(-30f, -30f);
         title = card.Add(new Label("", "ShareTitle") { Bold = true, FontSize = 56f, Alignment = TextAlignment.Center }).TopBand(40f, 90f);
         subjectLabel = card.Add(new Label("", "ShareSubject") { FontSize = 40f }).TopBand(170f, 70f, 50f, 50f);
-        textLabel = card.Add(new Label("", "ShareText") { FontSize = 27f, Color = new Color(0.6f, 0.85f, 0.95f, 1f) }).TopBand(250f, 60f, 50f, 50f);
+        textLabel = card.Add(new Label("", "ShareText") { FontSize = 27f, Color = new Color(0.6f, 0.85f, 0.95f, 1f) })
+            .TopBand(250f, 60f, 50f, 50f);
         status = card.Add(new Label("", "ShareStatus") { FontSize = 36f, Alignment = TextAlignment.Center }).TopBand(330f, 60f, 50f, 50f);
 
         var copy = card.Add(new Button("Copy link", "ShareCopyLink") { Primary = true });

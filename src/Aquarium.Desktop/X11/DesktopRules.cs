@@ -36,7 +36,8 @@ public static class DesktopRules
             if (w.Hidden || w.Frame.IsEmpty) continue;
             if (w.Desktop != AllDesktops && w.Desktop != (uint)currentDesktop) continue;
             if (w.Frame.Contains(output)) return true;
-            if ((w.FullScreen || w.Maximised) && output.Contains(w.Frame.X + w.Frame.Width / 2, w.Frame.Y + w.Frame.Height / 2)) return true;
+            if ((w.FullScreen || w.Maximised) && output.Contains(w.Frame.X + w.Frame.Width / 2, w.Frame.Y + w.Frame.Height / 2))
+                return true;
         }
         return false;
     }

@@ -17,7 +17,8 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
         return r <= x || b <= y ? default : new PixelRect(x, y, r - x, b - y);
     }
 
-    public bool Contains(PixelRect other) => !other.IsEmpty && other.X >= X && other.Y >= Y && other.Right <= Right && other.Bottom <= Bottom;
+    public bool Contains(PixelRect other) =>
+        !other.IsEmpty && other.X >= X && other.Y >= Y && other.Right <= Right && other.Bottom <= Bottom;
 
     public bool Contains(int x, int y) => x >= X && y >= Y && x < Right && y < Bottom;
 

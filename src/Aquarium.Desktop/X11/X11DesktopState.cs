@@ -3,7 +3,8 @@ using Aquarium.Engine.Interop;
 
 namespace Aquarium.Desktop.X11;
 
-/// <summary>Reads workspaces, the work area, the screen saver and whether a window is covered, on a thread of its own with its own X connection.</summary>
+/// <summary>Reads workspaces, the work area, the screen saver and whether a window is covered,
+/// on a thread of its own with its own X connection.</summary>
 /// <remarks>
 /// The reader listens to property changes on the root window and to the watched window's visibility, and
 /// looks again at least every <see cref="PollInterval"/> (the screen saver and other windows' states send
@@ -35,9 +36,11 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
         this.log = log;
     }
 
-    /// <summary>Opens the reader's own connection and reads the first snapshot; null (with one log line) when there is no X server.</summary>
+    /// <summary>Opens the reader's own connection and reads the first snapshot;
+    /// null (with one log line) when there is no X server.</summary>
     /// <param name="monitorIndex">The monitor whose insets and size to report; null for the primary.</param>
-    /// <param name="watched">The window whose covered state to report; 0 for none. Watch it before it is mapped, so its first visibility is seen.</param>
+    /// <param name="watched">The window whose covered state to report; 0 for none.
+    /// Watch it before it is mapped, so its first visibility is seen.</param>
     public static X11DesktopState? Start(string? displayName, int? monitorIndex, nuint watched, Log log, bool keepAtBottom = false)
     {
         var x = X11Display.TryOpen(displayName, out var problem);
@@ -48,7 +51,8 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
         }
         var state = new X11DesktopState(x, monitorIndex, watched, log) { KeepAtBottom = keepAtBottom };
         Xlib.XSelectInput(x.Handle, x.Root, (nint)(Xlib.PropertyChangeMask | Xlib.StructureNotifyMask));
-        if (watched != 0) Xlib.XSelectInput(x.Handle, watched, (nint)(Xlib.VisibilityChangeMask | Xlib.StructureNotifyMask | Xlib.PropertyChangeMask));
+        if (watched != 0)
+            Xlib.XSelectInput(x.Handle, watched, (nint)(Xlib.VisibilityChangeMask | Xlib.StructureNotifyMask | Xlib.PropertyChangeMask));
         x.Sync();
         state.current = state.Read();
         log.Info("Desktop state from X11 (workspaces, work area, screen saver)");
@@ -65,7 +69,8 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
     public event Action<DesktopSnapshot>? Changed;
 
     /// <summary>Keeps the watched window under every other managed window, even other desktop windows (a file manager's icons).</summary>
-    /// <remarks>Window managers stack windows of one layer by the order they appeared; a desktop started later would go under ours.</remarks>
+    /// <remarks>Window managers stack windows of one layer by the order they appeared;
+    /// a desktop started later would go under ours.</remarks>
     public bool KeepAtBottom { get; init; }
 
     /// <summary>Set from any thread by a listener that knows the session is locked; read at the next look.</summary>
@@ -140,7 +145,8 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
         if (watched == 0) return false;
         // WM_STATE's first field is the ICCCM state; 3 is iconic.
         const long Iconic = 3;
-        return x.ReadLong(watched, "WM_STATE") == Iconic || X11Display.Holds(x.ReadLongs(watched, "_NET_WM_STATE"), x.Atom("_NET_WM_STATE_HIDDEN"));
+        return x.ReadLong(watched, "WM_STATE") == Iconic
+            || X11Display.Holds(x.ReadLongs(watched, "_NET_WM_STATE"), x.Atom("_NET_WM_STATE_HIDDEN"));
     }
 
     bool IsCovered(int workspace, PixelRect monitor)

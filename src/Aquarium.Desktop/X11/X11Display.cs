@@ -68,7 +68,9 @@ public sealed unsafe class X11Display : IDisposable
     /// <summary>A 32-bit property (cardinals, atoms, window ids) as longs, or null when the window lacks it.</summary>
     public long[]? ReadLongs(nuint window, string property, int max = 4096)
     {
-        if (Xlib.XGetWindowProperty(Handle, window, Atom(property), 0, max, 0, 0, out _, out int format, out nuint items, out _, out nint data) != 0) return null;
+        if (Xlib.XGetWindowProperty(Handle, window, Atom(property), 0, max, 0, 0, out _, out int format, out nuint items, out _,
+                out nint data) != 0)
+            return null;
         try
         {
             if (format != 32 || data == 0) return null;
@@ -86,7 +88,13 @@ public sealed unsafe class X11Display : IDisposable
     /// <summary>Replaces a 32-bit property of type CARDINAL, ATOM or WINDOW.</summary>
     public void WriteLongs(nuint window, string property, string type, ReadOnlySpan<long> values)
     {
-        nuint typeAtom = type switch { "CARDINAL" => Xlib.CardinalType, "ATOM" => Xlib.AtomType, "WINDOW" => Xlib.WindowType, _ => Atom(type) };
+        nuint typeAtom = type switch
+        {
+            "CARDINAL" => Xlib.CardinalType,
+            "ATOM" => Xlib.AtomType,
+            "WINDOW" => Xlib.WindowType,
+            _ => Atom(type),
+        };
         fixed (long* p = values)
             Xlib.XChangeProperty(Handle, window, Atom(property), typeAtom, 32, Xlib.PropModeReplace, p, values.Length);
     }
@@ -137,7 +145,8 @@ public sealed unsafe class X11Display : IDisposable
         }
         catch (DllNotFoundException) { }
         if (result.Count == 0)
-            result.Add(new X11Monitor(0, "screen", true, new PixelRect(0, 0, Xlib.XDisplayWidth(Handle, Screen), Xlib.XDisplayHeight(Handle, Screen))));
+            result.Add(new X11Monitor(0, "screen", true,
+                new PixelRect(0, 0, Xlib.XDisplayWidth(Handle, Screen), Xlib.XDisplayHeight(Handle, Screen))));
         return result;
     }
 
@@ -188,7 +197,8 @@ public sealed unsafe class X11Display : IDisposable
         return result;
     }
 
-    /// <summary>The largest top-level window (or a window manager frame's child) whose _NET_WM_PID is the process; 0 when there is none.</summary>
+    /// <summary>The largest top-level window (or a window manager frame's child) whose _NET_WM_PID is the process;
+    /// 0 when there is none.</summary>
     public nuint FindWindowOfProcess(int pid)
     {
         nuint best = 0;
@@ -205,7 +215,8 @@ public sealed unsafe class X11Display : IDisposable
         return best;
     }
 
-    /// <summary>True while a compositing manager owns the screen's _NET_WM_CM selection (then the server reports every window as visible).</summary>
+    /// <summary>True while a compositing manager owns the screen's _NET_WM_CM selection
+    /// (then the server reports every window as visible).</summary>
     public bool CompositorRunning => Xlib.XGetSelectionOwner(Handle, Atom($"_NET_WM_CM_S{Screen}")) != 0;
 
     /// <summary>Whether the X screen saver is showing, or null when the server has no screen saver extension.</summary>

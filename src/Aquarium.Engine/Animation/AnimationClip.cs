@@ -23,7 +23,8 @@ public sealed class AnimationClip
     /// <summary>Seconds one pass through the frames takes at speed 1.</summary>
     public float Length => Frames.Count / FramesPerSecond;
 
-    /// <summary>The frame shown at <paramref name="time"/> seconds into the clip (negative times count back from the end when looping).</summary>
+    /// <summary>The frame shown at <paramref name="time"/> seconds into the clip
+    /// (negative times count back from the end when looping).</summary>
     public Sprite FrameAt(float time)
     {
         int n = Frames.Count;
@@ -32,7 +33,8 @@ public sealed class AnimationClip
         return Frames[i];
     }
 
-    /// <summary>A play time brought into [0, <see cref="Length"/>) for a looping clip, or [0, Length] otherwise, showing the same frame.</summary>
+    /// <summary>A play time brought into [0, <see cref="Length"/>) for a looping clip, or [0, Length] otherwise,
+    /// showing the same frame.</summary>
     /// <remarks>A float that only grows stops advancing by a 1/60 s frame after some days; the fish swim for weeks.</remarks>
     internal float Keep(float time)
     {
@@ -48,10 +50,12 @@ public sealed class AnimationClip
         float framesPerSecond, float pixelsPerUnit = 100f, bool loop = true)
     {
         if (frameCount < 1 || frameWidth * frameCount > strip.Width || frameHeight > strip.Height)
-            throw new ArgumentException($"a strip of {frameCount} frames of {frameWidth}x{frameHeight} does not fit a {strip.Width}x{strip.Height} texture");
+            throw new ArgumentException(
+                $"a strip of {frameCount} frames of {frameWidth}x{frameHeight} does not fit a {strip.Width}x{strip.Height} texture");
         var frames = new Sprite[frameCount];
         for (int i = 0; i < frameCount; i++)
-            frames[i] = new Sprite(strip, new RectF(i * frameWidth, 0, frameWidth, frameHeight), pixelsPerUnit: pixelsPerUnit, name: $"{name} {i}");
+            frames[i] = new Sprite(strip, new RectF(i * frameWidth, 0, frameWidth, frameHeight), pixelsPerUnit: pixelsPerUnit,
+                name: $"{name} {i}");
         return new AnimationClip(name, frames, framesPerSecond, loop);
     }
 }

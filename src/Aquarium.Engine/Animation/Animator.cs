@@ -13,7 +13,8 @@ public sealed class Animator : Component
     readonly Dictionary<string, int> parameters = new();
     readonly List<(string Parameter, int Value, string Clip, bool FlipX, bool FlipY)> states = new();
 
-    /// <summary>Plays <paramref name="clip"/>, with the sprite flipped as given, whenever <paramref name="parameter"/> becomes <paramref name="value"/>.</summary>
+    /// <summary>Plays <paramref name="clip"/>, with the sprite flipped as given,
+    /// whenever <paramref name="parameter"/> becomes <paramref name="value"/>.</summary>
     public void AddState(string parameter, int value, string clip, bool flipX = false, bool flipY = false) =>
         states.Add((parameter, value, clip, flipX, flipY));
 

@@ -42,7 +42,8 @@ public abstract class Component
     /// <summary>True when the component is enabled and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !Destroyed && SceneObject.ActiveInHierarchy;
 
-    /// <summary>Runs once, the first time the object is active in the hierarchy; other components of the object may still be unactivated.</summary>
+    /// <summary>Runs once, the first time the object is active in the hierarchy;
+    /// other components of the object may still be unactivated.</summary>
     protected internal virtual void OnActivate() { }
 
     /// <summary>Runs once before the component's first update, after every component added the same frame has been activated.</summary>
@@ -63,7 +64,8 @@ public abstract class Component
     /// <summary>Runs each time the component stops being enabled and active.</summary>
     protected internal virtual void OnDisabled() { }
 
-    /// <summary>Runs during the fixed step when a trigger collider on this object first overlaps <paramref name="other"/>, or the reverse.</summary>
+    /// <summary>Runs during the fixed step when a trigger collider on this object first overlaps <paramref name="other"/>,
+    /// or the reverse.</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
 
     /// <summary>Runs once when the component or its object is destroyed.</summary>
@@ -96,7 +98,9 @@ public abstract class Component
     {
         scheduleTargets ??= new Dictionary<string, Action>();
         if (scheduleTargets.TryGetValue(methodName, out var target)) return target;
-        var method = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
+        var method = GetType().GetMethod(methodName,
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            Type.EmptyTypes)
             ?? throw new ArgumentException($"{GetType().Name} has no parameterless method '{methodName}'", nameof(methodName));
         target = (Action)Delegate.CreateDelegate(typeof(Action), this, method);
         scheduleTargets[methodName] = target;

@@ -27,7 +27,8 @@ public sealed class FaultReporter
         public long Repeats;
     }
 
-    /// <summary>Reports through the log <paramref name="log"/> returns at the time, timing repeats by <paramref name="secondsNow"/> (real seconds).</summary>
+    /// <summary>Reports through the log <paramref name="log"/> returns at the time,
+    /// timing repeats by <paramref name="secondsNow"/> (real seconds).</summary>
     public FaultReporter(Func<Log> log, Func<double> secondsNow)
     {
         this.log = log;
@@ -54,7 +55,8 @@ public sealed class FaultReporter
         log().Error(line);
     }
 
-    /// <summary>Writes the count of every fault repeated since its last line and forgets them all; the scene calls it when it ends.</summary>
+    /// <summary>Writes the count of every fault repeated since its last line and forgets them all;
+    /// the scene calls it when it ends.</summary>
     public void Flush()
     {
         double now = secondsNow();

@@ -23,7 +23,8 @@ public sealed class FrameTime
     /// <summary>Interval of the fixed-rate step, in scaled seconds.</summary>
     public float FixedDelta { get; set; } = 0.02f;
 
-    /// <summary>Longest scaled time one frame may last, so a stall, a minimise or a suspend reaches the updates and the fixed steps as one short frame.</summary>
+    /// <summary>Longest scaled time one frame may last,
+    /// so a stall, a minimise or a suspend reaches the updates and the fixed steps as one short frame.</summary>
     public float MaxFrameDelta { get; set; } = 1f / 3f;
 
     /// <summary>Multiplier from real to game time.</summary>
@@ -35,7 +36,8 @@ public sealed class FrameTime
     /// <summary>True while fixed-rate steps run, so <see cref="Delta"/> reads the fixed interval there.</summary>
     public bool InFixedStep { get; internal set; }
 
-    /// <summary>Starts both clocks at an uptime, as if the scene had already run that long (tests and soak runs); only before the first frame.</summary>
+    /// <summary>Starts both clocks at an uptime, as if the scene had already run that long (tests and soak runs);
+    /// only before the first frame.</summary>
     public void StartAt(TimeSpan uptime)
     {
         if (FrameCount > 0) throw new InvalidOperationException("the clocks can only be started at an uptime before the first frame");
@@ -44,7 +46,8 @@ public sealed class FrameTime
         RealTimeSinceStart = uptime.TotalSeconds;
     }
 
-    /// <summary>Advances the clocks by one frame of <paramref name="realDelta"/> seconds; the scaled delta is clamped, real time is not.</summary>
+    /// <summary>Advances the clocks by one frame of <paramref name="realDelta"/> seconds;
+    /// the scaled delta is clamped, real time is not.</summary>
     internal void Advance(float realDelta)
     {
         FrameCount++;

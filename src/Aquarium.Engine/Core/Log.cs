@@ -47,7 +47,8 @@ public sealed class Log : IDisposable
 
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <summary>Also appends every line to a file, rotated at <paramref name="maxBytes"/>; a file that cannot be opened is reported once and skipped.</summary>
+    /// <summary>Also appends every line to a file, rotated at <paramref name="maxBytes"/>;
+    /// a file that cannot be opened is reported once and skipped.</summary>
     public void AddFile(string path, long maxBytes = DefaultMaxFileBytes)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
@@ -78,7 +79,8 @@ public sealed class Log : IDisposable
             if (level == LogLevel.Error) errorCount++;
             tail.Enqueue(line);
             while (tail.Count > TailLength) tail.Dequeue();
-            if (file != null) WriteToFile(level, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {text}");
+            if (file != null)
+                WriteToFile(level, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {text}");
         }
         if (ToConsole)
             (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(text);

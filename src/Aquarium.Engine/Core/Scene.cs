@@ -30,7 +30,8 @@ public sealed class Scene : IDisposable
     float fixedAccumulator;
     bool disposed;
 
-    /// <param name="device">The device to draw with; it stays its creator's to dispose. Without one the scene makes (and owns) a null device.</param>
+    /// <param name="device">The device to draw with; it stays its creator's to dispose.
+    /// Without one the scene makes (and owns) a null device.</param>
     public Scene(IGraphicsDevice? device = null)
     {
         ownsDevice = device == null;
@@ -106,7 +107,8 @@ public sealed class Scene : IDisposable
         if (!IsRunning) Begin();
         StartPending();
 
-        // 3b. the UI takes the pointer: each enabled canvas routes this frame's pointer and wheel to its controls; control handlers run here
+        // 3b. the UI takes the pointer: each enabled canvas routes this frame's pointer and wheel to its controls;
+        // control handlers run here
         RouteUiInput();
 
         // 4. fixed steps, through an accumulator fed the clamped delta so that a slow frame cannot pile them up
@@ -216,7 +218,11 @@ public sealed class Scene : IDisposable
                 for (int i = 0; i < c.Routines.Count; i++)
                 {
                     try { c.Routines[i].Tick(Time); }
-                    catch (Exception e) when (!RethrowComponentErrors) { Faults.Report($"{c.GetType().Name} routine on '{c.SceneObject.Name}'", e); c.Routines[i].Stop(); }
+                    catch (Exception e) when (!RethrowComponentErrors)
+                    {
+                        Faults.Report($"{c.GetType().Name} routine on '{c.SceneObject.Name}'", e);
+                        c.Routines[i].Stop();
+                    }
                 }
                 c.Routines.RemoveAll(static r => r.Finished);
             }

@@ -42,7 +42,8 @@ public sealed class Input
     /// <summary>True when a UI control took this frame's press, so the scene below should ignore it.</summary>
     public bool PointerOverUi { get; internal set; }
 
-    /// <summary>The compass, acceleration and location service; its <see cref="SensorState.Source"/> writes them before each frame.</summary>
+    /// <summary>The compass, acceleration and location service;
+    /// its <see cref="SensorState.Source"/> writes them before each frame.</summary>
     public SensorState Sensors { get; } = new();
 
     // --- written by sources ---

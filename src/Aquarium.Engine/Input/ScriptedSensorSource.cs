@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Aquarium.Engine;
 
-/// <summary>The desktop's stand-in for a phone's sensors: a device lying almost flat that turns slowly, with keys to turn and tilt it.</summary>
+/// <summary>The desktop's stand-in for a phone's sensors: a device lying almost flat that turns slowly,
+/// with keys to turn and tilt it.</summary>
 /// <remarks>
 /// Left and Right turn the heading, Up and Down tip the top edge up or down. The magnetic heading is the true
 /// heading less <see cref="Declination"/> plus a little noise, as a real compass jitters by a fraction of a degree.

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Aquarium.Engine;
 
-/// <summary>Device sensors as the scene sees them: compass, acceleration and the location service, written each frame by a <see cref="ISensorSource"/>.</summary>
+/// <summary>Device sensors as the scene sees them: compass, acceleration and the location service,
+/// written each frame by a <see cref="ISensorSource"/>.</summary>
 public sealed class SensorState
 {
     /// <summary>Heading relative to true north, degrees clockwise.</summary>
@@ -14,7 +15,8 @@ public sealed class SensorState
     /// <summary>Whether a component switched the compass on; the desktop sources report headings either way.</summary>
     public bool CompassEnabled { get; set; }
 
-    /// <summary>Acceleration in units of standard gravity, device axes (x right, y up the screen, z out of the face); (0, 0, -1) lies flat, face up.</summary>
+    /// <summary>Acceleration in units of standard gravity, device axes (x right, y up the screen, z out of the face);
+    /// (0, 0, -1) lies flat, face up.</summary>
     public Vector3 Acceleration { get; set; } = new(0, 0, -1);
 
     public LocationServiceStatus LocationStatus { get; private set; } = LocationServiceStatus.Stopped;

@@ -2,7 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace Aquarium.Engine.Interop;
 
-/// <summary>The C library calls .NET does not offer: files opened without blocking, statx, flock, poll, the heap's tuning, the user id.</summary>
+/// <summary>The C library calls .NET does not offer:
+/// files opened without blocking, statx, flock, poll, the heap's tuning, the user id.</summary>
 /// <remarks>Linux on x64 and Arm64, where the flag values and layouts here hold.</remarks>
 public static unsafe partial class Libc
 {
@@ -10,7 +11,8 @@ public static unsafe partial class Libc
 
     public const int ORdOnly = 0, ORdWr = 2, OCreat = 0x40, ONonBlock = 0x800, OCloExec = 0x80000, ONoFollow = 0x20000;
     public const int AtFdCwd = -100, AtSymlinkNoFollow = 0x100, AtEmptyPath = 0x1000;
-    public const uint StatxType = 0x1, StatxMode = 0x2, StatxUid = 0x8, StatxMtime = 0x40, StatxCtime = 0x80, StatxIno = 0x100, StatxSizeField = 0x200;
+    public const uint StatxType = 0x1, StatxMode = 0x2, StatxUid = 0x8, StatxMtime = 0x40, StatxCtime = 0x80, StatxIno = 0x100,
+        StatxSizeField = 0x200;
     public const int FileTypeMask = 0xF000, RegularFile = 0x8000, Folder = 0x4000;
     public const int LockEx = 2, LockNb = 4, LockUn = 8;
     public const int EIntr = 4, ENoEnt = 2, EWouldBlock = 11, ENotDir = 20;

@@ -40,7 +40,8 @@ public static unsafe partial class Xlib
         nuint type, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
 
     [LibraryImport(Lib)]
-    public static partial int XChangeProperty(nint display, nuint window, nuint property, nuint type, int format, int mode, void* data, int count);
+    public static partial int XChangeProperty(nint display, nuint window, nuint property, nuint type, int format, int mode, void* data,
+        int count);
 
     [LibraryImport(Lib)] public static partial int XFree(nint data);
     [LibraryImport(Lib)] public static partial int XSelectInput(nint display, nuint window, nint mask);
@@ -62,23 +63,25 @@ public static unsafe partial class Xlib
     [LibraryImport(Lib)] public static partial int XMoveResizeWindow(nint display, nuint window, int x, int y, uint width, uint height);
 
     [LibraryImport(Lib)]
-    public static partial int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height,
-        out uint border, out uint depth);
+    public static partial int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y, out uint width,
+        out uint height, out uint border, out uint depth);
 
     [LibraryImport(Lib)]
-    public static partial int XTranslateCoordinates(nint display, nuint source, nuint destination, int x, int y, out int destX, out int destY,
-        out nuint child);
+    public static partial int XTranslateCoordinates(nint display, nuint source, nuint destination, int x, int y, out int destX,
+        out int destY, out nuint child);
 
     [LibraryImport(Lib)]
     public static partial int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nint children, out uint count);
 
     [LibraryImport(Lib)] public static partial int XGetWindowAttributes(nint display, nuint window, XWindowAttributes* attributes);
-    [LibraryImport(Lib)] public static partial int XChangeWindowAttributes(nint display, nuint window, nuint mask, XSetWindowAttributes* attributes);
+    [LibraryImport(Lib)]
+    public static partial int XChangeWindowAttributes(nint display, nuint window, nuint mask, XSetWindowAttributes* attributes);
     [LibraryImport(Lib)] public static partial nuint XGetSelectionOwner(nint display, nuint selection);
     [LibraryImport(Lib)] public static partial int XSetSelectionOwner(nint display, nuint selection, nuint owner, nuint time);
 
     [LibraryImport(Lib)]
-    public static partial XImage* XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
+    public static partial XImage* XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, nuint planeMask,
+        int format);
 
     [LibraryImport(Lib)] public static partial int XForceScreenSaver(nint display, int mode);
     [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)] public static partial nuint XStringToKeysym(string name);

@@ -17,7 +17,8 @@ public sealed class BoxCollider : Collider
             var max = new Vector3(float.MinValue);
             for (int i = 0; i < 8; i++)
             {
-                var corner = Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                var corner = Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y,
+                    (i & 4) == 0 ? -half.Z : half.Z);
                 var p = Vector3.Transform(corner, m);
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);

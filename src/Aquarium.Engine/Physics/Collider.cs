@@ -5,7 +5,8 @@ namespace Aquarium.Engine.Physics;
 /// <summary>A shape on a scene object that ray casts can hit and that reports trigger overlaps.</summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger is not solid: it reports <see cref="Component.OnTriggerEnter"/> when another collider starts to overlap it.</summary>
+    /// <summary>A trigger is not solid:
+    /// it reports <see cref="Component.OnTriggerEnter"/> when another collider starts to overlap it.</summary>
     public bool IsTrigger { get; set; }
 
     /// <summary>Shape centre in the object's local space.</summary>

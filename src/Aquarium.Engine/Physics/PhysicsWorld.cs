@@ -22,7 +22,8 @@ public sealed class PhysicsWorld
         overlapping.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
     }
 
-    /// <summary>Nearest collider hit by the ray within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>; triggers count.</summary>
+    /// <summary>Nearest collider hit by the ray within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>;
+    /// triggers count.</summary>
     public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit, int layerMask = ~0)
     {
         hit = default;

@@ -22,7 +22,8 @@ public class Application
     /// <summary>A rate the user asked for on the command line; when above 0 it wins over the target and the cap.</summary>
     public int FrameRateOverride { get; set; }
 
-    /// <summary>The rate the loop paces itself to: the override if set; else the target (or the display's rate), never above the cap.</summary>
+    /// <summary>The rate the loop paces itself to: the override if set;
+    /// else the target (or the display's rate), never above the cap.</summary>
     public int PacedFrameRate(int displayRefreshRate)
     {
         if (FrameRateOverride > 0) return FrameRateOverride;
@@ -39,7 +40,8 @@ public class Application
     /// <summary>Whether the app window is minimised: the background, as a phone would call it (losing focus is not).</summary>
     public bool IsMinimized => minimized;
 
-    /// <summary>Raised when the window is minimised (true) or shown again (false), on the thread that noticed: the window's watcher or the loop.</summary>
+    /// <summary>Raised when the window is minimised (true) or shown again (false), on the thread that noticed:
+    /// the window's watcher or the loop.</summary>
     public event Action<bool>? MinimizedChanged;
 
     /// <summary>The window reports its state; safe from any thread, and only a change is passed on.</summary>
@@ -93,7 +95,8 @@ public class Application
     public virtual bool OpenMailto(string address)
     {
         // Encoded parts leave no space, quote or control character; anything else was not built by us.
-        if (!address.StartsWith("mailto:", StringComparison.Ordinal) || address.Any(c => c <= ' ' || c > '~' || c is '"' or '\\' or '<' or '>'))
+        if (!address.StartsWith("mailto:", StringComparison.Ordinal)
+            || address.Any(c => c <= ' ' || c > '~' || c is '"' or '\\' or '<' or '>'))
             return false;
         OpenedUrls.Add(address);
         Launch(address);

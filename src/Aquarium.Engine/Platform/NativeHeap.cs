@@ -13,7 +13,8 @@ public static class NativeHeap
     const int LargeBlock = 128 * 1024;
 
     /// <summary>Call first thing: large blocks get their own mappings and freed heap tops go back early.</summary>
-    public static void KeepLargeBlocksApart() => Try(() => { Mallopt(MallocMmapThreshold, LargeBlock); Mallopt(MallocTrimThreshold, LargeBlock); });
+    public static void KeepLargeBlocksApart() =>
+        Try(() => { Mallopt(MallocMmapThreshold, LargeBlock); Mallopt(MallocTrimThreshold, LargeBlock); });
 
     /// <summary>Hands freed heap pages back to the system, after start-up has decoded and uploaded its pictures.</summary>
     public static void Trim() => Try(() => MallocTrim(0));

@@ -21,7 +21,8 @@ public static class ProcessCpu
             long user = long.Parse(fields[11], CultureInfo.InvariantCulture), system = long.Parse(fields[12], CultureInfo.InvariantCulture);
             return TimeSpan.FromSeconds((user + system) / TicksPerSecond);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException
+            or ArgumentOutOfRangeException)
         {
             using var self = Process.GetCurrentProcess();
             return self.TotalProcessorTime;

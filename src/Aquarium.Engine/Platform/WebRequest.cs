@@ -2,7 +2,8 @@ using System.Net.Http;
 
 namespace Aquarium.Engine.Platform;
 
-/// <summary>One HTTP GET, sent in the background; a routine waits on <see cref="IsDone"/> and reads the result on the main thread.</summary>
+/// <summary>One HTTP GET, sent in the background;
+/// a routine waits on <see cref="IsDone"/> and reads the result on the main thread.</summary>
 /// <remarks>Only the status line and headers are awaited: callers that only ask whether a server answers never download a body.</remarks>
 public sealed class WebRequest : IDisposable
 {
@@ -38,7 +39,8 @@ public sealed class WebRequest : IDisposable
     public WebRequest Send()
     {
         if (running != null) throw new InvalidOperationException("a web request is sent once");
-        if (!System.Uri.TryCreate(Address, UriKind.Absolute, out var uri) || (uri.Scheme != System.Uri.UriSchemeHttp && uri.Scheme != System.Uri.UriSchemeHttps))
+        if (!System.Uri.TryCreate(Address, UriKind.Absolute, out var uri)
+            || (uri.Scheme != System.Uri.UriSchemeHttp && uri.Scheme != System.Uri.UriSchemeHttps))
         {
             Finish(WebRequestResult.ConnectionError, 0, "only http and https addresses are requested");
             running = Task.CompletedTask;

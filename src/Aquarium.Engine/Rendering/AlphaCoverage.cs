@@ -25,7 +25,8 @@ public sealed class AlphaCoverage
         bits = new ulong[((long)columns * rows + 63) / 64];
     }
 
-    /// <summary>Reads the alpha of rows of pixels, <paramref name="stride"/> bytes a pixel with alpha at <paramref name="alphaOffset"/>, the first row at v = 0.</summary>
+    /// <summary>Reads the alpha of rows of pixels, <paramref name="stride"/> bytes a pixel with alpha at <paramref name="alphaOffset"/>,
+    /// the first row at v = 0.</summary>
     public static AlphaCoverage FromPixels(ReadOnlySpan<byte> pixels, int width, int height, int stride, int alphaOffset)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture has at least one pixel");
@@ -52,8 +53,10 @@ public sealed class AlphaCoverage
     {
         if (rect.Width <= 0f || rect.Height <= 0f) return [];
         // Cells within the margin around the rectangle count too: their texels bleed into its edge pixels.
-        int c0 = Math.Max(0, (int)MathF.Floor((rect.X - margin) / CellSize)), c1 = Math.Min(columns - 1, (int)MathF.Floor((rect.Right + margin) / CellSize));
-        int r0 = Math.Max(0, (int)MathF.Floor((rect.Y - margin) / CellSize)), r1 = Math.Min(rows - 1, (int)MathF.Floor((rect.Bottom + margin) / CellSize));
+        int c0 = Math.Max(0, (int)MathF.Floor((rect.X - margin) / CellSize)),
+            c1 = Math.Min(columns - 1, (int)MathF.Floor((rect.Right + margin) / CellSize));
+        int r0 = Math.Max(0, (int)MathF.Floor((rect.Y - margin) / CellSize)),
+            r1 = Math.Min(rows - 1, (int)MathF.Floor((rect.Bottom + margin) / CellSize));
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
         float minSum = float.MaxValue, maxSum = float.MinValue, minDiff = float.MaxValue, maxDiff = float.MinValue;
         bool any = false;

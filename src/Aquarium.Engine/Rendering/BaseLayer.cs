@@ -41,7 +41,8 @@ internal sealed class BaseLayer(Graphics graphics)
         // A lone floor whose picture lies on the target texel for pixel is copied from the picture itself: no copy of it to keep.
         direct = settled == 1 && MapsOntoTarget((SpriteRenderer)visible[0].R, viewProjection, width, height) ? seen[0].Picture : null;
         if (direct != null) { Release(); return 1; }
-        if (picture != null && picture.Width == width && picture.Height == height && heldView == viewProjection && held.Count == settled && Holds())
+        if (picture != null && picture.Width == width && picture.Height == height && heldView == viewProjection
+            && held.Count == settled && Holds())
             return settled;
 
         if (picture != null && (picture.Width != width || picture.Height != height)) Release();
@@ -63,7 +64,9 @@ internal sealed class BaseLayer(Graphics graphics)
     {
         var sprite = floor.Sprite!;
         var texture = sprite.Texture.DeviceTexture;
-        if (texture == null || texture.Width != width || texture.Height != height || floor.FlipX || floor.FlipY || floor.Color != Color.White) return false;
+        if (texture == null || texture.Width != width || texture.Height != height
+            || floor.FlipX || floor.FlipY || floor.Color != Color.White)
+            return false;
         if (sprite.Uv != new RectF(0, 0, 1, 1)) return false;
         var r = sprite.LocalRect;
         var toClip = floor.Transform.LocalToWorld * viewProjection;

@@ -5,7 +5,8 @@ namespace Aquarium.Engine.Rendering;
 
 public enum CameraClearFlags { SolidColor, Nothing }
 
-/// <summary>A camera looking along its object's forward (+z) axis, screen-right along +x and up along +y; orthographic unless given a field of view.</summary>
+/// <summary>A camera looking along its object's forward (+z) axis, screen-right along +x and up along +y;
+/// orthographic unless given a field of view.</summary>
 public sealed class Camera : Component
 {
     float orthographicSize = 5f;
@@ -15,14 +16,18 @@ public sealed class Camera : Component
     public float OrthographicSize
     {
         get => orthographicSize;
-        set => orthographicSize = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "orthographic size must be positive");
+        set => orthographicSize = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), "orthographic size must be positive");
     }
 
     /// <summary>Vertical field of view in degrees for a perspective view; 0 (the default) is orthographic.</summary>
     public float FieldOfView
     {
         get => fieldOfView;
-        set => fieldOfView = value is >= 0f and < 180f ? value : throw new ArgumentOutOfRangeException(nameof(value), "field of view must be from 0 to under 180 degrees");
+        set => fieldOfView = value is >= 0f and < 180f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), "field of view must be from 0 to under 180 degrees");
     }
     float fieldOfView;
 
@@ -35,7 +40,9 @@ public sealed class Camera : Component
     public float Aspect
     {
         get => aspect ?? (float)PixelWidth / PixelHeight;
-        set => aspect = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "aspect must be positive");
+        set => aspect = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), "aspect must be positive");
     }
 
     /// <summary>Lets the aspect follow the target again.</summary>

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Aquarium.Engine.Rendering;
 
-/// <summary>Where a post-process step changes its camera's picture this frame: rings (a disc is a ring without a hole), or everything.</summary>
+/// <summary>Where a post-process step changes its camera's picture this frame:
+/// rings (a disc is a ring without a hole), or everything.</summary>
 /// <remarks>
 /// Points are pixels of the picture from its bottom-left corner, as screen fractions times its size. The step
 /// promises that outside the rings it leaves every pixel as it found it, and that inside them it reads the

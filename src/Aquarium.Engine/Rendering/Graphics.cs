@@ -44,7 +44,8 @@ public sealed class Graphics
     /// <summary>Folder that asset names are relative to.</summary>
     public string AssetRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets");
 
-    /// <summary>Multisample anti-aliasing level wanted for camera pictures: 2, 4 or 8; anything else (0 or 1) is off and reads as 1.</summary>
+    /// <summary>Multisample anti-aliasing level wanted for camera pictures: 2, 4 or 8;
+    /// anything else (0 or 1) is off and reads as 1.</summary>
     /// <remarks>
     /// The level applies to the scene targets that cameras render into; render textures created by scripts keep their own.
     /// NOTE: the raylib backend's targets are single-sampled, so the level is recorded and passed on but does not smooth
@@ -69,7 +70,8 @@ public sealed class Graphics
     /// <summary>Passes of the last finished frame, whole or partial.</summary>
     public int LastFramePasses { get; private set; }
 
-    /// <summary>Passes drawn over part of their target, and copies of parts, in the current frame, in whole targets' worth of pixels.</summary>
+    /// <summary>Passes drawn over part of their target, and copies of parts, in the current frame,
+    /// in whole targets' worth of pixels.</summary>
     public float PartialPassArea { get; private set; }
 
     /// <summary>Partial passes of the last finished frame, in whole targets' worth of pixels.</summary>
@@ -89,26 +91,33 @@ public sealed class Graphics
     /// <summary>Whether post-process steps that can say where they change the picture draw only there (on by default).</summary>
     public bool PartialPasses { get; set; } = true;
 
-    /// <summary>Whether see-through sprites are drawn only inside the outline of what their picture shows, rather than over their whole quad (on by default).</summary>
+    /// <summary>Whether see-through sprites are drawn only inside the outline of what their picture shows,
+    /// rather than over their whole quad (on by default).</summary>
     public bool TightSprites { get; set; } = true;
 
-    /// <summary>Whether the sprites at the bottom of a view that hold still are drawn once and copied in under each frame (on by default).</summary>
+    /// <summary>Whether the sprites at the bottom of a view that hold still are drawn once and copied in under each frame
+    /// (on by default).</summary>
     public bool KeepStillFloor { get; set; } = true;
 
     /// <summary>While set (by the renderer, around a bounded post-process step), blits draw only this part of their destination.</summary>
     internal RegionMask? PassRegion { get; set; }
 
-    /// <summary>Name of the float uniform through which every shader may read the scene's scaled time in seconds, wrapped at <see cref="ShaderTimePeriod"/>.</summary>
-    /// <remarks>A shader that moves with it repeats itself over the period (each motion a whole number of cycles in it), so nothing jumps at the wrap.</remarks>
+    /// <summary>Name of the float uniform through which every shader may read the scene's scaled time in seconds,
+    /// wrapped at <see cref="ShaderTimePeriod"/>.</summary>
+    /// <remarks>A shader that moves with it repeats itself over the period (each motion a whole number of cycles in it),
+    /// so nothing jumps at the wrap.</remarks>
     public const string TimeUniform = "_Time";
 
     /// <summary>Name of the float uniform that tells shaders <see cref="ShaderTimePeriod"/>.</summary>
     public const string TimePeriodUniform = "_TimePeriod";
 
-    /// <summary>Seconds after which the shaders' time starts again at 0: short enough for a float to keep 0.1 ms steps, long enough that rounding a motion of a tenth of a cycle a second or faster to whole cycles in it changes its speed by under 1 %.</summary>
+    /// <summary>Seconds after which the shaders' time starts again at 0: short enough for a float to keep 0.1 ms steps,
+    /// long enough that rounding a motion of a tenth of a cycle a second or faster to whole cycles in it
+    /// changes its speed by under 1 %.</summary>
     public const float ShaderTimePeriod = 600f;
 
-    /// <summary>The time handed to shaders for a scene time: seconds into the current period, in [0, <see cref="ShaderTimePeriod"/>).</summary>
+    /// <summary>The time handed to shaders for a scene time:
+    /// seconds into the current period, in [0, <see cref="ShaderTimePeriod"/>).</summary>
     public static float ShaderTime(double seconds)
     {
         double t = seconds % ShaderTimePeriod;
@@ -140,7 +149,8 @@ public sealed class Graphics
     /// <param name="scaleForScreen">Deferred only: the scale the picture is needed at on a screen of a given size, so that it is
     /// held no larger than the screen needs (rounded up to a power of two) and loaded again when the screen changes that.</param>
     /// <param name="mipmaps">Whether the picture keeps mipmaps for drawing smaller than itself.</param>
-    public Texture2D LoadTexture(string relativePath, bool deferred = false, Func<(int Width, int Height), float>? scaleForScreen = null, bool mipmaps = true)
+    public Texture2D LoadTexture(string relativePath, bool deferred = false, Func<(int Width, int Height), float>? scaleForScreen = null,
+        bool mipmaps = true)
     {
         if (textures.TryGetValue(relativePath, out var t)) return t;
         _ = OpenDevice;
@@ -160,10 +170,12 @@ public sealed class Graphics
         return t;
     }
 
-    /// <summary>Whether sheets loaded from now on are packed tight (on by default); off keeps every frame whole, as painted, to compare.</summary>
+    /// <summary>Whether sheets loaded from now on are packed tight (on by default);
+    /// off keeps every frame whole, as painted, to compare.</summary>
     public bool PackSheets { get; set; } = true;
 
-    /// <summary>A sheet of <paramref name="columns"/> x <paramref name="rows"/> equal frames, held packed tight (<see cref="PackedSheet"/>), loaded once.</summary>
+    /// <summary>A sheet of <paramref name="columns"/> x <paramref name="rows"/> equal frames,
+    /// held packed tight (<see cref="PackedSheet"/>), loaded once.</summary>
     /// <param name="scaleForScreen">The scale the sheet is needed at on a screen of a given size (1: as in the file); it is held
     /// at that scale and loaded again when the screen changes it. Without it the sheet is held as in the file.</param>
     /// <remarks>Only the frames' places are worked out now; the pixels are decoded when the sheet is first drawn.</remarks>
@@ -195,7 +207,8 @@ public sealed class Graphics
         return new(this, width, height, format);
     }
 
-    /// <summary>The shader asset <c>Shaders/NAME.glsl</c> (and optional <c>NAME.vert.glsl</c>), its <c>#include</c> lines expanded, loaded once.</summary>
+    /// <summary>The shader asset <c>Shaders/NAME.glsl</c> (and optional <c>NAME.vert.glsl</c>), its <c>#include</c> lines expanded,
+    /// loaded once.</summary>
     public Shader FindShader(string name)
     {
         if (shaders.TryGetValue(name, out var s)) return s;
@@ -225,7 +238,8 @@ public sealed class Graphics
 
     public string DefaultFontPath { get; set; } = Path.Combine("Fonts", "DejaVuSans.ttf");
 
-    /// <summary>Draws <paramref name="source"/> over all of <paramref name="destination"/> (null: the frame's output) through the material, or copies it.</summary>
+    /// <summary>Draws <paramref name="source"/> over all of <paramref name="destination"/> (null: the frame's output) through the material,
+    /// or copies it.</summary>
     /// <remarks>Inside a bounded post-process step the renderer limits it to the part the step changes.</remarks>
     public void Blit(ITexture source, RenderTexture? destination, Material? material = null)
     {
@@ -263,7 +277,8 @@ public sealed class Graphics
         return new RenderTexture(this, width, height, 0, antiAliasing) { Name = "temporary" };
     }
 
-    /// <summary>Fills the pool with the most temporaries a post-process chain holds at once: the picture, a copy and the next picture.</summary>
+    /// <summary>Fills the pool with the most temporaries a post-process chain holds at once:
+    /// the picture, a copy and the next picture.</summary>
     /// <remarks>Once per size and level, so the chain's choices from frame to frame never allocate.</remarks>
     internal void WarmTemporaries(int width, int height, int antiAliasing)
     {

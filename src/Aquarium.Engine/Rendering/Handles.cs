@@ -12,7 +12,8 @@ public abstract class TextureHandle
     /// <summary>Where the picture is not fully transparent, when the device knows it (loaded or code-written pixels).</summary>
     public virtual AlphaCoverage? Coverage => null;
 
-    /// <summary>Whether the device keeps smaller copies for drawing the picture small (a sampler may then read further around a pixel).</summary>
+    /// <summary>Whether the device keeps smaller copies for drawing the picture small
+    /// (a sampler may then read further around a pixel).</summary>
     public virtual bool HasMipmaps => false;
 }
 

@@ -2,12 +2,14 @@ using System.Numerics;
 
 namespace Aquarium.Engine.Rendering;
 
-/// <summary>One textured quad in world space: local corners, texture coordinates (origin bottom-left), tint and optional material.</summary>
+/// <summary>One textured quad in world space: local corners, texture coordinates (origin bottom-left),
+/// tint and optional material.</summary>
 /// <param name="Opaque">Every drawn pixel is opaque, so it replaces what is under it and needs no blending.</param>
 /// <param name="Outline">Optional convex corners, as fractions across <paramref name="Local"/> and <paramref name="Uv"/> alike, outside of
 /// which the texture shows nothing: the device may draw only inside them. Empty: the whole quad.</param>
 public readonly record struct QuadDraw(
-    ITexture? Texture, Matrix4x4 World, RectF Local, RectF Uv, Color Tint, Material? Material, bool Opaque = false, ReadOnlyMemory<Vector2> Outline = default);
+    ITexture? Texture, Matrix4x4 World, RectF Local, RectF Uv, Color Tint, Material? Material, bool Opaque = false,
+    ReadOnlyMemory<Vector2> Outline = default);
 
 /// <summary>The seam between the engine and a graphics API. The Raylib backend draws; the null backend only counts.</summary>
 /// <remarks>
@@ -28,7 +30,8 @@ public interface IGraphicsDevice : IDisposable
     TextureHandle LoadTexture(string path, float scale = 1f, bool mipmaps = true);
     TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels);
 
-    /// <summary>A texture from pixels the caller keeps (native memory, say), so nothing is copied into a managed array on the way.</summary>
+    /// <summary>A texture from pixels the caller keeps (native memory, say),
+    /// so nothing is copied into a managed array on the way.</summary>
     TextureHandle CreateTexture(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels) =>
         CreateTexture(width, height, format, pixels.ToArray());
     void UpdateTexture(TextureHandle texture, byte[] pixels);
@@ -69,15 +72,18 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>A float every program receives when it declares a uniform of that name (for example the scene's time).</summary>
     void SetGlobalFloat(string name, float value);
 
-    /// <summary>Draws <paramref name="source"/> over <paramref name="destination"/> (null: the frame's output), through a material's shader or a plain copy.</summary>
+    /// <summary>Draws <paramref name="source"/> over <paramref name="destination"/> (null: the frame's output),
+    /// through a material's shader or a plain copy.</summary>
     /// <param name="region">Null for all of the destination; else only these rectangles (pixels from the top-left), each
     /// pixel sampling the source where a whole-target blit would.</param>
     void Blit(ITexture source, RenderTargetHandle? destination, Material? material, IReadOnlyList<RectF>? region = null);
 
-    /// <summary>Copies the pixels of the rectangles (from the top-left) of <paramref name="source"/> to the same places of <paramref name="destination"/>, of the same size (either null: the frame's output).</summary>
+    /// <summary>Copies the pixels of the rectangles (from the top-left) of <paramref name="source"/> to the same places of
+    /// <paramref name="destination"/>, of the same size (either null: the frame's output).</summary>
     void CopyRegion(RenderTargetHandle? source, RenderTargetHandle? destination, IReadOnlyList<RectF> region);
 
-    /// <summary>Copies every pixel of a texture to the same place of a target of its size (null: the frame's output), rows as stored.</summary>
+    /// <summary>Copies every pixel of a texture to the same place of a target of its size (null: the frame's output),
+    /// rows as stored.</summary>
     void CopyTexture(TextureHandle source, RenderTargetHandle? destination);
 
     // 2D drawing in pixels from the top-left of the current target, for the UI.

@@ -58,7 +58,8 @@ public sealed class PackedSheet : ITexture, IDisposable
     /// in whole texels. As in the file: two, so a later, smaller hold still keeps frames apart.</remarks>
     public static int MarginFor(float heldScale) => heldScale >= 1f ? 2 : 3;
 
-    /// <summary>The sprite of one frame: its packed place, and a pivot that puts every pixel where the whole frame, pivoted at its centre, put it.</summary>
+    /// <summary>The sprite of one frame: its packed place,
+    /// and a pivot that puts every pixel where the whole frame, pivoted at its centre, put it.</summary>
     /// <param name="pixelsPerUnit">Pixels of the file per world unit, as for the whole frame.</param>
     public Sprite Frame(int column, int row, float pixelsPerUnit = 100f, string? name = null)
     {
@@ -94,7 +95,8 @@ public sealed class PackedSheet : ITexture, IDisposable
         }
     }
 
-    /// <summary>Headroom taken when a larger screen needs the sheet loaded again, so a window dragged larger reloads it every tenth or so, not every step.</summary>
+    /// <summary>Headroom taken when a larger screen needs the sheet loaded again,
+    /// so a window dragged larger reloads it every tenth or so, not every step.</summary>
     const float Headroom = 1.1f;
 
     /// <summary>The scale to hold a sheet at after the screen's size changed its need: the same while that draws it at
@@ -117,7 +119,9 @@ public sealed class PackedSheet : ITexture, IDisposable
         {
             using var sheet = PngDecoder.Decode(path);
             using var packed = SheetPacker.Pack(sheet, Layout, HeldScale);
-            handle = packed.IsBlack() ? UploadAlpha(device, packed) : device.CreateTexture(packed.Width, packed.Height, TextureFormat.Rgba32, packed.Pixels);
+            handle = packed.IsBlack()
+                ? UploadAlpha(device, packed)
+                : device.CreateTexture(packed.Width, packed.Height, TextureFormat.Rgba32, packed.Pixels);
         }
         device.SetSampling(handle, FilterMode.Bilinear, WrapMode.Clamp);
         graphics.Holds(this);

@@ -36,8 +36,13 @@ public static class PngDecoder
         if (ihdr.Length != 13) throw new InvalidDataException("the header chunk is too short");
         int width = BinaryPrimitives.ReadInt32BigEndian(ihdr), height = BinaryPrimitives.ReadInt32BigEndian(ihdr.AsSpan(4));
         byte depth = ihdr[8], colour = ihdr[9], interlace = ihdr[12];
-        if (depth != 8 || interlace != 0) throw new InvalidDataException($"only 8-bit non-interlaced pictures are read (depth {depth}, interlace {interlace})");
-        int channels = colour switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => throw new InvalidDataException($"colour type {colour} is not a PNG colour type") };
+        if (depth != 8 || interlace != 0)
+            throw new InvalidDataException($"only 8-bit non-interlaced pictures are read (depth {depth}, interlace {interlace})");
+        int channels = colour switch
+        {
+            0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4,
+            _ => throw new InvalidDataException($"colour type {colour} is not a PNG colour type"),
+        };
         if (width <= 0 || height <= 0) throw new InvalidDataException($"size {width}x{height}");
 
         byte[]? palette = null;
@@ -107,9 +112,21 @@ public static class PngDecoder
         switch (colour)
         {
             case 6: row.CopyTo(rgba); break;
-            case 2: for (int i = 0; i < n; i++) { rgba[i * 4] = row[i * 3]; rgba[i * 4 + 1] = row[i * 3 + 1]; rgba[i * 4 + 2] = row[i * 3 + 2]; rgba[i * 4 + 3] = 255; } break;
+            case 2:
+                for (int i = 0; i < n; i++)
+                {
+                    rgba[i * 4] = row[i * 3]; rgba[i * 4 + 1] = row[i * 3 + 1]; rgba[i * 4 + 2] = row[i * 3 + 2];
+                    rgba[i * 4 + 3] = 255;
+                }
+                break;
             case 0: for (int i = 0; i < n; i++) { rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = row[i]; rgba[i * 4 + 3] = 255; } break;
-            case 4: for (int i = 0; i < n; i++) { rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = row[i * 2]; rgba[i * 4 + 3] = row[i * 2 + 1]; } break;
+            case 4:
+                for (int i = 0; i < n; i++)
+                {
+                    rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = row[i * 2];
+                    rgba[i * 4 + 3] = row[i * 2 + 1];
+                }
+                break;
             case 3:
                 for (int i = 0; i < n; i++)
                 {

@@ -8,7 +8,8 @@ public sealed class RenderTexture : ITexture, IDisposable
 
     public RenderTexture(Graphics graphics, int width, int height, int depthBits = 0, int antiAliasing = 1)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"render texture size {width}x{height} must be positive");
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"render texture size {width}x{height} must be positive");
         this.graphics = graphics;
         Width = width;
         Height = height;

@@ -15,6 +15,7 @@ public abstract class Renderer : Component
     /// <summary>Draws this renderer with the view already set; <paramref name="replacement"/> overrides its material.</summary>
     internal abstract void Draw(IGraphicsDevice device, Material? replacement);
 
-    /// <summary>Whether this renderer, drawn without a replacement, paints every pixel of the view opaquely, so a clear under it would be lost.</summary>
+    /// <summary>Whether this renderer, drawn without a replacement, paints every pixel of the view opaquely,
+    /// so a clear under it would be lost.</summary>
     internal virtual bool CoversViewOpaquely(in System.Numerics.Matrix4x4 viewProjection) => false;
 }

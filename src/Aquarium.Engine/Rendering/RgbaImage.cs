@@ -11,7 +11,8 @@ public sealed unsafe class RgbaImage : IDisposable
 
     public RgbaImage(int width, int height)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"image size {width}x{height} must be positive");
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"image size {width}x{height} must be positive");
         Width = width;
         Height = height;
         pixels = (byte*)NativeMemory.AllocZeroed((nuint)((long)width * height * 4));
@@ -44,7 +45,8 @@ public sealed unsafe class RgbaImage : IDisposable
     public void CopyAlpha(Span<byte> alpha)
     {
         var p = Pixels;
-        if (alpha.Length < Width * Height) throw new ArgumentException($"{alpha.Length} bytes cannot hold {Width}x{Height} alphas", nameof(alpha));
+        if (alpha.Length < Width * Height)
+            throw new ArgumentException($"{alpha.Length} bytes cannot hold {Width}x{Height} alphas", nameof(alpha));
         for (int i = 0, j = 3; j < p.Length; i++, j += 4) alpha[i] = p[j];
     }
 

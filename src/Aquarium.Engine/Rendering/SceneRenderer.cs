@@ -95,7 +95,8 @@ public sealed class SceneRenderer
         // Indexed, not foreach: the read-only list would box its enumerator every frame.
         var components = camera.SceneObject.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is IPostProcess effect && components[i].Started && components[i].IsActiveAndEnabled && effect.ChangesPicture) effects.Add(effect);
+            if (components[i] is IPostProcess effect && components[i].Started && components[i].IsActiveAndEnabled && effect.ChangesPicture)
+                effects.Add(effect);
 
         var final = camera.TargetTexture;
         if (effects.Count == 0) { RenderCamera(camera, final, null); return; }
@@ -147,7 +148,13 @@ public sealed class SceneRenderer
     /// <returns>The index of the last step that runs over the whole picture, or -1 when all change parts in place.</returns>
     int PlanChain(Camera camera, int w, int h)
     {
-        while (areas.Count < effects.Count) { areas.Add(new ChangedArea()); drawParts.Add(new RegionMask()); readParts.Add(new RegionMask()); partCost.Add(0f); }
+        while (areas.Count < effects.Count)
+        {
+            areas.Add(new ChangedArea());
+            drawParts.Add(new RegionMask());
+            readParts.Add(new RegionMask());
+            partCost.Add(0f);
+        }
         int lastUnbounded = -1;
         for (int i = 0; i < effects.Count; i++)
         {

@@ -24,7 +24,8 @@ internal static partial class ShaderSource
     static void Append(string path, string folder, Stack<string> including, StringBuilder text)
     {
         var name = Path.GetFileName(path);
-        if (including.Contains(name)) throw new InvalidDataException($"shader include cycle: {string.Join(" -> ", including.Reverse())} -> {name}");
+        if (including.Contains(name))
+            throw new InvalidDataException($"shader include cycle: {string.Join(" -> ", including.Reverse())} -> {name}");
         including.Push(name);
         foreach (var line in File.ReadLines(path))
         {
@@ -32,7 +33,8 @@ internal static partial class ShaderSource
             if (!include.Success) { text.Append(line).Append('\n'); continue; }
             var file = include.Groups["file"].Value;
             // Only a sibling file: the shaders folder is the whole search path.
-            if (Path.GetFileName(file) != file) throw new InvalidDataException($"shader '{name}' includes '{file}': name a file in the same folder");
+            if (Path.GetFileName(file) != file)
+                throw new InvalidDataException($"shader '{name}' includes '{file}': name a file in the same folder");
             var full = Path.Combine(folder, file);
             if (!File.Exists(full)) throw new FileNotFoundException($"shader '{name}' includes '{file}', which is not there", full);
             Append(full, folder, including, text);

@@ -14,7 +14,8 @@ public sealed class SheetLayout
 {
     // Shared by every scene in the process, so a scene built again does not decode its sheets again: a layout is fixed by
     // the file's version and the arguments, which the key holds, and is never changed once made.
-    static readonly ConcurrentDictionary<(string Path, long Length, DateTime Written, int Columns, int Rows, float Scale, int Margin), SheetLayout> known = new();
+    static readonly ConcurrentDictionary<(string Path, long Length, DateTime Written, int Columns, int Rows, float Scale, int Margin),
+        SheetLayout> known = new();
 
     SheetLayout(int sheetWidth, int sheetHeight, int columns, int rows, float scale, int margin, SheetFrame[] frames, int width, int height)
     {
@@ -63,7 +64,8 @@ public sealed class SheetLayout
         return known.GetOrAdd(key, layout);
     }
 
-    /// <summary>The layout of a sheet of <paramref name="columns"/> x <paramref name="rows"/> equal frames at a scale (at most 1).</summary>
+    /// <summary>The layout of a sheet of <paramref name="columns"/> x <paramref name="rows"/> equal frames
+    /// at a scale (at most 1).</summary>
     public static SheetLayout Of(RgbaImage image, int columns, int rows, float scale, int margin)
     {
         Check(image.Width, image.Height, columns, rows, scale);
@@ -94,7 +96,8 @@ public sealed class SheetLayout
                 var texels = new RectI(x0, y0, Texel(frame.Right, scale) - x0, Texel(frame.Top, scale) - y0);
                 frames[r * columns + c] = new SheetFrame(frame, texels, texels);
             }
-        return new SheetLayout(sheetWidth, sheetHeight, columns, rows, scale, 0, frames, Texel(sheetWidth, scale), Texel(sheetHeight, scale));
+        return new SheetLayout(sheetWidth, sheetHeight, columns, rows, scale, 0, frames,
+            Texel(sheetWidth, scale), Texel(sheetHeight, scale));
     }
 
     /// <summary>The texel edge nearest a pixel edge of the file.</summary>
@@ -107,7 +110,8 @@ public sealed class SheetLayout
         if (!(scale > 0f) || scale > 1f) throw new ArgumentOutOfRangeException(nameof(scale), $"scale {scale} is not in (0, 1]");
     }
 
-    /// <summary>The texels that show the frame's non-transparent pixels, and the margin, within the frame; one at its centre when it is empty.</summary>
+    /// <summary>The texels that show the frame's non-transparent pixels, and the margin, within the frame;
+    /// one at its centre when it is empty.</summary>
     static RectI Kept(RgbaImage image, RectI frame, float scale, int margin)
     {
         int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
@@ -127,7 +131,8 @@ public sealed class SheetLayout
         if (x1 < x0) return new RectI((fx0 + fx1) / 2, (fy0 + fy1) / 2, 1, 1);
         // Texels whose footprint touches a content pixel, and the margin.
         int tx0 = Math.Max(fx0, (int)MathF.Floor(x0 * scale) - margin), ty0 = Math.Max(fy0, (int)MathF.Floor(y0 * scale) - margin);
-        int tx1 = Math.Min(fx1, (int)MathF.Ceiling((x1 + 1) * scale) + margin), ty1 = Math.Min(fy1, (int)MathF.Ceiling((y1 + 1) * scale) + margin);
+        int tx1 = Math.Min(fx1, (int)MathF.Ceiling((x1 + 1) * scale) + margin),
+            ty1 = Math.Min(fy1, (int)MathF.Ceiling((y1 + 1) * scale) + margin);
         return new RectI(tx0, ty0, tx1 - tx0, ty1 - ty0);
     }
 

@@ -11,11 +11,13 @@ public static class SheetPacker
         return (Math.Max(1, (int)MathF.Ceiling(layout.Width * f - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(layout.Height * f - 1e-3f)));
     }
 
-    /// <summary>The packed picture of <paramref name="sheet"/> (the decoded file) held at <paramref name="scale"/>; the caller disposes it.</summary>
+    /// <summary>The packed picture of <paramref name="sheet"/> (the decoded file) held at <paramref name="scale"/>;
+    /// the caller disposes it.</summary>
     /// <remarks>
     /// Each texel takes what the whole sheet, resampled, holds at the same place of its frame: at full size the file's own
     /// pixel, below it a tent-weighted average of the frame's pixels it covers (alpha-weighted, so transparent pixels lend no
-    /// colour to the edges; the frame's own, so no neighbour bleeds in). At the layout's scale every texel sits where one of the whole sheet's would, so it is that texel.
+    /// colour to the edges; the frame's own, so no neighbour bleeds in).
+    /// At the layout's scale every texel sits where one of the whole sheet's would, so it is that texel.
     /// </remarks>
     public static RgbaImage Pack(RgbaImage sheet, SheetLayout layout, float scale)
     {
@@ -51,7 +53,8 @@ public static class SheetPacker
 
     /// <param name="layoutScale">Texels of the layout per file pixel.</param>
     /// <param name="texelsPerLayoutTexel">Texels of the picture being made per texel of the layout.</param>
-    static Taps AxisTaps(int start, int end, float layoutScale, float texelsPerLayoutTexel, int packedOrigin, int texelOrigin, int frameStart, int frameEnd)
+    static Taps AxisTaps(int start, int end, float layoutScale, float texelsPerLayoutTexel, int packedOrigin, int texelOrigin,
+        int frameStart, int frameEnd)
     {
         int n = end - start;
         float radius = MathF.Max(1f, 1f / (layoutScale * texelsPerLayoutTexel));

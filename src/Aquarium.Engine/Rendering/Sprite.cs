@@ -71,7 +71,8 @@ public sealed class Sprite
     static Vector2[] Flipped(Vector2[] outline, bool flipX, bool flipY)
     {
         var flipped = new Vector2[outline.Length];
-        for (int i = 0; i < outline.Length; i++) flipped[i] = new(flipX ? 1f - outline[i].X : outline[i].X, flipY ? 1f - outline[i].Y : outline[i].Y);
+        for (int i = 0; i < outline.Length; i++)
+            flipped[i] = new(flipX ? 1f - outline[i].X : outline[i].X, flipY ? 1f - outline[i].Y : outline[i].Y);
         return flipped;
     }
 

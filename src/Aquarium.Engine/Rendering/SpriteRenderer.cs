@@ -50,14 +50,17 @@ public sealed class SpriteRenderer : Renderer
     }
 
     /// <summary>Everything that decides what a plain sprite draws: two equal states draw the same pixels.</summary>
-    internal readonly record struct DrawState(Sprite Sprite, TextureHandle? Picture, Matrix4x4 World, Color Color, bool FlipX, bool FlipY, bool Tight);
+    internal readonly record struct DrawState(Sprite Sprite, TextureHandle? Picture, Matrix4x4 World, Color Color, bool FlipX, bool FlipY,
+        bool Tight);
 
-    /// <summary>What this sprite draws, when it draws with the plain shader (a material's values may change what it draws unseen).</summary>
+    /// <summary>What this sprite draws, when it draws with the plain shader
+    /// (a material's values may change what it draws unseen).</summary>
     internal bool TryGetDrawState(out DrawState state)
     {
         state = default;
         if (Sprite == null || Material != null) return false;
-        state = new DrawState(Sprite, Sprite.Texture.DeviceTexture, Transform.LocalToWorld, Color, FlipX, FlipY, Scene.Graphics.TightSprites);
+        state = new DrawState(Sprite, Sprite.Texture.DeviceTexture, Transform.LocalToWorld, Color, FlipX, FlipY,
+            Scene.Graphics.TightSprites);
         return true;
     }
 
@@ -79,8 +82,10 @@ public sealed class SpriteRenderer : Renderer
         var r = DrawnRect(Sprite);
         var toClip = Transform.LocalToWorld * viewProjection;
         Span<Vector2> quad = stackalloc Vector2[4];
-        if (!ViewCover.ToClip(new Vector2(r.X, r.Y), toClip, out quad[0]) || !ViewCover.ToClip(new Vector2(r.Right, r.Y), toClip, out quad[1])
-            || !ViewCover.ToClip(new Vector2(r.Right, r.Bottom), toClip, out quad[2]) || !ViewCover.ToClip(new Vector2(r.X, r.Bottom), toClip, out quad[3]))
+        if (!ViewCover.ToClip(new Vector2(r.X, r.Y), toClip, out quad[0])
+            || !ViewCover.ToClip(new Vector2(r.Right, r.Y), toClip, out quad[1])
+            || !ViewCover.ToClip(new Vector2(r.Right, r.Bottom), toClip, out quad[2])
+            || !ViewCover.ToClip(new Vector2(r.X, r.Bottom), toClip, out quad[3]))
             return false;
         return ViewCover.Contains(quad);
     }

@@ -28,7 +28,8 @@ public sealed class Texture2D : ITexture, IDisposable
     /// <summary>A picture file whose pixels reach the device only when it is first drawn.</summary>
     /// <param name="scaleForScreen">The scale the picture is needed at on a screen of a size (1: as in the file); it is loaded
     /// at that scale rounded up to a power of two, and again when the screen's size changes that.</param>
-    internal Texture2D(Graphics graphics, string path, int width, int height, Func<(int Width, int Height), float>? scaleForScreen = null, bool mipmaps = true)
+    internal Texture2D(Graphics graphics, string path, int width, int height, Func<(int Width, int Height), float>? scaleForScreen = null,
+        bool mipmaps = true)
     {
         this.graphics = graphics;
         this.path = path;
@@ -41,7 +42,8 @@ public sealed class Texture2D : ITexture, IDisposable
 
     internal Texture2D(Graphics graphics, int width, int height, TextureFormat format)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height} must be positive");
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height} must be positive");
         this.graphics = graphics;
         Width = width;
         Height = height;
@@ -69,7 +71,8 @@ public sealed class Texture2D : ITexture, IDisposable
     public void SetPixel(int x, int y, Color c)
     {
         var px = pixels ?? throw new InvalidOperationException($"'{Name}' was loaded from a file and cannot be written");
-        if ((uint)x >= Width || (uint)y >= Height) throw new ArgumentOutOfRangeException(nameof(x), $"pixel ({x}, {y}) is outside {Width}x{Height}");
+        if ((uint)x >= Width || (uint)y >= Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"pixel ({x}, {y}) is outside {Width}x{Height}");
         var (r, g, b, a) = c.ToBytes();
         int i = (y * Width + x) * BytesPerPixel;
         if (Format != TextureFormat.Rgba32) { px[i] = a; }

@@ -1,7 +1,8 @@
 namespace Aquarium.Engine.Storage;
 
 /// <summary>A file's identity and times at one look: when any of them differs, its content may have changed.</summary>
-public readonly record struct FileSignature(ulong Inode, long Size, long ModifiedSeconds, uint ModifiedNanoseconds, long ChangedSeconds, uint ChangedNanoseconds)
+public readonly record struct FileSignature(ulong Inode, long Size, long ModifiedSeconds, uint ModifiedNanoseconds, long ChangedSeconds,
+    uint ChangedNanoseconds)
 {
     /// <summary>Looks at the file (following links); null when there is none.</summary>
     public static FileSignature? Of(string path)

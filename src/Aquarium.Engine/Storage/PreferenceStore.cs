@@ -2,7 +2,8 @@ using System.Globalization;
 
 namespace Aquarium.Engine.Storage;
 
-/// <summary>Persisted strings and integers by key: reads come from memory at once, changes reach the disk from a background writer.</summary>
+/// <summary>Persisted strings and integers by key: reads come from memory at once,
+/// changes reach the disk from a background writer.</summary>
 /// <remarks>
 /// The file is a JSON object: strings as JSON strings, integers as JSON numbers. A write of the value a key
 /// already holds changes nothing and writes nothing. A change starts a save at once on a worker thread, and
@@ -55,7 +56,8 @@ public sealed class PreferenceStore : IDisposable
         Load();
     }
 
-    /// <summary>The settings file: $XDG_CONFIG_HOME/aquarium/settings.json (an absolute value only), or ~/.config/aquarium/settings.json.</summary>
+    /// <summary>The settings file: $XDG_CONFIG_HOME/aquarium/settings.json (an absolute value only),
+    /// or ~/.config/aquarium/settings.json.</summary>
     public static string DefaultPath(string? configDir = null)
     {
         if (configDir is { Length: 0 }) throw new ArgumentException("the settings folder must not be empty", nameof(configDir));
@@ -76,7 +78,8 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>How many times this store has replaced the file (a figure for benchmarks and tests).</summary>
     public int FilesWritten => Volatile.Read(ref filesWritten);
 
-    /// <summary>Raised with the keys whose values another program changed in the file, once this store has taken them; on the watcher's or the writer's thread.</summary>
+    /// <summary>Raised with the keys whose values another program changed in the file, once this store has taken them;
+    /// on the watcher's or the writer's thread.</summary>
     public event Action<IReadOnlyList<string>>? ChangedElsewhere;
 
     /// <summary>Observes each save's steps on the writer's thread; the kill test's writer reports them.</summary>
@@ -113,7 +116,9 @@ public sealed class PreferenceStore : IDisposable
     void ReportWrongKind(string key, StoredValue v, string wanted, string used)
     {
         if (!reportedKeys.Add(key)) return;
-        var shown = v.Kind == StoredValueKind.Whole ? v.Whole.ToString(CultureInfo.InvariantCulture) : v.Kind == StoredValueKind.Text ? $"\"{v.Text}\"" : v.Text;
+        var shown = v.Kind == StoredValueKind.Whole ? v.Whole.ToString(CultureInfo.InvariantCulture)
+            : v.Kind == StoredValueKind.Text ? $"\"{v.Text}\""
+            : v.Text;
         log.Error($"Setting '{key}' in {FilePath} is not {wanted} ({shown}); using {used}");
     }
 
@@ -122,7 +127,8 @@ public sealed class PreferenceStore : IDisposable
     {
         CheckKey(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (!SettingsJson.IsValidText(value)) throw new ArgumentException("preference texts must be valid Unicode (no lone surrogate)", nameof(value));
+        if (!SettingsJson.IsValidText(value))
+            throw new ArgumentException("preference texts must be valid Unicode (no lone surrogate)", nameof(value));
         Set(key, StoredValue.OfText(value));
     }
 
@@ -151,7 +157,8 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    /// <summary>Looks at the file every <paramref name="interval"/> on a pool thread and takes what other programs changed (see <see cref="ChangedElsewhere"/>).</summary>
+    /// <summary>Looks at the file every <paramref name="interval"/> on a pool thread and takes what other programs changed
+    /// (see <see cref="ChangedElsewhere"/>).</summary>
     /// <remarks>A look is one stat of the file; it is read only when its inode, size or times moved.</remarks>
     public void WatchFile(TimeSpan interval)
     {
@@ -190,7 +197,8 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or NotARegularFileException)
         {
             // Perhaps an editor half way through; the values in use stay, and the next save sets a damaged file aside.
-            if (signature != reportedUnreadable) log.Error($"Settings file {FilePath} changed but cannot be read ({e.Message}); keeping the settings in use");
+            if (signature != reportedUnreadable)
+                log.Error($"Settings file {FilePath} changed but cannot be read ({e.Message}); keeping the settings in use");
             reportedUnreadable = signature;
             return [];
         }
@@ -247,7 +255,8 @@ public sealed class PreferenceStore : IDisposable
             watch?.Dispose();
             watch = null;
         }
-        if (!Flush(TimeSpan.FromSeconds(10))) log.Error($"Settings: the last changes were still being saved to {FilePath} when the program stopped waiting");
+        if (!Flush(TimeSpan.FromSeconds(10)))
+            log.Error($"Settings: the last changes were still being saved to {FilePath} when the program stopped waiting");
     }
 
     bool Flush(TimeSpan timeout)
@@ -268,7 +277,8 @@ public sealed class PreferenceStore : IDisposable
     static void CheckKey(string key)
     {
         if (string.IsNullOrEmpty(key)) throw new ArgumentException("preference keys must not be empty", nameof(key));
-        if (!SettingsJson.IsValidText(key)) throw new ArgumentException("preference keys must be valid Unicode (no lone surrogate)", nameof(key));
+        if (!SettingsJson.IsValidText(key))
+            throw new ArgumentException("preference keys must be valid Unicode (no lone surrogate)", nameof(key));
     }
 
     void Set(string key, StoredValue value)
@@ -327,7 +337,8 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>Writes the changed keys over what the file holds now, under the settings lock; returns why it could not, or null.</summary>
-    string? TrySave(KeyValuePair<string, (StoredValue? Value, long Change)>[] changed, bool clear, long through, out IReadOnlyList<string> taken)
+    string? TrySave(KeyValuePair<string, (StoredValue? Value, long Change)>[] changed, bool clear, long through,
+        out IReadOnlyList<string> taken)
     {
         taken = [];
         try
@@ -422,9 +433,11 @@ public sealed class PreferenceStore : IDisposable
                 var content = SettingsJson.Parse(bytes);
                 foreach (var (k, v) in content.Values) values[k] = v;
                 if (content.Repeated.Count > 0)
-                    log.Error($"Settings file {FilePath}: {string.Join(", ", content.Repeated)} appear more than once; the last of each is used");
+                    log.Error($"Settings file {FilePath}: {string.Join(", ", content.Repeated)} appear more than once; "
+                        + "the last of each is used");
                 if (content.Ignored.Count > 0)
-                    log.Error($"Settings file {FilePath}: ignored {string.Join(", ", content.Ignored)}, which hold neither text nor a number; they read as their defaults");
+                    log.Error($"Settings file {FilePath}: ignored {string.Join(", ", content.Ignored)}, "
+                        + "which hold neither text nor a number; they read as their defaults");
             }
         }
         catch (FormatException e) { problem = e.Message; }

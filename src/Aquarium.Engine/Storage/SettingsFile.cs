@@ -63,7 +63,8 @@ static class SettingsFile
     }
 
     /// <summary>Writes the bytes to a new temporary file, syncs it, renames it over the target and syncs the folder.</summary>
-    /// <remarks>A kill at any point leaves either the old file or the new one whole; the target's permissions are kept, a new file is private.</remarks>
+    /// <remarks>A kill at any point leaves either the old file or the new one whole;
+    /// the target's permissions are kept, a new file is private.</remarks>
     public static void Replace(string target, byte[] bytes, Action<SavePhase>? observe)
     {
         var folder = Path.GetDirectoryName(target)!;
@@ -112,7 +113,10 @@ static class SettingsFile
 
     static FileStream CreateTemp(string temp)
     {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0,
+        };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFile;
         try
         {

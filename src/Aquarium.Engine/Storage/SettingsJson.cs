@@ -11,7 +11,8 @@ static class SettingsJson
     static readonly byte[] Bom = { 0xEF, 0xBB, 0xBF };
     static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.Default };
 
-    /// <summary>Parses a whole file; a name repeated keeps its last value. Throws <see cref="FormatException"/> for anything that is not such an object.</summary>
+    /// <summary>Parses a whole file; a name repeated keeps its last value.
+    /// Throws <see cref="FormatException"/> for anything that is not such an object.</summary>
     public static SettingsContent Parse(ReadOnlySpan<byte> bytes)
     {
         if (bytes.StartsWith(Bom)) bytes = bytes[Bom.Length..];
@@ -32,7 +33,8 @@ static class SettingsJson
                     JsonTokenType.String => StoredValue.OfText(ReadText(ref reader)),
                     JsonTokenType.Number => reader.TryGetInt32(out int whole)
                         ? StoredValue.OfWhole(whole)
-                        : StoredValue.OfOtherNumber(Encoding.UTF8.GetString(reader.HasValueSequence ? reader.ValueSequence.ToArray() : reader.ValueSpan)),
+                        : StoredValue.OfOtherNumber(Encoding.UTF8.GetString(
+                            reader.HasValueSequence ? reader.ValueSequence.ToArray() : reader.ValueSpan)),
                     _ => null,
                 };
                 if (value is null) reader.Skip();
@@ -57,7 +59,8 @@ static class SettingsJson
         string text;
         try { text = reader.GetString()!; }
         catch (InvalidOperationException e) { throw new FormatException($"it holds text that is not valid Unicode ({e.Message})", e); }
-        if (!IsValidText(text)) throw new FormatException($"it holds text that is not valid Unicode (a lone surrogate in \"{Printable(text)}\")");
+        if (!IsValidText(text))
+            throw new FormatException($"it holds text that is not valid Unicode (a lone surrogate in \"{Printable(text)}\")");
         return text;
     }
 

@@ -5,8 +5,10 @@ using static Aquarium.Engine.Interop.Libc;
 
 namespace Aquarium.Engine.Storage;
 
-/// <summary>The few file calls .NET does not offer: open without blocking on a FIFO, the kind of an open file, a file's identity, a folder's fsync and flock.</summary>
-/// <remarks>Linux on x64 and Arm64 only, where the flag values of <see cref="Libc"/> hold; elsewhere <see cref="Available"/> is false.</remarks>
+/// <summary>The few file calls .NET does not offer: open without blocking on a FIFO, the kind of an open file, a file's identity,
+/// a folder's fsync and flock.</summary>
+/// <remarks>Linux on x64 and Arm64 only, where the flag values of <see cref="Libc"/> hold;
+/// elsewhere <see cref="Available"/> is false.</remarks>
 static class UnixFile
 {
     public static bool Available { get; } = OperatingSystem.IsLinux()
@@ -41,7 +43,8 @@ static class UnixFile
         try
         {
             if (Statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StatxType, &buffer) != 0)
-                throw new IOException($"cannot tell what kind of file this is ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
+                throw new IOException(
+                    $"cannot tell what kind of file this is ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
             return (buffer.Mode & FileTypeMask) == RegularFile;
         }
         finally
@@ -50,7 +53,8 @@ static class UnixFile
         }
     }
 
-    /// <summary>What identifies a file's content cheaply (inode, size, change and modification times); null when nothing is there.</summary>
+    /// <summary>What identifies a file's content cheaply (inode, size, change and modification times);
+    /// null when nothing is there.</summary>
     /// <remarks>A replace by rename gives a new inode, an edit in place new times, so a change shows without reading the file.</remarks>
     public static unsafe FileSignature? Signature(string path)
     {
@@ -66,7 +70,8 @@ static class UnixFile
             buffer.ChangeTime.Seconds, buffer.ChangeTime.Nanoseconds);
     }
 
-    /// <summary>Takes an exclusive advisory lock on an open file; false when <paramref name="wait"/> is false and another holds it.</summary>
+    /// <summary>Takes an exclusive advisory lock on an open file;
+    /// false when <paramref name="wait"/> is false and another holds it.</summary>
     public static bool Lock(SafeFileHandle handle, bool wait)
     {
         bool added = false;
@@ -104,10 +109,13 @@ static class UnixFile
     public static void SyncFolder(string folder)
     {
         int fd = Open(folder, ORdOnly | OCloExec);
-        if (fd < 0) throw new IOException($"{folder} cannot be opened to sync it ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
+        if (fd < 0)
+            throw new IOException(
+                $"{folder} cannot be opened to sync it ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
         try
         {
-            if (Fsync(fd) != 0) throw new IOException($"{folder} cannot be synced ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
+            if (Fsync(fd) != 0)
+                throw new IOException($"{folder} cannot be synced ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
         }
         finally
         {

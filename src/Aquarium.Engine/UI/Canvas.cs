@@ -3,7 +3,8 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.Engine.UI;
 
-/// <summary>The root of a screen-space UI: lays its tree out over the window, draws it over the scene and routes the pointer to it.</summary>
+/// <summary>The root of a screen-space UI: lays its tree out over the window,
+/// draws it over the scene and routes the pointer to it.</summary>
 /// <remarks>
 /// Layout is in reference pixels (<see cref="ReferenceResolution"/>, portrait by default), scaled by one
 /// factor so the whole reference rectangle fits the window: a portrait design stays whole and readable

@@ -4,7 +4,8 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.Engine.UI;
 
-/// <summary>A small read-out in the top-left corner: frames per second and the process's CPU as a share of one core, each over the last second.</summary>
+/// <summary>A small read-out in the top-left corner: frames per second and the process's CPU as a share of one core,
+/// each over the last second.</summary>
 public sealed class FrameRateReadout : Component, IScreenOverlay
 {
 

@@ -31,7 +31,9 @@ public class GearButton : Button
         var c = r.Center;
         float radius = Math.Min(r.Width, r.Height) / 2f;
         var disc = Color ?? new Color(0.04f, 0.06f, 0.09f, 0.55f);
-        var fill = IsPressed ? Rendering.Color.Lerp(disc, Rendering.Color.Black, 0.3f) : IsHovered ? disc.WithAlpha(Math.Min(1f, disc.A + 0.2f)) : disc;
+        var fill = IsPressed ? Rendering.Color.Lerp(disc, Rendering.Color.Black, 0.3f)
+            : IsHovered ? disc.WithAlpha(Math.Min(1f, disc.A + 0.2f))
+            : disc;
         device.FillCircle(c, radius, fill.WithAlpha(fill.A * opacity));
         DrawGear(device, c, radius * 0.62f, ctx.Style.Knob.WithAlpha(opacity * 0.95f));
     }
@@ -48,6 +50,8 @@ public class GearButton : Button
             for (float d = 0.66f; d <= 0.90f; d += 0.03f) device.FillCircle(c + dir * size * d, size * 0.17f, color);
         }
         float outer = ring + thickness / 2f;
-        device.StrokeRect(new RectF(c.X - outer + thickness / 2f, c.Y - outer + thickness / 2f, 2f * outer - thickness, 2f * outer - thickness), color, thickness, outer);
+        device.StrokeRect(
+            new RectF(c.X - outer + thickness / 2f, c.Y - outer + thickness / 2f, 2f * outer - thickness, 2f * outer - thickness),
+            color, thickness, outer);
     }
 }

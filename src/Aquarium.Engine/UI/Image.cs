@@ -18,7 +18,8 @@ public class Image : UiElement
     /// <summary>Shrinks the picture inside the rectangle so it keeps its width to height ratio.</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>Fills the whole rectangle and crops the picture's overflow, keeping its ratio (wins over <see cref="PreserveAspect"/>).</summary>
+    /// <summary>Fills the whole rectangle and crops the picture's overflow,
+    /// keeping its ratio (wins over <see cref="PreserveAspect"/>).</summary>
     public bool Cover { get; set; }
 
     /// <summary>Corner radius in reference pixels for a covering picture, drawn as a frame in <see cref="CornerColor"/>.</summary>

@@ -2,7 +2,8 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.Engine.UI;
 
-/// <summary>A filled, rounded rectangle with an optional border and picture; it takes the pointer so clicks on it stay off the scene.</summary>
+/// <summary>A filled, rounded rectangle with an optional border and picture;
+/// it takes the pointer so clicks on it stay off the scene.</summary>
 public class Panel : UiElement
 {
     public Panel(string? name = null) : base(name) => RaycastTarget = true;

@@ -82,7 +82,8 @@ public class SegmentedControl : UiControl
             // Ease the thumb so a change reads as motion; it snaps on the first draw.
             thumb = thumb < 0f ? chosen : MoveTowards(thumb, chosen, ctx.Delta * 8f);
             var t = SegmentRect(thumb);
-            device.FillRect(new RectF(t.X + inset, t.Y + inset, t.Width - 2f * inset, t.Height - 2f * inset), Interactable ? s.Accent : s.Disabled, radius - inset);
+            device.FillRect(new RectF(t.X + inset, t.Y + inset, t.Width - 2f * inset, t.Height - 2f * inset),
+                Interactable ? s.Accent : s.Disabled, radius - inset);
         }
         float size = Selection.FontSize ?? s.FontSize;
         for (int i = 0; i < segments.Length; i++)

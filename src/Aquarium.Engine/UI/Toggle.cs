@@ -3,7 +3,8 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.Engine.UI;
 
-/// <summary>An on/off setting: a row with its caption on the left and a switch (or checkbox) on the right; a click anywhere on the row flips it.</summary>
+/// <summary>An on/off setting: a row with its caption on the left and a switch (or checkbox) on the right;
+/// a click anywhere on the row flips it.</summary>
 /// <remarks>
 /// Listeners hear every change of <see cref="IsOn"/>, whether the user clicked or code set it, and only
 /// real changes: setting the value it already has tells no one.

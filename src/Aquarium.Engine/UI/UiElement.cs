@@ -91,7 +91,8 @@ public class UiElement
         return null;
     }
 
-    /// <summary>This element's rectangle inside <paramref name="parent"/> at <paramref name="scale"/> screen pixels per reference pixel.</summary>
+    /// <summary>This element's rectangle inside <paramref name="parent"/>
+    /// at <paramref name="scale"/> screen pixels per reference pixel.</summary>
     public RectF RectIn(RectF parent, float scale)
     {
         float x0 = parent.X + AnchorMin.X * parent.Width + OffsetMin.X * scale;

@@ -14,7 +14,8 @@ public sealed class UiEvent<T>
 
     public void RemoveAllListeners() => handlers.Clear();
 
-    /// <summary>Calls every handler with <paramref name="value"/>; <paramref name="source"/> gives the scene whose log takes failures.</summary>
+    /// <summary>Calls every handler with <paramref name="value"/>;
+    /// <paramref name="source"/> gives the scene whose log takes failures.</summary>
     public void Invoke(UiElement source, T value)
     {
         if (handlers.Count == 0) return;

@@ -137,17 +137,22 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var handle = (RlTexture)texture;
         var t = handle.Texture;
         fixed (byte* p = pixels) Rl.Rlgl.UpdateTexture(t.Id, 0, 0, t.Width, t.Height, t.Format, p);
-        handle.Shows = CoverageOf(t.Format == Rl.PixelFormat.UncompressedGrayscale ? TextureFormat.Alpha8 : TextureFormat.Rgba32, t.Width, t.Height, pixels);
+        handle.Shows = CoverageOf(t.Format == Rl.PixelFormat.UncompressedGrayscale ? TextureFormat.Alpha8 : TextureFormat.Rgba32,
+            t.Width, t.Height, pixels);
     }
 
     // Code-written pixels change what shows with every upload; one-channel ones are alpha themselves (over white or black).
     static AlphaCoverage CoverageOf(TextureFormat format, int width, int height, ReadOnlySpan<byte> pixels) =>
-        format == TextureFormat.Rgba32 ? AlphaCoverage.FromPixels(pixels, width, height, 4, 3) : AlphaCoverage.FromPixels(pixels, width, height, 1, 0);
+        format == TextureFormat.Rgba32
+            ? AlphaCoverage.FromPixels(pixels, width, height, 4, 3)
+            : AlphaCoverage.FromPixels(pixels, width, height, 1, 0);
 
     public void SetSampling(TextureHandle texture, FilterMode filter, WrapMode wrap)
     {
         var t = ((RlTexture)texture).Texture;
-        SetTextureFilter(t, filter == FilterMode.Point ? Rl.TextureFilter.Point : t.Mipmaps > 1 ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
+        SetTextureFilter(t, filter == FilterMode.Point ? Rl.TextureFilter.Point
+            : t.Mipmaps > 1 ? Rl.TextureFilter.Trilinear
+            : Rl.TextureFilter.Bilinear);
         SetTextureWrap(t, wrap == WrapMode.Repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
         ((RlTexture)texture).Repeats = wrap == WrapMode.Repeat;
     }
@@ -190,7 +195,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var rt = new Rl.RenderTexture2D
         {
             Id = fbo,
-            Texture = new Rl.Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
+            Texture = new Rl.Texture2D
+            {
+                Id = color, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8,
+            },
         };
         if (!complete || color == 0)
         {
@@ -221,7 +229,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var vs = WithDefines(vertexSource ?? DefaultVertex, keywords);
         var shader = LoadShaderFromMemory(vs, fs);
         if (shader.Id == 0 || shader.Id == Rl.Rlgl.GetShaderIdDefault())
-            throw new ShaderCompileException($"shader '{name}' [{string.Join(' ', keywords)}] did not compile or link; the driver's log is printed above");
+            throw new ShaderCompileException(
+                $"shader '{name}' [{string.Join(' ', keywords)}] did not compile or link; the driver's log is printed above");
         // Bind the drawn picture to _MainTex rather than raylib's texture0.
         int main = GetShaderLocation(shader, "_MainTex");
         if (main >= 0) shader.Locs[(int)Rl.ShaderLocationIndex.MapAlbedo] = main;
@@ -284,7 +293,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (image.Data == null || image.Format != Rl.PixelFormat.UncompressedGrayAlpha) { UnloadImage(image); return; }
         int pad = font.GlyphPadding, n = font.GlyphCount;
         var cells = new (int Width, int Height)[n];
-        for (int i = 0; i < n; i++) cells[i] = ((int)font.Recs[i].Width + 2 * pad + MipPhase - 1, (int)font.Recs[i].Height + 2 * pad + MipPhase - 1);
+        for (int i = 0; i < n; i++)
+            cells[i] = ((int)font.Recs[i].Width + 2 * pad + MipPhase - 1, (int)font.Recs[i].Height + 2 * pad + MipPhase - 1);
         var places = new (int X, int Y)[n];
         var (w, h) = ShelfPacker.Pack(cells, places);
         // Each glyph moves by a multiple of the phase, so the mipmaps small text is drawn from average the same blocks of it as before.
@@ -432,7 +442,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return across <= 2f * Vector2.Distance(p0, p1) && up <= 2f * Vector2.Distance(p0, p3);
     }
 
-    /// <summary>A convex outline inside the quad as a fan, in quads (the batch's one mode), the last one folded when the count is odd.</summary>
+    /// <summary>A convex outline inside the quad as a fan, in quads (the batch's one mode),
+    /// the last one folded when the count is odd.</summary>
     static void EmitOutline(uint textureId, Color tint, ReadOnlySpan<Vector2> outline, Vector2 origin, Vector2 across, Vector2 up, RectF uv)
     {
         Vector2 At(Vector2 f) => origin + across * f.X + up * f.Y;
@@ -463,7 +474,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return new Vector2((c.X / w + 1f) * 0.5f * targetWidth, (1f - c.Y / w) * 0.5f * targetHeight);
     }
 
-    static void EmitQuad(uint textureId, Color tint, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud)
+    static void EmitQuad(uint textureId, Color tint, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc,
+        Vector2 d, Vector2 ud)
     {
         Rl.Rlgl.CheckRenderBatchLimit(4);
         Rl.Rlgl.SetTexture(textureId);
@@ -640,7 +652,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             // Attaching a texture to a framebuffer lets the driver copy it as memory, not draw it pixel by pixel.
             from.ReadFramebuffer = Rl.Rlgl.LoadFramebuffer();
             Rl.Rlgl.EnableFramebuffer(from.ReadFramebuffer);
-            Rl.Rlgl.FramebufferAttach(from.ReadFramebuffer, from.Texture.Id, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
+            Rl.Rlgl.FramebufferAttach(from.ReadFramebuffer, from.Texture.Id, Rl.FramebufferAttachType.ColorChannel0,
+                Rl.FramebufferAttachTextureType.Texture2D, 0);
             bool complete = Rl.Rlgl.FramebufferComplete(from.ReadFramebuffer);
             Rl.Rlgl.DisableFramebuffer();
             if (!complete) throw new InvalidOperationException($"a {from.Width}x{from.Height} texture cannot be read as a framebuffer");
@@ -697,7 +710,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     void ReportMissing(RlShader sh, string name)
     {
         // Uniforms the driver optimised away are common; say so once, not every frame.
-        if (reportedUniforms.Add(sh.Name + "/" + name)) log.Info($"Shader '{sh.Name}' has no active uniform '{name}'; the value is not used");
+        if (reportedUniforms.Add(sh.Name + "/" + name))
+            log.Info($"Shader '{sh.Name}' has no active uniform '{name}'; the value is not used");
     }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f)

@@ -44,7 +44,8 @@ public sealed class RaylibWindow : IDisposable
 
     public WindowKind Kind { get; }
 
-    /// <summary>Throws <see cref="DisplayUnavailableException"/>, with what to do, when there is no X display to open a window on.</summary>
+    /// <summary>Throws <see cref="DisplayUnavailableException"/>, with what to do,
+    /// when there is no X display to open a window on.</summary>
     public static void EnsureDisplay()
     {
         // NOTE: raylib's bundled GLFW speaks X11 only, and crashes rather than fail when it has no X server.
@@ -55,7 +56,8 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>
-    /// <param name="startHidden">Create the window unmapped, so its place and window-manager properties are set before anyone sees it; <see cref="Show"/> maps it.</param>
+    /// <param name="startHidden">Create the window unmapped, so its place and window-manager properties are set before anyone sees it;
+    /// <see cref="Show"/> maps it.</param>
     public static RaylibWindow Open(string title, int width, int height, WindowKind kind, bool startHidden = false)
     {
         EnsureDisplay();
@@ -71,7 +73,8 @@ public sealed class RaylibWindow : IDisposable
         SetConfigFlags(flags);
         InitWindow(Math.Max(1, width), Math.Max(1, height), title);
         if (!IsWindowReady())
-            throw new DisplayUnavailableException($"could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}' (is an X server with OpenGL 3.3 running?)");
+            throw new DisplayUnavailableException($"could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}' "
+                + "(is an X server with OpenGL 3.3 running?)");
 
         var window = new RaylibWindow(kind) { open = true };
         // On Linux raylib's window handle is its GLFW window, which the input listener needs.
@@ -111,7 +114,8 @@ public sealed class RaylibWindow : IDisposable
         sightChanged.Set();
     }
 
-    /// <summary>Asks, from any thread, for the window to be restored if minimised and brought to the front; the loop does it at its next turn.</summary>
+    /// <summary>Asks, from any thread, for the window to be restored if minimised and brought to the front;
+    /// the loop does it at its next turn.</summary>
     public void RequestRaise()
     {
         raiseAsked = true;
@@ -132,13 +136,15 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True while nothing of the window can be seen, so there is no point drawing.</summary>
     public bool IsOutOfSight => OutOfSightReason != null;
 
-    /// <summary>Why nothing of the window can be seen (minimised, hidden, or what <see cref="SetUnseen"/> was told), or null while it can.</summary>
+    /// <summary>Why nothing of the window can be seen (minimised, hidden, or what <see cref="SetUnseen"/> was told),
+    /// or null while it can.</summary>
     public string? OutOfSightReason =>
         IsMinimized ? "minimised"
         : IsWindowHidden() && Kind != WindowKind.Hidden ? "hidden"
         : unseenBecause;
 
-    /// <summary>Tells the window, from any thread, that it cannot be seen for a reason the window system does not report to it (null: it can).</summary>
+    /// <summary>Tells the window, from any thread, that it cannot be seen for a reason the window system does not report to it
+    /// (null: it can).</summary>
     public void SetUnseen(string? reason)
     {
         if (unseenBecause == reason) return;
@@ -217,7 +223,8 @@ public sealed class RaylibWindow : IDisposable
     public int Width => GetScreenWidth();
     public int Height => GetScreenHeight();
 
-    /// <summary>Copies the window's size, pointer, buttons, wheel and keys into the scene, pointer y flipped to count from the bottom.</summary>
+    /// <summary>Copies the window's size, pointer, buttons, wheel and keys into the scene,
+    /// pointer y flipped to count from the bottom.</summary>
     public void CopyInputTo(Scene scene)
     {
         int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());

@@ -32,10 +32,10 @@ internal static unsafe class WindowInputEvents
     public static bool Listen(nint glfwWindow)
     {
         if (Listening) return true;
-        var setButton = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)
-            NativeSymbols.Find("glfwSetMouseButtonCallback");
-        var setKey = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, int, void>, delegate* unmanaged<nint, int, int, int, int, void>>)
-            NativeSymbols.Find("glfwSetKeyCallback");
+        var setButton = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>,
+            delegate* unmanaged<nint, int, int, int, void>>)NativeSymbols.Find("glfwSetMouseButtonCallback");
+        var setKey = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, int, void>,
+            delegate* unmanaged<nint, int, int, int, int, void>>)NativeSymbols.Find("glfwSetKeyCallback");
         if (setButton == null || setKey == null || glfwWindow == 0) return false;
         previousButton = setButton(glfwWindow, &OnButton);
         previousKey = setKey(glfwWindow, &OnKey);

@@ -9,7 +9,8 @@ public static class WindowLoop
     /// <summary>How long to sleep between polls while the window cannot be seen.</summary>
     public static readonly TimeSpan OutOfSightPoll = TimeSpan.FromMilliseconds(100);
 
-    /// <summary>Runs the loop; <paramref name="beforeStep"/>, when given, runs before each drawn frame's step, after the window's input is copied (a soak run's scripted user).</summary>
+    /// <summary>Runs the loop; <paramref name="beforeStep"/>, when given, runs before each drawn frame's step,
+    /// after the window's input is copied (a soak run's scripted user).</summary>
     public static void Run(Scene scene, RaylibWindow window, Action? beforeStep = null)
     {
         window.MinimizedChanged += scene.Application.SetMinimized;
@@ -46,7 +47,8 @@ public static class WindowLoop
             }
             if (asleepSince != 0)
             {
-                scene.Log.Info($"Drawing resumed after {Stopwatch.GetElapsedTime(asleepSince).TotalSeconds:0.0} s out of sight, from frame {scene.Time.FrameCount + 1}");
+                scene.Log.Info($"Drawing resumed after {Stopwatch.GetElapsedTime(asleepSince).TotalSeconds:0.0} s out of sight, "
+                    + $"from frame {scene.Time.FrameCount + 1}");
                 asleepSince = 0;
             }
 

@@ -74,7 +74,8 @@ internal static unsafe class X11WindowState
         try
         {
             int before = errors;
-            int status = XGetWindowProperty(display, w, property, 0, 1, 0, type, out _, out int format, out nuint items, out _, out nint data);
+            int status = XGetWindowProperty(display, w, property, 0, 1, 0, type, out _, out int format, out nuint items, out _,
+                out nint data);
             XSync(display, 0);
             if (status != 0 || errors != before || data == 0) return null;
             try { return format == 32 && items >= 1 ? Marshal.ReadInt64(data) : null; }
