@@ -3,9 +3,11 @@ namespace Aquarium.Ads.Tests;
 public class NetworkFileTests
 {
     [Theory]
-    [InlineData("""{ "units": [ { "id": "a", "format": "video" } ] }""", "units[0].format must be banner, interstitial, rewarded or app-open")]
+    [InlineData("""{ "units": [ { "id": "a", "format": "video" } ] }""",
+        "units[0].format must be banner, interstitial, rewarded or app-open")]
     [InlineData("""{ "units": [ { "format": "banner" } ] }""", "units[0].id is missing")]
-    [InlineData("""{ "units": [ { "id": "a", "format": "banner", "latencySeconds": -1 } ] }""", "units[0].latencySeconds must be a number of at least 0")]
+    [InlineData("""{ "units": [ { "id": "a", "format": "banner", "latencySeconds": -1 } ] }""",
+        "units[0].latencySeconds must be a number of at least 0")]
     [InlineData("""{ "units": [ { "id": "a", "format": "banner", "outcome": "maybe" } ] }""", "units[0].outcome must be")]
     [InlineData("""{ "adapters": [ { "name": "x", "state": "on" } ] }""", "adapters[0].state must be")]
     [InlineData("""[""", "not valid JSON")]

@@ -19,7 +19,8 @@ public class SdkStateTests
             rig.Runtime.ReportAppState(report);
             rig.Frames(1);
             SeparateFlows.Meet(allReported);
-            return $"{MobileAds.Runtime == rig.Runtime} {MobileAds.RaiseAdEventsOnMainThread} {new AdRequest().ChildDirected} {string.Join(",", heard)}";
+            return $"{MobileAds.Runtime == rig.Runtime} {MobileAds.RaiseAdEventsOnMainThread} {new AdRequest().ChildDirected} "
+                + $"{string.Join(",", heard)}";
         };
 
         var seen = SeparateFlows.Run(Program(true, AppState.Background), Program(false, AppState.Foreground));

@@ -33,7 +33,12 @@ public class AlphaCoverageTests
     static float Area(Vector2[] outline)
     {
         float twice = 0f;
-        for (int i = 0; i < outline.Length; i++) { var p = outline[i]; var q = outline[(i + 1) % outline.Length]; twice += p.X * q.Y - q.X * p.Y; }
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % outline.Length];
+            twice += p.X * q.Y - q.X * p.Y;
+        }
         return MathF.Abs(twice) / 2f;
     }
 

@@ -6,7 +6,8 @@ namespace Aquarium.Engine.Tests;
 
 public class DrawOrderTests
 {
-    /// <summary>Sprites at two sorting orders and two depths, added interleaved; more than 16 tie at each, past where List.Sort stops being stable.</summary>
+    /// <summary>Sprites at two sorting orders and two depths, added interleaved; more than 16 tie at each,
+    /// past where List.Sort stops being stable.</summary>
     [Fact]
     public void Tied_sprites_draw_in_the_order_they_were_added()
     {

@@ -174,7 +174,8 @@ public class FaultReportTests
             scene.Dispose();
             scene.Log.Dispose();
 
-            foreach (var lines in new[] { scene.Log.Lines.Select(l => l.Text).ToList(), File.ReadAllLines(path).Select(l => l[30..]).ToList() })
+            foreach (var lines in new[] { scene.Log.Lines.Select(l => l.Text).ToList(),
+                File.ReadAllLines(path).Select(l => l[30..]).ToList() })
             {
                 Assert.Equal(600, lines.Count(l => l == "script: tick"));
                 Assert.Equal(600, lines.Count(l => l == "script: still no pellet"));

@@ -26,7 +26,8 @@ public class FrameTimeTests
     static float[] Floats(string text) =>
         text.Split(' ').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray();
 
-    /// <summary>Time scale, real frame deltas -> the scaled delta each update reads, both clocks after the frames and the fixed steps run (MaxFrameDelta 1/3, FixedDelta 0.02).</summary>
+    /// <summary>Time scale, real frame deltas -> the scaled delta each update reads, both clocks after the frames
+    /// and the fixed steps run (MaxFrameDelta 1/3, FixedDelta 0.02).</summary>
     [Theory]
     [InlineData(1f, "0.02 0.02", "0.02 0.02", 0.04, 0.04, 2)]
     // A minimise or a suspend: the updates see one frame of 1/3 s, real time keeps the whole absence.
@@ -38,7 +39,8 @@ public class FrameTimeTests
     [InlineData(0.5f, "0.5 0.5", "0.25 0.25", 0.5, 1, 25)]
     [InlineData(0f, "10", "0", 0, 10, 0)]
     [InlineData(1f, "NaN -1 0.02", "0 0 0.02", 0.02, 0.02, 1)]
-    public void FrameDeltasGiveClampedDeltasAndClocks(float timeScale, string deltas, string expectedDeltas, double scaled, double real, int fixedSteps)
+    public void FrameDeltasGiveClampedDeltasAndClocks(float timeScale, string deltas, string expectedDeltas,
+        double scaled, double real, int fixedSteps)
     {
         var scene = Fixtures.NewScene();
         scene.Time.TimeScale = timeScale;
@@ -52,7 +54,8 @@ public class FrameTimeTests
         Assert.Equal(fixedSteps, recorder.FixedSteps);
     }
 
-    /// <summary>Uptime in days -> the clocks still advance by each 1/60 s frame, and waits and delayed calls come in the frames they come in on the first day.</summary>
+    /// <summary>Uptime in days -> the clocks still advance by each 1/60 s frame, and waits and delayed calls come
+    /// in the frames they come in on the first day.</summary>
     [Theory]
     [InlineData(0)]
     [InlineData(0.5)]

@@ -56,7 +56,9 @@ public class InputTests
         {
             foreach (var e in frame) input.SetMouseButton(0, e == 'd');
             scene.Step(0.02f);
-            var s = (input.GetMouseButtonDown(0) ? "D" : "") + (input.GetMouseButton(0) ? "H" : "") + (input.GetMouseButtonUp(0) ? "U" : "");
+            var s = (input.GetMouseButtonDown(0) ? "D" : "")
+                + (input.GetMouseButton(0) ? "H" : "")
+                + (input.GetMouseButtonUp(0) ? "U" : "");
             seen.Add(s.Length == 0 ? "-" : s);
         }
         Assert.Equal(expected, string.Join("|", seen));

@@ -4,7 +4,8 @@ using Aquarium.Engine.Interop;
 
 namespace Aquarium.Engine.Tests;
 
-/// <summary>The native structs as the C headers lay them out on 64-bit Linux (sizeof and offsetof read from Xlib.h and sys/stat.h there).</summary>
+/// <summary>The native structs as the C headers lay them out on 64-bit Linux
+/// (sizeof and offsetof read from Xlib.h and sys/stat.h there).</summary>
 public class InteropLayoutTests
 {
     public static TheoryData<Type, int> Sizes => new()

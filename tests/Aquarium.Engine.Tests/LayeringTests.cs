@@ -18,7 +18,8 @@ public class LayeringTests
     public void No_engine_type_lives_in_a_desktop_or_phone_runtime_namespace()
     {
         var misplaced = typeof(Scene).Assembly.GetTypes()
-            .Where(t => t.Namespace is { } ns && (ns.Contains(".Desktop", StringComparison.Ordinal) || ns.Contains(".X11", StringComparison.Ordinal)))
+            .Where(t => t.Namespace is { } ns
+                && (ns.Contains(".Desktop", StringComparison.Ordinal) || ns.Contains(".X11", StringComparison.Ordinal)))
             .Select(t => t.FullName).ToList();
         Assert.True(misplaced.Count == 0, $"desktop types in the engine: {string.Join(", ", misplaced)}");
     }

@@ -38,7 +38,8 @@ public class MipmapChoiceTests : IDisposable
     [InlineData(true, 500, 0.5f, false)]
     [InlineData(true, 300, 0.5f, true)]
     [InlineData(false, 300, 0.5f, false)]
-    public void A_picture_held_for_the_screen_has_mipmaps_only_when_drawn_smaller_than_it_is_held(bool allowed, int screenHeight, float held, bool mipmaps)
+    public void A_picture_held_for_the_screen_has_mipmaps_only_when_drawn_smaller_than_it_is_held(bool allowed, int screenHeight,
+        float held, bool mipmaps)
     {
         var (scene, device) = NewScene(screenHeight);
         var picture = scene.Graphics.LoadTexture("Art/picture.png", deferred: true, Need, mipmaps: allowed);

@@ -80,7 +80,8 @@ public class PackedSheetTests : IDisposable
                         var p = new Vector2(x + 0.5f, y + 0.5f);
                         var got = Placed(a, packed, frame, p);
                         var want = Placed(b, whole, whole.Layout[c, r], p);
-                        Assert.True(Vector2.Distance(got, want) < 1e-4f, $"frame {c},{r} pixel ({x}, {y}): packed at {got}, whole at {want}");
+                        Assert.True(Vector2.Distance(got, want) < 1e-4f,
+                            $"frame {c},{r} pixel ({x}, {y}): packed at {got}, whole at {want}");
                     }
             }
         packedScene.Dispose();

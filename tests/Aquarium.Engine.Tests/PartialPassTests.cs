@@ -37,7 +37,9 @@ public class PartialPassTests
                 // Rectangles count rows from the top; the ring's centre from the bottom.
                 float d = Vector2.Distance(new Vector2(px + 0.5f, 480 - py - 0.5f), new Vector2(x, y));
                 if (d >= inner && d < outer) Assert.True(hits[px, py] == 1, $"pixel ({px}, {py}) of the ring is left out");
-                if (hits[px, py] == 1) Assert.True(d < outer + 2 * RegionMask.Tile && d > inner - 2 * RegionMask.Tile, $"pixel ({px}, {py}) is far from the ring");
+                if (hits[px, py] == 1)
+                    Assert.True(d < outer + 2 * RegionMask.Tile && d > inner - 2 * RegionMask.Tile,
+                        $"pixel ({px}, {py}) is far from the ring");
             }
         Assert.Equal(covered / (640.0 * 480.0), mask.Coverage, 5);
     }
@@ -89,7 +91,8 @@ public class PartialPassTests
     [InlineData(new[] { 2000f }, 1, 0)]                    // covers everything: a whole pass is cheaper than a part and its copy
     [InlineData(new[] { 400f }, 0, 1)]                     // half the picture: a copy costs far less than a pass, so it changes in place
     [InlineData(new[] { 2000f, 50f }, 1, 1)]               // the big one whole, into the output; the small one in place after it
-    [InlineData(new[] { 50f, float.PositiveInfinity }, 1, 1)]  // a small step before one that may change anything changes its part of the temporary
+    [InlineData(new[] { 50f, float.PositiveInfinity }, 1, 1)]  // a small step before one that may change anything changes
+                                                               // its part of the temporary
     [InlineData(new[] { 2000f, float.PositiveInfinity }, 2, 0)]
     [InlineData(new[] { float.PositiveInfinity, 50f }, 1, 1)]
     public void The_chain_draws_small_parts_in_place_and_large_ones_whole(float[] radii, int whole, int inPlace)

@@ -58,7 +58,8 @@ public class PhysicsTests
         Assert.False(scene.Physics.Raycast(new Ray(Vector3.Zero, -Vector3.UnitZ), 100f, out _));
         Assert.False(scene.Physics.Raycast(new Ray(new Vector3(0.6f, 0.6f, 0), Vector3.UnitZ), 100f, out _));
         Assert.Empty(scene.Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitX), 100f));
-        Assert.Equal(new[] { "near", "mid", "far" }, scene.Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ), 100f).Select(h => h.SceneObject.Name));
+        Assert.Equal(new[] { "near", "mid", "far" },
+            scene.Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ), 100f).Select(h => h.SceneObject.Name));
     }
 
     [Fact]

@@ -30,7 +30,8 @@ public class PngDecoderTests
     {
         0 => (rgba[i], rgba[i], rgba[i], 255),
         2 => (rgba[i], rgba[i + 1], rgba[i + 2], 255),
-        3 => (Palette[rgba[i] * 3], Palette[rgba[i] * 3 + 1], Palette[rgba[i] * 3 + 2], rgba[i] < PaletteAlpha.Length ? PaletteAlpha[rgba[i]] : (byte)255),
+        3 => (Palette[rgba[i] * 3], Palette[rgba[i] * 3 + 1], Palette[rgba[i] * 3 + 2],
+            rgba[i] < PaletteAlpha.Length ? PaletteAlpha[rgba[i]] : (byte)255),
         4 => (rgba[i], rgba[i], rgba[i], rgba[i + 3]),
         _ => (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]),
     };

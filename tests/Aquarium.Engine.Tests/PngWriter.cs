@@ -4,7 +4,8 @@ using System.Text;
 
 namespace Aquarium.Engine.Tests;
 
-/// <summary>Writes small PNG files of any 8-bit colour type, with a chosen row filter and data split over IDAT chunks, for decoder fixtures.</summary>
+/// <summary>Writes small PNG files of any 8-bit colour type, with a chosen row filter and data split over IDAT chunks,
+/// for decoder fixtures.</summary>
 static class PngWriter
 {
     /// <summary>Encodes RGBA rows from the top; <paramref name="colour"/> picks the stored form (grey and palette take the red channel

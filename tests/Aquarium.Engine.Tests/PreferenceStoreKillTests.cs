@@ -39,11 +39,14 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output) : IDispos
             int counter = store.GetInt("Counter", -1);
             // Every save the writer saw finish is on disk; the one in flight may or may not be.
             Assert.True(counter >= killed.Saved, $"round {round}: the file holds {counter} but {killed.Saved} had been saved");
-            Assert.True(counter <= killed.Saved + 1, $"round {round}: the file holds {counter}, more than the save in flight after {killed.Saved}");
+            Assert.True(counter <= killed.Saved + 1,
+                $"round {round}: the file holds {counter}, more than the save in flight after {killed.Saved}");
             int text = store.GetString("Text", "?").Length;
-            Assert.True(text == counter % 300 || text == (counter - 1) % 300, $"round {round}: text of length {text} does not match counter {counter}");
+            Assert.True(text == counter % 300 || text == (counter - 1) % 300,
+                $"round {round}: text of length {text} does not match counter {counter}");
         }
-        output.WriteLine($"{midWrite} of {rounds} kills left a temporary file; {reportedMidWrite} came after a save reported its temporary file and before its rename");
+        output.WriteLine($"{midWrite} of {rounds} kills left a temporary file; "
+            + $"{reportedMidWrite} came after a save reported its temporary file and before its rename");
         Assert.True(midWrite > 0, $"none of {rounds} kills landed between a temporary file's creation and its rename");
     }
 

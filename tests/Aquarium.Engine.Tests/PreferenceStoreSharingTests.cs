@@ -5,7 +5,8 @@ using Aquarium.Engine.Storage;
 
 namespace Aquarium.Engine.Tests;
 
-/// <summary>Two programs on one settings file (the app and the wallpaper): neither undoes the other's changes, and each takes the other's.</summary>
+/// <summary>Two programs on one settings file (the app and the wallpaper): neither undoes the other's changes,
+/// and each takes the other's.</summary>
 public sealed class PreferenceStoreSharingTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("aquarium-shared-prefs-").FullName;
@@ -101,14 +102,18 @@ public sealed class PreferenceStoreSharingTests : IDisposable
             Assert.True(w.ExitCode == 0, w.StandardError.ReadToEnd());
         }
         var store = new PreferenceStore(FilePath, log);
-        var missing = new[] { "app", "wallpaper" }.SelectMany(p => Enumerable.Range(0, Count).Select(i => p + i)).Where(k => !store.HasKey(k)).ToList();
+        var missing = new[] { "app", "wallpaper" }
+            .SelectMany(p => Enumerable.Range(0, Count).Select(i => p + i))
+            .Where(k => !store.HasKey(k))
+            .ToList();
         Assert.True(missing.Count == 0, $"lost {missing.Count} keys: {string.Join(", ", missing)}");
     }
 
     Process StartWriter(string prefix, int count)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "StoreWriter.dll"), FilePath, "--keys", prefix, count.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "StoreWriter.dll"), FilePath, "--keys", prefix,
+            count.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
         return Process.Start(psi)!;
     }

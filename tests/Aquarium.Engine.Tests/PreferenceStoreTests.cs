@@ -167,15 +167,19 @@ public sealed class PreferenceStoreTests : IDisposable
         new("nested past any sensible depth", Text("{\"a\": " + new string('[', 200) + new string(']', 200) + "}"), Nothing, true),
         new("a lone high surrogate escape", Text("{\"IsClockShow\": \"\\ud800\"}"), Nothing, true),
         new("a lone low surrogate escape in a name", Text("{\"\\udc00\": \"On\"}"), Nothing, true),
-        new("bytes that are not UTF-8", Bytes((byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'"', 0xFF, (byte)'"', (byte)'}'), Nothing, true),
+        new("bytes that are not UTF-8",
+            Bytes((byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'"', 0xFF, (byte)'"', (byte)'}'), Nothing, true),
         new("a FIFO", MakeFifo, Nothing, true),
         new("a link to /dev/zero", LinkTo("/dev/zero"), Nothing, true),
         new("a link to /dev/urandom", LinkTo("/dev/urandom"), Nothing, true),
-        new("a repeated name", Text("{\"IsClockShow\": \"Off\", \"IsClockShow\": \"On\"}"), new (string, object)[] { ("IsClockShow", "On") }, false),
-        new("the same name and value twice", Text("{\"IsClockShow\": \"Off\", \"IsClockShow\": \"Off\"}"), new (string, object)[] { ("IsClockShow", "Off") }, false),
+        new("a repeated name", Text("{\"IsClockShow\": \"Off\", \"IsClockShow\": \"On\"}"),
+            new (string, object)[] { ("IsClockShow", "On") }, false),
+        new("the same name and value twice", Text("{\"IsClockShow\": \"Off\", \"IsClockShow\": \"Off\"}"),
+            new (string, object)[] { ("IsClockShow", "Off") }, false),
         new("a repeated name, first of no known kind", Text("{\"a\": [1], \"a\": 4}"), new (string, object)[] { ("a", 4) }, false),
         new("an escaped surrogate pair", Text("{\"fish\": \"\\ud83d\\udc20\"}"), new (string, object)[] { ("fish", "🐠") }, false),
-        new("a byte order mark", Bytes(new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes("{\"coins\": 3}")).ToArray()), new (string, object)[] { ("coins", 3) }, false),
+        new("a byte order mark", Bytes(new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes("{\"coins\": 3}")).ToArray()),
+            new (string, object)[] { ("coins", 3) }, false),
         new("a number that is not whole", Text("{\"size\": 3.5, \"coins\": 2}"), new (string, object)[] { ("coins", 2) }, false),
     };
 
@@ -199,7 +203,8 @@ public sealed class PreferenceStoreTests : IDisposable
             var aside = Assert.Single(Directory.GetFileSystemEntries(Folder), f => f != FilePath);
             Assert.Equal(aside, store.SetAsidePath);
             Assert.StartsWith(FilePath + ".damaged", aside);
-            Assert.False(File.Exists(FilePath) || new FileInfo(FilePath).LinkTarget != null, $"{row.Kind}: the damaged file is still in place");
+            Assert.False(File.Exists(FilePath) || new FileInfo(FilePath).LinkTarget != null,
+                $"{row.Kind}: the damaged file is still in place");
             var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
             Assert.Contains(FilePath, error.Text);
             Assert.Contains(aside, error.Text);

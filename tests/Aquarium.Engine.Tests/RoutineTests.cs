@@ -40,7 +40,8 @@ public class RoutineTests
         void CancelPong() { Log.Add("CancelPong"); CancelScheduled(nameof(Pong)); }
     }
 
-    /// <summary>What the routine yields, the time scale -> the frame it resumes in (0: not within 40 frames); it starts in frame 1.</summary>
+    /// <summary>What the routine yields, the time scale -> the frame it resumes in (0: not within 40 frames);
+    /// it starts in frame 1.</summary>
     [Theory]
     [InlineData("null", 1f, 2)]
     [InlineData("null", 0f, 2)]
@@ -148,7 +149,8 @@ public class RoutineTests
         Assert.Equal(new long[] { 1, 2, 3 }, frames);
     }
 
-    /// <summary>Delay in seconds and time scale -> the frame the call fires in (0: not within 40 frames); scheduled before frame 1.</summary>
+    /// <summary>Delay in seconds and time scale -> the frame the call fires in (0: not within 40 frames);
+    /// scheduled before frame 1.</summary>
     [Theory]
     [InlineData(0f, 1f, 1)]
     [InlineData(0.5f, 1f, 2)]

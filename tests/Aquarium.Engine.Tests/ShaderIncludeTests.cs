@@ -37,13 +37,15 @@ public sealed class ShaderIncludeTests : IDisposable
 
         Assert.Equal("#version 330\n#define COUNT 2\nfloat body;\nfloat leaf;\nfloat after;\nvoid main() {}\n", two.FragmentSource);
         Assert.Equal("#version 330\nfloat leaf;\n", two.VertexSource);
-        Assert.Equal("#version 330\n#define COUNT 1\n// #include \"Missing.inc.glsl\"\nfloat body;\nfloat leaf;\nfloat after;\n", one.FragmentSource);
+        Assert.Equal("#version 330\n#define COUNT 1\n// #include \"Missing.inc.glsl\"\nfloat body;\nfloat leaf;\nfloat after;\n",
+            one.FragmentSource);
     }
 
     /// <summary>Broken includes fail at load with a message that names the files.</summary>
     [Theory]
     [InlineData("#include \"Gone.inc.glsl\"\n", null, typeof(FileNotFoundException), "Gone.inc.glsl")]
-    [InlineData("#include \"Loop.inc.glsl\"\n", "#include \"Loop.inc.glsl\"\n", typeof(InvalidDataException), "Loop.inc.glsl -> Loop.inc.glsl")]
+    [InlineData("#include \"Loop.inc.glsl\"\n", "#include \"Loop.inc.glsl\"\n", typeof(InvalidDataException),
+        "Loop.inc.glsl -> Loop.inc.glsl")]
     [InlineData("#include \"../Outside.glsl\"\n", null, typeof(InvalidDataException), "same folder")]
     [InlineData("#include \"Sub/Leaf.glsl\"\n", null, typeof(InvalidDataException), "same folder")]
     public void A_missing_cyclic_or_outside_include_is_an_error_naming_it(string shader, string? loop, Type error, string message)

@@ -6,7 +6,8 @@ public class ShaderTimeTests
 {
     const double Day = 86400;
 
-    /// <summary>Scene seconds -> the shaders' time is the same one period later, lies within the period and still moves by a 1/60 s frame.</summary>
+    /// <summary>Scene seconds -> the shaders' time is the same one period later, lies within the period
+    /// and still moves by a 1/60 s frame.</summary>
     [Theory]
     [InlineData(0.0)]
     [InlineData(1.0 / 60)]

@@ -11,7 +11,8 @@ public class SheetPackingTests
         SheetLayout.Of(image, SheetFixture.Columns, SheetFixture.Rows, scale, PackedSheet.MarginFor(scale));
 
     static SheetLayout Whole(float scale) =>
-        SheetLayout.Whole(SheetFixture.Columns * SheetFixture.Frame, SheetFixture.Rows * SheetFixture.Frame, SheetFixture.Columns, SheetFixture.Rows, scale);
+        SheetLayout.Whole(SheetFixture.Columns * SheetFixture.Frame, SheetFixture.Rows * SheetFixture.Frame,
+            SheetFixture.Columns, SheetFixture.Rows, scale);
 
     [Theory]
     [MemberData(nameof(Scales))]
@@ -24,7 +25,8 @@ public class SheetPackingTests
         {
             var f = frames[i];
             Assert.Equal((f.Texels.Width, f.Texels.Height), (f.Packed.Width, f.Packed.Height));
-            Assert.True(new RectI(0, 0, layout.Width, layout.Height).Contains(f.Packed), $"frame {i} at {f.Packed} is outside {layout.Width}x{layout.Height}");
+            Assert.True(new RectI(0, 0, layout.Width, layout.Height).Contains(f.Packed),
+                $"frame {i} at {f.Packed} is outside {layout.Width}x{layout.Height}");
             for (int j = 0; j < i; j++) Assert.False(f.Packed.Overlaps(frames[j].Packed), $"frames {j} and {i} overlap");
         }
         // Very small, the margins fill the frames, so only no growth is asked of it.

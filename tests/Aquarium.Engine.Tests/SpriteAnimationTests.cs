@@ -39,7 +39,8 @@ public class SpriteAnimationTests
         Assert.Equal(expected, FrameShown(renderer));
     }
 
-    /// <summary>Seconds the clip has already played (1e6 is some twelve days) -> at 60 frames a second it still shows each frame in turn.</summary>
+    /// <summary>Seconds the clip has already played (1e6 is some twelve days) -> at 60 frames a second
+    /// it still shows each frame in turn.</summary>
     [Theory]
     [InlineData(0f, true)]
     [InlineData(1e6f, true)]

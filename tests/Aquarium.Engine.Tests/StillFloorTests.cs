@@ -14,7 +14,8 @@ public class StillFloorTests
         public readonly Scene Scene;
         public readonly SceneObject Camera, Floor, Fish;
 
-        /// <param name="texelPerPixel">The floor's picture the size of the screen, lying on it texel for pixel; else a few texels stretched over it.</param>
+        /// <param name="texelPerPixel">The floor's picture the size of the screen, lying on it texel for pixel;
+        /// else a few texels stretched over it.</param>
         public Tank(bool texelPerPixel = false)
         {
             Scene = new Scene(Device) { RethrowComponentErrors = true };

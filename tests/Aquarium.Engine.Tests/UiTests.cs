@@ -71,7 +71,8 @@ public sealed class UiTests : IDisposable
     [InlineData(0.5f, 3.5f, true, 0.2f, 1f)]
     [InlineData(0.5f, 3.5f, true, 9f, 3f)]
     [InlineData(10f, 0f, false, -1f, 0f)]
-    public void Slider_clamps_and_rounds_what_code_sets_and_reports_only_changes(float min, float max, bool whole, float set, float expected)
+    public void Slider_clamps_and_rounds_what_code_sets_and_reports_only_changes(float min, float max, bool whole,
+        float set, float expected)
     {
         var s = new Slider(min, max) { WholeNumbers = whole };
         float before = s.Value;
@@ -178,7 +179,8 @@ public sealed class UiTests : IDisposable
     [InlineData(true, false, true, 0)]
     [InlineData(false, true, true, 0)]
     [InlineData(true, true, false, 0)]
-    public void A_click_needs_press_and_release_inside_an_interactable_button(bool pressInside, bool releaseInside, bool interactable, int expected)
+    public void A_click_needs_press_and_release_inside_an_interactable_button(bool pressInside, bool releaseInside,
+        bool interactable, int expected)
     {
         var button = canvas.Add(new Button("Go").Place(100f, 100f, 300f, 100f));
         button.Interactable = interactable;

@@ -56,7 +56,8 @@ public static class AquariumProcess
     public static string PrivateRuntimeDir()
     {
         var dir = Directory.CreateTempSubdirectory("aquarium-runtime-").FullName;
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return dir;
     }
 

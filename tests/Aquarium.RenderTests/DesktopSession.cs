@@ -17,7 +17,8 @@ public sealed class DesktopSession : IDisposable
 
     public string Display { get; }
 
-    /// <summary>The runtime folder every program of this desktop shares, as one login's programs do (the control sockets live there).</summary>
+    /// <summary>The runtime folder every program of this desktop shares, as one login's programs do
+    /// (the control sockets live there).</summary>
     public string RuntimeDir { get; } = AquariumProcess.PrivateRuntimeDir();
 
     /// <summary>Why a desktop cannot be made here, or null when Xvfb and openbox are both installed.</summary>
@@ -28,7 +29,10 @@ public sealed class DesktopSession : IDisposable
 
     public static DesktopSession Start(int width, int height, bool withWindowManager = true)
     {
-        var psi = new ProcessStartInfo(OnPath("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(OnPath("Xvfb")!)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         var server = Process.Start(psi)!;
         server.ErrorDataReceived += (_, _) => { };
@@ -38,7 +42,10 @@ public sealed class DesktopSession : IDisposable
         var display = ":" + line.Trim();
         if (!withWindowManager) return new DesktopSession(server, display, null);
 
-        var wm = new ProcessStartInfo(OnPath("openbox")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var wm = new ProcessStartInfo(OnPath("openbox")!)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
         wm.Environment["DISPLAY"] = display;
         var openbox = Process.Start(wm)!;
         openbox.OutputDataReceived += (_, _) => { };
@@ -71,7 +78,8 @@ public sealed class DesktopSession : IDisposable
     }
 
     /// <summary>Starts the program on this desktop with the settings folder given.</summary>
-    public WatchedProgram RunWithConfig(string configDir, params string[] args) => WatchedProgram.Start(Display, args, configDir, RuntimeDir);
+    public WatchedProgram RunWithConfig(string configDir, params string[] args) =>
+        WatchedProgram.Start(Display, args, configDir, RuntimeDir);
 
     static string? OnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)

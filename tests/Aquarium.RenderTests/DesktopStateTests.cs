@@ -74,7 +74,8 @@ public class DesktopStateTests
         // The server would call the wallpaper obscured by this one, but the window manager knows nothing of it.
         var unmanaged = x.OpenWindow(0, 0, 800, 600, fullScreen: false, unmanaged: true);
         Thread.Sleep(1000);
-        Assert.False(wallpaper.HasUntakenLine("Drawing paused"), $"the server's visibility was trusted under a compositor:\n{wallpaper.Output}");
+        Assert.False(wallpaper.HasUntakenLine("Drawing paused"),
+            $"the server's visibility was trusted under a compositor:\n{wallpaper.Output}");
         x.DestroyWindow(unmanaged);
 
         var full = x.OpenWindow(0, 0, 800, 600, fullScreen: true);

@@ -32,7 +32,8 @@ public sealed class Picture(int width, int height, byte[] rgba)
     public static Picture Load(string path)
     {
         var data = File.ReadAllBytes(path);
-        if (data.Length < 8 || BinaryPrimitives.ReadUInt64BigEndian(data) != 0x89504E470D0A1A0AUL) throw new InvalidDataException($"{path} is not a PNG");
+        if (data.Length < 8 || BinaryPrimitives.ReadUInt64BigEndian(data) != 0x89504E470D0A1A0AUL)
+            throw new InvalidDataException($"{path} is not a PNG");
         int pos = 8, width = 0, height = 0, channels = 0;
         using var idat = new MemoryStream();
         while (pos + 8 <= data.Length)
@@ -45,7 +46,12 @@ public sealed class Picture(int width, int height, byte[] rgba)
                 width = BinaryPrimitives.ReadInt32BigEndian(body);
                 height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
                 if (body[8] != 8 || body[12] != 0) throw new InvalidDataException("only 8-bit non-interlaced PNGs are read here");
-                channels = body[9] switch { 6 => 4, 2 => 3, _ => throw new InvalidDataException($"colour type {body[9]} is not read here") };
+                channels = body[9] switch
+                {
+                    6 => 4,
+                    2 => 3,
+                    _ => throw new InvalidDataException($"colour type {body[9]} is not read here"),
+                };
             }
             else if (type == "IDAT") idat.Write(body);
             else if (type == "IEND") break;

@@ -85,7 +85,9 @@ public class RenderCommandTests
             for (int x = x0; x < x0 + width; x++)
             {
                 int i = (y * a.Width + x) * 4;
-                if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 24) changed++;
+                int difference = Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1])
+                    + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]);
+                if (difference > 24) changed++;
             }
         return changed;
     }

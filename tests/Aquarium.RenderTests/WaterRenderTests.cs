@@ -31,7 +31,8 @@ public class WaterRenderTests
     [InlineData("960x540", "1", "0.1:900,500 0.4:20,20", "0.5", 40)]
     [InlineData("540x960", "2", "0.2:100,900", "0.1", 40)]
     [InlineData("540x960", "1", "0.05:270,480 0.1:500,100 1.1:100,800", "0.2", 80)]
-    public void Drawing_only_the_changed_parts_gives_the_same_picture_as_whole_passes(string size, string style, string taps, string rain, int frames)
+    public void Drawing_only_the_changed_parts_gives_the_same_picture_as_whole_passes(string size, string style, string taps,
+        string rain, int frames)
     {
         string[] common = ["--size", size, "--frames", $"{frames}", "--ripple-style", style, "--tap", .. taps.Split(' '), "--rain", rain];
         var parts = AquariumProcess.Render(common);
@@ -88,7 +89,8 @@ public class WaterRenderTests
         Assert.True(Change(styled, plain, 270, 480).Count > 2_000, $"style {style} left the picture as it was");
     }
 
-    /// <summary>The clock lies on the glass: a tap on its read-out, rain and the moving styles leave its black figures where they are.</summary>
+    /// <summary>The clock lies on the glass: a tap on its read-out, rain and the moving styles leave its black figures
+    /// where they are.</summary>
     [RenderTheory]
     [InlineData("1")]
     [InlineData("4")]
@@ -105,13 +107,16 @@ public class WaterRenderTests
                 int i = (py * plain.Width + px) * 4;
                 if (plain.Rgba[i] + plain.Rgba[i + 1] + plain.Rgba[i + 2] >= 60) continue;
                 ink++;
-                if (Math.Abs(plain.Rgba[i] - tapped.Rgba[i]) + Math.Abs(plain.Rgba[i + 1] - tapped.Rgba[i + 1]) + Math.Abs(plain.Rgba[i + 2] - tapped.Rgba[i + 2]) > 30) moved++;
+                int difference = Math.Abs(plain.Rgba[i] - tapped.Rgba[i]) + Math.Abs(plain.Rgba[i + 1] - tapped.Rgba[i + 1])
+                    + Math.Abs(plain.Rgba[i + 2] - tapped.Rgba[i + 2]);
+                if (difference > 30) moved++;
             }
         Assert.True(ink > 200, $"only {ink} ink pixels where the read-out should be");
         Assert.True(moved <= ink / 50, $"{moved} of {ink} ink pixels changed under the water");
     }
 
-    /// <summary>The self-moving styles look the same one shader period later and after 30 days as at the start, and a quarter second later they do not.</summary>
+    /// <summary>The self-moving styles look the same one shader period later and after 30 days as at the start,
+    /// and a quarter second later they do not.</summary>
     [RenderTheory]
     [InlineData("3")]
     [InlineData("4")]
@@ -124,7 +129,8 @@ public class WaterRenderTests
         foreach (var uptime in new[] { "600", "2592000" })
         {
             var later = At(uptime);
-            Assert.True(Picture.LargestDifference(start, later) <= 3, $"style {style} at {uptime} s of uptime differs from its start by {Picture.LargestDifference(start, later)}");
+            Assert.True(Picture.LargestDifference(start, later) <= 3,
+                $"style {style} at {uptime} s of uptime differs from its start by {Picture.LargestDifference(start, later)}");
         }
         Assert.True(Change(start, At("0.25"), 135, 240).Count > 500, $"style {style} did not move in a quarter second");
     }
@@ -151,7 +157,8 @@ public class WaterRenderTests
             Assert.True(patches.Sum(p => p.Pixels) > 300, $"the drops changed only {patches.Sum(p => p.Pixels)} pixels");
             // A drop is at most about 35 pixels across at this size; anything wider changed outside a drop.
             foreach (var p in patches)
-                Assert.True(p.Width <= 40 && p.Height <= 40, $"a change of {p.Width}x{p.Height} pixels at ({p.X}, {p.Y}) is larger than a drop");
+                Assert.True(p.Width <= 40 && p.Height <= 40,
+                    $"a change of {p.Width}x{p.Height} pixels at ({p.X}, {p.Y}) is larger than a drop");
         }
         finally { Directory.Delete(config, recursive: true); }
     }

@@ -18,7 +18,8 @@ public sealed unsafe class X11Client : IDisposable
 
     nuint Root => XDefaultRootWindow(display);
 
-    /// <summary>The shown top-level window whose _NET_WM_PID is the process, with its place on the screen; null while there is none.</summary>
+    /// <summary>The shown top-level window whose _NET_WM_PID is the process, with its place on the screen;
+    /// null while there is none.</summary>
     /// <remarks>A window still unmapped is passed over: the program may yet move it before it shows it.</remarks>
     public (nuint Window, int X, int Y, int Width, int Height)? FindWindowOf(int pid)
     {
@@ -48,7 +49,9 @@ public sealed unsafe class X11Client : IDisposable
 
     ulong? ReadCardinal(nuint window, nuint atom)
     {
-        if (XGetWindowProperty(display, window, atom, 0, 1, 0, AnyPropertyType, out _, out int format, out nuint items, out _, out nint data) != 0) return null;
+        int status = XGetWindowProperty(display, window, atom, 0, 1, 0, AnyPropertyType,
+            out _, out int format, out nuint items, out _, out nint data);
+        if (status != 0) return null;
         try { return format == 32 && items >= 1 ? (ulong)*(nint*)data : null; }
         finally { if (data != 0) XFree(data); }
     }
@@ -71,7 +74,9 @@ public sealed unsafe class X11Client : IDisposable
     public long[] ReadLongs(nuint window, string property)
     {
         var atom = XInternAtom(display, property, 0);
-        if (XGetWindowProperty(display, window, atom, 0, 1024, 0, 0, out _, out int format, out nuint items, out _, out nint data) != 0) return [];
+        int status = XGetWindowProperty(display, window, atom, 0, 1024, 0, 0,
+            out _, out int format, out nuint items, out _, out nint data);
+        if (status != 0) return [];
         try
         {
             if (format != 32 || data == 0) return [];
@@ -94,7 +99,8 @@ public sealed unsafe class X11Client : IDisposable
         return (x, y, (int)width, (int)height, attributes.MapState == IsViewable);
     }
 
-    /// <summary>Opens a plain window of our own; with full screen set before it is mapped, the window manager makes it cover the monitor.</summary>
+    /// <summary>Opens a plain window of our own; with full screen set before it is mapped,
+    /// the window manager makes it cover the monitor.</summary>
     /// <param name="desktop">Marks it as a desktop window, as a file manager's desktop with its icons is.</param>
     /// <param name="unmanaged">Override-redirect: the window manager never sees it, as with menus and tooltips.</param>
     public nuint OpenWindow(int x, int y, int width, int height, bool fullScreen, bool desktop = false, bool unmanaged = false)
@@ -127,7 +133,8 @@ public sealed unsafe class X11Client : IDisposable
         XSync(display, 0);
     }
 
-    /// <summary>Writes a CARDINAL property, as xprop -set does; on the root window that is how a window manager reports workspaces.</summary>
+    /// <summary>Writes a CARDINAL property, as xprop -set does; on the root window that is how
+    /// a window manager reports workspaces.</summary>
     public void SetCardinals(nuint window, string property, params long[] values)
     {
         fixed (long* p = values) XChangeProperty(display, window, XInternAtom(display, property, 0), CardinalType, 32, 0, p, values.Length);
@@ -210,7 +217,8 @@ public sealed unsafe class X11Client : IDisposable
         XSync(display, 0);
     }
 
-    /// <summary>A key tap whose press and release reach the server back to back; the key by its X name, such as "Escape" or "F12".</summary>
+    /// <summary>A key tap whose press and release reach the server back to back; the key by its X name,
+    /// such as "Escape" or "F12".</summary>
     public void InstantKey(string keyName)
     {
         var code = XKeysymToKeycode(display, XStringToKeysym(keyName));

@@ -13,7 +13,8 @@ public class AppHandlerTests
     [Fact]
     public void Interstitials_are_paced_at_calls_1_4_7_and_13_and_call_10_only_hides_both_banners()
     {
-        using var rig = new AdRig(new[] { Fills("i/1", AdFormat.Interstitial), Fills("b/1", AdFormat.Banner), Fills("m/1", AdFormat.Banner) }, a =>
+        using var rig = new AdRig(new[] { Fills("i/1", AdFormat.Interstitial), Fills("b/1", AdFormat.Banner),
+            Fills("m/1", AdFormat.Banner) }, a =>
         {
             (a.showInsterstitial, a.showBanner, a.showMedBanner) = (true, true, true);
             a.Android_arrayOfInterstitialID.Add("i/1");
@@ -121,7 +122,8 @@ public class AppHandlerTests
     [InlineData("a\tb c", "", "", null, "a\tb_c_MODE_Level")] // only spaces become underscores; empty parts add nothing
     [InlineData(null, null, null, "1", "_ITEM1")]
     public void Event_names_join_their_parts_with_underscores(string? name, string? mode, string? level, string? item, string expected) =>
-        Assert.Equal(expected, item != null ? FirebaseCustomEvents.ItemName(name, item) : FirebaseCustomEvents.ModeLevelName(name, mode, level));
+        Assert.Equal(expected,
+            item != null ? FirebaseCustomEvents.ItemName(name, item) : FirebaseCustomEvents.ModeLevelName(name, mode, level));
 
     [Fact]
     public void Logged_events_reach_the_analytics_event_log_under_their_built_names()
@@ -134,7 +136,8 @@ public class AppHandlerTests
             FirebaseCustomEvents.LogEvents("Tank Open", "2", "10");
             FirebaseCustomEvents.LogEvents("Buy", "Red Fish");
             FirebaseCustomEvents.LogEvents("My Event"); // sent as it is: the client refuses the space
-            var names = File.ReadAllLines(Path.Combine(dir, "events.jsonl")).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString());
+            var names = File.ReadAllLines(Path.Combine(dir, "events.jsonl"))
+                .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString());
             Assert.Equal(new[] { "Tank_Open_MODE2_Level10", "Buy_ITEMRed_Fish" }, names);
             Assert.Contains(refused, r => r.StartsWith("Analytics event \"My Event\" refused", StringComparison.Ordinal));
         }

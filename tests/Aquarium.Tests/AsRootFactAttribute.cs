@@ -1,6 +1,7 @@
 namespace Aquarium.Tests;
 
-/// <summary>A test that starts a process as another user (setpriv and perl), which only root can; skipped elsewhere, with the reason.</summary>
+/// <summary>A test that starts a process as another user (setpriv and perl), which only root can;
+/// skipped elsewhere, with the reason.</summary>
 public sealed class AsRootFactAttribute : FactAttribute
 {
     public AsRootFactAttribute()

@@ -5,8 +5,10 @@ namespace Aquarium.Tests;
 public class BackgroundChoiceTests
 {
     static readonly BackgroundFile[] Painted =
-        Enumerable.Range(0, Backgrounds.Count).SelectMany(i => BackgroundFile.Find(Path.Combine(AppContext.BaseDirectory, "Assets"), i, "portrait")
-            .Concat(BackgroundFile.Find(Path.Combine(AppContext.BaseDirectory, "Assets"), i, "landscape"))).ToArray();
+        Enumerable.Range(0, Backgrounds.Count)
+            .SelectMany(i => BackgroundFile.Find(Path.Combine(AppContext.BaseDirectory, "Assets"), i, "portrait")
+                .Concat(BackgroundFile.Find(Path.Combine(AppContext.BaseDirectory, "Assets"), i, "landscape")))
+            .ToArray();
 
     // Screens people have: phones, monitors, 4K both ways, ultra-wide, old laptops, the app's own window.
     [Theory]
@@ -33,7 +35,8 @@ public class BackgroundChoiceTests
             var chosen = files[BackgroundPicture.Choose(files, width, height)];
             float stretch = chosen.Width / (float)chosen.Height / (width / (float)height);
             Assert.InRange(stretch, 0.97f, 1.03f);
-            Assert.True(chosen.ShortSide >= 0.9f * Math.Min(width, height), $"bg{i} on {width}x{height} shows {chosen.Path}, too small to be sharp");
+            Assert.True(chosen.ShortSide >= 0.9f * Math.Min(width, height),
+                $"bg{i} on {width}x{height} shows {chosen.Path}, too small to be sharp");
         }
     }
 
@@ -55,7 +58,8 @@ public class BackgroundChoiceTests
         Assert.Equal(expected, BackgroundPicture.Choose(files, width, height));
     }
 
-    /// <summary>The picture shown is held at the scale the screen stretches it to, with mipmaps only when that is smaller than its pixels.</summary>
+    /// <summary>The picture shown is held at the scale the screen stretches it to, with mipmaps only when that is
+    /// smaller than its pixels.</summary>
     [Theory]
     [InlineData(1920, 1080, 1f, false)]
     [InlineData(1080, 1920, 1f, false)]
@@ -69,7 +73,8 @@ public class BackgroundChoiceTests
         scene.Graphics.AssetRoot = Path.Combine(AppContext.BaseDirectory, "Assets");
         scene.Screen.SetSize(width, height);
         string kind = width > height ? "landscape" : "portrait";
-        var picture = new BackgroundPicture(scene.Graphics, scene.Screen, Painted.Where(f => f.Path.Contains($"/bg0_{kind}_")).ToArray(), "bg0");
+        var picture = new BackgroundPicture(scene.Graphics, scene.Screen,
+            Painted.Where(f => f.Path.Contains($"/bg0_{kind}_")).ToArray(), "bg0");
         Assert.NotNull(picture.DeviceTexture);
         var load = Assert.Single(device.Loads);
         Assert.Equal((scale, mipmaps), (load.Scale, load.Mipmaps));

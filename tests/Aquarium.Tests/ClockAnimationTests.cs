@@ -48,7 +48,8 @@ public class ClockAnimationTests
             Step();
         }
 
-        public string Readout => $"{Animation.DigitalText_hour.Text}:{Animation.DigitalText_mint.Text}:{Animation.DigitalText_second.Text} {Animation.Am_pm.Text}";
+        public string Readout => $"{Animation.DigitalText_hour.Text}:{Animation.DigitalText_mint.Text}:"
+            + $"{Animation.DigitalText_second.Text} {Animation.Am_pm.Text}";
     }
 
     [Theory]
@@ -157,6 +158,7 @@ public class ClockAnimationTests
         double radians = degrees * Math.PI / 180.0;
         var expected = new Vector3((float)-Math.Sin(radians), (float)Math.Cos(radians), 0f);
         var actual = Vector3.Transform(Vector3.UnitY, hand.LocalRotation);
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected the hand at {degrees} degrees ({expected}), it points at {actual}");
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f,
+            $"expected the hand at {degrees} degrees ({expected}), it points at {actual}");
     }
 }

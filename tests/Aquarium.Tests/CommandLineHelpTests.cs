@@ -82,7 +82,8 @@ public class CommandLineHelpTests
             var listed = OptionLines(help).Select(o => (command, o)).ToHashSet();
             var expected = known.Where(k => k.Item1 == command).ToHashSet();
             Assert.True(expected.SetEquals(listed),
-                $"'{command}' help lists [{string.Join(' ', listed.Select(l => l.o))}] but the switches are [{string.Join(' ', expected.Select(e => e.Item2))}]");
+                $"'{command}' help lists [{string.Join(' ', listed.Select(l => l.o))}] "
+                    + $"but the switches are [{string.Join(' ', expected.Select(e => e.Item2))}]");
         }
         var rootHelp = Help(["--help"]);
         foreach (var tool in Tools) Assert.Contains($"\n  {tool} ", rootHelp);

@@ -7,7 +7,9 @@ public class CommandLineTests
     [Fact]
     public void Render_reads_every_option_and_several_taps_after_one_flag()
     {
-        var c = CommandLine.Parse("render --out a.png --size 640x480 --frames 30 --fps 30 --at 2024-12-31T23:59:58 --tap 0.5:10,20 0.75:30,40 --tap 0:1,2 --config-dir cfg --no-ui --uptime 2592000.5".Split(' '));
+        var c = CommandLine.Parse(
+            ("render --out a.png --size 640x480 --frames 30 --fps 30 --at 2024-12-31T23:59:58 "
+                + "--tap 0.5:10,20 0.75:30,40 --tap 0:1,2 --config-dir cfg --no-ui --uptime 2592000.5").Split(' '));
         var r = Assert.IsType<RenderOptions>(c.Render);
         Assert.Equal(CommandKind.Render, c.Kind);
         Assert.Equal(("a.png", 640, 480, 30, 30f), (r.Out, r.Width, r.Height, r.Frames, r.Fps));
@@ -23,7 +25,9 @@ public class CommandLineTests
     {
         var r = CommandLine.Parse("render --out a.png --ads --ad 1.5:interstitial 0.5:banner --ad 1:app-open".Split(' ')).Render!;
         Assert.True(r.Ads);
-        Assert.Equal(new[] { new AdCue(0.5f, AdCueKind.Banner), new AdCue(1f, AdCueKind.AppOpen), new AdCue(1.5f, AdCueKind.Interstitial) }, r.AdCues);
+        Assert.Equal(
+            new[] { new AdCue(0.5f, AdCueKind.Banner), new AdCue(1f, AdCueKind.AppOpen), new AdCue(1.5f, AdCueKind.Interstitial) },
+            r.AdCues);
         Assert.False(CommandLine.Parse(new[] { "render", "--out", "a.png" }).Render!.Ads);
         Assert.Equal(new[] { new AdCue(3f, AdCueKind.Rewarded) }, CommandLine.Parse(new[] { "--ad", "3:rewarded" }).App!.AdCues);
     }
@@ -42,7 +46,8 @@ public class CommandLineTests
     {
         var app = CommandLine.Parse("--wallpaper --fps 30 --show-fps".Split(' ')).App!;
         Assert.Equal((30, true), (app.Fps, app.ShowFps));
-        Assert.Equal((0, false), (CommandLine.Parse(Array.Empty<string>()).App!.Fps, CommandLine.Parse(Array.Empty<string>()).App!.ShowFps));
+        Assert.Equal((0, false),
+            (CommandLine.Parse(Array.Empty<string>()).App!.Fps, CommandLine.Parse(Array.Empty<string>()).App!.ShowFps));
         Assert.Equal(30, CommandLine.Parse("bench --vs-baseline --fps 30".Split(' ')).Bench!.Fps);
     }
 

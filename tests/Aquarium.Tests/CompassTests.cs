@@ -40,7 +40,8 @@ public class CompassTests
     [InlineData(0, new[] { 1.9f, 2.0f }, new[] { 1, 2 }, new[] { 0, 2 })]
     [InlineData(50, new[] { 48.99f, 48.0f, 52.5f }, new[] { 48, 48, 52 }, new[] { 48, 48, 52 })]
     [InlineData(10, new[] { 9.0f, 11.99f }, new[] { 9, 11 }, new[] { 10, 10 })]
-    public void MagneticFieldCamera_ignores_a_one_degree_change_and_applies_two_at_once(int start, float[] headings, int[] angles, int[] applied)
+    public void MagneticFieldCamera_ignores_a_one_degree_change_and_applies_two_at_once(int start, float[] headings,
+        int[] angles, int[] applied)
     {
         var scene = new Scene { RethrowComponentErrors = true };
         var dial = scene.CreateObject("Dial").AddComponent<MagneticFieldCamera>();

@@ -15,7 +15,8 @@ public sealed class ControlChannelTests : IDisposable
     readonly Log log = new();
     int raised;
 
-    public ControlChannelTests() => File.SetUnixFileMode(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    public ControlChannelTests() =>
+        File.SetUnixFileMode(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
     public void Dispose()
     {
@@ -25,7 +26,11 @@ public sealed class ControlChannelTests : IDisposable
 
     string? Env(string name) => name == "XDG_RUNTIME_DIR" ? runtime : null;
 
-    Dictionary<string, Func<string>> Commands() => new() { ["raise"] = () => { Interlocked.Increment(ref raised); return "ok"; }, ["status"] = () => "app 42" };
+    Dictionary<string, Func<string>> Commands() => new()
+    {
+        ["raise"] = () => { Interlocked.Increment(ref raised); return "ok"; },
+        ["status"] = () => "app 42",
+    };
 
     [Fact]
     public void The_folder_and_the_socket_are_private_and_a_second_claim_waits_for_the_first_to_go()
@@ -88,7 +93,8 @@ public sealed class ControlChannelTests : IDisposable
     {
         var folder = Path.Combine(runtime, "aquarium");
         Directory.CreateDirectory(folder);
-        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute);
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+            | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute);
         Assert.Null(ControlFolder.Find(Env, out var open));
         Assert.Contains("open to others", open);
 
@@ -111,7 +117,9 @@ public sealed class ControlChannelTests : IDisposable
         Assert.Equal($"/tmp/aquarium-{UidOfThisProcess()}", folder);
     }
 
-    internal static string UidOfThisProcess() => File.ReadAllLines("/proc/self/status").First(l => l.StartsWith("Uid:", StringComparison.Ordinal)).Split('\t', StringSplitOptions.RemoveEmptyEntries)[1];
+    internal static string UidOfThisProcess() => File.ReadAllLines("/proc/self/status")
+        .First(l => l.StartsWith("Uid:", StringComparison.Ordinal))
+        .Split('\t', StringSplitOptions.RemoveEmptyEntries)[1];
 
     [AsRootFact]
     public void A_connection_from_another_user_is_refused()
@@ -123,7 +131,9 @@ public sealed class ControlChannelTests : IDisposable
         File.SetUnixFileMode(channel.SocketPath, (UnixFileMode)0x1B6);
         var psi = new ProcessStartInfo("/usr/bin/setpriv") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "/usr/bin/perl", "-e",
-            "use Socket; socket(my $s, AF_UNIX, SOCK_STREAM, 0) or die; connect($s, pack_sockaddr_un($ARGV[0])) or die \"connect: $!\"; syswrite($s, \"raise\\n\"); my $r = ''; sysread($s, $r, 64); print \"reply[$r]\";",
+            "use Socket; socket(my $s, AF_UNIX, SOCK_STREAM, 0) or die; "
+                + "connect($s, pack_sockaddr_un($ARGV[0])) or die \"connect: $!\"; "
+                + "syswrite($s, \"raise\\n\"); my $r = ''; sysread($s, $r, 64); print \"reply[$r]\";",
             channel.SocketPath })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

@@ -18,7 +18,10 @@ public class DesktopHostFeedTests
         bridge.ScreenStatusUpdated += s => events.Add($"screen {s}");
         var feed = new DesktopHostFeed(bridge);
 
-        var first = DesktopSnapshot.Initial with { XOffset = 1f / 3f, XStep = 1f / 3f, WorkspaceCount = 4, Workspace = 1, Insets = new ScreenInsets(0, 30, 0, 0) };
+        var first = DesktopSnapshot.Initial with
+        {
+            XOffset = 1f / 3f, XStep = 1f / 3f, WorkspaceCount = 4, Workspace = 1, Insets = new ScreenInsets(0, 30, 0, 0),
+        };
         feed.Report(first);
         // Recorded before any event is delivered, as the bridge promises.
         Assert.Equal(new WallpaperOffsets(1f / 3f, 0f, 1f / 3f, 0f), bridge.State.Offsets);
@@ -31,7 +34,8 @@ public class DesktopHostFeedTests
         scene.Step(1f / 60f);
 
         Assert.Equal(
-            [$"offsets {1f / 3f} {1f / 3f} False", "insets 0 30 0 0", "screen Unlocked", "screen LockedAndOff", $"offsets 1 {1f / 3f} False"],
+            [$"offsets {1f / 3f} {1f / 3f} False", "insets 0 30 0 0", "screen Unlocked", "screen LockedAndOff",
+                $"offsets 1 {1f / 3f} False"],
             events);
         Assert.Equal(ScreenStatus.LockedAndOff, bridge.State.ScreenStatus);
     }
@@ -43,7 +47,10 @@ public class DesktopHostFeedTests
         f.Frame();
         var feed = new DesktopHostFeed(f.Parts.Host.Bridge);
         var (offset, step) = DesktopRules.Offsets(2, 4);
-        feed.Report(DesktopSnapshot.Initial with { XOffset = offset, XStep = step, Workspace = 2, WorkspaceCount = 4, Insets = new ScreenInsets(0, 30, 0, 48) });
+        feed.Report(DesktopSnapshot.Initial with
+        {
+            XOffset = offset, XStep = step, Workspace = 2, WorkspaceCount = 4, Insets = new ScreenInsets(0, 30, 0, 48),
+        });
         f.Frame();
         var labels = f.Parts.Settings.StatusLabels;
         Assert.Equal("Offset = 2 / 3 Real", labels[0].Text);

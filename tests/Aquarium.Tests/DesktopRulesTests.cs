@@ -32,7 +32,8 @@ public class DesktopRulesTests
     [InlineData(0, 0, 1920, 1080, 48, 0, 1872, 1050, 48, 0, 0, 30)]
     [InlineData(1920, 0, 1280, 1024, 0, 32, 3200, 1048, 0, 32, 0, 0)]
     [InlineData(0, 0, 1920, 1080, 0, 0, 0, 0, 0, 0, 0, 0)]
-    public void Insets_are_what_the_work_area_leaves_of_the_monitor(int mx, int my, int mw, int mh, int ax, int ay, int aw, int ah, int l, int t, int r, int b)
+    public void Insets_are_what_the_work_area_leaves_of_the_monitor(int mx, int my, int mw, int mh, int ax, int ay, int aw, int ah,
+        int l, int t, int r, int b)
     {
         Assert.Equal(new ScreenInsets(l, t, r, b), ScreenInsets.Between(new PixelRect(mx, my, mw, mh), new PixelRect(ax, ay, aw, ah)));
     }

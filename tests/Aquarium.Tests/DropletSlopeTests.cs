@@ -21,7 +21,8 @@ public class DropletSlopeTests
         return (scene, touch, rain);
     }
 
-    /// <summary>Profile seconds -> the row holds the wave curve's mean fall over the span around them, within the 8-bit gradient's steps.</summary>
+    /// <summary>Profile seconds -> the row holds the wave curve's mean fall over the span around them,
+    /// within the 8-bit gradient's steps.</summary>
     [Theory]
     [InlineData(false, 0.03f)]   // the leap to 1: a rise, so a negative fall
     [InlineData(false, 0.1f)]    // the steep dip to 0.1
@@ -111,6 +112,7 @@ public class DropletSlopeTests
         Assert.True(age < DropletWave.VisibleSeconds, "the drop changed the picture up to its switch-off");
         Assert.True(age > 1f, $"the drop stopped changing the picture after only {age} s");
         Assert.True(touch.Enabled, "the drop outlived its component");
-        Assert.All(DropletEffect.SkipKeywords, k => Assert.True(touch.material.IsKeywordEnabled(k), $"the shader still runs a faded drop ({k})"));
+        Assert.All(DropletEffect.SkipKeywords,
+            k => Assert.True(touch.material.IsKeywordEnabled(k), $"the shader still runs a faded drop ({k})"));
     }
 }

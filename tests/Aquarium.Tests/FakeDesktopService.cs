@@ -2,7 +2,8 @@ using Tmds.DBus.Protocol;
 
 namespace Aquarium.Tests;
 
-/// <summary>A stand-in for a desktop service on a private bus: owns its well-known name, emits its signals and answers the portal's Read.</summary>
+/// <summary>A stand-in for a desktop service on a private bus: owns its well-known name, emits its signals
+/// and answers the portal's Read.</summary>
 public sealed class FakeDesktopService : IPathMethodHandler, IDisposable
 {
     readonly DBusConnection connection;

@@ -82,7 +82,8 @@ public class FramingTests
     [InlineData(1920, 1080, 500, 1000, 5f, 3.5555556f, 1f)]
     [InlineData(540, 960, 1080, 1920, 5f, 0.5208333f, 0.5208333f)]
     [InlineData(1, 1, 100, 100, 2f, 4f, 4f)]
-    public void Full_screen_sprite_fills_the_view_on_each_axis(int screenW, int screenH, int spriteW, int spriteH, float orthoSize, float scaleX, float scaleY)
+    public void Full_screen_sprite_fills_the_view_on_each_axis(int screenW, int screenH, int spriteW, int spriteH,
+        float orthoSize, float scaleX, float scaleY)
     {
         var scene = new Scene { RethrowComponentErrors = true };
         scene.Screen.SetSize(screenW, screenH);

@@ -37,7 +37,8 @@ public class HostEventTests : IDisposable
         holder.SetActive(false);
         var listener = holder.AddComponent<UIController>();
         (listener.bridge, listener.MainCanvas) = (bridge, Ui.Root);
-        (listener.OffsetLabel, listener.InsetsLabel, listener.ScreenLabel, listener.ActivityLabel, listener.PreviewLabel, listener.DarkModeLabel) =
+        (listener.OffsetLabel, listener.InsetsLabel, listener.ScreenLabel,
+            listener.ActivityLabel, listener.PreviewLabel, listener.DarkModeLabel) =
             (labels[0], labels[1], labels[2], labels[3], labels[4], labels[5]);
         holder.SetActive(true);
         Assert.Equal(new[] { "Offset = 0 / 0 Real", "Insets Left = 24 Top = 0 Right = 8 Bottom = 48", "Screen = LockedAndAOD",
@@ -59,7 +60,8 @@ public class HostEventTests : IDisposable
         var bridge = new WallpaperHostBridge(scene.MainThread);
         var calls = new List<string>();
         int mainThread = Environment.CurrentManagedThreadId;
-        bridge.ActivityUpdated += v => calls.Add($"first {v} main={Environment.CurrentManagedThreadId == mainThread} stored={bridge.State.InActivity}");
+        bridge.ActivityUpdated += v =>
+            calls.Add($"first {v} main={Environment.CurrentManagedThreadId == mainThread} stored={bridge.State.InActivity}");
         bridge.ActivityUpdated += v => calls.Add($"second {v}");
         bridge.BackButtonPressed += () => calls.Add("back");
 
@@ -75,7 +77,8 @@ public class HostEventTests : IDisposable
         Assert.False(bridge.State.InActivity);
 
         scene.Step(1f / 60f);
-        Assert.Equal(new[] { "first True main=True stored=False", "second True", "back", "first False main=True stored=False", "second False" }, calls);
+        Assert.Equal(new[] { "first True main=True stored=False", "second True", "back",
+            "first False main=True stored=False", "second False" }, calls);
         scene.Dispose();
     }
 

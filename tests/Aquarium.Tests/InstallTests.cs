@@ -22,7 +22,8 @@ public class InstallTests : IDisposable
     [InlineData(null, null, ".local/share/applications/aquarium.desktop", ".config/autostart/aquarium-wallpaper.desktop")]
     [InlineData("/data", "/conf", "/data/applications/aquarium.desktop", "/conf/autostart/aquarium-wallpaper.desktop")]
     [InlineData("relative/data", "", ".local/share/applications/aquarium.desktop", ".config/autostart/aquarium-wallpaper.desktop")]
-    public void Entries_go_to_the_XDG_folders_when_those_are_absolute_else_under_home(string? dataHome, string? configHome, string app, string autostart)
+    public void Entries_go_to_the_XDG_folders_when_those_are_absolute_else_under_home(string? dataHome, string? configHome,
+        string app, string autostart)
     {
         var entries = DesktopEntries.For(Environment(dataHome, configHome));
         Assert.Equal(Path.Combine(home, app), entries.ApplicationEntry);

@@ -20,7 +20,8 @@ public sealed class InstanceNamesTests
         var folder = Directory.CreateTempSubdirectory("aquarium-names-").FullName;
         try
         {
-            foreach (var name in new[] { InstanceNames.Wallpaper(":0", 1), InstanceNames.Wallpaper(":0", 0), InstanceNames.Wallpaper(":1", 0), InstanceNames.App(":0") })
+            foreach (var name in new[] { InstanceNames.Wallpaper(":0", 1), InstanceNames.Wallpaper(":0", 0),
+                InstanceNames.Wallpaper(":1", 0), InstanceNames.App(":0") })
                 File.WriteAllText(Path.Combine(folder, name + ".sock"), "");
             File.WriteAllText(Path.Combine(folder, InstanceNames.Wallpaper(":0", 2) + ".lock"), "");
             Assert.Equal([("wallpaper-0-0", 0), ("wallpaper-0-1", 1)], InstanceNames.Wallpapers(folder, ":0.0"));

@@ -22,7 +22,8 @@ public sealed class PerformanceOptionTests : IDisposable
         return (f.Scene.Application.FrameRateCap, camera.RequireComponent<Caustics>().Enabled, shown);
     }
 
-    /// <summary>Entry -> its cap, whether caustics draw and whether the self-moving ripple styles draw; the store keeps the number.</summary>
+    /// <summary>Entry -> its cap, whether caustics draw and whether the self-moving ripple styles draw;
+    /// the store keeps the number.</summary>
     [Theory]
     [InlineData(0, 0, false, true)]
     [InlineData(1, 0, true, true)]
@@ -73,9 +74,13 @@ public sealed class PerformanceOptionTests : IDisposable
     [InlineData(24, 30, 0, 60, 24)]    // and never raises it
     [InlineData(-1, 30, 0, 144, 30)]
     [InlineData(120, 30, 75, 60, 75)]  // the command line wins over both
-    public void The_loop_keeps_the_target_under_the_cap_unless_the_command_line_says(int target, int cap, int overrideRate, int display, int paced)
+    public void The_loop_keeps_the_target_under_the_cap_unless_the_command_line_says(int target, int cap, int overrideRate,
+        int display, int paced)
     {
-        var app = new Aquarium.Engine.Platform.HeadlessApplication { TargetFrameRate = target, FrameRateCap = cap, FrameRateOverride = overrideRate };
+        var app = new Aquarium.Engine.Platform.HeadlessApplication
+        {
+            TargetFrameRate = target, FrameRateCap = cap, FrameRateOverride = overrideRate,
+        };
         Assert.Equal(paced, app.PacedFrameRate(display));
     }
 }

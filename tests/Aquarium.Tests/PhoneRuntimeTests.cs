@@ -26,8 +26,11 @@ public class PhoneRuntimeTests : IDisposable
 
     public PhoneRuntimeTests()
     {
-        File.WriteAllText(Opener, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> \"$0.args\"; done\necho \"$#\" >> \"$0.count\"\n");
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        File.WriteAllText(Opener, "#!/bin/sh\n"
+            + "for a in \"$@\"; do printf '%s\\n' \"$a\" >> \"$0.args\"; done\n"
+            + "echo \"$#\" >> \"$0.count\"\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(Opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         scene.Application = new StubOpenerApplication(Opener);
     }
 
@@ -88,7 +91,10 @@ public class PhoneRuntimeTests : IDisposable
     public void The_mail_address_of_the_share_sheet_encodes_subject_and_body()
     {
         string address = ShareSheet.MailtoAddress("Fish & chips? 50% = good #1\né", "https://x.test/details?id=a.b&c=d");
-        Assert.Equal("mailto:?subject=Fish%20%26%20chips%3F%2050%25%20%3D%20good%20%231%0A%C3%A9&body=https%3A%2F%2Fx.test%2Fdetails%3Fid%3Da.b%26c%3Dd", address);
+        Assert.Equal(
+            "mailto:?subject=Fish%20%26%20chips%3F%2050%25%20%3D%20good%20%231%0A%C3%A9"
+                + "&body=https%3A%2F%2Fx.test%2Fdetails%3Fid%3Da.b%26c%3Dd",
+            address);
         Assert.True(scene.Application.OpenMailto(address));
         Assert.Equal(new[] { address }, OpenerArguments());
     }

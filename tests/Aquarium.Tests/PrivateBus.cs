@@ -20,7 +20,10 @@ public sealed class PrivateBus : IDisposable
 
     public static PrivateBus Start()
     {
-        var psi = new ProcessStartInfo(OnPath("dbus-daemon")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(OnPath("dbus-daemon")!)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
         foreach (var a in new[] { "--session", "--nofork", "--nopidfile", "--print-address=1" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };

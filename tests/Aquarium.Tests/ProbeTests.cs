@@ -35,7 +35,8 @@ public class ProbeTests : IDisposable
                         // The request's head fits in one read; a client that sent nothing gets nothing.
                         if (await stream.ReadAsync(buffer, stop.Token) == 0) return;
                         if (statusLine == null) await Task.Delay(Timeout.Infinite, stop.Token);
-                        await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {statusLine}\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"), stop.Token);
+                        var reply = $"HTTP/1.1 {statusLine}\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok";
+                        await stream.WriteAsync(Encoding.ASCII.GetBytes(reply), stop.Token);
                     }
                     catch (OperationCanceledException) { }
                     catch (IOException) { }
@@ -101,7 +102,8 @@ public class ProbeTests : IDisposable
         Assert.Equal((true, false), (answered, connected));
     }
 
-    /// <summary>The app's start-up against a probe address: scene seconds until the continue panel shows, and until the probe answered.</summary>
+    /// <summary>The app's start-up against a probe address: scene seconds until the continue panel shows,
+    /// and until the probe answered.</summary>
     static (double continueAt, double answeredAt, bool loadingUntilThen) StartUp(string probeUrl)
     {
         using var f = new SceneFixture();

@@ -34,7 +34,8 @@ public sealed class SceneFixture : IDisposable
         return new(SettingsPath, new Log());
     }
 
-    /// <summary>Builds the scene and runs its first frame (where the settings apply), its clocks starting at <paramref name="uptime"/>.</summary>
+    /// <summary>Builds the scene and runs its first frame (where the settings apply), its clocks starting at
+    /// <paramref name="uptime"/>.</summary>
     public void Start(int width = 1080, int height = 1920, TimeSpan uptime = default, SceneOptions? options = null)
     {
         if (Parts?.Ads != null) MobileAds.Detach();
@@ -49,12 +50,14 @@ public sealed class SceneFixture : IDisposable
         Frame();
     }
 
-    /// <summary>Builds the scene with the ad layer over the house network, with aquarium.json's shipped values under <paramref name="overrides"/>,
+    /// <summary>Builds the scene with the ad layer over the house network,
+    /// with aquarium.json's shipped values under <paramref name="overrides"/>,
     /// and runs a second and a half so the banners have loaded and the start-up wait has ended.</summary>
     public void StartWithAds(string overrides = """{ "probeUrl": "" }""", bool startUp = false)
     {
         var config = AquariumConfig.Parse(File.ReadAllText(AquariumConfig.ShippedPath), overrides);
-        Start(540, 960, options: new SceneOptions(Config: config, Ads: new AdsHosting(AdsBootstrap.LoadNetwork(), new FrameScheduler(), InApp: true), StartUp: startUp));
+        Start(540, 960, options: new SceneOptions(Config: config,
+            Ads: new AdsHosting(AdsBootstrap.LoadNetwork(), new FrameScheduler(), InApp: true), StartUp: startUp));
         for (int i = 0; i < 90; i++) Frame();
     }
 

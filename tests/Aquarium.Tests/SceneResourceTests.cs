@@ -13,7 +13,8 @@ public sealed class SceneResourceTests : IDisposable
 
     public void Dispose() => TestFolders.Delete(configDir);
 
-    /// <summary>Builds the real scene on the device and runs it through what makes handles lazily: drawing, a tap, rain, masks, a turn to landscape.</summary>
+    /// <summary>Builds the real scene on the device and runs it through what makes handles lazily:
+    /// drawing, a tap, rain, masks, a turn to landscape.</summary>
     Scene BuildAndRun(CountingGraphicsDevice device)
     {
         var log = new Log();

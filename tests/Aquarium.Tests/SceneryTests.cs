@@ -123,7 +123,8 @@ public class SceneryTests
                 if (overlay.IsRunning(i) && p.Y > last[i].Y + 1e-5f)
                 {
                     // The only way up: off the bottom, back in above the top.
-                    Assert.True(last[i].Y < -WaterDropOverlay.Margin && p.Y >= 1f + WaterDropOverlay.Margin - 1e-4f, $"drop {i} rose from {last[i].Y} to {p.Y}");
+                    Assert.True(last[i].Y < -WaterDropOverlay.Margin && p.Y >= 1f + WaterDropOverlay.Margin - 1e-4f,
+                        $"drop {i} rose from {last[i].Y} to {p.Y}");
                     wrapped[i] = true;
                 }
                 last[i] = p;

@@ -33,7 +33,8 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(("100%", "100%"), (C.textClockSizePercentage.Text, C.textClockTransparecyPercentage.Text));
         Assert.All(f.Parts.Clock.Body.Children.Select(c => c.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>(),
             s => Assert.Equal(new Color(1, 1, 1, 1), s.Color));
-        Assert.All(f.Parts.Clock.Texts.Children.Select(c => c.GetComponent<TextMesh>()!), t => Assert.Equal(new Color(0, 0, 0, 1), t.Color));
+        Assert.All(f.Parts.Clock.Texts.Children.Select(c => c.GetComponent<TextMesh>()!),
+            t => Assert.Equal(new Color(0, 0, 0, 1), t.Color));
         Assert.Same(C.sprtPortaitImage[0], C.sprtPortrait.Sprite);
         Assert.Equal("No", f.FreshStore().GetString("IsFirstTimePlayGame", ""));
     }

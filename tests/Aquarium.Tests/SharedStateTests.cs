@@ -25,12 +25,16 @@ public class SharedStateTests
         // Scribble over everything, as a run would, then reset.
         foreach (var f in fields)
         {
-            object? other = f.FieldType == typeof(bool) ? !(bool)f.GetValue(null)! : f.FieldType == typeof(int) ? 77 : f.FieldType == typeof(float) ? 0.5f : null;
+            object? other = f.FieldType == typeof(bool) ? !(bool)f.GetValue(null)!
+                : f.FieldType == typeof(int) ? 77
+                : f.FieldType == typeof(float) ? 0.5f
+                : null;
             f.SetValue(null, other);
         }
         Info.ResetToInitialValues();
 
-        foreach (var f in fields) Assert.True(Equals(initial[f.Name], f.GetValue(null)), $"Info.{f.Name} is {f.GetValue(null)} after a reset");
+        foreach (var f in fields)
+            Assert.True(Equals(initial[f.Name], f.GetValue(null)), $"Info.{f.Name} is {f.GetValue(null)} after a reset");
     }
 
     [Fact]

@@ -3,7 +3,8 @@ using Aquarium.Engine;
 
 namespace Aquarium.Tests;
 
-/// <summary>Touch control on a small tank: the press handling, the double tap that drops the pellet, the dart and the rain's clock.</summary>
+/// <summary>Touch control on a small tank: the press handling, the double tap that drops the pellet,
+/// the dart and the rain's clock.</summary>
 public class TouchControlTests
 {
     /// <summary>Presses on the floor at the given frames (0.05 s each) from the second frame on; the frames between are empty.</summary>
@@ -147,7 +148,8 @@ public class TouchControlTests
         Assert.Equal(0.4f, f.Touch.timer, 1e-5f);
         Info.isRainRippleOn = true;
         f.Steps(3);
-        Assert.True(f.CameraPortrait.RequireComponent<RippleEffect>().Enabled && f.CameraLandscape.RequireComponent<RippleEffect>().Enabled);
+        Assert.True(f.CameraPortrait.RequireComponent<RippleEffect>().Enabled
+            && f.CameraLandscape.RequireComponent<RippleEffect>().Enabled);
     }
 
     [Fact]

@@ -132,13 +132,15 @@ public class WaterDropletTests
     [Theory]
     [InlineData(false, 2048)]
     [InlineData(true, 256)]
-    public void The_gradient_is_one_clamped_bilinear_alpha_row_of_the_wave_ending_at_rest_and_the_shader_gets_its_slope_row(bool rain, int width)
+    public void The_gradient_is_one_clamped_bilinear_alpha_row_of_the_wave_ending_at_rest_and_the_shader_gets_its_slope_row(
+        bool rain, int width)
     {
         var f = new Fixture();
         if (rain) f.RainTick(); else f.Tap(0.5f, 0.5f);
         f.Step();
         var g = rain ? f.Rain.gradTexture : f.Touch.gradTexture;
-        Assert.Equal((width, 1, TextureFormat.Alpha8, WrapMode.Clamp, FilterMode.Bilinear), (g.Width, g.Height, g.Format, g.WrapMode, g.FilterMode));
+        Assert.Equal((width, 1, TextureFormat.Alpha8, WrapMode.Clamp, FilterMode.Bilinear),
+            (g.Width, g.Height, g.Format, g.WrapMode, g.FilterMode));
         var effect = rain ? (DropletEffect)f.Rain : f.Touch;
         Assert.Same(effect.slopes.Texture, effect.material.GetTexture("_SlopeTex"));
         Assert.Equal(effect.slopes.Decode, effect.material.GetVector("_SlopeDecode"));
@@ -150,7 +152,8 @@ public class WaterDropletTests
         Assert.Equal(0.1f, g.GetPixel((int)(0.15f * width), 0).A, 0.01f);
     }
 
-    /// <summary>Each droplet shader reads the drop vectors its component uploads, and has faded a drop out by the time the component switches off.</summary>
+    /// <summary>Each droplet shader reads the drop vectors its component uploads, and has faded a drop out
+    /// by the time the component switches off.</summary>
     [Fact]
     public void Each_droplet_shader_reads_the_drops_its_component_uploads_and_is_faded_out_at_the_switch_off()
     {
@@ -165,7 +168,8 @@ public class WaterDropletTests
             int declared = int.Parse(Regex.Match(source, @"#define DROP_COUNT (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
             Assert.Equal(effect.droplets.Length, declared);
             for (int n = 1; n <= 3; n++) Assert.Equal(n <= declared, effect.material.HasProperty($"_Drop{n}"));
-            float fadedBy = float.Parse(Regex.Match(source, @"const float VISIBLE_SECONDS = ([0-9.]+);").Groups[1].Value, CultureInfo.InvariantCulture);
+            float fadedBy = float.Parse(Regex.Match(source, @"const float VISIBLE_SECONDS = ([0-9.]+);").Groups[1].Value,
+                CultureInfo.InvariantCulture);
             Assert.Equal(DropletWave.VisibleSeconds, fadedBy);
         }
     }

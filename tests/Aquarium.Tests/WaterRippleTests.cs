@@ -15,7 +15,8 @@ public class WaterRippleTests
         public readonly Scene Scene;
         public readonly CameraEffect Effect;
 
-        public Fixture(ERippleType style = ERippleType.Ripple1, bool antiAliasing = false, bool masks = false, string maskLayer = "TransparentFX")
+        public Fixture(ERippleType style = ERippleType.Ripple1, bool antiAliasing = false, bool masks = false,
+            string maskLayer = "TransparentFX")
         {
             Info.ResetToInitialValues();
             Scene = new Scene(Device) { RethrowComponentErrors = true };
@@ -119,12 +120,14 @@ public class WaterRippleTests
         Assert.Equal(level, f.Scene.Graphics.AntiAliasing);
     }
 
-    /// <summary>Mask switch and layer name -> keyword, mask camera's layers and mask draws per frame (one object sits on layer 1).</summary>
+    /// <summary>Mask switch and layer name -> keyword, mask camera's layers and mask draws per frame
+    /// (one object sits on layer 1).</summary>
     [Theory]
     [InlineData(false, "TransparentFX", false, 0, 0)]
     [InlineData(true, "TransparentFX", true, 1 << 1, 1)]
     [InlineData(true, "no such layer", true, 1 << 31, 0)]
-    public void The_mask_is_drawn_from_one_layer_only_when_switched_on(bool masks, string layer, bool keyword, int cullingMask, int drawsPerFrame)
+    public void The_mask_is_drawn_from_one_layer_only_when_switched_on(bool masks, string layer,
+        bool keyword, int cullingMask, int drawsPerFrame)
     {
         var f = new Fixture(masks: masks, maskLayer: layer);
         int before = f.Device.WorldDraws;
@@ -193,7 +196,8 @@ public class WaterRippleTests
         if (style == ERippleType.Ripple3)
         {
             var m = f.Effect.m_Mat[2];
-            Assert.Equal((0.2f, 0.005f, 3f, 0.4f), (m.GetFloat("_Level"), m.GetFloat("_Amplitude"), m.GetFloat("_Velocity"), m.GetFloat("_ReflectionLevel")));
+            Assert.Equal((0.2f, 0.005f, 3f, 0.4f),
+                (m.GetFloat("_Level"), m.GetFloat("_Amplitude"), m.GetFloat("_Velocity"), m.GetFloat("_ReflectionLevel")));
             Assert.Equal(new Color(0.9f, 1f, 1f, 1f), m.GetColor("_Overlay"));
         }
         else

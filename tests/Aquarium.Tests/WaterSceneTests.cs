@@ -55,10 +55,12 @@ public sealed class WaterSceneTests : IDisposable
         Assert.Equal((0.25f, 0.75f), (ring.X, ring.Y));
         // Ring and droplet share one pass; the rain, switched off, costs none.
         Assert.Equal(1, scene.Graphics.Passes);
-        Assert.True(parts.CameraPortrait.RequireComponent<TouchEffect>().Enabled && parts.CameraLandscape.RequireComponent<TouchEffect>().Enabled);
+        Assert.True(parts.CameraPortrait.RequireComponent<TouchEffect>().Enabled
+            && parts.CameraLandscape.RequireComponent<TouchEffect>().Enabled);
     }
 
-    /// <summary>Ripple style -> passes a frame while a tap's droplet and ring both run, then once the droplet is over and only the ring runs.</summary>
+    /// <summary>Ripple style -> passes a frame while a tap's droplet and ring both run, then once the droplet is over
+    /// and only the ring runs.</summary>
     [Theory]
     [InlineData(ERippleType.Ripple1, 1, 1)]   // the droplets' pass draws the rings too
     [InlineData(ERippleType.Ripple2, 2, 1)]   // the second style's rings keep their own pass
@@ -145,7 +147,8 @@ public sealed class WaterSceneTests : IDisposable
         {
             var d = uploaded[i];
             var p = new Vector2(d.X / aspect, d.Y);
-            Assert.Contains(Enumerable.Range(0, overlay.Drops.Length), k => Vector2.Distance(overlay.ViewPosition(k), p) < 1e-5f && overlay.Opacity(k) > 0f);
+            Assert.Contains(Enumerable.Range(0, overlay.Drops.Length),
+                k => Vector2.Distance(overlay.ViewPosition(k), p) < 1e-5f && overlay.Opacity(k) > 0f);
             float r = d.Z * height;
             discs += MathF.PI * r * r;
             // Each disc's 32-pixel tiles, drawn and copied with the reach around them, at most.

@@ -29,7 +29,8 @@ public class WindowHostTests : IDisposable
     [Theory]
     [InlineData(HostMode.Activity, true, "Activity = In", "Preview = Out")]
     [InlineData(HostMode.Wallpaper, false, "Activity = Out", "Preview = Out")]
-    public void Right_after_start_the_host_reports_its_mode_so_the_settings_show_only_in_the_app(HostMode mode, bool settingsShown, string activity, string preview)
+    public void Right_after_start_the_host_reports_its_mode_so_the_settings_show_only_in_the_app(HostMode mode, bool settingsShown,
+        string activity, string preview)
     {
         StartIn(mode);
         Assert.Equal(settingsShown, Ui.Root.ActiveSelf);

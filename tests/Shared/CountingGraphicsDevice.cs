@@ -132,7 +132,8 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
     public void UpdateTexture(TextureHandle texture, byte[] pixels) => Use(texture, "update");
     public void SetSampling(TextureHandle texture, FilterMode filter, WrapMode wrap) => Use(texture, "sampling");
     public void ReleaseTexture(TextureHandle texture) => Free(texture, Kind.Texture);
-    public RenderTargetHandle CreateRenderTarget(int width, int height, int antiAliasing) => Made(new RenderTarget(width, height), Kind.RenderTarget);
+    public RenderTargetHandle CreateRenderTarget(int width, int height, int antiAliasing) =>
+        Made(new RenderTarget(width, height), Kind.RenderTarget);
     public void ReleaseRenderTarget(RenderTargetHandle target) => Free(target, Kind.RenderTarget);
 
     public ShaderHandle CompileShader(string name, string? vertexSource, string fragmentSource, IReadOnlyCollection<string> keywords) =>

@@ -15,7 +15,8 @@ public class AdManagerTests
     [Fact]
     public void A_walk_waits_for_each_failure_keeps_the_first_unit_that_loads_and_never_asks_for_the_rest()
     {
-        using var rig = new AdRig(new[] { Fails("b/1", AdFormat.Banner), Fills("b/2", AdFormat.Banner, latency: 0.3), Fills("b/3", AdFormat.Banner) },
+        using var rig = new AdRig(
+            new[] { Fails("b/1", AdFormat.Banner), Fills("b/2", AdFormat.Banner, latency: 0.3), Fills("b/3", AdFormat.Banner) },
             Banners("b/1", "b/2", "b/3"));
         rig.Seconds(1);
 
@@ -98,7 +99,8 @@ public class AdManagerTests
     [Fact]
     public void Without_a_network_nothing_initialises_and_every_show_does_nothing()
     {
-        using var rig = new AdRig(new[] { Fills("b/1", AdFormat.Banner), Fills("i/1", AdFormat.Interstitial), Fills("r/1", AdFormat.Rewarded), Fills("o/1", AdFormat.AppOpen) }, a =>
+        using var rig = new AdRig(new[] { Fills("b/1", AdFormat.Banner), Fills("i/1", AdFormat.Interstitial),
+            Fills("r/1", AdFormat.Rewarded), Fills("o/1", AdFormat.AppOpen) }, a =>
         {
             Banners("b/1")(a);
             (a.showInsterstitial, a.showRewarded, a.showAppOpen, a.Android_appOpenID) = (true, true, true, "o/1");
@@ -115,7 +117,8 @@ public class AdManagerTests
 
         Assert.False(rig.Ads.InitializationCalled || rig.Ads.isAdInit);
         Assert.Empty(rig.Network.Requested);
-        Assert.False(rig.Ads.IsBannerAvailable() || rig.Ads.isInterstitialAvailable() || rig.Ads.isRewardedVideoAvailable() || rig.Ads.IsAppOpenAvailable());
+        Assert.False(rig.Ads.IsBannerAvailable() || rig.Ads.isInterstitialAvailable()
+            || rig.Ads.isRewardedVideoAvailable() || rig.Ads.IsAppOpenAvailable());
         Assert.False(ran);
         Assert.Null(rig.Runtime.ShowingFullScreenAd);
     }
@@ -137,7 +140,8 @@ public class AdManagerTests
     [Fact]
     public void A_load_that_never_answers_holds_only_its_own_walk_while_frames_and_other_kinds_go_on()
     {
-        using var rig = new AdRig(new[] { new HouseUnit("b/never", AdFormat.Banner, LoadOutcome.Never), Fills("i/1", AdFormat.Interstitial) }, a =>
+        using var rig = new AdRig(new[] { new HouseUnit("b/never", AdFormat.Banner, LoadOutcome.Never),
+            Fills("i/1", AdFormat.Interstitial) }, a =>
         {
             Banners("b/never")(a);
             a.showInsterstitial = true;

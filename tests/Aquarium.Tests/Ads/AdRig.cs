@@ -5,7 +5,8 @@ using Aquarium.Engine.Platform;
 
 namespace Aquarium.Tests.Ads;
 
-/// <summary>A headless scene with the app handler and the ad manager over a scripted house network; time moves only with the frames.</summary>
+/// <summary>A headless scene with the app handler and the ad manager over a scripted house network;
+/// time moves only with the frames.</summary>
 public sealed class AdRig : IDisposable
 {
     public const float Frame = 1f / 60f;
@@ -13,7 +14,11 @@ public sealed class AdRig : IDisposable
     public AdRig(IEnumerable<HouseUnit> units, Action<AdManager>? configure = null, bool online = true)
     {
         Log = new Log();
-        Scene = new Scene { RethrowComponentErrors = true, Log = Log, Application = new HeadlessApplication(), Clock = new ManualClock(new DateTime(2024, 3, 5, 9, 0, 0)) };
+        Scene = new Scene
+        {
+            RethrowComponentErrors = true, Log = Log, Application = new HeadlessApplication(),
+            Clock = new ManualClock(new DateTime(2024, 3, 5, 9, 0, 0)),
+        };
         Scene.Screen.SetSize(540, 960);
         Online = online;
         AppHandler.instance = null;
@@ -36,7 +41,8 @@ public sealed class AdRig : IDisposable
     public bool Online
     {
         get => Scene.Application.InternetReachability != NetworkReachability.NotReachable;
-        set => Scene.Application.InternetReachability = value ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable;
+        set => Scene.Application.InternetReachability =
+            value ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable;
     }
 
     public void Frames(int n)
@@ -66,7 +72,8 @@ public sealed class AdRig : IDisposable
 
     /// <summary>A unit that fills at once, with optional extras.</summary>
     public static HouseUnit Fills(string id, AdFormat format, double latency = 0, string? showError = null, AdValue? paid = null) =>
-        new(id, format, LatencySeconds: latency, Picture: null, Headline: id, ClickUrl: "https://example.com/" + id.Replace('/', '-'), ShowError: showError, Paid: paid, CountdownSeconds: 2);
+        new(id, format, LatencySeconds: latency, Picture: null, Headline: id, ClickUrl: "https://example.com/" + id.Replace('/', '-'),
+            ShowError: showError, Paid: paid, CountdownSeconds: 2);
 
     public static HouseUnit Fails(string id, AdFormat format, string text = "Server error: scripted") =>
         new(id, format, LoadOutcome.Error, ErrorText: text);

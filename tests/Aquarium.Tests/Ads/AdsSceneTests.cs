@@ -17,13 +17,17 @@ public class AdsSceneTests
     {
         var dir = Directory.CreateTempSubdirectory("aquarium-ads-scene-").FullName;
         var log = new Log();
-        var scene = new Scene { RethrowComponentErrors = true, Log = log, Application = new Aquarium.Engine.Platform.HeadlessApplication() };
+        var scene = new Scene
+        {
+            RethrowComponentErrors = true, Log = log, Application = new Aquarium.Engine.Platform.HeadlessApplication(),
+        };
         try
         {
             scene.Screen.SetSize(540, 960);
             scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(dir), log);
             var config = AquariumConfig.Load(dir);
-            var parts = AquariumScene.Build(scene, new SceneOptions(true, Config: config, Ads: new AdsHosting(AdsBootstrap.LoadNetwork(), new FrameScheduler(), InApp: true)));
+            var parts = AquariumScene.Build(scene, new SceneOptions(true, Config: config,
+                Ads: new AdsHosting(AdsBootstrap.LoadNetwork(), new FrameScheduler(), InApp: true)));
             Step(scene, 60);
             Assert.True(parts.Ads!.IsBannerAvailable());
 

@@ -29,7 +29,8 @@ public class AppOpenAdTests
         Assert.Equal((previewPressed, addressOpened), (rig.Handler.wallpaperPreviewButtonClicked, rig.Handler.rateButtonClicked));
         // A frame's worth of slack: game time is summed frame by frame.
         rig.Seconds(0.25);
-        Assert.False(rig.Handler.wallpaperPreviewButtonClicked || rig.Handler.rateButtonClicked, "flags not cleared 1.5 s after the return");
+        Assert.False(rig.Handler.wallpaperPreviewButtonClicked || rig.Handler.rateButtonClicked,
+            "flags not cleared 1.5 s after the return");
     }
 
     [Fact]

@@ -18,7 +18,8 @@ public class ConfigTests
         Assert.Equal(new[] { TestUnitIds.Rewarded }, shipped.Ads.Android.RewardedVideo);
         Assert.True(shipped.Ads.DebugAllowed);
 
-        var changed = AquariumConfig.Parse(Shipped, """{ "ads": { "IS_DEBUG_ALLOWED": false, "Android_arrayOfBannerID": ["a", "b"] }, "network": "off" }""");
+        var changed = AquariumConfig.Parse(Shipped,
+            """{ "ads": { "IS_DEBUG_ALLOWED": false, "Android_arrayOfBannerID": ["a", "b"] }, "network": "off" }""");
         Assert.False(changed.Ads.DebugAllowed);
         Assert.Equal(new[] { "a", "b" }, changed.Ads.Android.Banner);
         Assert.Equal(shipped.Ads.Android.Interstitial, changed.Ads.Android.Interstitial);
@@ -52,7 +53,8 @@ public class ConfigTests
             File.WriteAllText(path, """{ "ads": { "showRewarded": false } }""");
             Assert.False(AquariumConfig.Load(dir).Ads.ShowRewarded);
             File.WriteAllText(path, """{ "ads": { "showRewarded": "no" } }""");
-            Assert.Equal(path + ": ads.showRewarded must be true or false, not \"no\"", Assert.Throws<ConfigException>(() => AquariumConfig.Load(dir)).Message);
+            Assert.Equal(path + ": ads.showRewarded must be true or false, not \"no\"",
+                Assert.Throws<ConfigException>(() => AquariumConfig.Load(dir)).Message);
             File.WriteAllText(path, "{ nope");
             Assert.StartsWith(path + ": not valid JSON", Assert.Throws<ConfigException>(() => AquariumConfig.Load(dir)).Message);
         }

@@ -51,7 +51,8 @@ public class FullScreenAdTests
     [InlineData(0.5, null, 1, false)]
     [InlineData(3.0, null, 1, true)]
     [InlineData(0.5, "Cannot open", 0, false)]
-    public void A_rewarded_ads_action_runs_once_at_its_close_and_never_when_it_fails_to_open(double closeAfter, string? showError, int runs, bool rewarded)
+    public void A_rewarded_ads_action_runs_once_at_its_close_and_never_when_it_fails_to_open(double closeAfter, string? showError,
+        int runs, bool rewarded)
     {
         using var rig = new AdRig(new[] { Fills("r/1", AdFormat.Rewarded, showError: showError) }, a =>
         {

@@ -19,7 +19,8 @@ public class AdmobTests
     [Theory]
     [InlineData(false, new[] { "b/1", "b/1", "i/1", "r/1" })]
     [InlineData(true, new[] { "i/1" })]
-    public void VersionRestricted_holds_back_banners_medium_rectangles_and_rewarded_ads_but_not_interstitials(bool restricted, string[] asked)
+    public void VersionRestricted_holds_back_banners_medium_rectangles_and_rewarded_ads_but_not_interstitials(
+        bool restricted, string[] asked)
     {
         var (rig, d) = Driver(AllOn(testing: false, restricted));
         using var _ = rig;

@@ -23,7 +23,8 @@ public class AdsManager1Tests
     [InlineData("r", "med", "high", "med", "Med Inter")]
     [InlineData("r", "low", "med", "low", "Low Inter")]
     [InlineData("r", "", "low", null, null)]
-    public void A_show_picks_the_best_loaded_tier_after_reloading_the_tier_above_it(string format, string loaded, string? reloaded, string? shown, string? logged)
+    public void A_show_picks_the_best_loaded_tier_after_reloading_the_tier_above_it(string format, string loaded, string? reloaded,
+        string? shown, string? logged)
     {
         bool inter = format == "i";
         var tiers = inter ? InterstitialTiers : RewardedTiers;
@@ -65,8 +66,11 @@ public class AdsManager1Tests
 
         Assert.Equal(new[] { 0, 1, 2 }, draws.Order());
         foreach (var tier in new[] { m.AdsLow, m.AdsMed, m.AdsHigh, m.AdsManual })
-            Assert.Equal((TestUnitIds.Banner, TestUnitIds.Banner, TestUnitIds.Interstitial, TestUnitIds.Rewarded, AdPosition.Top, AdPosition.TopLeft),
-                (tier.BannerAdID, tier.MRecAdID, tier.InterstitialAdID, tier.RewardedAdID, tier.BannerAdPosition, tier.MRecAdPosition));
+            Assert.Equal(
+                (TestUnitIds.Banner, TestUnitIds.Banner, TestUnitIds.Interstitial, TestUnitIds.Rewarded,
+                    AdPosition.Top, AdPosition.TopLeft),
+                (tier.BannerAdID, tier.MRecAdID, tier.InterstitialAdID, tier.RewardedAdID,
+                    tier.BannerAdPosition, tier.MRecAdPosition));
         var asked = rig.Network.Requests.Select(r => (r.UnitId, string.Join(' ', r.Keywords))).Distinct().Order().ToArray();
         Assert.Equal(new[]
         {
@@ -96,7 +100,8 @@ public class AdsManager1Tests
         Assert.Equal(2, rig.Requests("b/high"));  // one banner view, one medium rectangle
         Assert.Equal(1, rig.Lines.Count(l => l == "Creating banner view"));
         Assert.Equal(1, rig.Lines.Count(l => l == "Creating MRec view"));
-        Assert.Equal(new[] { "Adapter: Adapter1 is initialized.", "Adapter: Adapter2 is initialized.", "Adapter: Adapter3 is initialized." },
+        Assert.Equal(
+            new[] { "Adapter: Adapter1 is initialized.", "Adapter: Adapter2 is initialized.", "Adapter: Adapter3 is initialized." },
             rig.Lines.Where(l => l.StartsWith("Adapter: ", StringComparison.Ordinal)));
         Assert.False(m.AdsLow.bannerAd_Object!.IsShown || m.AdsLow.MRecAd_Object!.IsShown, "the initial banner loads are hidden");
     }

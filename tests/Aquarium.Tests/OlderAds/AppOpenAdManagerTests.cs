@@ -19,7 +19,8 @@ public class AppOpenAdManagerTests
     {
         using var rig = new OlderAdsRig(new[] { Fails("o/1", AdFormat.AppOpen) });
         Start(rig, "o/1");
-        Assert.Contains(rig.Log.Lines, l => l is { Level: LogLevel.Error, Text: "app open ad failed to load an ad with error : Server error: scripted" });
+        Assert.Contains(rig.Log.Lines,
+            l => l is { Level: LogLevel.Error, Text: "app open ad failed to load an ad with error : Server error: scripted" });
 
         rig.Runtime.ReportAppState(AppState.Foreground);
         rig.Frames(1);

@@ -14,7 +14,10 @@ public class OlderAdsPanelTests
     {
         var dir = Directory.CreateTempSubdirectory("aquarium-older-ads-").FullName;
         var log = new Log();
-        var scene = new Scene { RethrowComponentErrors = true, Log = log, Application = new Aquarium.Engine.Platform.HeadlessApplication() };
+        var scene = new Scene
+        {
+            RethrowComponentErrors = true, Log = log, Application = new Aquarium.Engine.Platform.HeadlessApplication(),
+        };
         try
         {
             scene.Screen.SetSize(540, 960);

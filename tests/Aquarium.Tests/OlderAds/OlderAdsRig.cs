@@ -38,7 +38,8 @@ public sealed class OlderAdsRig : IDisposable
 
     public static MonetizationData AllOn(bool testing, bool restricted = false) => new()
     {
-        ShowBanner = true, ShowMRec = true, ShowInterstitial = true, ShowReward = true, TestingAds = testing, VersionRestricted = restricted,
+        ShowBanner = true, ShowMRec = true, ShowInterstitial = true, ShowReward = true,
+        TestingAds = testing, VersionRestricted = restricted,
     };
 
     /// <summary>The tiered manager, started, with its own unit id for every tier and format.</summary>
@@ -46,7 +47,8 @@ public sealed class OlderAdsRig : IDisposable
     {
         var m = Scene.CreateObject("AdsManager1").AddComponent<AdsManager1>();
         (m.BannerHighID, m.MediumBannerHighID) = ("b/high", "b/high");
-        (m.InterstitialLowID, m.InterstitialMediumID, m.InterstitialHighID, m.InterstitialManualID) = ("i/low", "i/med", "i/high", "i/manual");
+        (m.InterstitialLowID, m.InterstitialMediumID, m.InterstitialHighID, m.InterstitialManualID) =
+            ("i/low", "i/med", "i/high", "i/manual");
         (m.RewardedLowID, m.RewardedMediumID, m.RewardedHighID) = ("r/low", "r/med", "r/high");
         (m.AppOpenLowID, m.AppOpenMediumID, m.AppOpenHighID) = ("o/low", "o/med", "o/high");
         Frames(1);
