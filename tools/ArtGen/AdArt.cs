@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace ArtGen;
 
-/// <summary>House-ad creatives: a lit underwater scene with a fish, a band for the headline the ads draw at run time, and a call-to-action pill.</summary>
+/// <summary>
+/// House-ad creatives: a lit underwater scene with a fish, a band for
+/// the headline the ads draw at run time, and a call-to-action pill.
+/// </summary>
 /// <remarks>Test creatives carry amber stripes along their border so they can never pass for a real ad.</remarks>
 public static class AdArt
 {

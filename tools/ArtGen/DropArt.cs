@@ -64,7 +64,10 @@ public static class DropArt
         return cv.Downscale(S);
     }
 
-    /// <summary>The wet streak a running drop leaves: fullest at the bottom, where the drop is, gone at the top, with a few left-behind beads.</summary>
+    /// <summary>
+    /// The wet streak a running drop leaves: fullest at the bottom,
+    /// where the drop is, gone at the top, with a few left-behind beads.
+    /// </summary>
     public static Canvas Trail()
     {
         int w = 32 * S, h = 128 * S;

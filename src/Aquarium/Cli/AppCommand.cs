@@ -34,7 +34,8 @@ public static class AppCommand
         var network = AdsBootstrap.LoadNetwork();
         AdsBootstrap.ConfigureAnalytics(log);
         var windowState = new WindowStateFile(Path.Combine(Path.GetDirectoryName(settingsPath)!, WindowStateFile.FileName), log);
-        // Disposed in reverse: the scene releases what it made, then the device (ours alone), the desktop reader, then the window and its GL context.
+        // Disposed in reverse: the scene releases what it made, then the device
+        // (ours alone), the desktop reader, then the window and its GL context.
         var (opened, reader) = wallpaper ? OpenWallpaper(o.Monitor, control, log) : OpenApp(windowState, log);
         if (opened == null) return 0;
         using var window = opened;
@@ -101,7 +102,10 @@ public static class AppCommand
         return 1;
     }
 
-    /// <summary>The scene alone on the desktop: a window of the monitor's size, made the desktop before it is first shown; null when that monitor has one.</summary>
+    /// <summary>
+    /// The scene alone on the desktop: a window of the monitor's size, made
+    /// the desktop before it is first shown; null when that monitor has one.
+    /// </summary>
     static (RaylibWindow?, X11DesktopState?) OpenWallpaper(int? monitorIndex, InstanceControl control, Log log)
     {
         using var x = X11Display.TryOpen(null, out var problem) ?? throw new DisplayUnavailableException($"no X11 display for the wallpaper: {problem}");
@@ -160,7 +164,10 @@ public static class AppCommand
         return (window, desktop);
     }
 
-    /// <summary>Sleeps while the window is covered, the screen is locked or off, or the machine suspends, and reports the desktop to the host bridge; the wallpaper also follows its monitor.</summary>
+    /// <summary>
+    /// Sleeps while the window is covered, the screen is locked or off, or the machine suspends,
+    /// and reports the desktop to the host bridge; the wallpaper also follows its monitor.
+    /// </summary>
     /// <returns>What to call, from any thread, when the machine is about to suspend (true) and has resumed (false).</returns>
     static Action<bool> FollowDesktop(X11DesktopState desktop, RaylibWindow window, Scene scene, IHostReports host, bool followMonitor)
     {

@@ -12,7 +12,10 @@ namespace Aquarium.Cli;
 public sealed record BenchResult(string Name, int Frames, double Fps, double CpuMsPerFrame, double MedianMs, double P99Ms,
     double BytesPerFrame, double PassesPerFrame, long PeakRssBytes, double PartialAreaPerFrame = 0, double CpuPercentOfCore = 0, int PacedFps = 0);
 
-/// <summary>Renders the scene (or the baseline) into an offscreen picture, uncapped or paced to a rate, and reports what each frame costs.</summary>
+/// <summary>
+/// Renders the scene (or the baseline) into an offscreen picture,
+/// uncapped or paced to a rate, and reports what each frame costs.
+/// </summary>
 /// <remarks>Every frame waits for the GPU to finish, so frame times include drawing, not just queueing it. CPU is read
 /// from /proc (all threads, user and system, as <c>top</c> counts it); paced, the loop sleeps out each frame as a window does.</remarks>
 public static class BenchCommand

@@ -35,7 +35,8 @@ public sealed record InstallOptions(string? ConfigDir, int? Monitor);
 /// <param name="Monitor">The one wallpaper to stop; null stops every wallpaper of the display.</param>
 public sealed record QuitOptions(int? Monitor);
 
-/// <param name="Answer">For <see cref="CommandKind.Help"/>: help, the version or completions, which the command-line library prints itself.</param>
+/// <param name="Answer">For <see cref="CommandKind.Help"/>: help, the version
+/// or completions, which the command-line library prints itself.</param>
 public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null, SoakOptions? Soak = null, InstallOptions? Install = null,
     QuitOptions? Quit = null, ParseResult? Answer = null);
 

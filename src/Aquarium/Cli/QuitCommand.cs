@@ -4,7 +4,10 @@ using Aquarium.Engine;
 
 namespace Aquarium.Cli;
 
-/// <summary><c>aquarium --quit</c>: stops the wallpapers running on this display (or the one of a monitor) through their control sockets.</summary>
+/// <summary>
+/// <c>aquarium --quit</c>: stops the wallpapers running on this
+/// display (or the one of a monitor) through their control sockets.
+/// </summary>
 public static class QuitCommand
 {
     /// <summary>How long a wallpaper may take to close its window and save its settings.</summary>

@@ -9,12 +9,16 @@ using Aquarium.SceneBuild;
 
 namespace Aquarium.Cli;
 
-/// <summary>A hidden window's GL context, an offscreen device of the picture's size and a scene on it: what render and bench share.</summary>
+/// <summary>
+/// A hidden window's GL context, an offscreen device of the
+/// picture's size and a scene on it: what render and bench share.
+/// </summary>
 public sealed class SceneSession : IDisposable
 {
     readonly string? temporaryConfig;
 
-    /// <param name="withAds">Builds the ad layer too, drawn as in the app window, with the SDK's time moved by the frames so the pictures stay deterministic.</param>
+    /// <param name="withAds">Builds the ad layer too, drawn as in the app window, with
+    /// the SDK's time moved by the frames so the pictures stay deterministic.</param>
     public SceneSession(Log log, int width, int height, DateTime at, int seed, string? configDir, bool withUi, bool buildScene = true, bool withAds = false, bool packSheets = true)
     {
         Window = RaylibWindow.Open("Aquarium", 64, 64, WindowKind.Hidden);

@@ -5,7 +5,10 @@ using Aquarium.Engine.Storage;
 
 namespace Aquarium.Config;
 
-/// <summary>Values set with the scene that an operator may change: aquarium.json beside the program, overridden field by field by aquarium.json in the config folder.</summary>
+/// <summary>
+/// Values set with the scene that an operator may change: aquarium.json beside
+/// the program, overridden field by field by aquarium.json in the config folder.
+/// </summary>
 /// <remarks>Each section is an object; a section of the override replaces only the fields it names.</remarks>
 public sealed class AquariumConfig
 {

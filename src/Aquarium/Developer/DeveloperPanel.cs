@@ -4,7 +4,10 @@ using Aquarium.Engine.UI;
 
 namespace Aquarium.Developer;
 
-/// <summary>A panel for trying the program's operations by hand: a button per registered entry, views of live state, and the log's last lines.</summary>
+/// <summary>
+/// A panel for trying the program's operations by hand: a button per
+/// registered entry, views of live state, and the log's last lines.
+/// </summary>
 /// <remarks>
 /// F10 opens and closes it. Anything may add entries with <see cref="Register"/> and views with <see cref="AddView"/>;
 /// an entry's failure is logged, never thrown. A takeover (a camera flight, say) hides the panel behind a one-line
@@ -85,7 +88,10 @@ public sealed class DeveloperPanel : Component
 
     public void Close() => SetOpen(false);
 
-    /// <summary>Hides the panel behind a bar showing <paramref name="hint"/>; <paramref name="ends"/> runs when F10 or the bar's button ends it.</summary>
+    /// <summary>
+    /// Hides the panel behind a bar showing <paramref name="hint"/>;
+    /// <paramref name="ends"/> runs when F10 or the bar's button ends it.
+    /// </summary>
     public void BeginTakeover(string hint, Action ends)
     {
         EndTakeover();

@@ -12,11 +12,15 @@ namespace Aquarium.SceneBuild;
 
 /// <summary>What varies between the app, the wallpaper and the render command.</summary>
 /// <param name="WithUi">Whether the settings interface draws and takes input; the settings apply either way.</param>
-/// <param name="Host">How the program's window hosts the scene; null runs no host (render, bench, tests), so nothing hides the settings.</param>
-/// <param name="Config">Values from aquarium.json; null takes the shipped file's addresses, probes nothing and leaves the app handler's switches off.</param>
-/// <param name="Ads">How the ads run; null builds the scene without the ad layer (render's default, so its pictures stay as they were).</param>
+/// <param name="Host">How the program's window hosts the scene; null runs
+/// no host (render, bench, tests), so nothing hides the settings.</param>
+/// <param name="Config">Values from aquarium.json; null takes the shipped file's
+/// addresses, probes nothing and leaves the app handler's switches off.</param>
+/// <param name="Ads">How the ads run; null builds the scene without the ad
+/// layer (render's default, so its pictures stay as they were).</param>
 /// <param name="Compass">Whether the compass shows above the clock.</param>
-/// <param name="StartUp">Whether the start-up shows its loading image and continue panel (the app window; render and tests build them only when asked).</param>
+/// <param name="StartUp">Whether the start-up shows its loading image and continue
+/// panel (the app window; render and tests build them only when asked).</param>
 /// <param name="Developer">Whether the developer panel (F10) is built, and <paramref name="DeveloperOpen"/> whether it starts open.</param>
 public sealed record SceneOptions(bool WithUi = true, HostMode? Host = null, AquariumConfig? Config = null, AdsHosting? Ads = null,
     bool StartUp = false, bool Compass = false, bool Developer = false, bool DeveloperOpen = false);

@@ -2,14 +2,20 @@ using System.Text.RegularExpressions;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>One painted picture of a background: its asset path and pixel size, read from its name (<c>bg0_portrait_1080x1920.png</c>).</summary>
+/// <summary>
+/// One painted picture of a background: its asset path and pixel
+/// size, read from its name (<c>bg0_portrait_1080x1920.png</c>).
+/// </summary>
 public readonly record struct BackgroundFile(string Path, int Width, int Height)
 {
     public int ShortSide => Math.Min(Width, Height);
 
     static readonly Regex size = new(@"_(\d+)x(\d+)\.png$", RegexOptions.CultureInvariant);
 
-    /// <summary>Every picture of background <paramref name="index"/> for one orientation ("portrait" or "landscape") in the art folder.</summary>
+    /// <summary>
+    /// Every picture of background <paramref name="index"/> for one
+    /// orientation ("portrait" or "landscape") in the art folder.
+    /// </summary>
     public static BackgroundFile[] Find(string artRoot, int index, string kind)
     {
         var folder = System.IO.Path.Combine(artRoot, "Art", "Backgrounds");

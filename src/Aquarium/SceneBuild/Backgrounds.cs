@@ -5,12 +5,18 @@ using Aquarium.Engine.Rendering;
 namespace Aquarium.SceneBuild;
 
 /// <summary>The two background sprites, one per orientation, each stretched to the view and seen by its own camera only.</summary>
-/// <remarks>Each background's sprite shows the painted picture whose shape is nearest the screen's (<see cref="BackgroundPicture"/>).</remarks>
+/// <remarks>
+/// Each background's sprite shows the painted picture whose shape
+/// is nearest the screen's (<see cref="BackgroundPicture"/>).
+/// </remarks>
 public static class Backgrounds
 {
     public const int Count = 4;
 
-    /// <summary>The light over each background (koi pond by day, reef, planted tank, pond at night); its alpha is how dark shadows fall there.</summary>
+    /// <summary>
+    /// The light over each background (koi pond by day, reef, planted
+    /// tank, pond at night); its alpha is how dark shadows fall there.
+    /// </summary>
     public static readonly Color[] Light =
     {
         new(1f, 0.97f, 0.9f, 0.5f), new(1f, 1f, 1f, 0.42f), new(0.94f, 1f, 0.9f, 0.5f), new(0.42f, 0.52f, 0.76f, 0.3f),

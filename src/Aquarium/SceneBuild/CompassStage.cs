@@ -4,7 +4,10 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>The compass: a dial turned by <see cref="MagneticFieldCamera"/> and a needle turned by <see cref="Magnetometer"/>, side by side.</summary>
+/// <summary>
+/// The compass: a dial turned by <see cref="MagneticFieldCamera"/>
+/// and a needle turned by <see cref="Magnetometer"/>, side by side.
+/// </summary>
 /// <param name="Root">Active while something shows the compass; its camera draws only then.</param>
 /// <param name="Picture">What the stage camera draws, twice as wide as high: the dial on the left, the needle on the right.</param>
 public sealed record CompassParts(SceneObject Root, RenderTexture Picture, MagneticFieldCamera Dial, Magnetometer Needle);

@@ -4,7 +4,10 @@ using Aquarium.Ads;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>The older ad stack behind the developer panel: an entry for each of its operations, so every path can be tried by hand.</summary>
+/// <summary>
+/// The older ad stack behind the developer panel: an entry for
+/// each of its operations, so every path can be tried by hand.
+/// </summary>
 /// <remarks>
 /// Nothing else reaches these managers. The tiered manager sits idle until its initialise entry; the app-open manager is made
 /// only by its start entry, as it shows an ad on every return to the foreground by itself and would double the ad manager's.

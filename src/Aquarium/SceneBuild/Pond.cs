@@ -14,7 +14,10 @@ public static class Pond
     // Pictures in Art/Floating: float{i}.png.
     const int GreenPad = 0, GreenPadLeft = 1, BronzePad = 2, PinkLily = 3, WhiteLily = 4, Frogbit = 5, NightPad = 6;
 
-    /// <summary>A cluster: where it sits (screen fraction, v up), how many plants, how far they spread (world units), their pictures and sizes.</summary>
+    /// <summary>
+    /// A cluster: where it sits (screen fraction, v up), how many plants,
+    /// how far they spread (world units), their pictures and sizes.
+    /// </summary>
     readonly record struct Cluster(float U, float V, int Count, float Spread, int[] Pictures, float MinSize, float MaxSize);
 
     static readonly Cluster[][] Clusters =

@@ -5,7 +5,10 @@ using Aquarium.Engine.UI;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>Tells the user, for a few seconds, that settings cannot be saved; the store reports that once until saving works again.</summary>
+/// <summary>
+/// Tells the user, for a few seconds, that settings cannot be
+/// saved; the store reports that once until saving works again.
+/// </summary>
 public sealed class SaveFailureNotice : Component
 {
     public const string Title = "Settings cannot be saved";

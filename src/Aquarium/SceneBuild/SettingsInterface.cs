@@ -6,8 +6,14 @@ using Aquarium.Scenery;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>The settings interface in reference pixels (1080x1920): a menu button, the main menu, the settings and their sub-panels.</summary>
-/// <remarks>Every control is bound here to its handler on the settings controller, and the controller's control fields are filled in.</remarks>
+/// <summary>
+/// The settings interface in reference pixels (1080x1920): a menu
+/// button, the main menu, the settings and their sub-panels.
+/// </summary>
+/// <remarks>
+/// Every control is bound here to its handler on the settings
+/// controller, and the controller's control fields are filled in.
+/// </remarks>
 public static class SettingsInterface
 {
     public const float CardWidth = 940f;
@@ -17,7 +23,10 @@ public static class SettingsInterface
     /// <summary>The menu card's height: its rows clear a medium rectangle centred on a portrait window.</summary>
     public const float MenuCardHeight = 1400f;
 
-    /// <summary>The exit card's height: a 250 dp medium rectangle (750 reference pixels on a portrait window) fits between its question and its answers.</summary>
+    /// <summary>
+    /// The exit card's height: a 250 dp medium rectangle (750 reference pixels
+    /// on a portrait window) fits between its question and its answers.
+    /// </summary>
     public const float ExitCardHeight = 1240f;
 
     public static readonly string[] PerformanceOptions = PerformanceOption.Names;
@@ -110,7 +119,8 @@ public static class SettingsInterface
             AppHandler.instance?.ShowBigBanner();
         });
 
-        // Tall enough that the question and the answers sit above and below the medium rectangle centred over it when the panel closes or opens.
+        // Tall enough that the question and the answers sit above and below
+        // the medium rectangle centred over it when the panel closes or opens.
         ui.PanelExit = Card(scene, root, scrim, "panelExit", "Exit", ExitCardHeight, out var exitCard);
         exitCard.Add(new Label("Leave the aquarium?", "ExitQuestion") { Alignment = TextAlignment.Center, FontSize = 44f }).TopBand(170f, 80f, 40f, 40f);
         if (fishThumbnails.Count > 2 && fishThumbnails[2] is { } fish)

@@ -6,7 +6,10 @@ using Aquarium.Engine.UI;
 namespace Aquarium.SceneBuild;
 
 /// <summary>The start-up's two screens on the settings canvas: the loading image, and the continue panel that replaces it.</summary>
-/// <remarks>Built after every settings panel, so they draw over the panels and the menu button, and the canvas's first child stays the menu.</remarks>
+/// <remarks>
+/// Built after every settings panel, so they draw over the panels
+/// and the menu button, and the canvas's first child stays the menu.
+/// </remarks>
 public static class StartUpScreens
 {
     public static void Create(SettingsUi ui, AppHandler handler, Sprite? fish)

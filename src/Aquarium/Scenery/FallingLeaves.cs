@@ -27,7 +27,10 @@ public sealed class FallingLeaves : Component
     /// <summary>How far, in world units, a shadow lies from its leaf along <see cref="FishBody.ShadowDirection"/>.</summary>
     public float ShadowOffset = 0.7f;
 
-    /// <summary>How far beyond the top and bottom edges a leaf goes, as a share of the view height: enough to be wholly off screen.</summary>
+    /// <summary>
+    /// How far beyond the top and bottom edges a leaf goes, as a
+    /// share of the view height: enough to be wholly off screen.
+    /// </summary>
     public const float Margin = 0.05f;
 
     /// <summary>Fall speed range in world units per second.</summary>

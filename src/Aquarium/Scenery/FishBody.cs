@@ -42,7 +42,10 @@ public sealed class FishBody : Component
     Vector3 lastForward;
     bool started;
 
-    /// <summary>The bend now shown, in steps from -2 to 2 (positive: head and tail curve to the body's right, as in a right turn).</summary>
+    /// <summary>
+    /// The bend now shown, in steps from -2 to 2 (positive: head
+    /// and tail curve to the body's right, as in a right turn).
+    /// </summary>
     public float Bend => bend;
 
     protected override void OnLateUpdate()

@@ -97,7 +97,10 @@ public sealed class WaterDropOverlay : Component
         }
     }
 
-    /// <summary>A running drop: slides, sticks a moment, slides on; off the bottom its trail dries before it starts again at the top.</summary>
+    /// <summary>
+    /// A running drop: slides, sticks a moment, slides on; off the
+    /// bottom its trail dries before it starts again at the top.
+    /// </summary>
     void Run(int i, float dt, in ViewFrame view, GameRandom random)
     {
         timer[i] -= dt;

@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace ArtGen.Floors;
 
-/// <summary>Things on and above a floor seen from straight above, lit from the top left: each casts a soft shadow down and right, further the higher it is.</summary>
+/// <summary>
+/// Things on and above a floor seen from straight above, lit from the top
+/// left: each casts a soft shadow down and right, further the higher it is.
+/// </summary>
 public static class Brush
 {
     /// <summary>Screen direction shadows fall in (light from the top left, a little above the horizon of the surface).</summary>
@@ -100,7 +103,10 @@ public static class Brush
         }
     }
 
-    /// <summary>A floating lily pad: a disc with its notch, veins from the centre, a lighter middle, and a shadow far below on the floor.</summary>
+    /// <summary>
+    /// A floating lily pad: a disc with its notch, veins from the
+    /// centre, a lighter middle, and a shadow far below on the floor.
+    /// </summary>
     public static void LilyPad(SKCanvas cv, Layout l, SKPoint c, float r, SKColor dark, SKColor light, float shadowHeight, float shadowDark = 0.45f)
     {
         var rng = l.Rng;

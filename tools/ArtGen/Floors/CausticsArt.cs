@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace ArtGen.Floors;
 
-/// <summary>A tile of the light nets that waves focus onto the floor, seamless on every side, for a moving-caustics layer to scroll.</summary>
+/// <summary>
+/// A tile of the light nets that waves focus onto the floor,
+/// seamless on every side, for a moving-caustics layer to scroll.
+/// </summary>
 public static class CausticsArt
 {
     public const int Size = 512;

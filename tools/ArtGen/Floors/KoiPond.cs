@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace ArtGen.Floors;
 
-/// <summary>A garden koi pond by day: a dark olive floor of silt and pebbles, boulders round the rim, lily pads and a flower or two on the surface.</summary>
+/// <summary>
+/// A garden koi pond by day: a dark olive floor of silt and pebbles,
+/// boulders round the rim, lily pads and a flower or two on the surface.
+/// </summary>
 public static class KoiPond
 {
     public static void Draw(SKCanvas cv, Layout l)

@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace ArtGen.Floors;
 
-/// <summary>A planted tank from above: dark soil, a carpet of tiny leaves, sword-plant rosettes, river stones and a branch of driftwood.</summary>
+/// <summary>
+/// A planted tank from above: dark soil, a carpet of tiny leaves,
+/// sword-plant rosettes, river stones and a branch of driftwood.
+/// </summary>
 public static class PlantedTank
 {
     public static void Draw(SKCanvas cv, Layout l)

@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace ArtGen.Floors;
 
-/// <summary>A shallow reef in bright sun: white sand rippled by the current, nets of light, coral heads and anemones gathered at the edges.</summary>
+/// <summary>
+/// A shallow reef in bright sun: white sand rippled by the current,
+/// nets of light, coral heads and anemones gathered at the edges.
+/// </summary>
 public static class ReefFloor
 {
     public static void Draw(SKCanvas cv, Layout l)

@@ -7,7 +7,10 @@ using Aquarium.Engine.UI;
 
 namespace Aquarium;
 
-/// <summary>Ties the settings panel to the scene: applies the stored choices at start, handles each control, and resets to defaults.</summary>
+/// <summary>
+/// Ties the settings panel to the scene: applies the stored
+/// choices at start, handles each control, and resets to defaults.
+/// </summary>
 /// <remarks>Every setting is a property over the preference store with no cache in between, so the store is the truth
 /// and the controls and scene objects are its image.</remarks>
 public sealed partial class WallpaperController : Component

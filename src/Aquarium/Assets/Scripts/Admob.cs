@@ -177,7 +177,10 @@ public sealed class Admob
         }
     }
 
-    /// <summary>Shows the interstitial and runs <paramref name="_action"/> once when it closes; with nothing to show the action is dropped.</summary>
+    /// <summary>
+    /// Shows the interstitial and runs <paramref name="_action"/> once
+    /// when it closes; with nothing to show the action is dropped.
+    /// </summary>
     public void ShowInterstitialAdWithCallback(Action _action)
     {
         if (interstitialAd_Object == null || !interstitialAd_Object.CanShowAd())

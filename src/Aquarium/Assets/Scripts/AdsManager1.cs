@@ -58,7 +58,10 @@ public sealed class AdsManager1 : Component
 
     protected override void OnDestroyed() => AppStateEventNotifier.AppStateChanged -= OnAppStateChanged;
 
-    /// <summary>Gives the tiers their unit ids, follows the app's state and initialises the SDK; each ready adapter then loads every format.</summary>
+    /// <summary>
+    /// Gives the tiers their unit ids, follows the app's state and
+    /// initialises the SDK; each ready adapter then loads every format.
+    /// </summary>
     public void IntializeAdMob()
     {
         if (Handler.MData.TestingAds)

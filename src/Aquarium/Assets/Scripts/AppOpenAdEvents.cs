@@ -4,7 +4,10 @@ using Aquarium.Engine;
 
 namespace Aquarium;
 
-/// <summary>The log lines both app-open flows of the older ad stack write for an ad's events, and their reload after it leaves the screen.</summary>
+/// <summary>
+/// The log lines both app-open flows of the older ad stack write
+/// for an ad's events, and their reload after it leaves the screen.
+/// </summary>
 internal static class AppOpenAdEvents
 {
     /// <summary>Subscribes the handlers; <paramref name="reload"/> runs after the ad closes or fails to show.</summary>

@@ -5,7 +5,10 @@ using Aquarium.WallpaperHost;
 
 namespace Aquarium;
 
-/// <summary>Listens to the wallpaper host: shows the settings only inside the app, walks the panels back, and writes the host's state on the status labels.</summary>
+/// <summary>
+/// Listens to the wallpaper host: shows the settings only inside the app,
+/// walks the panels back, and writes the host's state on the status labels.
+/// </summary>
 /// <remarks>Every handler runs on the main thread, queued there by the bridge. Subscriptions last for the
 /// life of the process; a second controller adds a second set.</remarks>
 public sealed class UIController : Component
