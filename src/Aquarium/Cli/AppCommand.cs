@@ -51,8 +51,8 @@ public static class AppCommand
         using var reachability = new NetworkWatch(scene, config.Network);
         // The wallpaper runs the ad layer too, but draws no ad.
         var ads = new AdsHosting(network, new WorkerScheduler(), InApp: !wallpaper);
-        var parts = AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity, config, ads,
-            StartUp: !wallpaper, Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
+        var parts = AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity,
+            config, ads, StartUp: !wallpaper, Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
         if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         Action<bool> asleep = desktop != null
@@ -66,8 +66,10 @@ public static class AppCommand
         bus.ContinueWith(t => log.Error($"Desktop bus: {t.Exception}"), TaskContinuationOptions.OnlyOnFaulted);
         // The store is the truth: what the other program (app or wallpaper) saves shows here within a second.
         LiveSettings.Follow(scene, parts.Controller, preferences, LiveSettings.LookEvery);
-        if (!wallpaper && parts.Host.Window is { } host) host.SetAsWallpaper = () => SelfLauncher.Start(["--wallpaper"], o.ConfigDir, "Wallpaper", log);
-        if (wallpaper && parts.Host.Window is { } desktopHost) desktopHost.StartApp = () => Task.Run(() => control.RaiseOrStartApp(o.ConfigDir));
+        if (!wallpaper && parts.Host.Window is { } host)
+            host.SetAsWallpaper = () => SelfLauncher.Start(["--wallpaper"], o.ConfigDir, "Wallpaper", log);
+        if (wallpaper && parts.Host.Window is { } desktopHost)
+            desktopHost.StartApp = () => Task.Run(() => control.RaiseOrStartApp(o.ConfigDir));
         // "launch-app" on the wallpaper's socket goes through the host bridge, as the scene's own launch would.
         control.Attach(window, desktop?.Watched ?? 0, () => scene.MainThread.Post(parts.Host.Bridge.LaunchActivity));
         scene.Application.FrameRateOverride = o.Fps;
@@ -95,7 +97,8 @@ public static class AppCommand
     {
         if (control.RaiseApp() is { } status)
         {
-            Console.Out.WriteLine($"aquarium: Aquarium is already open (process {InstanceControl.ProcessOf(status)}); brought its window to the front");
+            Console.Out.WriteLine(
+                $"aquarium: Aquarium is already open (process {InstanceControl.ProcessOf(status)}); brought its window to the front");
             return 0;
         }
         Console.Error.WriteLine($"aquarium: another Aquarium holds {control.Folder} but does not answer; not opening a second window");
@@ -108,7 +111,8 @@ public static class AppCommand
     /// </summary>
     static (RaylibWindow?, X11DesktopState?) OpenWallpaper(int? monitorIndex, InstanceControl control, Log log)
     {
-        using var x = X11Display.TryOpen(null, out var problem) ?? throw new DisplayUnavailableException($"no X11 display for the wallpaper: {problem}");
+        using var x = X11Display.TryOpen(null, out var problem)
+            ?? throw new DisplayUnavailableException($"no X11 display for the wallpaper: {problem}");
         var monitors = x.Monitors();
         var monitor = X11Display.Choose(monitors, monitorIndex)
             ?? throw new UsageException($"there is no monitor {monitorIndex}; this screen has {string.Join(", ", monitors)}");

@@ -37,7 +37,8 @@ public static class QuitCommand
             string process = InstanceControl.ProcessOf(status);
             if (ControlChannel.IsHeld(folder, name))
             {
-                Console.Error.WriteLine($"aquarium: the wallpaper on monitor {monitor} (process {process}) was asked to stop but still runs after {GoneWait.TotalSeconds:0} s");
+                Console.Error.WriteLine($"aquarium: the wallpaper on monitor {monitor} (process {process}) was asked to stop "
+                    + $"but still runs after {GoneWait.TotalSeconds:0} s");
                 failed++;
                 continue;
             }
@@ -47,7 +48,9 @@ public static class QuitCommand
         }
         if (stopped + failed == 0)
         {
-            Console.Error.WriteLine(o.Monitor is { } m ? $"aquarium: no wallpaper is running on monitor {m}" : "aquarium: no wallpaper is running");
+            Console.Error.WriteLine(o.Monitor is { } m
+                ? $"aquarium: no wallpaper is running on monitor {m}"
+                : "aquarium: no wallpaper is running");
             return 1;
         }
         return failed == 0 ? 0 : 1;

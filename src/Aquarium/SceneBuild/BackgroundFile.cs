@@ -23,7 +23,8 @@ public readonly record struct BackgroundFile(string Path, int Width, int Height)
         return Directory.GetFiles(folder, $"bg{index}_{kind}_*.png")
             .Select(full => (Name: System.IO.Path.GetFileName(full), Match: size.Match(full)))
             .Where(x => x.Match.Success)
-            .Select(x => new BackgroundFile($"Art/Backgrounds/{x.Name}", int.Parse(x.Match.Groups[1].Value), int.Parse(x.Match.Groups[2].Value)))
+            .Select(x => new BackgroundFile($"Art/Backgrounds/{x.Name}",
+                int.Parse(x.Match.Groups[1].Value), int.Parse(x.Match.Groups[2].Value)))
             .OrderBy(f => f.Path, StringComparer.Ordinal)
             .ToArray();
     }

@@ -27,14 +27,17 @@ public static class Backgrounds
         Sprite Picture(int i, string kind)
         {
             var files = BackgroundFile.Find(scene.Graphics.AssetRoot, i, kind);
-            if (files.Length == 0) throw new FileNotFoundException($"no bg{i}_{kind} pictures under {scene.Graphics.AssetRoot}: they are painted when the program is built");
+            if (files.Length == 0)
+                throw new FileNotFoundException(
+                    $"no bg{i}_{kind} pictures under {scene.Graphics.AssetRoot}: they are painted when the program is built");
             return new Sprite(new BackgroundPicture(scene.Graphics, scene.Screen, files, $"bg{i}_{kind}"), name: $"bg{i}_{kind}");
         }
 
         var portraitImages = Enumerable.Range(0, Count).Select(i => Picture(i, "portrait")).ToArray();
         var landscapeImages = Enumerable.Range(0, Count).Select(i => Picture(i, "landscape")).ToArray();
         var thumbnails = Enumerable.Range(0, Count)
-            .Select(i => new Sprite(scene.Graphics.LoadTexture($"Art/Backgrounds/bg{i}_thumb.png", deferred: true), name: $"bg{i}_thumb")).ToArray();
+            .Select(i => new Sprite(scene.Graphics.LoadTexture($"Art/Backgrounds/bg{i}_thumb.png", deferred: true), name: $"bg{i}_thumb"))
+            .ToArray();
 
         var portrait = CreateRenderer(scene, "BackgroundPortrait", AquariumScene.PortraitLayer, new Vector3(90, 0, 0));
         var landscape = CreateRenderer(scene, "BackgroundLandscape", AquariumScene.LandscapeLayer, new Vector3(90, 90, 0));

@@ -42,7 +42,8 @@ public static class CompassStage
 
         var dial = Prop(root, "Dial", dialTexture, new Vector3(-HalfHeight, 0, 0), mask);
         var bold = scene.Graphics.LoadFont("Fonts/DejaVuSans-Bold.ttf");
-        foreach (var (letter, at) in new[] { ("N", new Vector2(0, 0.78f)), ("E", new Vector2(0.78f, 0)), ("S", new Vector2(0, -0.78f)), ("W", new Vector2(-0.78f, 0)) })
+        foreach (var (letter, at) in new[] { ("N", new Vector2(0, 0.78f)), ("E", new Vector2(0.78f, 0)),
+            ("S", new Vector2(0, -0.78f)), ("W", new Vector2(-0.78f, 0)) })
         {
             var o = dial.CreateChild(letter);
             o.Layer = LayerIndex;

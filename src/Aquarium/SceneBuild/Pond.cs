@@ -74,7 +74,8 @@ public static class Pond
                     // Flowers stand out of the water among their pads.
                     int order = picture is PinkLily or WhiteLily ? FlowerOrder : PlantOrder;
                     var plant = Add(root, $"Plant{b}.{plants.Count}", texture, texture.Width / size, order);
-                    var shadow = Add(root, $"PlantShadow{b}.{plants.Count}", shadowPicture, shadowPicture.Width / (size * 0.95f), ShadowOrder);
+                    var shadow = Add(root, $"PlantShadow{b}.{plants.Count}", shadowPicture, shadowPicture.Width / (size * 0.95f),
+                        ShadowOrder);
                     shadow.Color = new Color(0f, 0.02f, 0.04f, 0.45f);
                     plants.Add(new FloatingPlant(plant, shadow, new Vector2(c.U, c.V), offset, R(0f, 360f), R(0f, MathF.Tau)));
                 }

@@ -23,7 +23,8 @@ public static class Tank
 
     /// <summary>The fish pictures that suit the screen: the kept ones, or the larger ones painted at build time for 4K.</summary>
     public static string FishFolder(Scene scene) =>
-        Math.Min(scene.Screen.Width, scene.Screen.Height) > LargeFishFromShortSide && File.Exists(scene.Graphics.AssetPath("Art/Fish/Large/fish0_swim.png"))
+        Math.Min(scene.Screen.Width, scene.Screen.Height) > LargeFishFromShortSide
+            && File.Exists(scene.Graphics.AssetPath("Art/Fish/Large/fish0_swim.png"))
             ? "Art/Fish/Large" : "Art/Fish";
 
     /// <summary>Share of its frame's height that each fish is drawn long.</summary>
@@ -86,7 +87,8 @@ public static class Tank
             var shadowObject = o.CreateChild("Shadow");
             shadowObject.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             var shadow = shadowObject.AddComponent<SpriteRenderer>();
-            var shadowStrip = scene.Graphics.LoadSheet($"{folder}/fish{i}_shadow.png", SwimFrames, BendRows, screen => StripScale(screen, pixelsPerUnit / ShadowScale));
+            var shadowStrip = scene.Graphics.LoadSheet($"{folder}/fish{i}_shadow.png", SwimFrames, BendRows,
+                screen => StripScale(screen, pixelsPerUnit / ShadowScale));
             shadow.SortingOrder = 4;
 
             var bending = body.AddComponent<FishBody>();
@@ -167,5 +169,6 @@ public static class Tank
 
     /// <summary>Small pictures of each fish for the fish panel.</summary>
     public static Sprite?[] Thumbnails(Scene scene) =>
-        Enumerable.Range(0, FishCount).Select(i => (Sprite?)new Sprite(scene.Graphics.LoadTexture($"Art/Fish/fish{i}_thumb.png", deferred: true))).ToArray();
+        Enumerable.Range(0, FishCount)
+            .Select(i => (Sprite?)new Sprite(scene.Graphics.LoadTexture($"Art/Fish/fish{i}_thumb.png", deferred: true))).ToArray();
 }

@@ -27,7 +27,8 @@ public static class CausticsArt
 
     public static SKBitmap Tile()
     {
-        var effect = SKRuntimeEffect.CreateShader(Uniforms + SkslNoise.Functions + Main, out var errors) ?? throw new InvalidOperationException(errors);
+        var effect = SKRuntimeEffect.CreateShader(Uniforms + SkslNoise.Functions + Main, out var errors)
+            ?? throw new InvalidOperationException(errors);
         var u = new SKRuntimeEffectUniforms(effect) { ["size"] = (float)Size, ["phase"] = 0.3f, ["seed"] = 0f };
         var bitmap = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var cv = new SKCanvas(bitmap);

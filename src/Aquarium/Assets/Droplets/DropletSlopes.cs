@@ -48,7 +48,8 @@ public sealed class DropletSlopes
         for (int i = 0; i < width; i++)
         {
             float t = TexelTime(i, width);
-            slopes[i] = (Profile(gradient, t - DropletWave.SlopeSpan) - Profile(gradient, t + DropletWave.SlopeSpan)) / (2f * DropletWave.SlopeSpan);
+            slopes[i] = (Profile(gradient, t - DropletWave.SlopeSpan) - Profile(gradient, t + DropletWave.SlopeSpan))
+                / (2f * DropletWave.SlopeSpan);
         }
         Low = slopes.Min();
         High = slopes.Max();

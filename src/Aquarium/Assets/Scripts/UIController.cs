@@ -82,7 +82,8 @@ public sealed class UIController : Component
     }
 
     static string InsetsText(float left, float top, float right, float bottom) =>
-        "Insets Left = " + left.ToString(Text) + " Top = " + top.ToString(Text) + " Right = " + right.ToString(Text) + " Bottom = " + bottom.ToString(Text);
+        "Insets Left = " + left.ToString(Text) + " Top = " + top.ToString(Text)
+            + " Right = " + right.ToString(Text) + " Bottom = " + bottom.ToString(Text);
 
     static string ScreenText(ScreenStatus status) =>
         "Screen = " + (Enum.IsDefined(status) ? status.ToString() : ((int)status).ToString(Text));
@@ -92,7 +93,8 @@ public sealed class UIController : Component
     static string OnOff(bool v) => v ? "On" : "Off";
 
     void OnInsets(int left, int top, int right, int bottom) =>
-        InsetsLabel.Text = "Insets Left = " + left.ToString(Text) + " Top = " + top.ToString(Text) + " Right = " + right.ToString(Text) + " Bottom = " + bottom.ToString(Text);
+        InsetsLabel.Text = "Insets Left = " + left.ToString(Text) + " Top = " + top.ToString(Text)
+            + " Right = " + right.ToString(Text) + " Bottom = " + bottom.ToString(Text);
 
     void OnOffsets(float xOffset, float yOffset, float xStep, float yStep, bool simulated) =>
         OffsetLabel.Text = OffsetText(xOffset, xStep, simulated);
