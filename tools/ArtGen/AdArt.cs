@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace ArtGen;
 
-/// <summary>House-ad creatives: a lit underwater scene with a fish, a band for the headline the ads draw at run time, and a call-to-action pill.</summary>
+/// <summary>
+/// House-ad creatives: a lit underwater scene with a fish, a band for
+/// the headline the ads draw at run time, and a call-to-action pill.
+/// </summary>
 /// <remarks>Test creatives carry amber stripes along their border so they can never pass for a real ad.</remarks>
 public static class AdArt
 {
@@ -69,10 +72,21 @@ public static class AdArt
     /// <summary>A round-bodied fish facing right: body, belly, tail, fin and eye.</summary>
     static void Fish(Canvas cv, Vector2 c, float size, Palette p)
     {
-        var tail = new[] { new Vector2(c.X - size * 0.85f, c.Y), new Vector2(c.X - size * 1.45f, c.Y - size * 0.55f), new Vector2(c.X - size * 1.35f, c.Y + size * 0.55f) };
+        var tail = new[]
+        {
+            new Vector2(c.X - size * 0.85f, c.Y),
+            new Vector2(c.X - size * 1.45f, c.Y - size * 0.55f),
+            new Vector2(c.X - size * 1.35f, c.Y + size * 0.55f),
+        };
         cv.Polygon(tail, (_, _, _) => p.Fish.Scale(0.85f));
-        cv.Ellipse(c.X, c.Y, size, size * 0.62f, 0f, (x, y, _) => Col.Lerp(p.Fish, p.FishBelly, M.Clamp01((y - c.Y) / (size * 0.6f) + 0.2f)));
-        var fin = new[] { new Vector2(c.X - size * 0.2f, c.Y - size * 0.5f), new Vector2(c.X + size * 0.25f, c.Y - size * 0.95f), new Vector2(c.X + size * 0.35f, c.Y - size * 0.45f) };
+        cv.Ellipse(c.X, c.Y, size, size * 0.62f, 0f,
+            (x, y, _) => Col.Lerp(p.Fish, p.FishBelly, M.Clamp01((y - c.Y) / (size * 0.6f) + 0.2f)));
+        var fin = new[]
+        {
+            new Vector2(c.X - size * 0.2f, c.Y - size * 0.5f),
+            new Vector2(c.X + size * 0.25f, c.Y - size * 0.95f),
+            new Vector2(c.X + size * 0.35f, c.Y - size * 0.45f),
+        };
         cv.Polygon(fin, (_, _, _) => p.Fish.Scale(0.9f));
         cv.Circle(c.X + size * 0.55f, c.Y - size * 0.12f, size * 0.13f, Col.Hex("ffffff"));
         cv.Circle(c.X + size * 0.58f, c.Y - size * 0.12f, size * 0.07f, Col.Hex("10202a"));

@@ -59,7 +59,8 @@ public static class ClockArt
     }
 
     /// <summary>A hand pointing up with its pivot at the image centre.</summary>
-    private static Canvas Hand(int w, float length, float tail, Func<float, float> radius, Col fill, Col edge, float hub, float outline, float outlineAlpha)
+    private static Canvas Hand(int w, float length, float tail, Func<float, float> radius, Col fill, Col edge, float hub, float outline,
+        float outlineAlpha)
     {
         int W = w * S, H = 512 * S;
         var cv = new Canvas(W, H);

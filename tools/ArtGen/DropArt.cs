@@ -59,12 +59,16 @@ public static class DropArt
             return Col.Hex("eefaff", 0.5f * M.Smooth(0.25f, 0.95f, v));
         }, 0.14f * R);
         // Highlight: a sharp reflection of the light, upper left, and a faint second one lower right.
-        cv.Ellipse(c.X - 0.36f * R, c.Y - 0.42f * R * squash, 0.22f * R, 0.12f * R, -0.7f, (_, _, _) => Col.Hex("ffffff", 0.92f), 0.08f * R);
+        cv.Ellipse(c.X - 0.36f * R, c.Y - 0.42f * R * squash, 0.22f * R, 0.12f * R, -0.7f, (_, _, _) => Col.Hex("ffffff", 0.92f),
+            0.08f * R);
         cv.Circle(c.X + 0.42f * R, c.Y + 0.44f * R, 0.06f * R, Col.Hex("ffffff", 0.5f), 0.06f * R);
         return cv.Downscale(S);
     }
 
-    /// <summary>The wet streak a running drop leaves: fullest at the bottom, where the drop is, gone at the top, with a few left-behind beads.</summary>
+    /// <summary>
+    /// The wet streak a running drop leaves: fullest at the bottom,
+    /// where the drop is, gone at the top, with a few left-behind beads.
+    /// </summary>
     public static Canvas Trail()
     {
         int w = 32 * S, h = 128 * S;

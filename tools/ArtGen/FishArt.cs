@@ -39,7 +39,8 @@ public static class FishArt
                 int top = (rows - 1 - r) * frameH;
                 for (int f = 0; f < Frames && fits; f++)
                 {
-                    var frame = Frame(sp, f * MathF.Tau / Frames, frameW * S, frameH * S, LengthShare * frameH * S, 0, Curves[r], shadow: false).Downscale(S);
+                    var frame = Frame(sp, f * MathF.Tau / Frames, frameW * S, frameH * S, LengthShare * frameH * S, 0, Curves[r],
+                        shadow: false).Downscale(S);
                     fits = Fits(frame);
                     for (int y = 0; y < frameH; y++)
                         Array.Copy(frame.P, y * frameW * 4, strip.P, ((top + y) * strip.W + f * frameW) * 4, frameW * 4);
@@ -218,7 +219,8 @@ public static class FishArt
                 var c = sp.Body(s, wn);
                 float h = MathF.Sqrt(M.Clamp01(1 - wn * wn));
                 float k = 0.6f + 0.42f * h - 0.1f * wn;
-                float spec = sp.Gloss * MathF.Exp(-MathF.Pow((wn + 0.32f) / 0.2f, 2)) * M.Smooth(0.04f, 0.16f, s) * (1 - M.Smooth(0.45f, sp.BodyEnd + 0.05f, s));
+                float spec = sp.Gloss * MathF.Exp(-MathF.Pow((wn + 0.32f) / 0.2f, 2)) * M.Smooth(0.04f, 0.16f, s)
+                    * (1 - M.Smooth(0.45f, sp.BodyEnd + 0.05f, s));
                 c = new Col(c.R * k + spec, c.G * k + spec, c.B * k + spec, c.A);
                 // Gill line behind the eyes.
                 float gill = sp.EyeS + 0.07f + 0.035f * wn * wn;

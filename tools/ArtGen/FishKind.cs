@@ -15,7 +15,10 @@ public sealed record Fin(float S, float W, float Angle, float Length, float Widt
 public sealed class FishKind
 {
     public required string Name;
-    /// <summary>Widest half-width of the body, where it is (share of BodyEnd), and how round the nose is (0.5 elliptic, higher pointier).</summary>
+    /// <summary>
+    /// Widest half-width of the body, where it is (share of BodyEnd),
+    /// and how round the nose is (0.5 elliptic, higher pointier).
+    /// </summary>
     public float Wmax = 0.15f, Peak = 0.38f, Blunt = 0.5f;
     /// <summary>Where the body narrows into the tail stem, the stem's share of Wmax, and where the tail fin starts.</summary>
     public float BodyEnd = 0.7f, Ped = 0.32f, TailStart = 0.74f;

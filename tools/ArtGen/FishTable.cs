@@ -59,10 +59,13 @@ public static class FishTable
                 c = Col.Lerp(c, Col.Hex("141318"), ink);
                 return c * (0.97f + 0.04f * Scales(s, wn));
             },
-            Tail = (a, wn) => Col.Lerp(Col.Hex("26242a"), Col.Hex("f4ece4"), M.Smooth(0.2f, 0.9f, a + 0.2f * MathF.Sin(wn * 5))).WithA(M.Lerp(0.85f, 0.4f, a)),
+            Tail = (a, wn) => Col.Lerp(Col.Hex("26242a"), Col.Hex("f4ece4"), M.Smooth(0.2f, 0.9f, a + 0.2f * MathF.Sin(wn * 5)))
+                .WithA(M.Lerp(0.85f, 0.4f, a)),
             Fins =
             [
-                Pectoral(0.22f, 0.12f, (u, _) => Col.Lerp(Col.Hex("1a191e"), Col.Hex("f6eee6"), M.Smooth(0.1f, 0.6f, u)).WithA(M.Lerp(0.9f, 0.4f, u)), 0.15f, 0.09f),
+                Pectoral(0.22f, 0.12f,
+                    (u, _) => Col.Lerp(Col.Hex("1a191e"), Col.Hex("f6eee6"), M.Smooth(0.1f, 0.6f, u)).WithA(M.Lerp(0.9f, 0.4f, u)),
+                    0.15f, 0.09f),
                 Pelvic(0.45f, 0.08f, Fade(Col.Hex("f6eee6"), Col.Hex("ffe2d0"), 0.7f, 0.35f), 0.09f),
             ],
         },
@@ -103,7 +106,8 @@ public static class FishTable
                 c = Col.Lerp(c, Col.Hex("18161e"), M.Smooth(0f, 0.05f, dots) * 0.9f);
                 return c * (0.97f + 0.04f * Scales(s, wn));
             },
-            Tail = (a, wn) => Col.Lerp(Col.Hex("9aaac8"), Col.Hex("f0a080"), 0.5f + 0.5f * MathF.Sin(wn * 4 + a * 3)).WithA(M.Lerp(0.8f, 0.35f, a)),
+            Tail = (a, wn) => Col.Lerp(Col.Hex("9aaac8"), Col.Hex("f0a080"), 0.5f + 0.5f * MathF.Sin(wn * 4 + a * 3))
+                .WithA(M.Lerp(0.8f, 0.35f, a)),
             Fins =
             [
                 Pectoral(0.24f, 0.12f, Fade(Col.Hex("a8b8d0"), Col.Hex("f0c0a8"), 0.75f, 0.35f), 0.14f, 0.07f),
@@ -192,7 +196,8 @@ public static class FishTable
                 var c = Side(Col.Hex("ff9a3a"), Col.Hex("ffd890"), wn);
                 // A few dark freckles on the back.
                 float f = Patches.At(s * 70, wn * 6 + 40) - 0.5f;
-                return Col.Lerp(c, Col.Hex("3a2010"), M.Smooth(0f, 0.04f, f) * (1 - M.Smooth(0.3f, 0.6f, MathF.Abs(wn)))) * (0.97f + 0.04f * Scales(s, wn, 130));
+                return Col.Lerp(c, Col.Hex("3a2010"), M.Smooth(0f, 0.04f, f) * (1 - M.Smooth(0.3f, 0.6f, MathF.Abs(wn))))
+                    * (0.97f + 0.04f * Scales(s, wn, 130));
             },
             Tail = Veil(Col.Hex("ff8a3a"), Col.Hex("ffd0a0"), 0.85f, 0.4f),
             Fins =

@@ -55,7 +55,9 @@ public static class MiscArt
             var n = Vector3.Normalize(new Vector3(-hx, -hy, 2 * e));
             float diff = Vector3.Dot(n, light);
             float mott = noise.Fbm(x / (18f * S), y / (18f * S), 3);
-            var col = diff > 0.75f ? Col.Lerp(baseCol, litCol, M.Clamp01((diff - 0.75f) / 0.25f)) : Col.Lerp(darkCol, baseCol, M.Clamp01(diff / 0.75f));
+            var col = diff > 0.75f
+                ? Col.Lerp(baseCol, litCol, M.Clamp01((diff - 0.75f) / 0.25f))
+                : Col.Lerp(darkCol, baseCol, M.Clamp01(diff / 0.75f));
             col = Col.Lerp(col, Col.Hex("d5582a"), 0.25f * M.Clamp01(mott + 0.3f));
             // Darker lip right at the edge.
             col = Col.Lerp(col, darkCol, 0.5f * (1 - M.Smooth(-6 * S, 0, -d)));

@@ -16,7 +16,8 @@ public static class SkiaExport
             using var data = pixmap.Encode(options) ?? throw new InvalidOperationException($"{path} could not be encoded");
             using (var file = File.Create(path)) data.SaveTo(file);
             using var back = SKBitmap.Decode(path);
-            if (back == null || back.Width != bitmap.Width || back.Height != bitmap.Height) throw new InvalidDataException($"{path} did not read back");
+            if (back == null || back.Width != bitmap.Width || back.Height != bitmap.Height)
+                throw new InvalidDataException($"{path} did not read back");
             Console.WriteLine($"{path}  {bitmap.Width}x{bitmap.Height}  {new FileInfo(path).Length / 1024} KB");
         }
     }

@@ -34,7 +34,8 @@ public static class AppCommand
         var network = AdsBootstrap.LoadNetwork();
         AdsBootstrap.ConfigureAnalytics(log);
         var windowState = new WindowStateFile(Path.Combine(Path.GetDirectoryName(settingsPath)!, WindowStateFile.FileName), log);
-        // Disposed in reverse: the scene releases what it made, then the device (ours alone), the desktop reader, then the window and its GL context.
+        // Disposed in reverse: the scene releases what it made, then the device
+        // (ours alone), the desktop reader, then the window and its GL context.
         var (opened, reader) = wallpaper ? OpenWallpaper(o.Monitor, control, log) : OpenApp(windowState, log);
         if (opened == null) return 0;
         using var window = opened;
@@ -50,8 +51,8 @@ public static class AppCommand
         using var reachability = new NetworkWatch(scene, config.Network);
         // The wallpaper runs the ad layer too, but draws no ad.
         var ads = new AdsHosting(network, new WorkerScheduler(), InApp: !wallpaper);
-        var parts = AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity, config, ads,
-            StartUp: !wallpaper, Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
+        var parts = AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity,
+            config, ads, StartUp: !wallpaper, Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
         if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         Action<bool> asleep = desktop != null
@@ -65,8 +66,10 @@ public static class AppCommand
         bus.ContinueWith(t => log.Error($"Desktop bus: {t.Exception}"), TaskContinuationOptions.OnlyOnFaulted);
         // The store is the truth: what the other program (app or wallpaper) saves shows here within a second.
         LiveSettings.Follow(scene, parts.Controller, preferences, LiveSettings.LookEvery);
-        if (!wallpaper && parts.Host.Window is { } host) host.SetAsWallpaper = () => SelfLauncher.Start(["--wallpaper"], o.ConfigDir, "Wallpaper", log);
-        if (wallpaper && parts.Host.Window is { } desktopHost) desktopHost.StartApp = () => Task.Run(() => control.RaiseOrStartApp(o.ConfigDir));
+        if (!wallpaper && parts.Host.Window is { } host)
+            host.SetAsWallpaper = () => SelfLauncher.Start(["--wallpaper"], o.ConfigDir, "Wallpaper", log);
+        if (wallpaper && parts.Host.Window is { } desktopHost)
+            desktopHost.StartApp = () => Task.Run(() => control.RaiseOrStartApp(o.ConfigDir));
         // "launch-app" on the wallpaper's socket goes through the host bridge, as the scene's own launch would.
         control.Attach(window, desktop?.Watched ?? 0, () => scene.MainThread.Post(parts.Host.Bridge.LaunchActivity));
         scene.Application.FrameRateOverride = o.Fps;
@@ -94,17 +97,22 @@ public static class AppCommand
     {
         if (control.RaiseApp() is { } status)
         {
-            Console.Out.WriteLine($"aquarium: Aquarium is already open (process {InstanceControl.ProcessOf(status)}); brought its window to the front");
+            Console.Out.WriteLine(
+                $"aquarium: Aquarium is already open (process {InstanceControl.ProcessOf(status)}); brought its window to the front");
             return 0;
         }
         Console.Error.WriteLine($"aquarium: another Aquarium holds {control.Folder} but does not answer; not opening a second window");
         return 1;
     }
 
-    /// <summary>The scene alone on the desktop: a window of the monitor's size, made the desktop before it is first shown; null when that monitor has one.</summary>
+    /// <summary>
+    /// The scene alone on the desktop: a window of the monitor's size, made
+    /// the desktop before it is first shown; null when that monitor has one.
+    /// </summary>
     static (RaylibWindow?, X11DesktopState?) OpenWallpaper(int? monitorIndex, InstanceControl control, Log log)
     {
-        using var x = X11Display.TryOpen(null, out var problem) ?? throw new DisplayUnavailableException($"no X11 display for the wallpaper: {problem}");
+        using var x = X11Display.TryOpen(null, out var problem)
+            ?? throw new DisplayUnavailableException($"no X11 display for the wallpaper: {problem}");
         var monitors = x.Monitors();
         var monitor = X11Display.Choose(monitors, monitorIndex)
             ?? throw new UsageException($"there is no monitor {monitorIndex}; this screen has {string.Join(", ", monitors)}");
@@ -160,7 +168,10 @@ public static class AppCommand
         return (window, desktop);
     }
 
-    /// <summary>Sleeps while the window is covered, the screen is locked or off, or the machine suspends, and reports the desktop to the host bridge; the wallpaper also follows its monitor.</summary>
+    /// <summary>
+    /// Sleeps while the window is covered, the screen is locked or off, or the machine suspends,
+    /// and reports the desktop to the host bridge; the wallpaper also follows its monitor.
+    /// </summary>
     /// <returns>What to call, from any thread, when the machine is about to suspend (true) and has resumed (false).</returns>
     static Action<bool> FollowDesktop(X11DesktopState desktop, RaylibWindow window, Scene scene, IHostReports host, bool followMonitor)
     {

@@ -8,7 +8,8 @@ sealed class AppSwitches
 {
     readonly Option<bool> wallpaper = Switches.Flag("--wallpaper", "the scene alone, as the desktop background, instead of the app window");
     readonly Option<bool> quit = Switches.Flag("--quit", "stop the running wallpaper: every one of this display, or that of --monitor");
-    readonly Option<int?> monitor = Switches.Monitor("the wallpaper's monitor, counted from 0 (default: the primary; for --quit, every one)");
+    readonly Option<int?> monitor =
+        Switches.Monitor("the wallpaper's monitor, counted from 0 (default: the primary; for --quit, every one)");
     readonly Option<string?> configDir = Switches.ConfigDir();
     readonly Option<ERippleType> rippleStyle = Switches.RippleStyle();
     readonly Option<bool> compass = Switches.Flag("--compass", "a compass above the clock (arrow keys turn and tip the simulated device)");
@@ -20,7 +21,8 @@ sealed class AppSwitches
     /// <summary>Puts the options on the root command.</summary>
     public void AddTo(Command root)
     {
-        foreach (var option in new Option[] { wallpaper, quit, monitor, configDir, rippleStyle, compass, developer, fps, showFps, cues }) root.Add(option);
+        foreach (var option in new Option[] { wallpaper, quit, monitor, configDir, rippleStyle, compass, developer, fps, showFps, cues })
+            root.Add(option);
     }
 
     public ParsedCommand Read(ParseResult p)
@@ -28,12 +30,14 @@ sealed class AppSwitches
         if (p.GetValue(quit))
         {
             // Quitting reads no settings and opens no window; anything but the monitor is a mistake.
-            if (p.RootCommandResult.Children.OfType<OptionResult>().FirstOrDefault(o => !o.Implicit && o.Option != quit && o.Option != monitor) is { } other)
+            if (p.RootCommandResult.Children.OfType<OptionResult>()
+                    .FirstOrDefault(o => !o.Implicit && o.Option != quit && o.Option != monitor) is { } other)
                 throw new UsageException($"--quit takes only --monitor, not {other.Option.Name}");
             return new ParsedCommand(CommandKind.Quit, Quit: new QuitOptions(p.GetValue(monitor)));
         }
         Check(p);
-        var app = new AppOptions(p.GetValue(configDir), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), Sorted(p.GetValue(cues)!), p.GetValue(compass), p.GetValue(developer), p.GetValue(monitor),
+        var app = new AppOptions(p.GetValue(configDir), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle),
+            Sorted(p.GetValue(cues)!), p.GetValue(compass), p.GetValue(developer), p.GetValue(monitor),
             p.GetValue(fps), p.GetValue(showFps));
         return new ParsedCommand(p.GetValue(wallpaper) ? CommandKind.Wallpaper : CommandKind.App, App: app);
     }

@@ -10,9 +10,13 @@ namespace Aquarium.Cli;
 
 /// <summary>Frame-cost figures of one benchmark run.</summary>
 public sealed record BenchResult(string Name, int Frames, double Fps, double CpuMsPerFrame, double MedianMs, double P99Ms,
-    double BytesPerFrame, double PassesPerFrame, long PeakRssBytes, double PartialAreaPerFrame = 0, double CpuPercentOfCore = 0, int PacedFps = 0);
+    double BytesPerFrame, double PassesPerFrame, long PeakRssBytes, double PartialAreaPerFrame = 0, double CpuPercentOfCore = 0,
+    int PacedFps = 0);
 
-/// <summary>Renders the scene (or the baseline) into an offscreen picture, uncapped or paced to a rate, and reports what each frame costs.</summary>
+/// <summary>
+/// Renders the scene (or the baseline) into an offscreen picture,
+/// uncapped or paced to a rate, and reports what each frame costs.
+/// </summary>
 /// <remarks>Every frame waits for the GPU to finish, so frame times include drawing, not just queueing it. CPU is read
 /// from /proc (all threads, user and system, as <c>top</c> counts it); paced, the loop sleeps out each frame as a window does.</remarks>
 public static class BenchCommand
@@ -28,7 +32,8 @@ public static class BenchCommand
             Print(scene);
             Print(baseline);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"ratio scene/baseline ({o.Passes} passes): median frame time {scene.MedianMs / baseline.MedianMs:0.00}x, CPU per frame {scene.CpuMsPerFrame / baseline.CpuMsPerFrame:0.00}x, fps {scene.Fps / baseline.Fps:0.00}x"));
+                $"ratio scene/baseline ({o.Passes} passes): median frame time {scene.MedianMs / baseline.MedianMs:0.00}x, "
+                    + $"CPU per frame {scene.CpuMsPerFrame / baseline.CpuMsPerFrame:0.00}x, fps {scene.Fps / baseline.Fps:0.00}x"));
         }
         else Print(o.Baseline ? MeasureBaseline(o, log) : MeasureScene(o, log));
         return 0;
@@ -36,7 +41,8 @@ public static class BenchCommand
 
     static BenchResult MeasureScene(BenchOptions o, Log log)
     {
-        using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: true, withAds: o.Banner);
+        using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: true,
+            withAds: o.Banner);
         var scene = session.Scene;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         if (o.Banner) ShowBanner(session);
@@ -58,7 +64,8 @@ public static class BenchCommand
             // A slider drag: the clock size moves one step through the panel's own control, so the handler stores each value.
             if (settingsFrames > 0 && frameNumber % settingsFrames == 0)
             {
-                if (sizeSlider.Value + dragStep < sizeSlider.MinValue || sizeSlider.Value + dragStep > sizeSlider.MaxValue) dragStep = -dragStep;
+                if (sizeSlider.Value + dragStep < sizeSlider.MinValue || sizeSlider.Value + dragStep > sizeSlider.MaxValue)
+                    dragStep = -dragStep;
                 long stepStart = Stopwatch.GetTimestamp();
                 sizeSlider.Value += dragStep;
                 if (frameNumber > o.Warmup) sliderSteps.Add(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
@@ -78,11 +85,14 @@ public static class BenchCommand
         var sorted = steps.ToArray();
         Array.Sort(sorted);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"slider steps: {sorted.Length}, time in the frame median {Percentile(sorted, 0.5):0.000} ms, p99 {Percentile(sorted, 0.99):0.000} ms, max {sorted[^1]:0.000} ms"));
+            $"slider steps: {sorted.Length}, time in the frame median {Percentile(sorted, 0.5):0.000} ms, "
+                + $"p99 {Percentile(sorted, 0.99):0.000} ms, max {sorted[^1]:0.000} ms"));
     }
 
     static string Scenario(BenchOptions o) => string.Create(CultureInfo.InvariantCulture,
-        $", ripple style {(int)o.RippleStyle + 1}{(o.TapEvery > 0 ? $", a tap every {o.TapEvery} s" : "")}{(o.RainEvery > 0 ? $", rain every {o.RainEvery} s" : "")}{(o.Banner ? ", a banner shown" : "")}{(o.SettingsEvery > 0 ? $", a setting changed every {o.SettingsEvery} s" : "")}");
+        $", ripple style {(int)o.RippleStyle + 1}{(o.TapEvery > 0 ? $", a tap every {o.TapEvery} s" : "")}"
+            + $"{(o.RainEvery > 0 ? $", rain every {o.RainEvery} s" : "")}{(o.Banner ? ", a banner shown" : "")}"
+            + $"{(o.SettingsEvery > 0 ? $", a setting changed every {o.SettingsEvery} s" : "")}");
 
     /// <summary>Runs frames until the ad manager has a banner, then shows it at the top, as the settings panel does.</summary>
     static void ShowBanner(SceneSession session)
@@ -96,7 +106,8 @@ public static class BenchCommand
 
     static BenchResult MeasureBaseline(BenchOptions o, Log log)
     {
-        using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: false, buildScene: false);
+        using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: false,
+            buildScene: false);
         var graphics = session.Scene.Graphics;
         var device = session.Device;
         var picture = graphics.LoadTexture("Art/Backgrounds/bg0_portrait_1080x1920.png");
@@ -178,8 +189,13 @@ public static class BenchCommand
             PacedFps: o.Fps);
     }
 
-    static double Percentile(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+    static double Percentile(double[] sorted, double q) =>
+        sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     static void Print(BenchResult r) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{r.Name}{(r.PacedFps > 0 ? $", paced at {r.PacedFps} fps" : "")}: {r.Frames} frames, {r.Fps:0.0} fps, CPU {r.CpuMsPerFrame:0.000} ms/frame ({r.CpuPercentOfCore:0.0}% of one core), frame time median {r.MedianMs:0.000} ms, p99 {r.P99Ms:0.000} ms, {r.BytesPerFrame:0} managed bytes/frame, {r.PassesPerFrame:0.##} full-screen passes/frame, {r.PartialAreaPerFrame:0.##} screens of partial passes and copies/frame, peak RSS {r.PeakRssBytes / (1024.0 * 1024.0):0.0} MiB"));
+        $"{r.Name}{(r.PacedFps > 0 ? $", paced at {r.PacedFps} fps" : "")}: {r.Frames} frames, {r.Fps:0.0} fps, "
+            + $"CPU {r.CpuMsPerFrame:0.000} ms/frame ({r.CpuPercentOfCore:0.0}% of one core), "
+            + $"frame time median {r.MedianMs:0.000} ms, p99 {r.P99Ms:0.000} ms, {r.BytesPerFrame:0} managed bytes/frame, "
+            + $"{r.PassesPerFrame:0.##} full-screen passes/frame, {r.PartialAreaPerFrame:0.##} screens of partial passes and copies/frame, "
+            + $"peak RSS {r.PeakRssBytes / (1024.0 * 1024.0):0.0} MiB"));
 }

@@ -13,20 +13,21 @@ public sealed record RenderOptions(
     string Out, int Width, int Height, int Frames, float Fps, DateTime At, IReadOnlyList<Tap> Taps,
     string? ConfigDir, bool NoUi, int Seed,
     ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null, double Uptime = 0,
-    bool Ads = false, IReadOnlyList<AdCue>? AdCues = null, bool WholePasses = false, bool NoLens = false, bool WholeSprites = false, bool RedrawFloor = false,
-    bool WholeSheets = false, FishFlip FlipFish = FishFlip.None, bool SeparatePasses = false);
+    bool Ads = false, IReadOnlyList<AdCue>? AdCues = null, bool WholePasses = false, bool NoLens = false, bool WholeSprites = false,
+    bool RedrawFloor = false, bool WholeSheets = false, FishFlip FlipFish = FishFlip.None, bool SeparatePasses = false);
 
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,
-    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f, bool Banner = false, float SettingsEvery = 0f,
-    int Fps = 0);
+    ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f, bool Banner = false,
+    float SettingsEvery = 0f, int Fps = 0);
 
 public sealed record SoakOptions(double Minutes, double ReportEvery, string? ConfigDir, int Seed);
 
 /// <param name="Monitor">The wallpaper's monitor, counted from 0 in XRandR's order; null for the primary.</param>
 /// <param name="Fps">Frames per second asked for on the command line, over the display's rate and the performance option; 0: none.</param>
 /// <param name="ShowFps">Draw the frame-rate and CPU read-out in a corner.</param>
-public sealed record AppOptions(string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<AdCue>? AdCues = null,
+public sealed record AppOptions(
+    string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<AdCue>? AdCues = null,
     bool Compass = false, bool Developer = false, int? Monitor = null, int Fps = 0, bool ShowFps = false);
 
 /// <summary>What install writes into the entries it makes: the settings folder and the wallpaper's monitor.</summary>
@@ -35,9 +36,10 @@ public sealed record InstallOptions(string? ConfigDir, int? Monitor);
 /// <param name="Monitor">The one wallpaper to stop; null stops every wallpaper of the display.</param>
 public sealed record QuitOptions(int? Monitor);
 
-/// <param name="Answer">For <see cref="CommandKind.Help"/>: help, the version or completions, which the command-line library prints itself.</param>
-public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null, SoakOptions? Soak = null, InstallOptions? Install = null,
-    QuitOptions? Quit = null, ParseResult? Answer = null);
+/// <param name="Answer">For <see cref="CommandKind.Help"/>: help, the version
+/// or completions, which the command-line library prints itself.</param>
+public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null,
+    SoakOptions? Soak = null, InstallOptions? Install = null, QuitOptions? Quit = null, ParseResult? Answer = null);
 
 /// <summary>Reads the program's arguments; anything it does not understand is a <see cref="UsageException"/> of one line.</summary>
 public static class CommandLine
@@ -90,7 +92,9 @@ public static class CommandLine
         if (p.UnmatchedTokens.Count > 0)
         {
             string word = p.UnmatchedTokens[0];
-            return word.StartsWith('-') ? $"unknown option '{word}' (see aquarium --help)" : $"unexpected argument '{word}' (see aquarium --help)";
+            return word.StartsWith('-')
+                ? $"unknown option '{word}' (see aquarium --help)"
+                : $"unexpected argument '{word}' (see aquarium --help)";
         }
         var first = p.Errors[0];
         if (first.SymbolResult is OptionResult { Tokens.Count: 0 } o && o.Option.Arity.MinimumNumberOfValues > 0 && !o.Implicit)

@@ -13,13 +13,15 @@ public static class InstallCommand
         var options = new List<string>();
         if (o.ConfigDir != null) options.AddRange(["--config-dir", Path.GetFullPath(o.ConfigDir)]);
         var wallpaperOptions = new List<string>(options);
-        if (o.Monitor is { } monitor) wallpaperOptions.AddRange(["--monitor", monitor.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        if (o.Monitor is { } monitor)
+            wallpaperOptions.AddRange(["--monitor", monitor.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         var icon = Path.Combine(AppContext.BaseDirectory, "Assets", "Art", "Fish", "fish0_thumb.png");
 
         foreach (var path in new[] { entries.ApplicationEntry, entries.AutostartEntry })
             if (File.Exists(path) && !WrittenByUs(path))
                 throw new UsageException($"{path} exists and was not written by aquarium install; move it away first");
-        Write(entries.ApplicationEntry, DesktopEntries.ApplicationText(program, options, wallpaperOptions, File.Exists(icon) ? icon : null));
+        Write(entries.ApplicationEntry,
+            DesktopEntries.ApplicationText(program, options, wallpaperOptions, File.Exists(icon) ? icon : null));
         Write(entries.AutostartEntry, DesktopEntries.AutostartText(program, wallpaperOptions));
         output.WriteLine($"wrote {entries.ApplicationEntry} (Aquarium in the applications menu)");
         output.WriteLine($"wrote {entries.AutostartEntry} (the wallpaper starts at login)");

@@ -13,7 +13,8 @@ sealed class InstallSwitches
     public Command Uninstall { get; } = new("uninstall", "Remove the entries install wrote, and nothing else.");
 
     public InstallSwitches() =>
-        Install = new Command("install", "Add Aquarium to the applications menu and start the wallpaper at every login, for this user.") { monitor, configDir };
+        Install = new Command("install",
+            "Add Aquarium to the applications menu and start the wallpaper at every login, for this user.") { monitor, configDir };
 
     public ParsedCommand Read(ParseResult p) =>
         new(CommandKind.Install, Install: new InstallOptions(p.GetValue(configDir), p.GetValue(monitor)));

@@ -4,7 +4,10 @@ using Aquarium.Engine;
 
 namespace Aquarium.Cli;
 
-/// <summary><c>aquarium --quit</c>: stops the wallpapers running on this display (or the one of a monitor) through their control sockets.</summary>
+/// <summary>
+/// <c>aquarium --quit</c>: stops the wallpapers running on this
+/// display (or the one of a monitor) through their control sockets.
+/// </summary>
 public static class QuitCommand
 {
     /// <summary>How long a wallpaper may take to close its window and save its settings.</summary>
@@ -34,7 +37,8 @@ public static class QuitCommand
             string process = InstanceControl.ProcessOf(status);
             if (ControlChannel.IsHeld(folder, name))
             {
-                Console.Error.WriteLine($"aquarium: the wallpaper on monitor {monitor} (process {process}) was asked to stop but still runs after {GoneWait.TotalSeconds:0} s");
+                Console.Error.WriteLine($"aquarium: the wallpaper on monitor {monitor} (process {process}) was asked to stop "
+                    + $"but still runs after {GoneWait.TotalSeconds:0} s");
                 failed++;
                 continue;
             }
@@ -44,7 +48,9 @@ public static class QuitCommand
         }
         if (stopped + failed == 0)
         {
-            Console.Error.WriteLine(o.Monitor is { } m ? $"aquarium: no wallpaper is running on monitor {m}" : "aquarium: no wallpaper is running");
+            Console.Error.WriteLine(o.Monitor is { } m
+                ? $"aquarium: no wallpaper is running on monitor {m}"
+                : "aquarium: no wallpaper is running");
             return 1;
         }
         return failed == 0 ? 0 : 1;

@@ -13,7 +13,8 @@ public static class RenderCommand
         var folder = Path.GetDirectoryName(output);
         if (folder != null && !Directory.Exists(folder)) throw new UsageException($"--out folder does not exist: {folder}");
 
-        using var session = new SceneSession(log, o.Width, o.Height, o.At, o.Seed, o.ConfigDir, withUi: !o.NoUi, withAds: o.Ads, packSheets: !o.WholeSheets);
+        using var session = new SceneSession(log, o.Width, o.Height, o.At, o.Seed, o.ConfigDir, withUi: !o.NoUi, withAds: o.Ads,
+            packSheets: !o.WholeSheets);
         session.Scene.Graphics.PartialPasses = !o.WholePasses;
         session.Scene.Graphics.TightSprites = !o.WholeSprites;
         session.Scene.Graphics.KeepStillFloor = !o.RedrawFloor;

@@ -16,10 +16,13 @@ sealed class RenderSwitches
         HelpName = "TIME",
         CustomParser = r => Switches.One(r, Switches.ParseAt),
     };
-    readonly Option<Tap[]> taps = Switches.List("--tap", "SECONDS:X,Y", "presses, each held one frame, in pixels from the image's top-left", Switches.ParseTap);
-    readonly Option<float[]> rain = Switches.List("--rain", "SECONDS", "raise a rain drop at these seconds", text => Switches.ParseFloat("--rain", text, 0f, float.MaxValue));
+    readonly Option<Tap[]> taps =
+        Switches.List("--tap", "SECONDS:X,Y", "presses, each held one frame, in pixels from the image's top-left", Switches.ParseTap);
+    readonly Option<float[]> rain = Switches.List("--rain", "SECONDS", "raise a rain drop at these seconds",
+        text => Switches.ParseFloat("--rain", text, 0f, float.MaxValue));
     readonly Option<ERippleType> rippleStyle = Switches.RippleStyle();
-    readonly Option<string?> configDir = Switches.ConfigDir("the settings folder to start from (default: default settings in a throw-away folder)");
+    readonly Option<string?> configDir =
+        Switches.ConfigDir("the settings folder to start from (default: default settings in a throw-away folder)");
     readonly Option<bool> noUi = Switches.Flag("--no-ui", "leave the interface out: the scene alone");
     readonly Option<int> seed = Switches.Seed();
     readonly Option<double> uptime = new("--uptime")
@@ -30,18 +33,23 @@ sealed class RenderSwitches
         CustomParser = r => Switches.One(r, Switches.ParseUptime),
     };
     readonly Option<bool> ads = Switches.Flag("--ads", "show ads; their network's time moves with the frames");
-    readonly Option<bool> wholePasses = Switches.Flag("--whole-passes", "draw every water pass over the whole picture instead of only where it changes it, to compare");
+    readonly Option<bool> wholePasses = Switches.Flag("--whole-passes",
+        "draw every water pass over the whole picture instead of only where it changes it, to compare");
     readonly Option<bool> noLens = Switches.Flag("--no-lens", "leave out the lens the drops on the glass make of the picture, to compare");
-    readonly Option<bool> redrawFloor = Switches.Flag("--redraw-floor", "draw the still bottom of the view every frame instead of copying it in, to compare");
-    readonly Option<bool> wholeSprites = Switches.Flag("--whole-sprites", "draw every sprite over its whole rectangle instead of only around what its picture shows, to compare");
-    readonly Option<bool> wholeSheets = Switches.Flag("--whole-sheets", "draw the fish from their pictures as painted, every frame whole, instead of packed tight, to compare");
+    readonly Option<bool> redrawFloor = Switches.Flag("--redraw-floor",
+        "draw the still bottom of the view every frame instead of copying it in, to compare");
+    readonly Option<bool> wholeSprites = Switches.Flag("--whole-sprites",
+        "draw every sprite over its whole rectangle instead of only around what its picture shows, to compare");
+    readonly Option<bool> wholeSheets = Switches.Flag("--whole-sheets",
+        "draw the fish from their pictures as painted, every frame whole, instead of packed tight, to compare");
     readonly Option<FishFlip> flipFish = new("--flip-fish")
     {
         Description = "draw every fish flipped across its length (x), along it (y) or both (xy), to compare",
         HelpName = "x|y|xy",
         CustomParser = r => Switches.One(r, FishFlips.Parse),
     };
-    readonly Option<bool> separatePasses = Switches.Flag("--separate-passes", "draw a tap's rings and droplets in passes of their own instead of one, to compare");
+    readonly Option<bool> separatePasses = Switches.Flag("--separate-passes",
+        "draw a tap's rings and droplets in passes of their own instead of one, to compare");
     readonly Option<AdCue[]> cues = Switches.AdCues("ask for an ad at a time after start (needs --ads)");
 
     public Command Command { get; }
@@ -50,7 +58,8 @@ sealed class RenderSwitches
     {
         Command = new Command("render", "Render the scene offscreen and write its last frame as a picture.")
         {
-            output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues, wholePasses, noLens, wholeSprites, redrawFloor, wholeSheets, flipFish, separatePasses,
+            output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues, wholePasses, noLens,
+            wholeSprites, redrawFloor, wholeSheets, flipFish, separatePasses,
         };
     }
 
@@ -59,16 +68,18 @@ sealed class RenderSwitches
         Check(p);
         var (w, h) = p.ValueOr(size, DefaultSize);
         var o = new RenderOptions(p.GetValue(output)!, w, h, p.GetValue(frames), p.GetValue(fps),
-            p.Given(at) ? p.GetValue(at) : CommandLine.DefaultAt, p.GetValue(taps)!, p.GetValue(configDir), p.GetValue(noUi), p.GetValue(seed),
-            p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(rain), p.GetValue(uptime), p.GetValue(ads), AppSwitches.Sorted(p.GetValue(cues)!), p.GetValue(wholePasses), p.GetValue(noLens), p.GetValue(wholeSprites), p.GetValue(redrawFloor),
-            p.GetValue(wholeSheets), p.GetValue(flipFish), p.GetValue(separatePasses));
+            p.Given(at) ? p.GetValue(at) : CommandLine.DefaultAt, p.GetValue(taps)!, p.GetValue(configDir), p.GetValue(noUi),
+            p.GetValue(seed), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(rain), p.GetValue(uptime),
+            p.GetValue(ads), AppSwitches.Sorted(p.GetValue(cues)!), p.GetValue(wholePasses), p.GetValue(noLens), p.GetValue(wholeSprites),
+            p.GetValue(redrawFloor), p.GetValue(wholeSheets), p.GetValue(flipFish), p.GetValue(separatePasses));
         return new ParsedCommand(CommandKind.Render, Render: o);
     }
 
     public static readonly (int Width, int Height) DefaultSize = (1080, 1920);
 
     /// <summary>The size option; its default is said in its description, as users write it.</summary>
-    public static Option<(int Width, int Height)> Size(string description = "the picture's size in pixels (default: 1080x1920)") => new("--size")
+    public static Option<(int Width, int Height)> Size(
+        string description = "the picture's size in pixels (default: 1080x1920)") => new("--size")
     {
         Description = description,
         HelpName = "WxH",
@@ -79,7 +90,8 @@ sealed class RenderSwitches
     void Check(ParseResult c)
     {
         string file = c.GetValue(output)!;
-        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new UsageException($"--out must name a .png file, not '{file}'");
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--out must name a .png file, not '{file}'");
         int n = c.GetValue(frames);
         float length = n / c.GetValue(fps);
         var (w, h) = c.ValueOr(size, DefaultSize);

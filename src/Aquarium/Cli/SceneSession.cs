@@ -9,13 +9,18 @@ using Aquarium.SceneBuild;
 
 namespace Aquarium.Cli;
 
-/// <summary>A hidden window's GL context, an offscreen device of the picture's size and a scene on it: what render and bench share.</summary>
+/// <summary>
+/// A hidden window's GL context, an offscreen device of the
+/// picture's size and a scene on it: what render and bench share.
+/// </summary>
 public sealed class SceneSession : IDisposable
 {
     readonly string? temporaryConfig;
 
-    /// <param name="withAds">Builds the ad layer too, drawn as in the app window, with the SDK's time moved by the frames so the pictures stay deterministic.</param>
-    public SceneSession(Log log, int width, int height, DateTime at, int seed, string? configDir, bool withUi, bool buildScene = true, bool withAds = false, bool packSheets = true)
+    /// <param name="withAds">Builds the ad layer too, drawn as in the app window, with
+    /// the SDK's time moved by the frames so the pictures stay deterministic.</param>
+    public SceneSession(Log log, int width, int height, DateTime at, int seed, string? configDir, bool withUi, bool buildScene = true,
+        bool withAds = false, bool packSheets = true)
     {
         Window = RaylibWindow.Open("Aquarium", 64, 64, WindowKind.Hidden);
         Device = new RaylibGraphicsDevice(log, (width, height));
@@ -39,7 +44,8 @@ public sealed class SceneSession : IDisposable
             config = AquariumConfig.Load(configDir);
             AdsBootstrap.ConfigureAnalytics(log);
             // No look at the machine's interfaces: the picture must not depend on them.
-            Scene.Application.InternetReachability = Desktop.NetworkWatch.Current(config.Network == NetworkMode.Off ? NetworkMode.Off : NetworkMode.On);
+            Scene.Application.InternetReachability =
+                Desktop.NetworkWatch.Current(config.Network == NetworkMode.Off ? NetworkMode.Off : NetworkMode.On);
             ads = new AdsHosting(AdsBootstrap.LoadNetwork(), new FrameScheduler(), InApp: true);
         }
         Parts = AquariumScene.Build(Scene, new SceneOptions(WithUi: withUi, Config: config, Ads: ads));

@@ -87,14 +87,16 @@ public static class SoakCommand
         };
         int newErrors = last.Errors - errorsBefore;
         bool flat = verdicts.All(v => v.EndsWith("flat", StringComparison.Ordinal)) && newErrors == 0;
-        Console.WriteLine($"soak {(flat ? "passed" : "FAILED")}: {string.Join("; ", verdicts)}; {newErrors} error lines after the first report; {frames} frames");
+        Console.WriteLine($"soak {(flat ? "passed" : "FAILED")}: {string.Join("; ", verdicts)}; "
+            + $"{newErrors} error lines after the first report; {frames} frames");
         return flat ? 0 : 1;
     }
 
     static string Compare(string what, long first, long last)
     {
         double change = first == 0 ? (last == 0 ? 0 : 1) : (double)(last - first) / first;
-        return string.Create(CultureInfo.InvariantCulture, $"{what} {first} -> {last} ({change:+0.0%;-0.0%}) {(change <= 0.05 ? "flat" : "GROWS")}");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{what} {first} -> {last} ({change:+0.0%;-0.0%}) {(change <= 0.05 ? "flat" : "GROWS")}");
     }
 
     /// <summary>One look at what the process holds.</summary>
@@ -109,7 +111,8 @@ public static class SoakCommand
         }
 
         public string Describe(double fps, Script script) => string.Create(CultureInfo.InvariantCulture,
-            $"soak {At:hh\\:mm\\:ss}: {fps:0.0} fps, RSS {RssBytes / 1048576.0:0.0} MiB, managed {ManagedBytes / 1048576.0:0.00} MiB, GPU {GpuDetail}, log {LogLines} lines ({Errors} errors), {script}");
+            $"soak {At:hh\\:mm\\:ss}: {fps:0.0} fps, RSS {RssBytes / 1048576.0:0.0} MiB, managed {ManagedBytes / 1048576.0:0.00} MiB, "
+                + $"GPU {GpuDetail}, log {LogLines} lines ({Errors} errors), {script}");
     }
 
     static (long Total, string Detail) GpuCounts(RaylibGraphicsDevice device)

@@ -54,7 +54,8 @@ static class Switches
     };
 
     /// <summary>The settings folder; null (the user's own) when not given.</summary>
-    public static Option<string?> ConfigDir(string description = "the settings folder to use instead of the user's own") => new("--config-dir")
+    public static Option<string?> ConfigDir(
+        string description = "the settings folder to use instead of the user's own") => new("--config-dir")
     {
         Description = description,
         HelpName = "DIR",
@@ -92,7 +93,8 @@ static class Switches
     public static bool Given(this ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
 
     /// <summary>The option's value, or the fallback when not given: for defaults whose own text would read oddly in the help.</summary>
-    public static T ValueOr<T>(this ParseResult result, Option<T> option, T fallback) => result.Given(option) ? result.GetValue(option)! : fallback;
+    public static T ValueOr<T>(this ParseResult result, Option<T> option, T fallback) =>
+        result.Given(option) ? result.GetValue(option)! : fallback;
 
     /// <summary>Runs a value's own check on the option's one token, turning its refusal into a parse error.</summary>
     public static T? One<T>(ArgumentResult r, Func<string, T> parse)
@@ -120,7 +122,8 @@ static class Switches
 
     static ERippleType ParseRippleStyle(string text)
     {
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 4) return (ERippleType)(n - 1);
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 4)
+            return (ERippleType)(n - 1);
         throw new UsageException($"--ripple-style must be 1, 2, 3 or 4, not '{text}'");
     }
 
@@ -162,7 +165,8 @@ static class Switches
     public static float ParseFloat(string flag, string text, float min, float max)
     {
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= min && v <= max) return v;
-        throw new UsageException($"{flag} must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
+        throw new UsageException($"{flag} must be a number from {min.ToString(CultureInfo.InvariantCulture)} "
+            + $"to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
     }
 
     /// <summary>Seconds the scene's clocks start at, up to ten years.</summary>

@@ -5,13 +5,17 @@ using Aquarium.Engine.Storage;
 
 namespace Aquarium.Config;
 
-/// <summary>Values set with the scene that an operator may change: aquarium.json beside the program, overridden field by field by aquarium.json in the config folder.</summary>
+/// <summary>
+/// Values set with the scene that an operator may change: aquarium.json beside
+/// the program, overridden field by field by aquarium.json in the config folder.
+/// </summary>
 /// <remarks>Each section is an object; a section of the override replaces only the fields it names.</remarks>
 public sealed class AquariumConfig
 {
     public const string FileName = "aquarium.json";
 
-    AquariumConfig(AdsConfig ads, MonetizationConfig monetization, NetworkMode network, string probeUrl, string storeHost, string moreLink, IReadOnlyList<string> appsPackage)
+    AquariumConfig(AdsConfig ads, MonetizationConfig monetization, NetworkMode network, string probeUrl, string storeHost, string moreLink,
+        IReadOnlyList<string> appsPackage)
     {
         Ads = ads;
         Monetization = monetization;
@@ -47,7 +51,8 @@ public sealed class AquariumConfig
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, FileName);
 
     /// <summary>The override in the config folder (the settings file's folder).</summary>
-    public static string OverridePath(string? configDir) => Path.Combine(Path.GetDirectoryName(PreferenceStore.DefaultPath(configDir))!, FileName);
+    public static string OverridePath(string? configDir) =>
+        Path.Combine(Path.GetDirectoryName(PreferenceStore.DefaultPath(configDir))!, FileName);
 
     /// <summary>Reads the shipped file and the config folder's override, if there is one.</summary>
     /// <exception cref="ConfigException">A file is missing, is not JSON, or has a field of the wrong kind.</exception>
@@ -73,13 +78,20 @@ public sealed class AquariumConfig
     {
         if (!File.Exists(path)) return null;
         try { return ParseObject(File.ReadAllText(path), path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ConfigException($"{path}: cannot be read: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ConfigException($"{path}: cannot be read: {e.Message}");
+        }
     }
 
     static JsonObject ParseObject(string text, string source)
     {
         JsonNode? node;
-        try { node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        try
+        {
+            node = JsonNode.Parse(text,
+                documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
         catch (JsonException e) { throw new ConfigException($"{source}: not valid JSON (line {e.LineNumber + 1}): {e.Message}"); }
         return node as JsonObject ?? throw new ConfigException($"{source}: must hold a JSON object");
     }
@@ -112,9 +124,12 @@ public sealed class AquariumConfig
         var r = new Reader(shipped, origins);
         r.Known(root, "", "ads", "MonetizationData", "network", "probeUrl", "storeHost", "moreLink", "appsPackage");
         var ads = r.Section(root, "ads");
-        r.Known(ads, "ads.", "IS_DEBUG_ALLOWED", "isDirectedForChildren", "showBanner", "showMedBanner", "showInsterstitial", "showRewarded", "showAppOpen",
-            "android_AppID", "Android_appOpenID", "Android_arrayOfBannerID", "Android_arrayOfMediumBannerID", "Android_arrayOfInterstitialID", "Android_arrayOfRewardedVideoID",
-            "iOS_AppID", "iOS_appOpenID", "iOS_arrayOfBannerID", "iOS_arrayOfMediumBannerID", "iOS_arrayOfInterstitialID", "iOS_arrayOfRewardedVideoID");
+        r.Known(ads, "ads.",
+            "IS_DEBUG_ALLOWED", "isDirectedForChildren", "showBanner", "showMedBanner", "showInsterstitial", "showRewarded", "showAppOpen",
+            "android_AppID", "Android_appOpenID", "Android_arrayOfBannerID", "Android_arrayOfMediumBannerID",
+            "Android_arrayOfInterstitialID", "Android_arrayOfRewardedVideoID",
+            "iOS_AppID", "iOS_appOpenID", "iOS_arrayOfBannerID", "iOS_arrayOfMediumBannerID",
+            "iOS_arrayOfInterstitialID", "iOS_arrayOfRewardedVideoID");
         var adsConfig = new AdsConfig(
             r.Bool(ads, "ads.", "IS_DEBUG_ALLOWED"), r.Bool(ads, "ads.", "isDirectedForChildren"),
             r.Bool(ads, "ads.", "showBanner"), r.Bool(ads, "ads.", "showMedBanner"), r.Bool(ads, "ads.", "showInsterstitial"),
@@ -141,8 +156,10 @@ public sealed class AquariumConfig
         if (Uri.CheckHostName(storeHost) is UriHostNameType.Unknown or UriHostNameType.Basic)
             throw new ConfigException($"{r.Source("storeHost")}: storeHost must be a host name, not \"{storeHost}\"");
         var apps = r.List(root, "", "appsPackage");
-        if (apps.Count != 4) throw new ConfigException($"{r.Source("appsPackage")}: appsPackage must be a list of 4 package ids, not {apps.Count}");
-        return new AquariumConfig(adsConfig, monetization, network, r.Text(root, "", "probeUrl"), storeHost, r.Text(root, "", "moreLink"), apps);
+        if (apps.Count != 4)
+            throw new ConfigException($"{r.Source("appsPackage")}: appsPackage must be a list of 4 package ids, not {apps.Count}");
+        return new AquariumConfig(adsConfig, monetization, network, r.Text(root, "", "probeUrl"), storeHost,
+            r.Text(root, "", "moreLink"), apps);
     }
 
     /// <summary>Reads fields, naming the field in every complaint.</summary>
@@ -158,26 +175,34 @@ public sealed class AquariumConfig
         }
 
         public JsonObject Section(JsonObject o, string name) =>
-            o[name] as JsonObject ?? throw new ConfigException($"{Source(name)}: {name} {(o.ContainsKey(name) ? "must be an object" : "is missing")}");
+            o[name] as JsonObject
+                ?? throw new ConfigException($"{Source(name)}: {name} {(o.ContainsKey(name) ? "must be an object" : "is missing")}");
 
         JsonNode Field(JsonObject o, string prefix, string name) =>
             o[name] ?? throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} is missing");
 
         public bool Bool(JsonObject o, string prefix, string name) =>
             Field(o, prefix, name) is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False
-                ? v.GetValue<bool>() : throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} must be true or false, not {o[name]!.ToJsonString()}");
+                ? v.GetValue<bool>()
+                : throw new ConfigException(
+                    $"{Source(prefix + name)}: {prefix}{name} must be true or false, not {o[name]!.ToJsonString()}");
 
         public string Text(JsonObject o, string prefix, string name) =>
             Field(o, prefix, name) is JsonValue v && v.GetValueKind() == JsonValueKind.String
-                ? v.GetValue<string>() : throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} must be text, not {o[name]!.ToJsonString()}");
+                ? v.GetValue<string>()
+                : throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} must be text, not {o[name]!.ToJsonString()}");
 
         public IReadOnlyList<string> List(JsonObject o, string prefix, string name)
         {
-            if (Field(o, prefix, name) is not JsonArray a) throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} must be a list of {(prefix == "" ? "package ids" : "unit ids")}, not {o[name]!.ToJsonString()}");
+            if (Field(o, prefix, name) is not JsonArray a)
+                throw new ConfigException($"{Source(prefix + name)}: {prefix}{name} must be a list of "
+                    + $"{(prefix == "" ? "package ids" : "unit ids")}, not {o[name]!.ToJsonString()}");
             var ids = new List<string>();
             for (int i = 0; i < a.Count; i++)
                 ids.Add(a[i] is JsonValue v && v.GetValueKind() == JsonValueKind.String
-                    ? v.GetValue<string>() : throw new ConfigException($"{Source(prefix + name)}: {prefix}{name}[{i}] must be text, not {a[i]?.ToJsonString() ?? "null"}"));
+                    ? v.GetValue<string>()
+                    : throw new ConfigException(
+                        $"{Source(prefix + name)}: {prefix}{name}[{i}] must be text, not {a[i]?.ToJsonString() ?? "null"}"));
             return ids;
         }
     }

@@ -4,7 +4,10 @@ using Aquarium.Engine.UI;
 
 namespace Aquarium.Developer;
 
-/// <summary>A panel for trying the program's operations by hand: a button per registered entry, views of live state, and the log's last lines.</summary>
+/// <summary>
+/// A panel for trying the program's operations by hand: a button per
+/// registered entry, views of live state, and the log's last lines.
+/// </summary>
 /// <remarks>
 /// F10 opens and closes it. Anything may add entries with <see cref="Register"/> and views with <see cref="AddView"/>;
 /// an entry's failure is logged, never thrown. A takeover (a camera flight, say) hides the panel behind a one-line
@@ -85,7 +88,10 @@ public sealed class DeveloperPanel : Component
 
     public void Close() => SetOpen(false);
 
-    /// <summary>Hides the panel behind a bar showing <paramref name="hint"/>; <paramref name="ends"/> runs when F10 or the bar's button ends it.</summary>
+    /// <summary>
+    /// Hides the panel behind a bar showing <paramref name="hint"/>;
+    /// <paramref name="ends"/> runs when F10 or the bar's button ends it.
+    /// </summary>
     public void BeginTakeover(string hint, Action ends)
     {
         EndTakeover();
@@ -143,10 +149,12 @@ public sealed class DeveloperPanel : Component
     void BuildUi()
     {
         // The top of the window stays clear, so the scene and a flight over it can be seen.
-        card = Canvas.Add(new Panel("DeveloperCard") { Color = new Color(0.03f, 0.06f, 0.1f, 0.97f), BorderColor = new Color(1f, 1f, 1f, 0.12f) });
+        card = Canvas.Add(new Panel("DeveloperCard")
+            { Color = new Color(0.03f, 0.06f, 0.1f, 0.97f), BorderColor = new Color(1f, 1f, 1f, 0.12f) });
         card.Place(20f, 700f, 1040f, 1200f);
         card.Add(new Label("Developer", "Title") { Bold = true, FontSize = 52f }).Place(40f, 24f, 500f, 70f);
-        card.Add(new Label("F10 hides", "Hint") { FontSize = 32f, Color = new Color(0.72f, 0.76f, 0.8f), Alignment = TextAlignment.Right }).Place(600f, 30f, 400f, 60f);
+        card.Add(new Label("F10 hides", "Hint") { FontSize = 32f, Color = new Color(0.72f, 0.76f, 0.8f), Alignment = TextAlignment.Right })
+            .Place(600f, 30f, 400f, 60f);
 
         var list = card.Add(new ScrollView("Entries")).Place(30f, 110f, 490f, 640f);
         entryList = (VerticalStack)list.Content;

@@ -4,7 +4,10 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.Developer;
 
-/// <summary>Flies a camera of its own over the tank with <see cref="FreeCamera"/>, and optionally <see cref="MouseLook"/>, then hands the view back.</summary>
+/// <summary>
+/// Flies a camera of its own over the tank with <see cref="FreeCamera"/>,
+/// and optionally <see cref="MouseLook"/>, then hands the view back.
+/// </summary>
 /// <remarks>
 /// The flight camera copies the tank camera in use, draws over it with a perspective view (an orthographic one
 /// would show no movement along the view) and starts where the tank looks the same size. The tank's cameras go
@@ -41,7 +44,10 @@ public sealed class FreeFlight : Component
         return flight;
     }
 
-    /// <summary>Starts flying from the view of the tank camera in use; with <paramref name="mouseLook"/> the mouse turns the view without a button.</summary>
+    /// <summary>
+    /// Starts flying from the view of the tank camera in use; with
+    /// <paramref name="mouseLook"/> the mouse turns the view without a button.
+    /// </summary>
     public void Enter(bool mouseLook)
     {
         var main = Camera.Main(Scene) ?? throw new InvalidOperationException("no tank camera to start the flight from");

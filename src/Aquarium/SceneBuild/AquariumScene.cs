@@ -12,11 +12,15 @@ namespace Aquarium.SceneBuild;
 
 /// <summary>What varies between the app, the wallpaper and the render command.</summary>
 /// <param name="WithUi">Whether the settings interface draws and takes input; the settings apply either way.</param>
-/// <param name="Host">How the program's window hosts the scene; null runs no host (render, bench, tests), so nothing hides the settings.</param>
-/// <param name="Config">Values from aquarium.json; null takes the shipped file's addresses, probes nothing and leaves the app handler's switches off.</param>
-/// <param name="Ads">How the ads run; null builds the scene without the ad layer (render's default, so its pictures stay as they were).</param>
+/// <param name="Host">How the program's window hosts the scene; null runs
+/// no host (render, bench, tests), so nothing hides the settings.</param>
+/// <param name="Config">Values from aquarium.json; null takes the shipped file's
+/// addresses, probes nothing and leaves the app handler's switches off.</param>
+/// <param name="Ads">How the ads run; null builds the scene without the ad
+/// layer (render's default, so its pictures stay as they were).</param>
 /// <param name="Compass">Whether the compass shows above the clock.</param>
-/// <param name="StartUp">Whether the start-up shows its loading image and continue panel (the app window; render and tests build them only when asked).</param>
+/// <param name="StartUp">Whether the start-up shows its loading image and continue
+/// panel (the app window; render and tests build them only when asked).</param>
 /// <param name="Developer">Whether the developer panel (F10) is built, and <paramref name="DeveloperOpen"/> whether it starts open.</param>
 public sealed record SceneOptions(bool WithUi = true, HostMode? Host = null, AquariumConfig? Config = null, AdsHosting? Ads = null,
     bool StartUp = false, bool Compass = false, bool Developer = false, bool DeveloperOpen = false);
@@ -43,7 +47,8 @@ public static class AquariumScene
         scene.Layers.Name(8, PortraitLayer);
         scene.Layers.Name(9, LandscapeLayer);
 
-        var cameraPortrait = Cameras.Create(scene, "CameraPortrait", new(90, 0, 0), exclude: LandscapeLayer, Cameras.PortraitOrthographicSize);
+        var cameraPortrait = Cameras.Create(scene, "CameraPortrait", new(90, 0, 0), exclude: LandscapeLayer,
+            Cameras.PortraitOrthographicSize);
         var cameraLandscape = Cameras.Create(scene, "CameraLandscape", new(90, 90, 0), exclude: PortraitLayer);
         WaterSetup.Create(scene, cameraPortrait, cameraLandscape);
         var backgrounds = Backgrounds.Create(scene);
@@ -62,7 +67,8 @@ public static class AquariumScene
         SceneryBuilder.CreateMotes(scene);
         var floating = Pond.CreateFloatingPlants(scene, backgrounds);
         Tank.CreateLighting(scene, backgrounds, fish,
-            [starfish.GetComponent<SpriteRenderer>()!, .. leaves.GetComponent<FallingLeaves>()!.Leaves, .. floating.Layouts.SelectMany(l => l).Select(p => p.Plant)]);
+            [starfish.GetComponent<SpriteRenderer>()!, .. leaves.GetComponent<FallingLeaves>()!.Leaves,
+                .. floating.Layouts.SelectMany(l => l).Select(p => p.Plant)]);
 
         var framing = scene.CreateObject("SceneManager").AddComponent<SetBackground>();
         framing.Clock = clock.Root.Transform;
@@ -106,7 +112,8 @@ public static class AquariumScene
         AdManager? ads = null;
         if (options.Ads is { } hosting)
         {
-            ads = AdsSetup.Create(scene, ui, options.Config?.Ads ?? throw new ArgumentException("ads need the configuration", nameof(options)), hosting);
+            ads = AdsSetup.Create(scene, ui,
+                options.Config?.Ads ?? throw new ArgumentException("ads need the configuration", nameof(options)), hosting);
             // Ads draw only while the window shows the app itself, not the wallpaper preview.
             // Nor under the share sheet, which stands for the phone's chooser: another screen over the app.
             if (window != null)
@@ -127,7 +134,8 @@ public static class AquariumScene
             if (options.DeveloperOpen) developer?.Open();
         }
 
-        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui, host, appHandler, ads, developer);
+        return new SceneParts(cameraPortrait, cameraLandscape, backgrounds, clock, starfish, fish, controller, ui, host, appHandler,
+            ads, developer);
     }
 
     /// <summary>The component that shows the settings only in the app and writes the host's state on the about panel.</summary>
@@ -137,7 +145,8 @@ public static class AquariumScene
         listener.bridge = bridge;
         listener.MainCanvas = ui.Root;
         listener.panelAbout = ui.PanelAbout;
-        (listener.OffsetLabel, listener.InsetsLabel, listener.ScreenLabel, listener.ActivityLabel, listener.PreviewLabel, listener.DarkModeLabel) =
+        (listener.OffsetLabel, listener.InsetsLabel, listener.ScreenLabel,
+            listener.ActivityLabel, listener.PreviewLabel, listener.DarkModeLabel) =
             (ui.StatusLabels[0], ui.StatusLabels[1], ui.StatusLabels[2], ui.StatusLabels[3], ui.StatusLabels[4], ui.StatusLabels[5]);
         return listener;
     }

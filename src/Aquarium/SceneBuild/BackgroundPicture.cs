@@ -51,7 +51,8 @@ public sealed class BackgroundPicture : ITexture
                 {
                     shown?.Dispose();
                     var file = files[pick];
-                    // Stretched over the screen: held at the scale that needs, with mipmaps only when that draws it smaller than its pixels.
+                    // Stretched over the screen: held at the scale that needs, with
+                    // mipmaps only when that draws it smaller than its pixels.
                     shown = graphics.LoadTexture(file.Path, deferred: true, screen => CoverScale(file, screen));
                     shownFor = pick;
                 }
@@ -85,7 +86,10 @@ public sealed class BackgroundPicture : ITexture
         return best;
     }
 
-    /// <summary>The scale a picture is drawn at when stretched over a screen: the larger of the two axes' (they differ by a few per cent).</summary>
+    /// <summary>
+    /// The scale a picture is drawn at when stretched over a screen:
+    /// the larger of the two axes' (they differ by a few per cent).
+    /// </summary>
     public static float CoverScale(BackgroundFile file, (int Width, int Height) screen) =>
         MathF.Max(screen.Width / (float)file.Width, screen.Height / (float)file.Height);
 

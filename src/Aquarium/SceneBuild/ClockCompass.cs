@@ -4,7 +4,10 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>The compass shown in the scene, above the clock's dial: a sprite of the compass stage's picture, turned and hidden with the clock.</summary>
+/// <summary>
+/// The compass shown in the scene, above the clock's dial: a sprite
+/// of the compass stage's picture, turned and hidden with the clock.
+/// </summary>
 public static class ClockCompass
 {
     public const string Name = "ClockCompass";

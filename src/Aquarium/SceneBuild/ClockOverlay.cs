@@ -11,7 +11,10 @@ namespace Aquarium.SceneBuild;
 public sealed record ClockParts(SceneObject Root, SceneObject Body, SceneObject Texts);
 
 /// <summary>The clock over the tank: dial and hands above, the digital read-out on a plate, then the date and the weekday.</summary>
-/// <remarks>All parts lie in the clock's local x-y plane (y is 12 o'clock); <see cref="SetBackground"/> turns the root to face the active camera.</remarks>
+/// <remarks>
+/// All parts lie in the clock's local x-y plane (y is 12 o'clock);
+/// <see cref="SetBackground"/> turns the root to face the active camera.
+/// </remarks>
 public static class ClockOverlay
 {
     /// <summary>The clock's layer: only the glass cameras draw it, after the water has bent the tank's picture.</summary>

@@ -4,7 +4,10 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>The compass: a dial turned by <see cref="MagneticFieldCamera"/> and a needle turned by <see cref="Magnetometer"/>, side by side.</summary>
+/// <summary>
+/// The compass: a dial turned by <see cref="MagneticFieldCamera"/>
+/// and a needle turned by <see cref="Magnetometer"/>, side by side.
+/// </summary>
 /// <param name="Root">Active while something shows the compass; its camera draws only then.</param>
 /// <param name="Picture">What the stage camera draws, twice as wide as high: the dial on the left, the needle on the right.</param>
 public sealed record CompassParts(SceneObject Root, RenderTexture Picture, MagneticFieldCamera Dial, Magnetometer Needle);
@@ -39,7 +42,8 @@ public static class CompassStage
 
         var dial = Prop(root, "Dial", dialTexture, new Vector3(-HalfHeight, 0, 0), mask);
         var bold = scene.Graphics.LoadFont("Fonts/DejaVuSans-Bold.ttf");
-        foreach (var (letter, at) in new[] { ("N", new Vector2(0, 0.78f)), ("E", new Vector2(0.78f, 0)), ("S", new Vector2(0, -0.78f)), ("W", new Vector2(-0.78f, 0)) })
+        foreach (var (letter, at) in new[] { ("N", new Vector2(0, 0.78f)), ("E", new Vector2(0.78f, 0)),
+            ("S", new Vector2(0, -0.78f)), ("W", new Vector2(-0.78f, 0)) })
         {
             var o = dial.CreateChild(letter);
             o.Layer = LayerIndex;

@@ -58,7 +58,8 @@ public static class DeveloperTools
             var s = scene.Input.Sensors;
             var a = s.Acceleration;
             heading.Text = string.Create(CultureInfo.InvariantCulture, $"true {s.TrueHeading:0.0}  magnetic {s.MagneticHeading:0.0}");
-            angles.Text = string.Create(CultureInfo.InvariantCulture, $"dial {compass.Dial.lastangle}  accel {a.X:0.00} {a.Y:0.00} {a.Z:0.00}");
+            angles.Text = string.Create(CultureInfo.InvariantCulture,
+                $"dial {compass.Dial.lastangle}  accel {a.X:0.00} {a.Y:0.00} {a.Z:0.00}");
             dir.Text = $"Dir = {sway.Animator.GetInteger("Dir")} (1 left, 2 right)";
         });
         Demand();

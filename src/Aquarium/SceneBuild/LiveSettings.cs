@@ -9,7 +9,10 @@ public static class LiveSettings
     /// <summary>How often the settings file is looked at: one stat each time, read only when it moved.</summary>
     public static readonly TimeSpan LookEvery = TimeSpan.FromMilliseconds(250);
 
-    /// <summary>Re-applies, on the main thread, the keys the store takes from the file; watches the file every <paramref name="watchEvery"/> when given.</summary>
+    /// <summary>
+    /// Re-applies, on the main thread, the keys the store takes from the
+    /// file; watches the file every <paramref name="watchEvery"/> when given.
+    /// </summary>
     public static void Follow(Scene scene, WallpaperController controller, PreferenceStore store, TimeSpan? watchEvery)
     {
         store.ChangedElsewhere += keys => scene.MainThread.Post(() =>

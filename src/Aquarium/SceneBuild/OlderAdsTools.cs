@@ -4,7 +4,10 @@ using Aquarium.Ads;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>The older ad stack behind the developer panel: an entry for each of its operations, so every path can be tried by hand.</summary>
+/// <summary>
+/// The older ad stack behind the developer panel: an entry for
+/// each of its operations, so every path can be tried by hand.
+/// </summary>
 /// <remarks>
 /// Nothing else reaches these managers. The tiered manager sits idle until its initialise entry; the app-open manager is made
 /// only by its start entry, as it shows an ad on every return to the foreground by itself and would double the ad manager's.
@@ -41,9 +44,11 @@ public static class OlderAdsTools
         Tiered(nameof(AdsManager1.LoadMediumBanner), tiered.LoadMediumBanner);
         Tiered(nameof(AdsManager1.HideMrecBanner), tiered.HideMrecBanner);
         Tiered(nameof(AdsManager1.LoadInterstitial), tiered.LoadInterstitial);
-        Tiered(nameof(AdsManager1._IsInterstitialLoaded), () => log.Info($"Developer: an interstitial is loaded: {tiered._IsInterstitialLoaded()}"));
+        Tiered(nameof(AdsManager1._IsInterstitialLoaded),
+            () => log.Info($"Developer: an interstitial is loaded: {tiered._IsInterstitialLoaded()}"));
         Tiered(nameof(AdsManager1.ShowInterstitial), tiered.ShowInterstitial);
-        Tiered("Inter with callback", () => tiered.ShowInterstitialWithCallback(() => log.Info("Developer: the interstitial's callback ran")));
+        Tiered("Inter with callback",
+            () => tiered.ShowInterstitialWithCallback(() => log.Info("Developer: the interstitial's callback ran")));
         Tiered(nameof(AdsManager1.LoadReward), tiered.LoadReward);
         Tiered(nameof(AdsManager1.ShowRewardAd), tiered.ShowRewardAd);
         Tiered(nameof(AdsManager1.LoadAppOpenAd), tiered.LoadAppOpenAd);
@@ -51,8 +56,10 @@ public static class OlderAdsTools
         // The tiered manager never destroys its views; these reach the low tier's driver directly.
         panel.Register("Low tier: DestroyBanner", () => tiered.AdsLow.DestroyBanner());
         panel.Register("Low tier: DestroyMrec", () => tiered.AdsLow.DestroyMrec());
-        panel.Register("TestingAds on/off", () => Flip(scene, "TestingAds", m => m.TestingAds = !m.TestingAds, " (the tiers take their ids at IntializeAdMob)"));
-        panel.Register("VersionRestricted on/off", () => Flip(scene, "VersionRestricted", m => m.VersionRestricted = !m.VersionRestricted, ""));
+        panel.Register("TestingAds on/off",
+            () => Flip(scene, "TestingAds", m => m.TestingAds = !m.TestingAds, " (the tiers take their ids at IntializeAdMob)"));
+        panel.Register("VersionRestricted on/off",
+            () => Flip(scene, "VersionRestricted", m => m.VersionRestricted = !m.VersionRestricted, ""));
 
         AppOpenAdManager? appOpen = null;
         AppOpenAdManager? Running()

@@ -14,7 +14,10 @@ public static class Pond
     // Pictures in Art/Floating: float{i}.png.
     const int GreenPad = 0, GreenPadLeft = 1, BronzePad = 2, PinkLily = 3, WhiteLily = 4, Frogbit = 5, NightPad = 6;
 
-    /// <summary>A cluster: where it sits (screen fraction, v up), how many plants, how far they spread (world units), their pictures and sizes.</summary>
+    /// <summary>
+    /// A cluster: where it sits (screen fraction, v up), how many plants,
+    /// how far they spread (world units), their pictures and sizes.
+    /// </summary>
     readonly record struct Cluster(float U, float V, int Count, float Spread, int[] Pictures, float MinSize, float MaxSize);
 
     static readonly Cluster[][] Clusters =
@@ -71,7 +74,8 @@ public static class Pond
                     // Flowers stand out of the water among their pads.
                     int order = picture is PinkLily or WhiteLily ? FlowerOrder : PlantOrder;
                     var plant = Add(root, $"Plant{b}.{plants.Count}", texture, texture.Width / size, order);
-                    var shadow = Add(root, $"PlantShadow{b}.{plants.Count}", shadowPicture, shadowPicture.Width / (size * 0.95f), ShadowOrder);
+                    var shadow = Add(root, $"PlantShadow{b}.{plants.Count}", shadowPicture, shadowPicture.Width / (size * 0.95f),
+                        ShadowOrder);
                     shadow.Color = new Color(0f, 0.02f, 0.04f, 0.45f);
                     plants.Add(new FloatingPlant(plant, shadow, new Vector2(c.U, c.V), offset, R(0f, 360f), R(0f, MathF.Tau)));
                 }

@@ -5,7 +5,10 @@ using Aquarium.Engine.UI;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>Tells the user, for a few seconds, that settings cannot be saved; the store reports that once until saving works again.</summary>
+/// <summary>
+/// Tells the user, for a few seconds, that settings cannot be
+/// saved; the store reports that once until saving works again.
+/// </summary>
 public sealed class SaveFailureNotice : Component
 {
     public const string Title = "Settings cannot be saved";
@@ -23,13 +26,16 @@ public sealed class SaveFailureNotice : Component
     /// <summary>Adds the notice, along the bottom of the canvas and over everything else on it.</summary>
     public static SaveFailureNotice Create(Scene scene, Canvas canvas)
     {
-        var box = canvas.Add(new Panel("SaveFailureNotice") { Color = new Color(0.45f, 0.08f, 0.06f, 0.92f), RaycastTarget = false, Visible = false });
+        var box = canvas.Add(new Panel("SaveFailureNotice")
+            { Color = new Color(0.45f, 0.08f, 0.06f, 0.92f), RaycastTarget = false, Visible = false });
         box.AnchorMin = box.AnchorMax = new System.Numerics.Vector2(0.5f, 1f);
         box.OffsetMin = new System.Numerics.Vector2(-500f, -360f);
         box.OffsetMax = new System.Numerics.Vector2(500f, -160f);
         // Labels do not wrap: two short lines keep the whole message inside the box at any window size.
-        box.Add(new Label(Title, "SaveFailureTitle") { Alignment = TextAlignment.Center, FontSize = 44f, Bold = true, Color = Color.White }).TopBand(30f, 70f, 24f, 24f);
-        box.Add(new Label(Detail, "SaveFailureText") { Alignment = TextAlignment.Center, FontSize = 32f, Color = Color.White }).TopBand(110f, 60f, 24f, 24f);
+        box.Add(new Label(Title, "SaveFailureTitle") { Alignment = TextAlignment.Center, FontSize = 44f, Bold = true, Color = Color.White })
+            .TopBand(30f, 70f, 24f, 24f);
+        box.Add(new Label(Detail, "SaveFailureText") { Alignment = TextAlignment.Center, FontSize = 32f, Color = Color.White })
+            .TopBand(110f, 60f, 24f, 24f);
         var notice = scene.CreateObject("SaveFailureNotice").AddComponent<SaveFailureNotice>();
         notice.box = box;
         return notice;

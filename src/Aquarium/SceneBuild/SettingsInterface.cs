@@ -6,8 +6,14 @@ using Aquarium.Scenery;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>The settings interface in reference pixels (1080x1920): a menu button, the main menu, the settings and their sub-panels.</summary>
-/// <remarks>Every control is bound here to its handler on the settings controller, and the controller's control fields are filled in.</remarks>
+/// <summary>
+/// The settings interface in reference pixels (1080x1920): a menu
+/// button, the main menu, the settings and their sub-panels.
+/// </summary>
+/// <remarks>
+/// Every control is bound here to its handler on the settings
+/// controller, and the controller's control fields are filled in.
+/// </remarks>
 public static class SettingsInterface
 {
     public const float CardWidth = 940f;
@@ -17,12 +23,16 @@ public static class SettingsInterface
     /// <summary>The menu card's height: its rows clear a medium rectangle centred on a portrait window.</summary>
     public const float MenuCardHeight = 1400f;
 
-    /// <summary>The exit card's height: a 250 dp medium rectangle (750 reference pixels on a portrait window) fits between its question and its answers.</summary>
+    /// <summary>
+    /// The exit card's height: a 250 dp medium rectangle (750 reference pixels
+    /// on a portrait window) fits between its question and its answers.
+    /// </summary>
     public const float ExitCardHeight = 1240f;
 
     public static readonly string[] PerformanceOptions = PerformanceOption.Names;
 
-    public static SettingsUi Create(Scene scene, WallpaperController controller, BackgroundSet backgrounds, IReadOnlyList<Sprite?> fishThumbnails)
+    public static SettingsUi Create(Scene scene, WallpaperController controller, BackgroundSet backgrounds,
+        IReadOnlyList<Sprite?> fishThumbnails)
     {
         var root = scene.CreateObject("MainCanvas");
         var canvas = root.AddComponent<Canvas>();
@@ -58,7 +68,8 @@ public static class SettingsInterface
 
         ui.SettingPanel = Card(scene, root, scrim, "SettingPanel", "Settings", 1780f, out var settings);
         var settingsList = List(settings, "SettingsList");
-        BuildSettingsList(settingsList.Content, controller, out var openBackground, out var openPerformance, out var openFish, out var openReset);
+        BuildSettingsList(settingsList.Content, controller, out var openBackground, out var openPerformance, out var openFish,
+            out var openReset);
         // As the back button leaves the settings: the menu again, and the big banner in place of the small one.
         AddBackButton(settings, "Done", () =>
         {
@@ -95,8 +106,8 @@ public static class SettingsInterface
         });
 
         ui.PanelReset = Card(scene, root, scrim, "panelReset", "Reset", 540f, out var resetCard);
-        resetCard.Add(new Label("Put every setting back to how it was at first?", "ResetQuestion") { Alignment = TextAlignment.Center, FontSize = 40f })
-            .TopBand(170f, 80f, 40f, 40f);
+        resetCard.Add(new Label("Put every setting back to how it was at first?", "ResetQuestion")
+            { Alignment = TextAlignment.Center, FontSize = 40f }).TopBand(170f, 80f, 40f, 40f);
         var confirmReset = resetCard.Add(new Button("Reset", "ConfirmReset") { Color = Red });
         Place(confirmReset, new Vector2(0.5f, 1f), new Vector2(20f, -180f), new Vector2(420f, -60f));
         var cancelReset = resetCard.Add(new Button("Cancel", "CancelReset"));
@@ -110,9 +121,11 @@ public static class SettingsInterface
             AppHandler.instance?.ShowBigBanner();
         });
 
-        // Tall enough that the question and the answers sit above and below the medium rectangle centred over it when the panel closes or opens.
+        // Tall enough that the question and the answers sit above and below
+        // the medium rectangle centred over it when the panel closes or opens.
         ui.PanelExit = Card(scene, root, scrim, "panelExit", "Exit", ExitCardHeight, out var exitCard);
-        exitCard.Add(new Label("Leave the aquarium?", "ExitQuestion") { Alignment = TextAlignment.Center, FontSize = 44f }).TopBand(170f, 80f, 40f, 40f);
+        exitCard.Add(new Label("Leave the aquarium?", "ExitQuestion") { Alignment = TextAlignment.Center, FontSize = 44f })
+            .TopBand(170f, 80f, 40f, 40f);
         if (fishThumbnails.Count > 2 && fishThumbnails[2] is { } fish)
             exitCard.Add(new Image("ExitFish") { Sprite = fish, PreserveAspect = true }).Center(360f, 520f);
         var exitYes = exitCard.Add(new Button("Exit", "ExitYes") { Primary = true });
@@ -124,7 +137,8 @@ public static class SettingsInterface
         var dimming = root.AddComponent<PanelScrim>();
         (dimming.Scrim, dimming.Cover, dimming.MenuButton) = (scrim, cover, menuButton);
         dimming.BasePanels = new[] { ui.MenuPanel, ui.SettingPanel };
-        dimming.UpperPanels = new[] { ui.ChangeBackground, ui.PanelPerformance, ui.PanelChangeFish, ui.PanelReset, ui.PanelAbout, ui.PanelExit };
+        dimming.UpperPanels =
+            new[] { ui.ChangeBackground, ui.PanelPerformance, ui.PanelChangeFish, ui.PanelReset, ui.PanelAbout, ui.PanelExit };
         dimming.Refresh();
 
         // Hidden while a panel is open, so it only ever opens the menu; the menu brings the big banner.
@@ -175,7 +189,8 @@ public static class SettingsInterface
     static SceneObject Card(Scene scene, SceneObject root, CardHost parent, string name, string title, float height, out Panel card)
     {
         // Opaque, so neither the clock nor the tank shows through a sheet.
-        card = parent.AddCard(new Panel(name) { Color = SheetColor, CornerRadius = 44f, BorderColor = new Color(1f, 1f, 1f, 0.06f) }, CardWidth, height);
+        card = parent.AddCard(new Panel(name) { Color = SheetColor, CornerRadius = 44f, BorderColor = new Color(1f, 1f, 1f, 0.06f) },
+            CardWidth, height);
         card.Visible = false;
         card.Add(new Label(title, "Title") { Bold = true, FontSize = 56f, Alignment = TextAlignment.Center }).TopBand(44f, 90f);
         var o = root.CreateChild(name);
@@ -245,7 +260,8 @@ public static class SettingsInterface
         e.OffsetMax = offsetMax;
     }
 
-    static void BuildSettingsList(UiElement list, WallpaperController c, out NavRow background, out NavRow performance, out NavRow fish, out NavRow reset)
+    static void BuildSettingsList(UiElement list, WallpaperController c, out NavRow background, out NavRow performance, out NavRow fish,
+        out NavRow reset)
     {
         var screen = Group(list, "On screen");
         c.toggleClock = AddToggle(screen, "toggleClock", "Clock");
@@ -315,7 +331,8 @@ public static class SettingsInterface
     {
         var row = group.Add(new UiElement(name + "Row")).WithHeight(SliderRowHeight);
         row.Add(new Label(caption, name + "Caption")).TopBand(18f, 70f, 32f, 200f);
-        percentage = row.Add(new Label("100%", name + "Percentage") { Alignment = TextAlignment.Right, Color = Dim }).TopBand(18f, 70f, 200f, 32f);
+        percentage = row.Add(new Label("100%", name + "Percentage") { Alignment = TextAlignment.Right, Color = Dim })
+            .TopBand(18f, 70f, 200f, 32f);
         // The handlers truncate the value themselves, so the slider moves freely.
         return row.Add(new Slider(min, max, 100f, name)).TopBand(96f, 76f, 40f, 40f);
     }

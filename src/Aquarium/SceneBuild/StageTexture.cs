@@ -4,13 +4,19 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>Owns the picture a stage camera draws into and the code-written textures of its props, and releases them with its object.</summary>
+/// <summary>
+/// Owns the picture a stage camera draws into and the code-written
+/// textures of its props, and releases them with its object.
+/// </summary>
 public sealed class StageTexture : Component
 {
     public RenderTexture? Target;
     public List<Texture2D> Textures { get; } = new();
 
-    /// <summary>Makes a stage at <paramref name="at"/>: its owner, a picture twice as wide as high, and a camera 5 units in front looking along +z.</summary>
+    /// <summary>
+    /// Makes a stage at <paramref name="at"/>: its owner, a picture twice
+    /// as wide as high, and a camera 5 units in front looking along +z.
+    /// </summary>
     public static StageTexture Create(Scene scene, string name, Vector3 at, int height, float halfHeight, int mask, Color background)
     {
         var root = scene.CreateObject(name);

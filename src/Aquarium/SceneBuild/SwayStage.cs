@@ -5,7 +5,10 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>The swaying sprite: a goldfish that <see cref="Girl2D"/> sways left and right, its animator facing it the way it moves.</summary>
+/// <summary>
+/// The swaying sprite: a goldfish that <see cref="Girl2D"/> sways
+/// left and right, its animator facing it the way it moves.
+/// </summary>
 /// <param name="Root">Active while the developer panel shows it.</param>
 /// <param name="Picture">What the stage camera draws, twice as wide as high.</param>
 public sealed record SwayParts(SceneObject Root, RenderTexture Picture, Girl2D Sway, Animator Animator);

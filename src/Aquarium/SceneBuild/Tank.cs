@@ -15,12 +15,16 @@ public static class Tank
     /// <summary>Each fish picture holds rows of swim frames, nose up: the bottom row straight, the others bent into turns.</summary>
     public const int SwimFrames = 8, BendRows = 5;
 
-    /// <summary>Screens whose short side is longer than this get the fish painted at 1.5 times the size (when the build painted them).</summary>
+    /// <summary>
+    /// Screens whose short side is longer than this get the fish
+    /// painted at 1.5 times the size (when the build painted them).
+    /// </summary>
     public const int LargeFishFromShortSide = 1300;
 
     /// <summary>The fish pictures that suit the screen: the kept ones, or the larger ones painted at build time for 4K.</summary>
     public static string FishFolder(Scene scene) =>
-        Math.Min(scene.Screen.Width, scene.Screen.Height) > LargeFishFromShortSide && File.Exists(scene.Graphics.AssetPath("Art/Fish/Large/fish0_swim.png"))
+        Math.Min(scene.Screen.Width, scene.Screen.Height) > LargeFishFromShortSide
+            && File.Exists(scene.Graphics.AssetPath("Art/Fish/Large/fish0_swim.png"))
             ? "Art/Fish/Large" : "Art/Fish";
 
     /// <summary>Share of its frame's height that each fish is drawn long.</summary>
@@ -69,7 +73,8 @@ public static class Tank
             var body = o.CreateChild("Body");
             body.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             var renderer = body.AddComponent<SpriteRenderer>();
-            // Held packed tight, at the scale the view draws it: the frames' size comes from the file, their pixels at the scale the screen needs.
+            // Held packed tight, at the scale the view draws it: the frames' size
+            // comes from the file, their pixels at the scale the screen needs.
             string stripPath = $"{folder}/fish{i}_swim.png";
             float pixelsPerUnit = LengthShare * (ImageFile.PngSize(scene.Graphics.AssetPath(stripPath)).Height / BendRows) / FishLengths[i];
             var strip = scene.Graphics.LoadSheet(stripPath, SwimFrames, BendRows, screen => StripScale(screen, pixelsPerUnit));
@@ -82,7 +87,8 @@ public static class Tank
             var shadowObject = o.CreateChild("Shadow");
             shadowObject.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             var shadow = shadowObject.AddComponent<SpriteRenderer>();
-            var shadowStrip = scene.Graphics.LoadSheet($"{folder}/fish{i}_shadow.png", SwimFrames, BendRows, screen => StripScale(screen, pixelsPerUnit / ShadowScale));
+            var shadowStrip = scene.Graphics.LoadSheet($"{folder}/fish{i}_shadow.png", SwimFrames, BendRows,
+                screen => StripScale(screen, pixelsPerUnit / ShadowScale));
             shadow.SortingOrder = 4;
 
             var bending = body.AddComponent<FishBody>();
@@ -96,7 +102,10 @@ public static class Tank
         return fish;
     }
 
-    /// <summary>Every frame of a fish picture by row and column; the straight row reuses the swim cycle's own sprites, so the bend can find which frame shows.</summary>
+    /// <summary>
+    /// Every frame of a fish picture by row and column; the straight row reuses
+    /// the swim cycle's own sprites, so the bend can find which frame shows.
+    /// </summary>
     static Sprite[][] Rows(PackedSheet picture, float pixelsPerUnit, string name, IReadOnlyList<Sprite>? straight)
     {
         var rows = new Sprite[BendRows][];
@@ -121,7 +130,10 @@ public static class Tank
         return light;
     }
 
-    /// <summary>The scale a fish picture is needed at: the screen's pixels per world unit in the camera of its orientation, over the picture's own.</summary>
+    /// <summary>
+    /// The scale a fish picture is needed at: the screen's pixels per world
+    /// unit in the camera of its orientation, over the picture's own.
+    /// </summary>
     static float StripScale((int Width, int Height) screen, float pixelsPerUnit)
     {
         float halfHeight = screen.Width > screen.Height ? Cameras.OrthographicSize : Cameras.PortraitOrthographicSize;
@@ -157,5 +169,6 @@ public static class Tank
 
     /// <summary>Small pictures of each fish for the fish panel.</summary>
     public static Sprite?[] Thumbnails(Scene scene) =>
-        Enumerable.Range(0, FishCount).Select(i => (Sprite?)new Sprite(scene.Graphics.LoadTexture($"Art/Fish/fish{i}_thumb.png", deferred: true))).ToArray();
+        Enumerable.Range(0, FishCount)
+            .Select(i => (Sprite?)new Sprite(scene.Graphics.LoadTexture($"Art/Fish/fish{i}_thumb.png", deferred: true))).ToArray();
 }

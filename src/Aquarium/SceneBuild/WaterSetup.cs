@@ -3,7 +3,10 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>The water on both camera objects: the screen ripple, the touch droplets, the rain droplet and the caustics, in that post-process order.</summary>
+/// <summary>
+/// The water on both camera objects: the screen ripple, the touch droplets,
+/// the rain droplet and the caustics, in that post-process order.
+/// </summary>
 public static class WaterSetup
 {
     /// <summary>The scene's ripple style: it answers presses and, once its rings have died out, costs no full-screen pass.</summary>
@@ -47,7 +50,10 @@ public static class WaterSetup
         foreach (var effect in scene.FindComponents<CameraEffect>()) effect.m_RippleType = style;
     }
 
-    /// <summary>A rain tick outside the rain's own clock (scripted rain of the render and bench commands): what <see cref="TouchControll"/> does on each tick.</summary>
+    /// <summary>
+    /// A rain tick outside the rain's own clock (scripted rain of the render
+    /// and bench commands): what <see cref="TouchControll"/> does on each tick.
+    /// </summary>
     public static void RainTick(SceneParts parts)
     {
         Info.isRainRippleGenerate = true;

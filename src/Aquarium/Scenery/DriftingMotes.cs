@@ -25,7 +25,8 @@ public sealed class DriftingMotes : Component
     protected override void OnStart()
     {
         int n = Specks.Length;
-        u = new float[n]; v = new float[n]; size = new float[n]; phase = new float[n]; rate = new float[n]; wander = new float[n]; glow = new float[n];
+        u = new float[n]; v = new float[n]; size = new float[n]; phase = new float[n];
+        rate = new float[n]; wander = new float[n]; glow = new float[n];
         var random = Scene.Random;
         for (int i = 0; i < n; i++)
         {

@@ -27,7 +27,10 @@ public sealed class FallingLeaves : Component
     /// <summary>How far, in world units, a shadow lies from its leaf along <see cref="FishBody.ShadowDirection"/>.</summary>
     public float ShadowOffset = 0.7f;
 
-    /// <summary>How far beyond the top and bottom edges a leaf goes, as a share of the view height: enough to be wholly off screen.</summary>
+    /// <summary>
+    /// How far beyond the top and bottom edges a leaf goes, as a
+    /// share of the view height: enough to be wholly off screen.
+    /// </summary>
     public const float Margin = 0.05f;
 
     /// <summary>Fall speed range in world units per second.</summary>
@@ -94,7 +97,8 @@ public sealed class FallingLeaves : Component
             if (i < Shadows.Length)
             {
                 var s = Shadows[i].Transform;
-                var below = view.At(u[i] + du, v[i]) + (view.Right * FishBody.ShadowDirection.X + view.Up * FishBody.ShadowDirection.Y) * ShadowOffset;
+                var below = view.At(u[i] + du, v[i])
+                    + (view.Right * FishBody.ShadowDirection.X + view.Up * FishBody.ShadowDirection.Y) * ShadowOffset;
                 s.Position = below with { Y = FloorHeight + 0.04f };
                 s.Rotation = t.Rotation;
                 s.LocalScale = t.LocalScale;
@@ -103,5 +107,6 @@ public sealed class FallingLeaves : Component
     }
 
     /// <summary>The same angle within [0, full turn).</summary>
-    static float Turn(float angle, float fullTurn) => angle >= 0f && angle < fullTurn ? angle : angle - MathF.Floor(angle / fullTurn) * fullTurn;
+    static float Turn(float angle, float fullTurn) =>
+        angle >= 0f && angle < fullTurn ? angle : angle - MathF.Floor(angle / fullTurn) * fullTurn;
 }

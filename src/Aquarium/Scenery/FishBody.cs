@@ -42,7 +42,10 @@ public sealed class FishBody : Component
     Vector3 lastForward;
     bool started;
 
-    /// <summary>The bend now shown, in steps from -2 to 2 (positive: head and tail curve to the body's right, as in a right turn).</summary>
+    /// <summary>
+    /// The bend now shown, in steps from -2 to 2 (positive: head
+    /// and tail curve to the body's right, as in a right turn).
+    /// </summary>
     public float Bend => bend;
 
     protected override void OnLateUpdate()
@@ -57,7 +60,8 @@ public sealed class FishBody : Component
             // The body follows its curved path: head and tail both lie towards the inside of the turn.
             var turn = forward - lastForward;
             float side = Vector3.Dot(turn, Body.Transform.Right) >= 0 ? 1f : -1f;
-            float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(lastForward)), -1f, 1f)) * 180f / MathF.PI;
+            float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(lastForward)), -1f, 1f))
+                * 180f / MathF.PI;
             target = Math.Clamp(side * degrees / dt / DegreesPerStep, -2f, 2f);
         }
         lastForward = forward;

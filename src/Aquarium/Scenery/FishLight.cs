@@ -3,7 +3,10 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.Scenery;
 
-/// <summary>Colours the fish (and what else lives in the water) and their shadows by the light of the background shown: warm by day, dim and blue at night.</summary>
+/// <summary>
+/// Colours the fish (and what else lives in the water) and their shadows by
+/// the light of the background shown: warm by day, dim and blue at night.
+/// </summary>
 public sealed class FishLight : Component
 {
     /// <summary>The renderer whose sprite tells which background shows.</summary>

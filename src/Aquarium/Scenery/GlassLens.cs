@@ -4,7 +4,10 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium.Scenery;
 
-/// <summary>The drops on the glass as small lenses: inside each one the picture behind it, magnified and upside down, with a dark rim and a glint.</summary>
+/// <summary>
+/// The drops on the glass as small lenses: inside each one the picture
+/// behind it, magnified and upside down, with a dark rim and a glint.
+/// </summary>
 /// <remarks>
 /// Runs after the water effects on its camera object, so the drops bend the rippled picture; the clock's glass
 /// camera draws after it. Only the drops' discs change, so it costs in proportion to their area.

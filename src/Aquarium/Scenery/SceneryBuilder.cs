@@ -82,7 +82,8 @@ public static class SceneryBuilder
         }
     }
 
-    static SpriteRenderer AddSprite(Scene scene, SceneObject parent, string name, string path, float pixelsPerUnit, int order, Vector2? pivot)
+    static SpriteRenderer AddSprite(Scene scene, SceneObject parent, string name, string path, float pixelsPerUnit, int order,
+        Vector2? pivot)
     {
         var o = parent.CreateChild(name);
         var renderer = o.AddComponent<SpriteRenderer>();

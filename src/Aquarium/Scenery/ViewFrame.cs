@@ -41,5 +41,6 @@ public readonly struct ViewFrame
     public Vector3 At(float u, float v) => Centre + Right * ((u - 0.5f) * 2f * HalfWidth) + Up * ((v - 0.5f) * 2f * HalfHeight);
 
     /// <summary>Flat to the view, turned by <paramref name="degrees"/> anticlockwise on screen.</summary>
-    public Quaternion Turned(float degrees) => Quaternion.Normalize(Facing * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f));
+    public Quaternion Turned(float degrees) =>
+        Quaternion.Normalize(Facing * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f));
 }

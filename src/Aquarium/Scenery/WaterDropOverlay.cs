@@ -41,7 +41,8 @@ public sealed class WaterDropOverlay : Component
     public Vector2 ViewPosition(int i) => new(u[i], v[i]);
 
     /// <summary>Radius of drop i as a share of the view height, from its sprite's size on the glass.</summary>
-    public float ViewRadius(int i) => halfHeight > 0f && Drops[i].Sprite is { } sprite ? sprite.Extents.X * size[i] / (2f * halfHeight) : 0f;
+    public float ViewRadius(int i) =>
+        halfHeight > 0f && Drops[i].Sprite is { } sprite ? sprite.Extents.X * size[i] / (2f * halfHeight) : 0f;
 
     /// <summary>How much drop i shows: 0 while it has dried away, 1 when fully formed.</summary>
     public float Opacity(int i) => alpha[i];
@@ -97,7 +98,10 @@ public sealed class WaterDropOverlay : Component
         }
     }
 
-    /// <summary>A running drop: slides, sticks a moment, slides on; off the bottom its trail dries before it starts again at the top.</summary>
+    /// <summary>
+    /// A running drop: slides, sticks a moment, slides on; off the
+    /// bottom its trail dries before it starts again at the top.
+    /// </summary>
     void Run(int i, float dt, in ViewFrame view, GameRandom random)
     {
         timer[i] -= dt;

@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace ArtGen.Floors;
 
-/// <summary>Things on and above a floor seen from straight above, lit from the top left: each casts a soft shadow down and right, further the higher it is.</summary>
+/// <summary>
+/// Things on and above a floor seen from straight above, lit from the top
+/// left: each casts a soft shadow down and right, further the higher it is.
+/// </summary>
 public static class Brush
 {
     /// <summary>Screen direction shadows fall in (light from the top left, a little above the horizon of the surface).</summary>
@@ -57,7 +60,8 @@ public static class Brush
     }
 
     /// <summary>A stone from above: its shadow, a body lit from the top left, a rim turning away into shade, a wet glint.</summary>
-    public static void Stone(SKCanvas cv, Layout l, SKPoint c, float r, SKColor colour, float squash = 0.8f, float glint = 0.25f, SKColor? moss = null)
+    public static void Stone(SKCanvas cv, Layout l, SKPoint c, float r, SKColor colour, float squash = 0.8f, float glint = 0.25f,
+        SKColor? moss = null)
     {
         var rng = l.Rng;
         float rot = rng.F(0, MathF.PI);
@@ -86,7 +90,13 @@ public static class Brush
             }
             // Crevices on the larger stones: a few dark hairlines.
             int cracks = r > l.S(0.04f) ? 2 : 0;
-            using var crack = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = Math.Max(1f, r * 0.02f), Color = Shade(colour, 0.45f).WithAlpha(90) };
+            using var crack = new SKPaint
+            {
+                IsAntialias = true,
+                Style = SKPaintStyle.Stroke,
+                StrokeWidth = Math.Max(1f, r * 0.02f),
+                Color = Shade(colour, 0.45f).WithAlpha(90),
+            };
             for (int i = 0; i < cracks; i++)
             {
                 var a = new SKPoint(c.X + rng.F(-r, r) * 0.6f, c.Y + rng.F(-r, r) * 0.6f);
@@ -95,26 +105,44 @@ public static class Brush
         }
         if (glint > 0)
         {
-            using var hi = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha((byte)(255 * glint)), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.08f) };
+            using var hi = new SKPaint
+            {
+                IsAntialias = true,
+                Color = SKColors.White.WithAlpha((byte)(255 * glint)),
+                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.08f),
+            };
             cv.DrawOval(c.X - r * 0.35f, c.Y - r * 0.38f, r * 0.22f, r * 0.12f, hi);
         }
     }
 
-    /// <summary>A floating lily pad: a disc with its notch, veins from the centre, a lighter middle, and a shadow far below on the floor.</summary>
-    public static void LilyPad(SKCanvas cv, Layout l, SKPoint c, float r, SKColor dark, SKColor light, float shadowHeight, float shadowDark = 0.45f)
+    /// <summary>
+    /// A floating lily pad: a disc with its notch, veins from the
+    /// centre, a lighter middle, and a shadow far below on the floor.
+    /// </summary>
+    public static void LilyPad(SKCanvas cv, Layout l, SKPoint c, float r, SKColor dark, SKColor light, float shadowHeight,
+        float shadowDark = 0.45f)
     {
         var rng = l.Rng;
         float notch = rng.F(0, MathF.Tau);
         using var path = new SKPath();
         float wedge = 0.28f;
         path.MoveTo(c);
-        path.ArcTo(SKRect.Create(c.X - r, c.Y - r, 2 * r, 2 * r), (notch + wedge / 2) * 180f / MathF.PI, 360f - wedge * 180f / MathF.PI, false);
+        path.ArcTo(SKRect.Create(c.X - r, c.Y - r, 2 * r, 2 * r),
+            (notch + wedge / 2) * 180f / MathF.PI, 360f - wedge * 180f / MathF.PI, false);
         path.Close();
         Shadow(cv, path, l, shadowHeight, shadowDark);
         using var fill = new SKPaint { IsAntialias = true };
-        fill.Shader = SKShader.CreateRadialGradient(new SKPoint(c.X - r * 0.15f, c.Y - r * 0.15f), r * 1.1f, [light, Mix(light, dark, 0.55f), dark], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
+        fill.Shader = SKShader.CreateRadialGradient(new SKPoint(c.X - r * 0.15f, c.Y - r * 0.15f), r * 1.1f,
+            [light, Mix(light, dark, 0.55f), dark], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
         cv.DrawPath(path, fill);
-        using var vein = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = Math.Max(1f, r * 0.018f), Color = Shade(light, 1.15f).WithAlpha(110), StrokeCap = SKStrokeCap.Round };
+        using var vein = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = Math.Max(1f, r * 0.018f),
+            Color = Shade(light, 1.15f).WithAlpha(110),
+            StrokeCap = SKStrokeCap.Round,
+        };
         int veins = 13;
         for (int i = 1; i < veins; i++)
         {
@@ -126,10 +154,21 @@ public static class Brush
             vp.QuadTo(bend, tip);
             cv.DrawPath(vp, vein);
         }
-        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = Math.Max(1f, r * 0.035f), Color = Shade(dark, 0.7f).WithAlpha(170) };
+        using var rim = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = Math.Max(1f, r * 0.035f),
+            Color = Shade(dark, 0.7f).WithAlpha(170),
+        };
         cv.DrawPath(path, rim);
         // The sky's sheen on the wet top, brightest on the side facing the light.
-        using var sheen = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(38), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.15f) };
+        using var sheen = new SKPaint
+        {
+            IsAntialias = true,
+            Color = SKColors.White.WithAlpha(38),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.15f),
+        };
         cv.DrawOval(c.X - r * 0.35f, c.Y - r * 0.4f, r * 0.4f, r * 0.22f, sheen);
     }
 
@@ -153,7 +192,8 @@ public static class Brush
             }
         }
         using var heart = new SKPaint { IsAntialias = true };
-        heart.Shader = SKShader.CreateRadialGradient(c, r * 0.25f, [new SKColor(255, 236, 140), new SKColor(230, 170, 40)], null, SKShaderTileMode.Clamp);
+        heart.Shader = SKShader.CreateRadialGradient(c, r * 0.25f,
+            [new SKColor(255, 236, 140), new SKColor(230, 170, 40)], null, SKShaderTileMode.Clamp);
         cv.DrawCircle(c, r * 0.2f, heart);
     }
 
@@ -169,9 +209,16 @@ public static class Brush
         p.CubicTo(c.X + dir.X * len * 0.8f - side.X * width * 0.6f, c.Y + dir.Y * len * 0.8f - side.Y * width * 0.6f,
             c.X + dir.X * len * 0.3f - side.X * width, c.Y + dir.Y * len * 0.3f - side.Y * width, c.X, c.Y);
         using var paint = new SKPaint { IsAntialias = true };
-        paint.Shader = SKShader.CreateLinearGradient(c, tip, [Shade(col, 0.8f), col, Mix(col, SKColors.White, 0.35f)], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
+        paint.Shader = SKShader.CreateLinearGradient(c, tip,
+            [Shade(col, 0.8f), col, Mix(col, SKColors.White, 0.35f)], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
         cv.DrawPath(p, paint);
-        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = Math.Max(1f, width * 0.05f), Color = Shade(col, 0.75f).WithAlpha(120) };
+        using var edge = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = Math.Max(1f, width * 0.05f),
+            Color = Shade(col, 0.75f).WithAlpha(120),
+        };
         cv.DrawPath(p, edge);
     }
 
@@ -180,7 +227,8 @@ public static class Brush
     {
         var dir = new SKPoint(MathF.Cos(angle), MathF.Sin(angle));
         var side = new SKPoint(-dir.Y, dir.X);
-        SKPoint P(float along, float across) => new(from.X + dir.X * along * length + side.X * across * width + side.X * curl * along * along * length,
+        SKPoint P(float along, float across) => new(
+            from.X + dir.X * along * length + side.X * across * width + side.X * curl * along * along * length,
             from.Y + dir.Y * along * length + side.Y * across * width + side.Y * curl * along * along * length);
         var p = new SKPath();
         p.MoveTo(P(0, 0));
@@ -191,7 +239,8 @@ public static class Brush
     }
 
     /// <summary>A rosette plant from above (sword plant, crypt): leaves in rings round a centre, the outer ones older and darker.</summary>
-    public static void Rosette(SKCanvas cv, Layout l, SKPoint c, float r, int leaves, SKColor dark, SKColor light, float slender = 0.22f, float height = 0.05f, float glow = 0f)
+    public static void Rosette(SKCanvas cv, Layout l, SKPoint c, float r, int leaves, SKColor dark, SKColor light, float slender = 0.22f,
+        float height = 0.05f, float glow = 0f)
     {
         var rng = l.Rng;
         float turn = rng.F(0, MathF.Tau);
@@ -219,7 +268,8 @@ public static class Brush
         using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, Color = new SKColor(0, 0, 0, 60) };
         foreach (var (path, baseCol, tipCol, tip) in shapes)
         {
-            fill.Shader = SKShader.CreateLinearGradient(c, tip, [baseCol, tipCol, Shade(tipCol, 0.9f)], [0f, 0.7f, 1f], SKShaderTileMode.Clamp);
+            fill.Shader = SKShader.CreateLinearGradient(c, tip,
+                [baseCol, tipCol, Shade(tipCol, 0.9f)], [0f, 0.7f, 1f], SKShaderTileMode.Clamp);
             cv.DrawPath(path, fill);
             edge.StrokeWidth = Math.Max(1f, r * 0.008f);
             cv.DrawPath(path, edge);
@@ -234,7 +284,9 @@ public static class Brush
     public static void Glow(SKCanvas cv, Layout l, SKPoint c, float r, SKColor colour, float strength)
     {
         using var paint = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Plus };
-        paint.Shader = SKShader.CreateRadialGradient(c, r, [colour.WithAlpha((byte)(255 * Math.Clamp(strength, 0, 1))), colour.WithAlpha((byte)(90 * strength)), colour.WithAlpha(0)], [0f, 0.35f, 1f], SKShaderTileMode.Clamp);
+        paint.Shader = SKShader.CreateRadialGradient(c, r,
+            [colour.WithAlpha((byte)(255 * Math.Clamp(strength, 0, 1))), colour.WithAlpha((byte)(90 * strength)), colour.WithAlpha(0)],
+            [0f, 0.35f, 1f], SKShaderTileMode.Clamp);
         cv.DrawCircle(c, r, paint);
     }
 
@@ -242,7 +294,12 @@ public static class Brush
     public static void Carpet(SKCanvas cv, Layout l, SKPoint c, float rx, float ry, int count, SKColor dark, SKColor light, float leaf)
     {
         var rng = l.Rng;
-        using var under = new SKPaint { IsAntialias = true, Color = Shade(dark, 0.6f).WithAlpha(150), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, leaf * 1.5f) };
+        using var under = new SKPaint
+        {
+            IsAntialias = true,
+            Color = Shade(dark, 0.6f).WithAlpha(150),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, leaf * 1.5f),
+        };
         cv.DrawOval(c.X + ShadowDir.X * leaf, c.Y + ShadowDir.Y * leaf, rx * 0.9f, ry * 0.9f, under);
         using var p = new SKPaint { IsAntialias = true };
         for (int i = 0; i < count; i++)

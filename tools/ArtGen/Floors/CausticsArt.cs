@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace ArtGen.Floors;
 
-/// <summary>A tile of the light nets that waves focus onto the floor, seamless on every side, for a moving-caustics layer to scroll.</summary>
+/// <summary>
+/// A tile of the light nets that waves focus onto the floor,
+/// seamless on every side, for a moving-caustics layer to scroll.
+/// </summary>
 public static class CausticsArt
 {
     public const int Size = 512;
@@ -24,7 +27,8 @@ public static class CausticsArt
 
     public static SKBitmap Tile()
     {
-        var effect = SKRuntimeEffect.CreateShader(Uniforms + SkslNoise.Functions + Main, out var errors) ?? throw new InvalidOperationException(errors);
+        var effect = SKRuntimeEffect.CreateShader(Uniforms + SkslNoise.Functions + Main, out var errors)
+            ?? throw new InvalidOperationException(errors);
         var u = new SKRuntimeEffectUniforms(effect) { ["size"] = (float)Size, ["phase"] = 0.3f, ["seed"] = 0f };
         var bitmap = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var cv = new SKCanvas(bitmap);

@@ -11,7 +11,8 @@ public static class FloatingArt
     public const int Size = 256, ShadowSize = 64;
 
     /// <summary>The floating pictures, index for index the Misc/float{i}.png files.</summary>
-    public static readonly string[] Names = ["green pad", "green pad, notch left", "bronze pad", "pink water-lily", "white water-lily", "frogbit", "night pad"];
+    public static readonly string[] Names =
+        ["green pad", "green pad, notch left", "bronze pad", "pink water-lily", "white water-lily", "frogbit", "night pad"];
 
     public static SKBitmap Picture(int index)
     {

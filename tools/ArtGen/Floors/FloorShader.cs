@@ -4,7 +4,8 @@ namespace ArtGen.Floors;
 
 /// <summary>The floor under the water as one SkSL shader: two-tone mottling, sand ripples, grains and baked caustics.</summary>
 /// <remarks>Everything is measured in units of the picture's short side, so every size of a picture shows the same floor.</remarks>
-public sealed record FloorLook(SKColor Low, SKColor High, SKColor Grain, float Mottle, float Ripple, float Grains, SKColor Caustic, float Caustics, float Seed);
+public sealed record FloorLook(
+    SKColor Low, SKColor High, SKColor Grain, float Mottle, float Ripple, float Grains, SKColor Caustic, float Caustics, float Seed);
 
 public static class FloorShader
 {

@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace ArtGen.Floors;
 
-/// <summary>A garden koi pond by day: a dark olive floor of silt and pebbles, boulders round the rim, lily pads and a flower or two on the surface.</summary>
+/// <summary>
+/// A garden koi pond by day: a dark olive floor of silt and pebbles,
+/// boulders round the rim, lily pads and a flower or two on the surface.
+/// </summary>
 public static class KoiPond
 {
     public static void Draw(SKCanvas cv, Layout l)
@@ -12,7 +15,8 @@ public static class KoiPond
             Mottle: 0.9f, Ripple: 0.05f, Grains: 0.6f, Caustic: new SKColor(200, 220, 160), Caustics: 0.16f, Seed: 3.1f));
 
         // River pebbles, gathered towards the rim where the water is shallow.
-        SKColor[] pebbles = [new(128, 120, 104), new(150, 140, 120), new(100, 98, 92), new(170, 158, 136), new(118, 104, 90), new(92, 100, 100)];
+        SKColor[] pebbles =
+            [new(128, 120, 104), new(150, 140, 120), new(100, 98, 92), new(170, 158, 136), new(118, 104, 90), new(92, 100, 100)];
         int count = (int)(200 * l.W * l.H / (l.Unit * l.Unit * 1.78f));
         for (int i = 0; i < count; i++)
         {
@@ -37,7 +41,8 @@ public static class KoiPond
         {
             if (rng.Chance(0.22f)) continue;
             var p = l.Rim(start + (i + rng.F(-0.3f, 0.3f)) / boulders, rng.F(-0.045f, 0.0f));
-            Brush.Stone(cv, l, p, l.S(rng.F(0.07f, 0.13f)), rocks[rng.I(0, rocks.Length)], rng.F(0.7f, 0.95f), 0.12f, moss: new SKColor(86, 110, 58));
+            Brush.Stone(cv, l, p, l.S(rng.F(0.07f, 0.13f)), rocks[rng.I(0, rocks.Length)], rng.F(0.7f, 0.95f), 0.12f,
+                moss: new SKColor(86, 110, 58));
         }
         // The lily pads and flowers float over the fish as sprites of their own (the scene's floating plants).
     }

@@ -22,7 +22,8 @@ public static class LeafArt
         var (baseCol, edgeCol, veinCol) = Colours(kind);
         var bounds = outline.Bounds;
         using var fill = new SKPaint { IsAntialias = true };
-        fill.Shader = SKShader.CreateLinearGradient(new SKPoint(bounds.MidX, bounds.Bottom), new SKPoint(bounds.MidX, bounds.Top), [baseCol, Brush.Mix(baseCol, edgeCol, 0.6f), edgeCol], [0f, 0.55f, 1f], SKShaderTileMode.Clamp);
+        fill.Shader = SKShader.CreateLinearGradient(new SKPoint(bounds.MidX, bounds.Bottom), new SKPoint(bounds.MidX, bounds.Top),
+            [baseCol, Brush.Mix(baseCol, edgeCol, 0.6f), edgeCol], [0f, 0.55f, 1f], SKShaderTileMode.Clamp);
         cv.DrawPath(outline, fill);
         using (new SKAutoCanvasRestore(cv))
         {
@@ -37,20 +38,42 @@ public static class LeafArt
             Veins(cv, kind, veinCol);
             // The film of water over the leaf: a soft sheen towards the light, at the top left.
             using var sheen = new SKPaint { IsAntialias = true };
-            sheen.Shader = SKShader.CreateRadialGradient(new SKPoint(Size * 0.32f, Size * 0.3f), Size * 0.5f, [new SKColor(255, 255, 255, 70), new SKColor(255, 255, 255, 0)], null, SKShaderTileMode.Clamp);
+            sheen.Shader = SKShader.CreateRadialGradient(new SKPoint(Size * 0.32f, Size * 0.3f), Size * 0.5f,
+                [new SKColor(255, 255, 255, 70), new SKColor(255, 255, 255, 0)], null, SKShaderTileMode.Clamp);
             cv.DrawRect(0, 0, Size, Size, sheen);
         }
         // A darker edge where the leaf curls, and the meniscus's thin bright line just outside it.
-        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = Size * 0.012f, Color = Brush.Shade(edgeCol, 0.55f).WithAlpha(200) };
+        using var rim = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = Size * 0.012f,
+            Color = Brush.Shade(edgeCol, 0.55f).WithAlpha(200),
+        };
         cv.DrawPath(outline, rim);
-        using var meniscus = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = Size * 0.01f, Color = new SKColor(235, 248, 255, 90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Size * 0.006f) };
+        using var meniscus = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = Size * 0.01f,
+            Color = new SKColor(235, 248, 255, 90),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Size * 0.006f),
+        };
         using var outer = new SKPath(outline);
         outer.Transform(SKMatrix.CreateScale(1.03f, 1.03f, Size / 2f, Size / 2f));
         cv.DrawPath(outer, meniscus);
         // The stem, down from the base.
-        using var stem = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeWidth = Size * 0.022f, Color = Brush.Shade(veinCol, 0.7f) };
+        using var stem = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeCap = SKStrokeCap.Round,
+            StrokeWidth = Size * 0.022f,
+            Color = Brush.Shade(veinCol, 0.7f),
+        };
         var baseP = Base(kind);
-        cv.DrawLine(baseP.X * Size, baseP.Y * Size - Size * 0.02f, baseP.X * Size + Size * 0.015f, Math.Min(Size * 0.97f, baseP.Y * Size + Size * 0.12f), stem);
+        cv.DrawLine(baseP.X * Size, baseP.Y * Size - Size * 0.02f, baseP.X * Size + Size * 0.015f,
+            Math.Min(Size * 0.97f, baseP.Y * Size + Size * 0.12f), stem);
         cv.Flush();
         return bitmap;
     }
@@ -64,7 +87,12 @@ public static class LeafArt
         using var outline = Outline(kind, Size);
         outline.Transform(SKMatrix.CreateScale(ShadowSize / (float)Size, ShadowSize / (float)Size));
         outline.Transform(SKMatrix.CreateScale(0.9f, 0.9f, ShadowSize / 2f, ShadowSize / 2f));
-        using var paint = new SKPaint { IsAntialias = true, Color = SKColors.Black, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, ShadowSize * 0.035f) };
+        using var paint = new SKPaint
+        {
+            IsAntialias = true,
+            Color = SKColors.Black,
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, ShadowSize * 0.035f),
+        };
         cv.DrawPath(outline, paint);
         cv.Flush();
         return bitmap;
@@ -86,7 +114,13 @@ public static class LeafArt
         return new SKPoint(c.X, c.Y + Radius(kind, MathF.PI) * 0.45f - 0.01f);
     }
 
-    static SKPoint Centre(int kind) => kind switch { 3 => new(0.5f, 0.56f), 4 => new(0.5f, 0.5f), 2 => new(0.5f, 0.47f), _ => new(0.5f, 0.47f) };
+    static SKPoint Centre(int kind) => kind switch
+    {
+        3 => new(0.5f, 0.56f),
+        4 => new(0.5f, 0.5f),
+        2 => new(0.5f, 0.47f),
+        _ => new(0.5f, 0.47f),
+    };
 
     static SKPath Outline(int kind, float size)
     {
@@ -138,7 +172,9 @@ public static class LeafArt
             {
                 // Ginkgo: a fan opening upwards, notched in the middle of its rim.
                 float a = Wrap(th);
-                float fan = MathF.Abs(a) < 1.35f ? 1f - 0.12f * MathF.Exp(-a * a / 0.01f) : 0.18f + 0.3f * MathF.Exp(-(MathF.Abs(a) - 1.35f) * 3f);
+                float fan = MathF.Abs(a) < 1.35f
+                    ? 1f - 0.12f * MathF.Exp(-a * a / 0.01f)
+                    : 0.18f + 0.3f * MathF.Exp(-(MathF.Abs(a) - 1.35f) * 3f);
                 return fan * (1 + 0.02f * Tri(a * 25)) * 0.95f;
             }
             default:
@@ -153,7 +189,13 @@ public static class LeafArt
 
     static void Veins(SKCanvas cv, int kind, SKColor vein)
     {
-        using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, Color = vein.WithAlpha(170) };
+        using var p = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeCap = SKStrokeCap.Round,
+            Color = vein.WithAlpha(170),
+        };
         var b = Base(kind);
         var root = new SKPoint(b.X * Size, b.Y * Size);
         if (kind == 0)

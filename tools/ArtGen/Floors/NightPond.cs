@@ -24,16 +24,19 @@ public static class NightPond
             var p = l.Rim(start + (i + rng.F(-0.3f, 0.3f)) / plants, rng.F(0.03f, 0.14f));
             var g = glows[rng.I(0, glows.Length)];
             if (rng.Chance(0.45f))
-                Brush.Carpet(cv, l, p, l.S(rng.F(0.06f, 0.1f)), l.S(rng.F(0.05f, 0.08f)), 300, new SKColor(20, 50, 60), Brush.Mix(g, SKColors.White, 0.2f), l.S(0.005f));
+                Brush.Carpet(cv, l, p, l.S(rng.F(0.06f, 0.1f)), l.S(rng.F(0.05f, 0.08f)), 300, new SKColor(20, 50, 60),
+                    Brush.Mix(g, SKColors.White, 0.2f), l.S(0.005f));
             else
-                Brush.Rosette(cv, l, p, l.S(rng.F(0.06f, 0.1f)), 9, new SKColor(16, 40, 54), Brush.Mix(g, SKColors.White, 0.1f), 0.2f, 0.04f, glow: 0.6f);
+                Brush.Rosette(cv, l, p, l.S(rng.F(0.06f, 0.1f)), 9, new SKColor(16, 40, 54), Brush.Mix(g, SKColors.White, 0.1f),
+                    0.2f, 0.04f, glow: 0.6f);
         }
         Water.Over(cv, l, new SKColor(4, 10, 30), 0.2f, 0.45f);
         // Moonlight through the surface: a cool, wide pool of light off centre.
         using (var moon = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Screen })
         {
             var c = l.At(0.62f, 0.38f);
-            moon.Shader = SKShader.CreateRadialGradient(c, l.S(0.8f), [new SKColor(120, 150, 210, 70), new SKColor(120, 150, 210, 0)], null, SKShaderTileMode.Clamp);
+            moon.Shader = SKShader.CreateRadialGradient(c, l.S(0.8f),
+                [new SKColor(120, 150, 210, 70), new SKColor(120, 150, 210, 0)], null, SKShaderTileMode.Clamp);
             Brush.Cover(cv, l, moon);
         }
         // The dark lily pads float over the fish as sprites of their own (the scene's floating plants).

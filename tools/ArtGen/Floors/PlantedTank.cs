@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace ArtGen.Floors;
 
-/// <summary>A planted tank from above: dark soil, a carpet of tiny leaves, sword-plant rosettes, river stones and a branch of driftwood.</summary>
+/// <summary>
+/// A planted tank from above: dark soil, a carpet of tiny leaves,
+/// sword-plant rosettes, river stones and a branch of driftwood.
+/// </summary>
 public static class PlantedTank
 {
     public static void Draw(SKCanvas cv, Layout l)
@@ -22,7 +25,8 @@ public static class PlantedTank
         }
         // Driftwood lying across one corner and along one side.
         ReefBrush.Driftwood(cv, l, l.At(-0.05f, 0.2f), l.At(0.38f, -0.04f), l.S(0.045f), new SKColor(120, 84, 54));
-        ReefBrush.Driftwood(cv, l, l.At(1.04f, l.Wide ? 0.62f : 0.72f), l.At(l.Wide ? 0.74f : 0.6f, 1.04f), l.S(0.05f), new SKColor(108, 76, 50));
+        ReefBrush.Driftwood(cv, l, l.At(1.04f, l.Wide ? 0.62f : 0.72f), l.At(l.Wide ? 0.74f : 0.6f, 1.04f), l.S(0.05f),
+            new SKColor(108, 76, 50));
         SKColor[] stones = [new(120, 118, 112), new(140, 134, 122), new(98, 96, 94)];
         for (int i = 0; i < 9; i++)
             Brush.Stone(cv, l, l.EdgeBiased(2.5f), l.S(rng.F(0.03f, 0.06f)), stones[rng.I(0, stones.Length)], rng.F(0.7f, 0.9f), 0.2f);

@@ -11,12 +11,17 @@ public static class ReefBrush
         var rng = l.Rng;
         using var path = Brush.Blob(c, r, r * rng.F(0.8f, 0.95f), rng.F(0, 3), 0.08f, rng, 18);
         Brush.Shadow(cv, path, l, r / l.Unit * 0.6f, 0.5f);
-        using var body = new SKPaint { IsAntialias = true, Shader = Contours.Make(c, r, rng.F(0, 50), 5f, Brush.Shade(colour, 1.15f), Brush.Shade(colour, 0.45f)) };
+        using var body = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = Contours.Make(c, r, rng.F(0, 50), 5f, Brush.Shade(colour, 1.15f), Brush.Shade(colour, 0.45f)),
+        };
         cv.DrawPath(path, body);
         // The dome: lit at the top left, falling into shade round its foot.
         using var dome = new SKPaint { IsAntialias = true };
         dome.Shader = SKShader.CreateRadialGradient(new SKPoint(c.X - r * 0.3f, c.Y - r * 0.35f), r * 1.5f,
-            [new SKColor(255, 255, 240, 70), new SKColor(0, 0, 0, 0), new SKColor(0, 10, 20, 150)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
+            [new SKColor(255, 255, 240, 70), new SKColor(0, 0, 0, 0), new SKColor(0, 10, 20, 150)], [0f, 0.45f, 1f],
+            SKShaderTileMode.Clamp);
         cv.DrawPath(path, dome);
     }
 
@@ -43,14 +48,21 @@ public static class ReefBrush
         Brush.Shadow(cv, fill, l, r / l.Unit * 0.5f, 0.45f);
         using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round };
         // Trunks first, so the branch tips, nearest the surface, lie on top and catch the light.
-        using var under = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, Color = Brush.Shade(colour, 0.4f) };
+        using var under = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeCap = SKStrokeCap.Round,
+            Color = Brush.Shade(colour, 0.4f),
+        };
         foreach (var (a, b, w, t) in limbs.OrderBy(x => x.T))
         {
             // A dark flank below and right of each limb gives it roundness.
             under.StrokeWidth = w * 1.15f;
             cv.DrawLine(a.X + w * 0.12f, a.Y + w * 0.16f, b.X + w * 0.12f, b.Y + w * 0.16f, under);
             p.StrokeWidth = w;
-            p.Shader = SKShader.CreateLinearGradient(a, b, [Brush.Mix(Brush.Shade(colour, 0.6f), colour, t), Brush.Mix(colour, tip, t * t)], null, SKShaderTileMode.Clamp);
+            p.Shader = SKShader.CreateLinearGradient(a, b,
+                [Brush.Mix(Brush.Shade(colour, 0.6f), colour, t), Brush.Mix(colour, tip, t * t)], null, SKShaderTileMode.Clamp);
             cv.DrawLine(a, b, p);
         }
         using var dots = new SKPaint { IsAntialias = true, Color = tip };
@@ -75,7 +87,8 @@ public static class ReefBrush
                 float bend = rng.F(-0.4f, 0.4f);
                 var to = new SKPoint(c.X + MathF.Cos(a + bend) * len, c.Y + MathF.Sin(a + bend) * len);
                 p.StrokeWidth = r * 0.07f;
-                p.Shader = SKShader.CreateLinearGradient(from, to, [Brush.Shade(colour, 0.7f + layer * 0.1f), colour, tip], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
+                p.Shader = SKShader.CreateLinearGradient(from, to,
+                    [Brush.Shade(colour, 0.7f + layer * 0.1f), colour, tip], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
                 using var tent = new SKPath();
                 tent.MoveTo(from);
                 tent.QuadTo(new SKPoint(c.X + MathF.Cos(a) * len * 0.6f, c.Y + MathF.Sin(a) * len * 0.6f), to);
@@ -93,7 +106,13 @@ public static class ReefBrush
         using var disc = new SKPath();
         disc.AddCircle(c.X, c.Y, r * 0.9f);
         Brush.Shadow(cv, disc, l, r / l.Unit * 0.5f, 0.45f);
-        using var spine = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeWidth = Math.Max(1f, r * 0.035f) };
+        using var spine = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeCap = SKStrokeCap.Round,
+            StrokeWidth = Math.Max(1f, r * 0.035f),
+        };
         for (int i = 0; i < 70; i++)
         {
             float a = rng.F(0, MathF.Tau), len = r * rng.F(0.6f, 1.05f);
@@ -101,7 +120,8 @@ public static class ReefBrush
             cv.DrawLine(c, new SKPoint(c.X + MathF.Cos(a) * len, c.Y + MathF.Sin(a) * len), spine);
         }
         using var body = new SKPaint { IsAntialias = true };
-        body.Shader = SKShader.CreateRadialGradient(new SKPoint(c.X - r * 0.1f, c.Y - r * 0.1f), r * 0.35f, [Brush.Shade(colour, 1.4f), Brush.Shade(colour, 0.5f)], null, SKShaderTileMode.Clamp);
+        body.Shader = SKShader.CreateRadialGradient(new SKPoint(c.X - r * 0.1f, c.Y - r * 0.1f), r * 0.35f,
+            [Brush.Shade(colour, 1.4f), Brush.Shade(colour, 0.5f)], null, SKShaderTileMode.Clamp);
         cv.DrawCircle(c, r * 0.3f, body);
     }
 
@@ -117,7 +137,8 @@ public static class ReefBrush
             for (int s = 1; s <= 4; s++)
             {
                 float t = s / 4f;
-                var next = new SKPoint(from.X + (to.X - from.X) * t + rng.F(-1, 1) * w * 0.8f, from.Y + (to.Y - from.Y) * t + rng.F(-1, 1) * w * 0.8f);
+                var next = new SKPoint(from.X + (to.X - from.X) * t + rng.F(-1, 1) * w * 0.8f,
+                    from.Y + (to.Y - from.Y) * t + rng.F(-1, 1) * w * 0.8f);
                 limbs.Add((prev, next, w * (1f - t * 0.45f)));
                 if (depth > 0 && rng.Chance(0.55f))
                 {
@@ -151,11 +172,18 @@ public static class ReefBrush
             // Round in section: light on the upper-left flank, dark on the other.
             paint.Shader = SKShader.CreateLinearGradient(new SKPoint(mid.X - n.X, mid.Y - n.Y), new SKPoint(mid.X + n.X, mid.Y + n.Y),
                 [Brush.Shade(colour, 1.35f), colour, Brush.Shade(colour, 0.5f)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
-            if (n.X + n.Y > 0) paint.Shader = SKShader.CreateLinearGradient(new SKPoint(mid.X + n.X, mid.Y + n.Y), new SKPoint(mid.X - n.X, mid.Y - n.Y),
-                [Brush.Shade(colour, 1.35f), colour, Brush.Shade(colour, 0.5f)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
+            if (n.X + n.Y > 0)
+                paint.Shader = SKShader.CreateLinearGradient(new SKPoint(mid.X + n.X, mid.Y + n.Y), new SKPoint(mid.X - n.X, mid.Y - n.Y),
+                    [Brush.Shade(colour, 1.35f), colour, Brush.Shade(colour, 0.5f)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
             cv.DrawLine(p, q, paint);
         }
-        using var grain = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, Color = Brush.Shade(colour, 0.55f).WithAlpha(120) };
+        using var grain = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeCap = SKStrokeCap.Round,
+            Color = Brush.Shade(colour, 0.55f).WithAlpha(120),
+        };
         foreach (var (p, q, w) in limbs)
         {
             grain.StrokeWidth = Math.Max(1f, w * 0.06f);

@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace ArtGen.Floors;
 
-/// <summary>A shallow reef in bright sun: white sand rippled by the current, nets of light, coral heads and anemones gathered at the edges.</summary>
+/// <summary>
+/// A shallow reef in bright sun: white sand rippled by the current,
+/// nets of light, coral heads and anemones gathered at the edges.
+/// </summary>
 public static class ReefFloor
 {
     public static void Draw(SKCanvas cv, Layout l)
@@ -15,7 +18,8 @@ public static class ReefFloor
         for (int i = 0; i < bits; i++)
         {
             var p = l.EdgeBiased(1.2f);
-            Brush.Stone(cv, l, p, l.S(rng.F(0.004f, 0.011f)), Brush.Mix(new SKColor(230, 222, 205), new SKColor(200, 170, 150), rng.F()), rng.F(0.5f, 0.9f), 0.3f);
+            Brush.Stone(cv, l, p, l.S(rng.F(0.004f, 0.011f)), Brush.Mix(new SKColor(230, 222, 205), new SKColor(200, 170, 150), rng.F()),
+                rng.F(0.5f, 0.9f), 0.3f);
         }
         // Coral gathered in banks round the edges, leaving open sand in the middle.
         SKColor[] brains = [new(190, 160, 80), new(150, 180, 90), new(210, 130, 90), new(120, 160, 150)];
@@ -34,7 +38,8 @@ public static class ReefFloor
                 case 3:
                     var col = branchy[rng.I(0, branchy.Length)];
                     ReefBrush.Branching(cv, l, p, l.S(rng.F(0.11f, 0.17f)), col, Brush.Mix(col, SKColors.White, 0.5f)); break;
-                default: ReefBrush.Anemone(cv, l, p, l.S(rng.F(0.06f, 0.09f)), new SKColor(200, 110, 160), new SKColor(250, 200, 230)); break;
+                default:
+                    ReefBrush.Anemone(cv, l, p, l.S(rng.F(0.06f, 0.09f)), new SKColor(200, 110, 160), new SKColor(250, 200, 230)); break;
             }
         }
         for (int i = 0; i < 4; i++) ReefBrush.Urchin(cv, l, l.EdgeBiased(2.5f), l.S(rng.F(0.025f, 0.035f)), new SKColor(50, 30, 60));

@@ -1,6 +1,9 @@
 namespace ArtGen.Floors;
 
-/// <summary>Value noise, its fractal sum and a caustic net in SkSL, for the shaders that paint floors, coral and light; each needs a <c>uniform float seed</c>.</summary>
+/// <summary>
+/// Value noise, its fractal sum and a caustic net in SkSL, for the shaders
+/// that paint floors, coral and light; each needs a <c>uniform float seed</c>.
+/// </summary>
 public static class SkslNoise
 {
     public const string Functions = """

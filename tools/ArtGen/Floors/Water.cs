@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace ArtGen.Floors;
 
-/// <summary>The water between the floor and the eye: a colour that deepens everything under it, and a light that falls off towards the edges.</summary>
+/// <summary>
+/// The water between the floor and the eye: a colour that deepens
+/// everything under it, and a light that falls off towards the edges.
+/// </summary>
 public static class Water
 {
     /// <summary>Lays the water's colour over what is drawn, thicker towards the edges of the picture.</summary>

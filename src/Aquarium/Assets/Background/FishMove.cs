@@ -90,7 +90,10 @@ public sealed class FishMove : Component
         if (effect != null) effect.Enabled = true;
     }
 
-    /// <summary>The rotation that points +z along <paramref name="forward"/> with world up as up; identity for a zero or vertical direction.</summary>
+    /// <summary>
+    /// The rotation that points +z along <paramref name="forward"/>
+    /// with world up as up; identity for a zero or vertical direction.
+    /// </summary>
     static Quaternion LookRotation(Vector3 forward)
     {
         if (forward == Vector3.Zero) return Quaternion.Identity;

@@ -89,7 +89,8 @@ public sealed class ClockAnimation : Component
     void ShowDate()
     {
         shownDate = time.Date;
-        clender.Text = time.Day.ToString(CultureInfo.InvariantCulture) + "-" + monthstring[time.Month - 1] + "-" + time.Year.ToString(CultureInfo.InvariantCulture);
+        clender.Text = time.Day.ToString(CultureInfo.InvariantCulture) + "-" + monthstring[time.Month - 1] + "-"
+            + time.Year.ToString(CultureInfo.InvariantCulture);
         today.Text = weekdays[(int)time.DayOfWeek];
     }
 

@@ -3,7 +3,10 @@ using Aquarium.Engine;
 
 namespace Aquarium;
 
-/// <summary>Turns its object about z to the magnetic heading in whole degrees, ignoring one-degree changes so sensor noise does not make it jitter.</summary>
+/// <summary>
+/// Turns its object about z to the magnetic heading in whole degrees,
+/// ignoring one-degree changes so sensor noise does not make it jitter.
+/// </summary>
 public sealed class MagneticFieldCamera : Component
 {
     public int angle;

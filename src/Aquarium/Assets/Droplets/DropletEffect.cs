@@ -5,7 +5,10 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium;
 
-/// <summary>What the touch and rain droplet effects share: their fields, their droplets, the upload to the shader and the pass over the picture.</summary>
+/// <summary>
+/// What the touch and rain droplet effects share: their fields, their
+/// droplets, the upload to the shader and the pass over the picture.
+/// </summary>
 /// <remarks>
 /// The two effects differ only in slot count, gradient width, which flag they consume in which step and
 /// how they switch themselves off; those stay in <see cref="TouchEffect"/> and <see cref="RippleEffect"/>.
@@ -36,7 +39,10 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
     // One name per slot; the shader declares as many as its component has slots.
     static readonly string[] DropProperties = { "_Drop1", "_Drop2", "_Drop3" };
 
-    /// <summary>Shader keywords that leave out a slot whose droplet is over; it would add nothing, yet cost its share of every pixel.</summary>
+    /// <summary>
+    /// Shader keywords that leave out a slot whose droplet is over;
+    /// it would add nothing, yet cost its share of every pixel.
+    /// </summary>
     public static readonly string[] SkipKeywords = { "SKIP_DROP1", "SKIP_DROP2", "SKIP_DROP3" };
 
     public Curve waveform = DropletWave.DefaultWaveform();
@@ -92,7 +98,10 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
         UpdateShaderParameters();
     }
 
-    /// <summary>Uploads one drop vector per slot and where each one's wave ends ("_DropEnds"), then the look: "_Reflection", "_Params1", "_Params2".</summary>
+    /// <summary>
+    /// Uploads one drop vector per slot and where each one's wave ends
+    /// ("_DropEnds"), then the look: "_Reflection", "_Params1", "_Params2".
+    /// </summary>
     public void UpdateShaderParameters()
     {
         Span<float> ends = stackalloc float[3];
@@ -125,7 +134,10 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
         else m.DisableKeyword(keyword);
     }
 
-    /// <summary>The profile time from which a droplet of this age changes the picture by no more than <see cref="DropletWave.NegligibleSlope"/> allows, 0 once it is over.</summary>
+    /// <summary>
+    /// The profile time from which a droplet of this age changes the picture by no
+    /// more than <see cref="DropletWave.NegligibleSlope"/> allows, 0 once it is over.
+    /// </summary>
     /// <remarks>Each slot gets its share of the negligible change, so all of them together stay under it.</remarks>
     public float WaveEnd(float age)
     {
@@ -148,7 +160,10 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
         }
     }
 
-    /// <summary>Each showing droplet changes the ring between its front and the wave's tail, read from the values the shader last received.</summary>
+    /// <summary>
+    /// Each showing droplet changes the ring between its front and the
+    /// wave's tail, read from the values the shader last received.
+    /// </summary>
     void IBoundedPostProcess.GetChangedArea(ChangedArea area)
     {
         var p1 = material.GetVector("_Params1");
@@ -173,7 +188,10 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
         area.ReadMargin = bend + others + 1f;
     }
 
-    /// <summary>Adds what this frame's pass changes beside the droplets, whose bend reaches <paramref name="bend"/> pixels; returns how much farther it reads.</summary>
+    /// <summary>
+    /// Adds what this frame's pass changes beside the droplets, whose bend
+    /// reaches <paramref name="bend"/> pixels; returns how much farther it reads.
+    /// </summary>
     protected virtual float AddOtherChanges(ChangedArea area, float bend) => 0f;
 
     /// <summary>The material this frame's pass draws with.</summary>

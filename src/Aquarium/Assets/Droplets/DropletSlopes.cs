@@ -2,7 +2,10 @@ using Aquarium.Engine.Rendering;
 
 namespace Aquarium;
 
-/// <summary>The wave profile's slope over a droplet's time, worked out once from its gradient and kept in a row the shader reads with one fetch.</summary>
+/// <summary>
+/// The wave profile's slope over a droplet's time, worked out once from
+/// its gradient and kept in a row the shader reads with one fetch.
+/// </summary>
 /// <remarks>
 /// The slope at t is the mean over <see cref="DropletWave.SlopeSpan"/> either side, from the gradient sampled as the
 /// GPU samples it (clamped, bilinear): the 8-bit profile steps from level to level, which a difference over a few
@@ -13,7 +16,10 @@ namespace Aquarium;
 /// </remarks>
 public sealed class DropletSlopes
 {
-    /// <summary>Profile seconds the row covers from 0; past them the profile is at rest (it ends at 1 s, the slope's span reaches a little beyond).</summary>
+    /// <summary>
+    /// Profile seconds the row covers from 0; past them the profile is at
+    /// rest (it ends at 1 s, the slope's span reaches a little beyond).
+    /// </summary>
     public const float Range = 1.02f;
 
     const float HighByte = 65280f / 65535f, LowByte = 255f / 65535f;
@@ -42,7 +48,8 @@ public sealed class DropletSlopes
         for (int i = 0; i < width; i++)
         {
             float t = TexelTime(i, width);
-            slopes[i] = (Profile(gradient, t - DropletWave.SlopeSpan) - Profile(gradient, t + DropletWave.SlopeSpan)) / (2f * DropletWave.SlopeSpan);
+            slopes[i] = (Profile(gradient, t - DropletWave.SlopeSpan) - Profile(gradient, t + DropletWave.SlopeSpan))
+                / (2f * DropletWave.SlopeSpan);
         }
         Low = slopes.Min();
         High = slopes.Max();
@@ -89,8 +96,14 @@ public sealed class DropletSlopes
         return a + (b - a) * f - 0.5f;
     }
 
-    /// <summary>The profile time from which every slope the shader reads stays at or below <paramref name="bound"/> (at most <paramref name="end"/>).</summary>
-    /// <remarks>A time t reads the texels from the one whose centre is at or before it onwards, so the bound must hold from that texel on.</remarks>
+    /// <summary>
+    /// The profile time from which every slope the shader reads stays at
+    /// or below <paramref name="bound"/> (at most <paramref name="end"/>).
+    /// </summary>
+    /// <remarks>
+    /// A time t reads the texels from the one whose centre is at or
+    /// before it onwards, so the bound must hold from that texel on.
+    /// </remarks>
     public float QuietFrom(float bound, float end)
     {
         int w = largestFrom.Length;

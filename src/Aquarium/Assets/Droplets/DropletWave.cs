@@ -6,11 +6,20 @@ namespace Aquarium;
 /// <summary>The droplets' wave: the default curve, its one-row gradient and how long a droplet shows.</summary>
 public static class DropletWave
 {
-    /// <summary>How long a droplet shows: its component switches itself off this long after it fell, and the shader has faded it out by this age.</summary>
-    /// <remarks>NOTE: the droplet shader (<c>Shaders/DropletWaves.inc.glsl</c>, <c>VISIBLE_SECONDS</c>) keeps the same number; a test holds them equal.</remarks>
+    /// <summary>
+    /// How long a droplet shows: its component switches itself off this
+    /// long after it fell, and the shader has faded it out by this age.
+    /// </summary>
+    /// <remarks>
+    /// NOTE: the droplet shader (<c>Shaders/DropletWaves.inc.glsl</c>,
+    /// <c>VISIBLE_SECONDS</c>) keeps the same number; a test holds them equal.
+    /// </remarks>
     public const float VisibleSeconds = 1.45f;
 
-    /// <summary>Stretched units past the curve's end over which a slope step once reached; a wave still ends that much after its last second.</summary>
+    /// <summary>
+    /// Stretched units past the curve's end over which a slope step
+    /// once reached; a wave still ends that much after its last second.
+    /// </summary>
     public const float SlopeStep = 0.004f;
 
     /// <summary>How far a unit of slope times the refraction strength bends the picture, in screen heights (the shader's 0.002).</summary>
@@ -19,7 +28,10 @@ public static class DropletWave
     /// <summary>Profile seconds either side of a point that the droplet shader's slope there is the mean over.</summary>
     public const float SlopeSpan = 0.01f;
 
-    /// <summary>Texels of the slope row the droplet shader reads (<see cref="DropletSlopes"/>): about a pixel of a droplet's radius each on a tall screen.</summary>
+    /// <summary>
+    /// Texels of the slope row the droplet shader reads (<see cref="DropletSlopes"/>):
+    /// about a pixel of a droplet's radius each on a tall screen.
+    /// </summary>
     public const int SlopeRowWidth = 2048;
 
     // A seam where a wave is left out may shift the picture by this much and change its light by this many levels, no more.

@@ -12,7 +12,10 @@ namespace Aquarium;
 /// </remarks>
 public sealed class TouchEffect : DropletEffect
 {
-    /// <summary>Draws the droplets over the first ripple style's rings in one pass (optional): a tap starts both at one point, so their passes would cover the same pixels twice.</summary>
+    /// <summary>
+    /// Draws the droplets over the first ripple style's rings in one pass (optional): a
+    /// tap starts both at one point, so their passes would cover the same pixels twice.
+    /// </summary>
     public Shader? ringsShader;
 
     /// <summary>False: the rings keep a pass of their own even with a shader that can draw them here (to compare).</summary>
@@ -48,7 +51,10 @@ public sealed class TouchEffect : DropletEffect
         return Twin!;
     }
 
-    /// <summary>The rings' discs, grown by the droplets' bend (the rings are worked out where the droplets bend each pixel to), and their pull.</summary>
+    /// <summary>
+    /// The rings' discs, grown by the droplets' bend (the rings are
+    /// worked out where the droplets bend each pixel to), and their pull.
+    /// </summary>
     protected override float AddOtherChanges(ChangedArea area, float bend)
     {
         if (!WithRings) return 0f;

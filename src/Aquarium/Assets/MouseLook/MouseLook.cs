@@ -4,7 +4,10 @@ using Aquarium.Engine.Physics;
 
 namespace Aquarium;
 
-/// <summary>Turns its object with mouse movement, keeping the vertical angle within <see cref="minimumY"/> and <see cref="maximumY"/>.</summary>
+/// <summary>
+/// Turns its object with mouse movement, keeping the vertical
+/// angle within <see cref="minimumY"/> and <see cref="maximumY"/>.
+/// </summary>
 public sealed class MouseLook : Component
 {
     /// <summary>Which mouse axes turn the object.</summary>

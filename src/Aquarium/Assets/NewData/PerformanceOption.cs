@@ -15,7 +15,10 @@ public static class PerformanceOption
     /// <summary>The display's rate, with moving caustics over the tank.</summary>
     public const int BestQuality = 1;
 
-    /// <summary>At most <see cref="BatterySaverFrameRate"/> frames per second, and no water that needs a full-screen pass while nothing happens.</summary>
+    /// <summary>
+    /// At most <see cref="BatterySaverFrameRate"/> frames per second,
+    /// and no water that needs a full-screen pass while nothing happens.
+    /// </summary>
     public const int BatterySaver = 2;
 
     /// <summary>The entries' names on the panel, by index.</summary>

@@ -25,7 +25,8 @@ public sealed partial class WallpaperController
                 case "IsFishFeed": toggleFishFeed.IsOn = IsFishFeed; Feed(toggleFishFeed); break;
                 case "isAnalogClock": ShowClockStyle(isAnalogClock); break;
                 case "ValueClockSize": sldrClockSize.Value = ValueClockSize; fsizeClock(sldrClockSize); break;
-                case "ValueClockTransparency": sldrClockTransparency.Value = ValueClockTransparency; fTransparentClock(sldrClockTransparency); break;
+                case "ValueClockTransparency":
+                    sldrClockTransparency.Value = ValueClockTransparency; fTransparentClock(sldrClockTransparency); break;
                 case "NoBackground":
                     int background = CheckedIndex(NoBackground, toggleBackground.Length, "background");
                     Setting_Background(background);

@@ -129,7 +129,10 @@ public sealed partial class WallpaperController
             Scene.Log.Info($"Refused to open '{address}': only http and https addresses are opened");
     }
 
-    /// <summary>Hears the user come back to the app: the share sheet closes, or the window regains the focus (after the mail program, say).</summary>
+    /// <summary>
+    /// Hears the user come back to the app: the share sheet closes,
+    /// or the window regains the focus (after the mail program, say).
+    /// </summary>
     void WatchShareSheet()
     {
         if (Scene.Phone is DesktopPhoneRuntime desktop) desktop.ShareSheetClosed += () => isFocus = true;

@@ -7,7 +7,10 @@ using Aquarium.Engine.UI;
 
 namespace Aquarium;
 
-/// <summary>Ties the settings panel to the scene: applies the stored choices at start, handles each control, and resets to defaults.</summary>
+/// <summary>
+/// Ties the settings panel to the scene: applies the stored
+/// choices at start, handles each control, and resets to defaults.
+/// </summary>
 /// <remarks>Every setting is a property over the preference store with no cache in between, so the store is the truth
 /// and the controls and scene objects are its image.</remarks>
 public sealed partial class WallpaperController : Component
@@ -34,7 +37,8 @@ public sealed partial class WallpaperController : Component
     public Clock_Size _Clock_Size = new();
     public Clock_Renderer _Clock_Renderer = new();
     public static int is_touchon;
-    public Toggle toggleClock = null!, toggleTouchEffect = null!, toggleRainEffect = null!, toggleWaterDrop = null!, toggleLeaves = null!, toggleFishFeed = null!;
+    public Toggle toggleClock = null!, toggleTouchEffect = null!, toggleRainEffect = null!, toggleWaterDrop = null!,
+        toggleLeaves = null!, toggleFishFeed = null!;
     /// <summary>The 24-hour read-out switch; a panel without it keeps the 12-hour read-out.</summary>
     public Toggle? toggleClock24;
     public Toggle[] toggleBackground = Array.Empty<Toggle>();
@@ -63,7 +67,8 @@ public sealed partial class WallpaperController : Component
         public SceneObject Txt_Clock = null!;
     }
 
-    PreferenceStore Store => Scene.Preferences ?? throw new InvalidOperationException("WallpaperController needs the scene's preference store");
+    PreferenceStore Store =>
+        Scene.Preferences ?? throw new InvalidOperationException("WallpaperController needs the scene's preference store");
 
     // --- persisted settings ---
 
@@ -86,7 +91,11 @@ public sealed partial class WallpaperController : Component
     }
 
     public int ValueClockSize { get => Store.GetInt("ValueClockSize", 100); set => Store.SetInt("ValueClockSize", value); }
-    public int ValueClockTransparency { get => Store.GetInt("ValueClockTransparency", 100); set => Store.SetInt("ValueClockTransparency", value); }
+    public int ValueClockTransparency
+    {
+        get => Store.GetInt("ValueClockTransparency", 100);
+        set => Store.SetInt("ValueClockTransparency", value);
+    }
     public int NoBackground { get => Store.GetInt("NoBackground", 0); set => Store.SetInt("NoBackground", value); }
     public int NoPerformance { get => Store.GetInt("NoPerformance", 0); set => Store.SetInt("NoPerformance", value); }
 

@@ -7,7 +7,10 @@ using Aquarium.Engine.Rendering;
 namespace Aquarium;
 
 /// <summary>The scene's handler of presses (darting fish, droplets, the double tap that drops food) and the clock of the rain.</summary>
-/// <remarks>Publishes the pellet and both camera objects in <see cref="Info"/> at start; the settings decide, through <see cref="Info"/>, what is allowed.</remarks>
+/// <remarks>
+/// Publishes the pellet and both camera objects in <see cref="Info"/> at
+/// start; the settings decide, through <see cref="Info"/>, what is allowed.
+/// </remarks>
 public sealed class TouchControll : Component
 {
     public SceneObject camera_portrait = null!;

@@ -33,10 +33,12 @@ public sealed class Admob
     public Admob(Log log)
     {
         this.log = log;
-        MData = AppHandler.instance?.MData ?? throw new InvalidOperationException("the ad driver reads its format switches from the app handler, and there is none");
+        MData = AppHandler.instance?.MData
+            ?? throw new InvalidOperationException("the ad driver reads its format switches from the app handler, and there is none");
     }
 
-    public void SetAdIdsAndPosition(string GetBannerId, string MRecs, string GetInterID, string GetRewardId, AdPosition BannerPosition, AdPosition MRecPosition)
+    public void SetAdIdsAndPosition(string GetBannerId, string MRecs, string GetInterID, string GetRewardId, AdPosition BannerPosition,
+        AdPosition MRecPosition)
     {
         BannerAdID = GetBannerId;
         MRecAdID = MRecs;
@@ -111,7 +113,8 @@ public sealed class Admob
         view = null;
     }
 
-    BannerView CreateView(string creating, string loading, string name, string? unitId, AdSize size, AdPosition position, string keyword, bool visible)
+    BannerView CreateView(string creating, string loading, string name, string? unitId, AdSize size, AdPosition position,
+        string keyword, bool visible)
     {
         log.Info(creating);
         var view = new BannerView(unitId ?? "", size, position);
@@ -177,7 +180,10 @@ public sealed class Admob
         }
     }
 
-    /// <summary>Shows the interstitial and runs <paramref name="_action"/> once when it closes; with nothing to show the action is dropped.</summary>
+    /// <summary>
+    /// Shows the interstitial and runs <paramref name="_action"/> once
+    /// when it closes; with nothing to show the action is dropped.
+    /// </summary>
     public void ShowInterstitialAdWithCallback(Action _action)
     {
         if (interstitialAd_Object == null || !interstitialAd_Object.CanShowAd())
@@ -206,7 +212,8 @@ public sealed class Admob
             }
             LoadInterstitialAd();
         };
-        ad.OnAdFullScreenContentFailed += error => log.Error("Interstitial ad failed to open full screen content with error : " + error.GetMessage());
+        ad.OnAdFullScreenContentFailed += error =>
+            log.Error("Interstitial ad failed to open full screen content with error : " + error.GetMessage());
     }
 
     // Rewarded
@@ -255,6 +262,7 @@ public sealed class Admob
         ad.OnAdClicked += () => log.Info("Rewarded ad was clicked.");
         ad.OnAdFullScreenContentOpened += () => log.Info("Rewarded ad full screen content opened.");
         ad.OnAdFullScreenContentClosed += () => log.Info("Rewarded ad full screen content closed.");
-        ad.OnAdFullScreenContentFailed += error => log.Error("Rewarded ad failed to open full screen content with error : " + error.GetMessage());
+        ad.OnAdFullScreenContentFailed += error =>
+            log.Error("Rewarded ad failed to open full screen content with error : " + error.GetMessage());
     }
 }

@@ -41,7 +41,8 @@ public sealed class AdsManager1 : Component
     public AdPosition AdMobBBBannerPosition = AdPosition.TopLeft;
     public int tempnumber;
 
-    static AppHandler Handler => AppHandler.instance ?? throw new InvalidOperationException("the tiered ad manager reads the app handler, and there is none");
+    static AppHandler Handler =>
+        AppHandler.instance ?? throw new InvalidOperationException("the tiered ad manager reads the app handler, and there is none");
 
     protected override void OnActivate()
     {
@@ -58,18 +59,26 @@ public sealed class AdsManager1 : Component
 
     protected override void OnDestroyed() => AppStateEventNotifier.AppStateChanged -= OnAppStateChanged;
 
-    /// <summary>Gives the tiers their unit ids, follows the app's state and initialises the SDK; each ready adapter then loads every format.</summary>
+    /// <summary>
+    /// Gives the tiers their unit ids, follows the app's state and
+    /// initialises the SDK; each ready adapter then loads every format.
+    /// </summary>
     public void IntializeAdMob()
     {
         if (Handler.MData.TestingAds)
             foreach (var tier in new[] { AdsLow, AdsMed, AdsHigh, AdsManual })
-                tier.SetAdIdsAndPosition(BannerTestID, MediumBannerTestID, InterstitialTestID, RewardedTestID, AdMobBannerPosition, AdMobBBBannerPosition);
+                tier.SetAdIdsAndPosition(BannerTestID, MediumBannerTestID, InterstitialTestID, RewardedTestID,
+                    AdMobBannerPosition, AdMobBBBannerPosition);
         else
         {
-            AdsLow.SetAdIdsAndPosition(BannerHighID, MediumBannerHighID, InterstitialLowID, RewardedLowID, AdMobBannerPosition, AdMobBBBannerPosition);
-            AdsMed.SetAdIdsAndPosition(BannerHighID, MediumBannerHighID, InterstitialMediumID, RewardedMediumID, AdMobBannerPosition, AdMobBBBannerPosition);
-            AdsHigh.SetAdIdsAndPosition(BannerHighID, MediumBannerHighID, InterstitialHighID, RewardedHighID, AdMobBannerPosition, AdMobBBBannerPosition);
-            AdsManual.SetAdIdsAndPosition(BannerHighID, MediumBannerHighID, InterstitialManualID, RewardedHighID, AdMobBannerPosition, AdMobBBBannerPosition);
+            AdsLow.SetAdIdsAndPosition(BannerHighID, MediumBannerHighID, InterstitialLowID, RewardedLowID,
+                AdMobBannerPosition, AdMobBBBannerPosition);
+            AdsMed.SetAdIdsAndPosition(BannerHighID, MediumBannerHighID, InterstitialMediumID, RewardedMediumID,
+                AdMobBannerPosition, AdMobBBBannerPosition);
+            AdsHigh.SetAdIdsAndPosition(BannerHighID, MediumBannerHighID, InterstitialHighID, RewardedHighID,
+                AdMobBannerPosition, AdMobBBBannerPosition);
+            AdsManual.SetAdIdsAndPosition(BannerHighID, MediumBannerHighID, InterstitialManualID, RewardedHighID,
+                AdMobBannerPosition, AdMobBBBannerPosition);
         }
         // Subscribed once however often this runs, so one return to the foreground is one show attempt.
         AppStateEventNotifier.AppStateChanged -= OnAppStateChanged;

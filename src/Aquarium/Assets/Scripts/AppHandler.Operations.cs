@@ -10,7 +10,10 @@ namespace Aquarium;
 /// <summary>The app handler's operations: the start-up sequence, banner placement, interstitial pacing and opening addresses.</summary>
 public sealed partial class AppHandler
 {
-    /// <summary>The page the start-up probe fetches; set with the scene. An empty one is never fetched and counts as no connection.</summary>
+    /// <summary>
+    /// The page the start-up probe fetches; set with the scene.
+    /// An empty one is never fetched and counts as no connection.
+    /// </summary>
     public string probeUrl = "";
 
     protected override void OnStart()
@@ -118,7 +121,10 @@ public sealed partial class AppHandler
         appOpenAdShowed = false;
     }
 
-    /// <summary>Opens the address in the system's viewer; the flag comes first, so the ad layer holds back even when the view fails.</summary>
+    /// <summary>
+    /// Opens the address in the system's viewer; the flag comes
+    /// first, so the ad layer holds back even when the view fails.
+    /// </summary>
     public void OpenURL(string url)
     {
         rateButtonClicked = true;

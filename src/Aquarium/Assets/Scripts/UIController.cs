@@ -5,7 +5,10 @@ using Aquarium.WallpaperHost;
 
 namespace Aquarium;
 
-/// <summary>Listens to the wallpaper host: shows the settings only inside the app, walks the panels back, and writes the host's state on the status labels.</summary>
+/// <summary>
+/// Listens to the wallpaper host: shows the settings only inside the app,
+/// walks the panels back, and writes the host's state on the status labels.
+/// </summary>
 /// <remarks>Every handler runs on the main thread, queued there by the bridge. Subscriptions last for the
 /// life of the process; a second controller adds a second set.</remarks>
 public sealed class UIController : Component
@@ -79,7 +82,8 @@ public sealed class UIController : Component
     }
 
     static string InsetsText(float left, float top, float right, float bottom) =>
-        "Insets Left = " + left.ToString(Text) + " Top = " + top.ToString(Text) + " Right = " + right.ToString(Text) + " Bottom = " + bottom.ToString(Text);
+        "Insets Left = " + left.ToString(Text) + " Top = " + top.ToString(Text)
+            + " Right = " + right.ToString(Text) + " Bottom = " + bottom.ToString(Text);
 
     static string ScreenText(ScreenStatus status) =>
         "Screen = " + (Enum.IsDefined(status) ? status.ToString() : ((int)status).ToString(Text));
@@ -89,7 +93,8 @@ public sealed class UIController : Component
     static string OnOff(bool v) => v ? "On" : "Off";
 
     void OnInsets(int left, int top, int right, int bottom) =>
-        InsetsLabel.Text = "Insets Left = " + left.ToString(Text) + " Top = " + top.ToString(Text) + " Right = " + right.ToString(Text) + " Bottom = " + bottom.ToString(Text);
+        InsetsLabel.Text = "Insets Left = " + left.ToString(Text) + " Top = " + top.ToString(Text)
+            + " Right = " + right.ToString(Text) + " Bottom = " + bottom.ToString(Text);
 
     void OnOffsets(float xOffset, float yOffset, float xStep, float yStep, bool simulated) =>
         OffsetLabel.Text = OffsetText(xOffset, xStep, simulated);

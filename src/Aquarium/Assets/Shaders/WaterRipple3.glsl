@@ -28,7 +28,8 @@ vec3 surface(vec2 p, float velocity)
     float a1 = dot(K1, p) + phase(velocity * 1.0), a2 = dot(K2, p) + phase(velocity * 1.3);
     float a3 = dot(K3, p) + phase(velocity * 1.7), a4 = dot(K4, p) + phase(velocity * 2.3);
     float h = (sin(a1) + 0.7 * sin(a2) + 0.5 * sin(a3) + 0.3 * sin(a4)) / 2.5;
-    vec2 slope = (normalize(K1) * cos(a1) + 0.7 * normalize(K2) * cos(a2) + 0.5 * normalize(K3) * cos(a3) + 0.3 * normalize(K4) * cos(a4)) / 2.5;
+    vec2 slope = (normalize(K1) * cos(a1) + 0.7 * normalize(K2) * cos(a2)
+        + 0.5 * normalize(K3) * cos(a3) + 0.3 * normalize(K4) * cos(a4)) / 2.5;
     return vec3(slope, h);
 }
 

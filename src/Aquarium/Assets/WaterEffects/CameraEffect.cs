@@ -179,7 +179,10 @@ public sealed partial class CameraEffect : Component, IBoundedPostProcess
         mat.SetTexture("_MaskTex", m_Ripple4.Mask);
     }
 
-    /// <summary>Restarts the slot after the latest press at the pointer's position now; run only by the two delayed calls of a press.</summary>
+    /// <summary>
+    /// Restarts the slot after the latest press at the pointer's
+    /// position now; run only by the two delayed calls of a press.
+    /// </summary>
     public void second_wave() => StartAtPointer(m_RippleClick[m_CurrentRippleClick]);
 
     void StartAtPointer(RippleClick slot)
@@ -197,7 +200,10 @@ public sealed partial class CameraEffect : Component, IBoundedPostProcess
 
     /// <summary>The self-moving styles always change the picture (unless paused); the click styles only while a ring is still running
     /// and the touch droplets are not drawing it in their own pass.</summary>
-    /// <remarks>A ring is over at progress 1 (and, in the second style, at strength 0); the shaders draw nothing for it, with or without a mask.</remarks>
+    /// <remarks>
+    /// A ring is over at progress 1 (and, in the second style, at strength
+    /// 0); the shaders draw nothing for it, with or without a mask.
+    /// </remarks>
     public bool ChangesPicture
     {
         get
@@ -219,7 +225,10 @@ public sealed partial class CameraEffect : Component, IBoundedPostProcess
 
     TouchEffect? droplets;
 
-    /// <summary>This frame the touch droplets on the same camera draw the first style's running rings in their pass, which comes right after this one.</summary>
+    /// <summary>
+    /// This frame the touch droplets on the same camera draw the first
+    /// style's running rings in their pass, which comes right after this one.
+    /// </summary>
     internal bool RingsGoWithDroplets
     {
         get
@@ -230,7 +239,10 @@ public sealed partial class CameraEffect : Component, IBoundedPostProcess
         }
     }
 
-    /// <summary>The click styles change only the discs (or bands) their running rings reach; the self-moving styles change everything.</summary>
+    /// <summary>
+    /// The click styles change only the discs (or bands) their
+    /// running rings reach; the self-moving styles change everything.
+    /// </summary>
     void IBoundedPostProcess.GetChangedArea(ChangedArea area)
     {
         // The material holds what the shader draws with; a delayed wave may have restarted a slot since the upload.

@@ -4,7 +4,10 @@ using Aquarium.Engine.Animation;
 
 namespace Aquarium;
 
-/// <summary>Sways its sprite left and right about where it started and tells its animator which way it is moving ("Dir": 1 left, 2 right).</summary>
+/// <summary>
+/// Sways its sprite left and right about where it started and tells
+/// its animator which way it is moving ("Dir": 1 left, 2 right).
+/// </summary>
 public sealed class Girl2D : Component
 {
     public float m_MoveDistance = 1f;

@@ -6,7 +6,8 @@ namespace Aquarium;
 /// <summary>Where the click styles' rings change the picture, read from the values their material last received.</summary>
 /// <remarks>
 /// NOTE: the scales here are those of the shaders: <c>WaterRipple1.glsl</c> pulls by <c>_Amplitude * 0.02</c> times the
-/// fade (1 - age)² and ends a ring at its front; <c>WaterRipple2.glsl</c> pulls by half the strength inside a Gaussian band around its front.
+/// fade (1 - age)² and ends a ring at its front; <c>WaterRipple2.glsl</c> pulls by half the strength inside a Gaussian
+/// band around its front.
 /// </remarks>
 internal static class RippleReach
 {
@@ -19,7 +20,10 @@ internal static class RippleReach
 
     static readonly string[] Rings = { "_Ripple1", "_Ripple2", "_Ripple3" };
 
-    /// <summary>First style: a disc up to each running ring's front, grown by <paramref name="grow"/> pixels when the rings are worked out at points bent that far.</summary>
+    /// <summary>
+    /// First style: a disc up to each running ring's front, grown by <paramref name="grow"/>
+    /// pixels when the rings are worked out at points bent that far.
+    /// </summary>
     public static void Ripple1(Material m, ChangedArea area, float grow = 0f)
     {
         float spread = m.GetFloat("_Spread"), pull = MathF.Abs(m.GetFloat("_Amplitude")) * Ripple1Pull;

@@ -8,7 +8,8 @@ public static class FirebaseCustomEvents
 {
     public static void LogEvents(string eventStr) => AnalyticsEvents.LogEvent(eventStr);
 
-    public static void LogEvents(string eventStr, string modeNo, string levelNo) => AnalyticsEvents.LogEvent(ModeLevelName(eventStr, modeNo, levelNo));
+    public static void LogEvents(string eventStr, string modeNo, string levelNo) =>
+        AnalyticsEvents.LogEvent(ModeLevelName(eventStr, modeNo, levelNo));
 
     public static void LogEvents(string eventStr, string itemNo) => AnalyticsEvents.LogEvent(ItemName(eventStr, itemNo));
 

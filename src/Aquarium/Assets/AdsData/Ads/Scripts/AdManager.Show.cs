@@ -44,7 +44,10 @@ public sealed partial class AdManager
         }
     }
 
-    /// <summary>Shows the first interstitial that can be shown and drops it from the list, or starts a load 1 s later when the list is empty.</summary>
+    /// <summary>
+    /// Shows the first interstitial that can be shown and drops it from
+    /// the list, or starts a load 1 s later when the list is empty.
+    /// </summary>
     public void ShowInterstitial()
     {
         if (!IsReady()) return;
@@ -59,7 +62,10 @@ public sealed partial class AdManager
         arrayOfInititials.RemoveAt(at);
     }
 
-    /// <summary>Shows the first rewarded ad that can be shown and drops it from the list; <paramref name="rc"/> runs when it closes.</summary>
+    /// <summary>
+    /// Shows the first rewarded ad that can be shown and drops it
+    /// from the list; <paramref name="rc"/> runs when it closes.
+    /// </summary>
     public void ShowRewardBasedVideo(Action rc)
     {
         if (!IsReady()) return;

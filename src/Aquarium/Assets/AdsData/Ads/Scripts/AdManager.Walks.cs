@@ -25,10 +25,12 @@ public sealed partial class AdManager
     }
 
     public IEnumerator _LoadSmallBanner() => Walk(arrayOfBannerID, arrayOfBanners,
-        id => NewBanner(id, BannerAdType.BANNER), static s => s._isBannerLoadingDone, static s => s.IsLoaded(), v => isBannerCoroutineRunning = v);
+        id => NewBanner(id, BannerAdType.BANNER), static s => s._isBannerLoadingDone, static s => s.IsLoaded(),
+        v => isBannerCoroutineRunning = v);
 
     public IEnumerator _LoadMediumBanner() => Walk(arrayOfMediumBannerID, arrayOfMediumBanner,
-        id => NewBanner(id, BannerAdType.MEDIUM_RECTANGLE), static s => s._isBannerLoadingDone, static s => s.IsLoaded(), v => isBannerMediumCoroutineRunning = v);
+        id => NewBanner(id, BannerAdType.MEDIUM_RECTANGLE), static s => s._isBannerLoadingDone, static s => s.IsLoaded(),
+        v => isBannerMediumCoroutineRunning = v);
 
     public IEnumerator _LoadInterstitial() => Walk(arrayOfInterstitialID, arrayOfInititials,
         static id =>
@@ -55,7 +57,8 @@ public sealed partial class AdManager
     }
 
     /// <summary>One load walk: unit ids one at a time, most preferred first, until one slot loads; at most one new slot per walk.</summary>
-    IEnumerator Walk<T>(List<string> ids, List<T> slots, Func<string, T> request, Func<T, bool> loadingDone, Func<T, bool> loaded, Action<bool> running)
+    IEnumerator Walk<T>(List<string> ids, List<T> slots, Func<string, T> request, Func<T, bool> loadingDone, Func<T, bool> loaded,
+        Action<bool> running)
     {
         // Not ready yet: give it one frame, then go on whatever it says.
         if (!IsReady()) yield return null;

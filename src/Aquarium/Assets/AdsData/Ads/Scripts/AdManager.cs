@@ -111,7 +111,11 @@ public sealed partial class AdManager : Component
         // Completes on a worker thread; the handlers there only write a line.
         AnalyticsApp.CheckAndFixDependenciesAsync().ContinueWith(task =>
         {
-            if (task.IsFaulted) { log.Error($"Could not resolve all Firebase dependencies: {task.Exception?.GetBaseException().Message}"); return; }
+            if (task.IsFaulted)
+            {
+                log.Error($"Could not resolve all Firebase dependencies: {task.Exception?.GetBaseException().Message}");
+                return;
+            }
             var status = task.Result;
             if (status == DependencyStatus.Available) log.Info("Firebase Initlized");
             else log.Error($"Could not resolve all Firebase dependencies: {status}");

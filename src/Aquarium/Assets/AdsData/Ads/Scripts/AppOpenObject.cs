@@ -67,7 +67,8 @@ public sealed class AppOpenObject
         ad.OnAdFullScreenContentFailed += OnFailed;
     }
 
-    static void OnPaid(AdValue value) => AdManager.Info(string.Format(CultureInfo.InvariantCulture, "App open ad paid {0} {1}.", value.Value, value.CurrencyCode));
+    static void OnPaid(AdValue value) =>
+        AdManager.Info(string.Format(CultureInfo.InvariantCulture, "App open ad paid {0} {1}.", value.Value, value.CurrencyCode));
     static void OnImpression() => AdManager.Info("App open ad recorded an impression.");
     static void OnClicked() => AdManager.Info("App open ad was clicked.");
     static void OnOpened() => AdManager.Info("App open ad full screen content opened.");

@@ -101,7 +101,9 @@ public sealed class BannerObject
         view.OnAdFullScreenContentClosed += OnClosed;
     }
 
-    static void OnPaid(AdValue value) => AdManager.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Banner view paid {0} {1}.", value.Value, value.CurrencyCode));
+    static void OnPaid(AdValue value) =>
+        AdManager.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Banner view paid {0} {1}.",
+            value.Value, value.CurrencyCode));
     static void OnImpression() => AdManager.Info("Banner view recorded an impression.");
     static void OnClicked() => AdManager.Info("Banner view was clicked.");
     static void OnOpened() => AdManager.Info("Banner view full screen content opened.");

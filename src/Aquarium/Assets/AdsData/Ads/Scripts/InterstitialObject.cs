@@ -59,7 +59,8 @@ public sealed class InterstitialObject
 
     public void SetAdvertisementIDTo(string id) => advertisementID = id;
 
-    static void OnPaid(AdValue value) => AdManager.Info(string.Format(CultureInfo.InvariantCulture, "Interstitial ad paid {0} {1}.", value.Value, value.CurrencyCode));
+    static void OnPaid(AdValue value) =>
+        AdManager.Info(string.Format(CultureInfo.InvariantCulture, "Interstitial ad paid {0} {1}.", value.Value, value.CurrencyCode));
     static void OnImpression() => AdManager.Info("Interstitial ad recorded an impression.");
     static void OnClicked() => AdManager.Info("Interstitial ad was clicked.");
     static void OnOpened() => AdManager.Info("Interstitial ad full screen content opened.");

@@ -62,7 +62,8 @@ public sealed class RewardedVideoObject
         AdManager.Info("Showing rewarded ad.");
         // The caller's action belongs to the close, not to the reward.
         rewardBasedVideo.Show(static reward =>
-            AdManager.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad granted a reward: {0} {1}", reward.Amount, reward.Type)));
+            AdManager.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad granted a reward: {0} {1}",
+                reward.Amount, reward.Type)));
     }
 
     public bool IsLoaded() => rewardBasedVideo != null && rewardBasedVideo.CanShowAd();
