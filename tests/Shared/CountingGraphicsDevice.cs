@@ -155,7 +155,15 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
         UseTexture(quad.Texture, "quad");
         UseMaterial(quad.Material, "quad");
         Quads?.Add(quad);
+        Calls?.Add(("quad " + (quad.Texture?.DeviceTexture?.ToString() ?? "untextured"), clip));
     }
+
+    /// <summary>When set, each drawing call with the frame clip it was made under.</summary>
+    public List<(string Call, RectF? Clip)>? Calls { get; set; }
+
+    RectF? clip;
+
+    public void SetFrameClip(RectF? rect) => clip = rect;
 
     public void DrawText(FontHandle font, string text, Matrix4x4 world, float lineHeight, Color color) => Use(font, "text");
 
@@ -172,6 +180,7 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
         UseTexture(source, "blit source");
         Use(destination, "blit destination");
         UseMaterial(material, "blit");
+        Calls?.Add(("blit " + source.DeviceTexture, clip));
     }
 
     public void CopyRegion(RenderTargetHandle? source, RenderTargetHandle? destination, IReadOnlyList<RectF> region)
@@ -179,6 +188,7 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
         Use(source, "copy source");
         Use(destination, "copy destination");
         Copies++;
+        Calls?.Add(("copy " + (source?.ToString() ?? "frame") + " to " + (destination?.ToString() ?? "frame"), clip));
     }
 
     public void CopyTexture(TextureHandle source, RenderTargetHandle? destination)

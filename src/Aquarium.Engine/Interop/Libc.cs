@@ -41,6 +41,12 @@ public static unsafe partial class Libc
     [LibraryImport(Lib, EntryPoint = "poll", SetLastError = true)]
     public static partial int Poll(PollFd* fds, nuint count, int timeoutMs);
 
+    public const int ClockMonotonic = 1, TimerAbsolute = 1;
+
+    /// <summary>Sleeps until an absolute time of the monotonic clock (the one <see cref="System.Diagnostics.Stopwatch"/> reads here).</summary>
+    [LibraryImport(Lib, EntryPoint = "clock_nanosleep")]
+    public static partial int ClockNanosleep(int clock, int flags, Timespec* request, Timespec* remaining);
+
     [LibraryImport(Lib, EntryPoint = "geteuid")]
     public static partial uint GetEuid();
 

@@ -95,6 +95,11 @@ public interface IGraphicsDevice : IDisposable
     void PushClip(RectF rect);
     void PopClip();
 
+    /// <summary>Limits every later drawing, clear and copy into the frame's output to a rectangle (pixels from the top-left;
+    /// null: no limit), within any clip of its own; drawing into other targets is not limited.</summary>
+    /// <remarks>A device that draws nothing may ignore it.</remarks>
+    void SetFrameClip(RectF? rect) { }
+
     /// <summary>The frame's output as RGBA rows from the top; only for offscreen frames.</summary>
     byte[] ReadFramePixels(out int width, out int height);
 }

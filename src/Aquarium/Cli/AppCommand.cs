@@ -5,6 +5,7 @@ using Aquarium.Desktop.X11;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 using Aquarium.Engine.Platform;
+using Aquarium.Engine.Rendering;
 using Aquarium.Engine.Storage;
 using Aquarium.Engine.UI;
 using Aquarium.SceneBuild;
@@ -41,9 +42,12 @@ public static class AppCommand
         using var window = opened;
         using var desktop = reader;
         using var device = new RaylibGraphicsDevice(log);
+        // Each frame redraws and shows only where it differs from the last.
+        var damage = new DamageDevice(device) { RedrawAll = o.RedrawAll };
+        if (o.ShowDamage) DamageTint.Attach(damage);
         // Declared before the scene, so the last changes are flushed to disk after the scene has gone.
         using var preferences = new PreferenceStore(settingsPath, log);
-        using var scene = new Scene(device) { Log = log, Preferences = preferences };
+        using var scene = new Scene(damage) { Log = log, Preferences = preferences };
         scene.Application.Clipboard = new RaylibClipboard();
         window.CopyInputTo(scene);
         // A desktop has no compass: a slow scripted turn stands in, and the arrow keys turn and tip it.
@@ -74,6 +78,8 @@ public static class AppCommand
         control.Attach(window, desktop?.Watched ?? 0, () => scene.MainThread.Post(parts.Host.Bridge.LaunchActivity));
         scene.Application.FrameRateOverride = o.Fps;
         if (o.ShowFps) scene.CreateObject("FrameRateReadout").AddComponent<FrameRateReadout>();
+        if (Environment.GetEnvironmentVariable("AQUARIUM_DRAWING_SUMMARY_SECONDS") is { } every && double.TryParse(every, out double seconds))
+            WindowLoop.DrawingSummaryEvery = TimeSpan.FromSeconds(seconds);
         // Building decoded and uploaded most pictures; what that freed goes back before the long run.
         NativeHeap.Trim();
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");

@@ -17,11 +17,15 @@ sealed class AppSwitches
     readonly Option<int> fps = Switches.FrameRate("frames per second, over the display's rate and the performance option");
     readonly Option<bool> showFps = Switches.Flag("--show-fps", "draw the frame rate and the CPU share of one core in the top-left corner");
     readonly Option<AdCue[]> cues = Switches.AdCues("ask for an ad at a time after start, as the app shell will");
+    readonly Option<bool> redrawAll = Switches.Flag("--redraw-all",
+        "draw and show every frame whole instead of only where it differs from the frame before, to compare");
+    readonly Option<bool> showDamage = Switches.Flag("--show-damage", "tint what each frame redraws, fading after a moment");
 
     /// <summary>Puts the options on the root command.</summary>
     public void AddTo(Command root)
     {
-        foreach (var option in new Option[] { wallpaper, quit, monitor, configDir, rippleStyle, compass, developer, fps, showFps, cues })
+        foreach (var option in new Option[] { wallpaper, quit, monitor, configDir, rippleStyle, compass, developer, fps, showFps, cues,
+                     redrawAll, showDamage })
             root.Add(option);
     }
 
@@ -38,7 +42,7 @@ sealed class AppSwitches
         Check(p);
         var app = new AppOptions(p.GetValue(configDir), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle),
             Sorted(p.GetValue(cues)!), p.GetValue(compass), p.GetValue(developer), p.GetValue(monitor),
-            p.GetValue(fps), p.GetValue(showFps));
+            p.GetValue(fps), p.GetValue(showFps), p.GetValue(redrawAll), p.GetValue(showDamage));
         return new ParsedCommand(p.GetValue(wallpaper) ? CommandKind.Wallpaper : CommandKind.App, App: app);
     }
 

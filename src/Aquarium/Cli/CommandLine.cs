@@ -14,7 +14,8 @@ public sealed record RenderOptions(
     string? ConfigDir, bool NoUi, int Seed,
     ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null, double Uptime = 0,
     bool Ads = false, IReadOnlyList<AdCue>? AdCues = null, bool WholePasses = false, bool NoLens = false, bool WholeSprites = false,
-    bool RedrawFloor = false, bool WholeSheets = false, FishFlip FlipFish = FishFlip.None, bool SeparatePasses = false);
+    bool RedrawFloor = false, bool WholeSheets = false, FishFlip FlipFish = FishFlip.None, bool SeparatePasses = false,
+    bool RedrawAll = false, bool CheckDamage = false);
 
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,
@@ -28,7 +29,8 @@ public sealed record SoakOptions(double Minutes, double ReportEvery, string? Con
 /// <param name="ShowFps">Draw the frame-rate and CPU read-out in a corner.</param>
 public sealed record AppOptions(
     string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<AdCue>? AdCues = null,
-    bool Compass = false, bool Developer = false, int? Monitor = null, int Fps = 0, bool ShowFps = false);
+    bool Compass = false, bool Developer = false, int? Monitor = null, int Fps = 0, bool ShowFps = false,
+    bool RedrawAll = false, bool ShowDamage = false);
 
 /// <summary>What install writes into the entries it makes: the settings folder and the wallpaper's monitor.</summary>
 public sealed record InstallOptions(string? ConfigDir, int? Monitor);

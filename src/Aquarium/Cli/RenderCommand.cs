@@ -18,6 +18,8 @@ public static class RenderCommand
         session.Scene.Graphics.PartialPasses = !o.WholePasses;
         session.Scene.Graphics.TightSprites = !o.WholeSprites;
         session.Scene.Graphics.KeepStillFloor = !o.RedrawFloor;
+        session.Damage.RedrawAll = o.RedrawAll;
+        var check = o.CheckDamage ? new DamageCheck(session) : null;
         var scene = session.Scene;
         scene.Time.StartAt(TimeSpan.FromSeconds(o.Uptime));
         if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
@@ -41,7 +43,9 @@ public static class RenderCommand
             foreach (var s in o.Rain ?? Array.Empty<float>())
                 if (FrameOf(s, o.Fps) == frame) WaterSetup.RainTick(session.Parts!);
             scene.Step(delta);
+            check?.Frame(frame);
         }
+        if (check != null && !check.Report(log)) return 1;
         session.Device.SaveFramePng(output);
         Console.WriteLine($"wrote {output} ({o.Width}x{o.Height}, {o.Frames} frames, clock {scene.Clock.Now:yyyy-MM-ddTHH:mm:ss})");
         return 0;

@@ -51,6 +51,10 @@ sealed class RenderSwitches
     readonly Option<bool> separatePasses = Switches.Flag("--separate-passes",
         "draw a tap's rings and droplets in passes of their own instead of one, to compare");
     readonly Option<AdCue[]> cues = Switches.AdCues("ask for an ad at a time after start (needs --ads)");
+    readonly Option<bool> redrawAll = Switches.Flag("--redraw-all",
+        "draw every frame whole instead of only where it differs from the frame before, to compare");
+    readonly Option<bool> checkDamage = Switches.Flag("--check-damage",
+        "draw every frame twice, only where it changed and whole, and fail on any pixel that differs");
 
     public Command Command { get; }
 
@@ -59,7 +63,7 @@ sealed class RenderSwitches
         Command = new Command("render", "Render the scene offscreen and write its last frame as a picture.")
         {
             output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues, wholePasses, noLens,
-            wholeSprites, redrawFloor, wholeSheets, flipFish, separatePasses,
+            wholeSprites, redrawFloor, wholeSheets, flipFish, separatePasses, redrawAll, checkDamage,
         };
     }
 
@@ -71,7 +75,8 @@ sealed class RenderSwitches
             p.Given(at) ? p.GetValue(at) : CommandLine.DefaultAt, p.GetValue(taps)!, p.GetValue(configDir), p.GetValue(noUi),
             p.GetValue(seed), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(rain), p.GetValue(uptime),
             p.GetValue(ads), AppSwitches.Sorted(p.GetValue(cues)!), p.GetValue(wholePasses), p.GetValue(noLens), p.GetValue(wholeSprites),
-            p.GetValue(redrawFloor), p.GetValue(wholeSheets), p.GetValue(flipFish), p.GetValue(separatePasses));
+            p.GetValue(redrawFloor), p.GetValue(wholeSheets), p.GetValue(flipFish), p.GetValue(separatePasses),
+            p.GetValue(redrawAll), p.GetValue(checkDamage));
         return new ParsedCommand(CommandKind.Render, Render: o);
     }
 

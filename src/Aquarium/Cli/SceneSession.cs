@@ -4,6 +4,7 @@ using Aquarium.Desktop;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 using Aquarium.Engine.Platform;
+using Aquarium.Engine.Rendering;
 using Aquarium.Engine.Storage;
 using Aquarium.SceneBuild;
 
@@ -24,7 +25,9 @@ public sealed class SceneSession : IDisposable
     {
         Window = RaylibWindow.Open("Aquarium", 64, 64, WindowKind.Hidden);
         Device = new RaylibGraphicsDevice(log, (width, height));
-        Scene = new Scene(Device) { Log = log, Clock = new ManualClock(at), Application = new HeadlessApplication() };
+        // Each frame redraws only where it differs from the last, as the window does.
+        Damage = new DamageDevice(Device);
+        Scene = new Scene(Damage) { Log = log, Clock = new ManualClock(at), Application = new HeadlessApplication() };
         Scene.Random.Seed(seed);
         Scene.Screen.SetSize(width, height);
         Scene.Graphics.PackSheets = packSheets;
@@ -53,6 +56,7 @@ public sealed class SceneSession : IDisposable
 
     public RaylibWindow Window { get; }
     public RaylibGraphicsDevice Device { get; }
+    public DamageDevice Damage { get; }
     public Scene Scene { get; }
     public SceneParts? Parts { get; }
 

@@ -30,6 +30,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         """;
 
     readonly Stack<RectF> clips = new();
+    RectF? frameClip;
+    bool drawingToFrame = true;
     readonly Log log;
     readonly HashSet<string> reportedUniforms = new();
     readonly Dictionary<string, float> globalFloats = new(StringComparer.Ordinal);
@@ -356,6 +358,21 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rl.Rlgl.DisableDepthTest();
     }
 
+    RlTarget? otherFrame;
+
+    /// <summary>Swaps the offscreen frame output with a second one of the same size, each keeping its pixels (to draw one frame
+    /// two ways and compare them).</summary>
+    public void SwapFrameTarget()
+    {
+        var t = frameTarget ?? throw new InvalidOperationException("the frame is drawn to a window; only offscreen frames can be swapped");
+        if (otherFrame == null || otherFrame.Width != t.Width || otherFrame.Height != t.Height)
+        {
+            if (otherFrame != null) FreeTarget(otherFrame);
+            otherFrame = NewTarget(t.Width, t.Height);
+        }
+        (frameTarget, otherFrame) = (otherFrame, t);
+    }
+
     public void EndFrame()
     {
         Rl.Rlgl.DrawRenderBatchActive();
@@ -367,6 +384,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void BeginTarget(RenderTargetHandle? target)
     {
         var t = (RlTarget?)target ?? frameTarget;
+        drawingToFrame = target == null;
         if (inTextureMode) EndTextureMode();
         if (t != null)
         {
@@ -383,13 +401,25 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             targetHeight = GetScreenHeight();
         }
         Rl.Rlgl.DisableBackfaceCulling();
+        ApplyScissor();
     }
 
     public void EndTarget()
     {
         Rl.Rlgl.DrawRenderBatchActive();
         if (inTextureMode) { EndTextureMode(); inTextureMode = false; }
-        while (clips.Count > 0) PopClip();
+        clips.Clear();
+        drawingToFrame = true;
+        ApplyScissor();
+    }
+
+    /// <summary>Limits every later drawing into the frame's output to a rectangle (pixels from the top-left; null: no limit),
+    /// within any clip of its own; drawing into other targets is not limited.</summary>
+    public void SetFrameClip(RectF? rect)
+    {
+        if (frameClip == rect) return;
+        frameClip = rect;
+        ApplyScissor();
     }
 
     public void Clear(Color color) => ClearBackground(ToRl(color));
@@ -585,12 +615,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             Rl.Rlgl.EnableScissorTest();
             for (int i = 0; i < region.Count; i++)
             {
-                var r = region[i];
+                var r = FrameClipped(region[i]);
+                if (r.Width <= 0 || r.Height <= 0) continue;
                 Rl.Rlgl.Scissor((int)r.X, (int)(h - r.Bottom), (int)r.Width, (int)r.Height);
                 BlitQuad(src.Texture.Id, whole, w, h);
                 Rl.Rlgl.DrawRenderBatchActive();
             }
-            Rl.Rlgl.DisableScissorTest();
+            ApplyScissor();
         }
         if (material != null) EndShaderMode();
         Rl.Rlgl.DrawRenderBatchActive();
@@ -614,9 +645,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         int h = from?.Height ?? GetScreenHeight();
         BindForCopy(from?.Target.Id ?? 0u, to?.Target.Id ?? 0u);
         // Indexed: a foreach over the interface would box its enumerator every frame.
+        bool clipped = destination == null && frameClip != null;
         for (int i = 0; i < region.Count; i++)
         {
-            var r = region[i];
+            var r = clipped ? region[i].Intersect(frameClip!.Value) : region[i];
+            if (r.Width <= 0 || r.Height <= 0) continue;
             // GL counts rows from the bottom.
             CopyRect((int)r.X, h - (int)r.Bottom, (int)r.Right, h - (int)r.Y);
         }
@@ -659,7 +692,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             if (!complete) throw new InvalidOperationException($"a {from.Width}x{from.Height} texture cannot be read as a framebuffer");
         }
         BindForCopy(from.ReadFramebuffer, to?.Target.Id ?? 0u);
-        CopyRect(0, 0, from.Width, from.Height);
+        if (destination == null && frameClip is { } clip)
+        {
+            var r = new RectF(0, 0, from.Width, from.Height).Intersect(clip);
+            int h = to?.Height ?? GetScreenHeight();
+            if (r.Width > 0 && r.Height > 0) CopyRect((int)r.X, h - (int)r.Bottom, (int)r.Right, h - (int)r.Y);
+        }
+        else CopyRect(0, 0, from.Width, from.Height);
         Rl.Rlgl.DisableFramebuffer();
     }
 
@@ -746,19 +785,31 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         var r = clips.Count > 0 ? clips.Peek().Intersect(rect) : rect;
         clips.Push(r);
-        ApplyClip(r);
+        ApplyScissor();
     }
 
     public void PopClip()
     {
         if (clips.Count == 0) return;
         clips.Pop();
-        if (clips.Count > 0) ApplyClip(clips.Peek());
-        else EndScissorMode();
+        ApplyScissor();
     }
 
-    static void ApplyClip(RectF r) =>
-        BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    /// <summary>Sets the scissor to the innermost clip, within the frame clip while drawing into the frame's output.</summary>
+    void ApplyScissor()
+    {
+        RectF? clip = clips.Count > 0 ? Pixels(clips.Peek()) : null;
+        if (drawingToFrame && frameClip is { } frame) clip = clip is { } c ? c.Intersect(frame) : frame;
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (clip is not { } r) { Rl.Rlgl.DisableScissorTest(); return; }
+        Rl.Rlgl.EnableScissorTest();
+        Rl.Rlgl.Scissor((int)r.X, targetHeight - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
+    }
+
+    // The pixels a clip covers: whole pixels from its top-left corner, its size rounded up.
+    static RectF Pixels(RectF r) => new(MathF.Floor(r.X), MathF.Floor(r.Y), MathF.Ceiling(r.Width), MathF.Ceiling(r.Height));
+
+    RectF FrameClipped(RectF r) => drawingToFrame && frameClip is { } f ? r.Intersect(f) : r;
 
     public byte[] ReadFramePixels(out int width, out int height)
     {
@@ -807,7 +858,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void Dispose()
     {
         if (frameTarget != null) FreeTarget(frameTarget);
-        frameTarget = null;
+        if (otherFrame != null) FreeTarget(otherFrame);
+        frameTarget = otherFrame = null;
         if (disposed) return;
         disposed = true;
         if (live.Counts.Total > 0) log.Info($"Graphics device closed with handles still alive: {live.Counts}");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Aquarium.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace Aquarium.Engine.Backend.Raylib;
@@ -9,6 +10,9 @@ public static class WindowLoop
     /// <summary>How long to sleep between polls while the window cannot be seen.</summary>
     public static readonly TimeSpan OutOfSightPoll = TimeSpan.FromMilliseconds(100);
 
+    /// <summary>How often the log says what the frames redrew.</summary>
+    public static TimeSpan DrawingSummaryEvery { get; set; } = TimeSpan.FromMinutes(1);
+
     /// <summary>Runs the loop; <paramref name="beforeStep"/>, when given, runs before each drawn frame's step,
     /// after the window's input is copied (a soak run's scripted user).</summary>
     public static void Run(Scene scene, RaylibWindow window, Action? beforeStep = null)
@@ -18,17 +22,23 @@ public static class WindowLoop
         finally { window.MinimizedChanged -= scene.Application.SetMinimized; }
     }
 
-    static void Loop(Scene scene, RaylibWindow window, Action? beforeStep)
+    static unsafe void Loop(Scene scene, RaylibWindow window, Action? beforeStep)
     {
-        int paced = -1;
         long asleepSince = 0;
+        // A device that keeps what it drew redraws only what changed; the window then shows only that too.
+        var damage = scene.Graphics.Device as DamageDevice;
+        var presenter = FramePresenter.ForCurrentContext(scene.Log, allowCopy: damage is { RedrawAll: false });
+        if (damage != null) damage.OutputKept = presenter.KeepsBackBuffer;
+        WindowExposure.Watch((nint)GetWindowHandle());
+        var pacer = new FramePacer();
+        long summaryAt = Stopwatch.GetTimestamp();
+        long frameStart = Stopwatch.GetTimestamp();
         while (!window.CloseRequested && !scene.Application.QuitRequested)
         {
             int refresh = window.RefreshRate;
             scene.Application.DisplayRefreshRate = refresh;
             // Never uncapped: the scene's own target if it set one, else the display's rate; then the cap and any override.
             int target = scene.Application.PacedFrameRate(refresh);
-            if (target != paced) { SetTargetFPS(target); paced = target; }
             // Asked for by a second start of the program, perhaps while minimised: before the out-of-sight check.
             if (window.RaiseIfAsked()) scene.Log.Info("Window brought to the front");
 
@@ -50,16 +60,31 @@ public static class WindowLoop
                 scene.Log.Info($"Drawing resumed after {Stopwatch.GetElapsedTime(asleepSince).TotalSeconds:0.0} s out of sight, "
                     + $"from frame {scene.Time.FrameCount + 1}");
                 asleepSince = 0;
+                // What was shown while away may be gone (a screen saver drew over it): show everything again.
+                damage?.DamageAll("the window came back into sight");
+                pacer.Restart();
             }
 
             scene.Application.SetFocused(IsWindowFocused());
             window.CopyInputTo(scene);
             beforeStep?.Invoke();
-            float delta = GetFrameTime();
+            long now = Stopwatch.GetTimestamp();
+            float delta = (float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+            frameStart = now;
+            long framesBefore = damage?.Frames ?? 0;
             BeginDrawing();
             scene.Step(delta);
-            // Swaps, polls the next frame's events and waits out the rest of the frame.
-            EndDrawing();
+            // Something that covered the window moved away: its pixels are shown again from the back buffer as they are.
+            bool exposed = WindowExposure.TakeExposed();
+            bool drew = damage == null || damage.Frames != framesBefore;
+            presenter.Present(drew ? damage?.LastDamage : null, everything: exposed || damage == null, drew, GetScreenHeight());
+            if (damage != null && Stopwatch.GetElapsedTime(summaryAt) >= DrawingSummaryEvery)
+            {
+                summaryAt = Stopwatch.GetTimestamp();
+                if (damage.TakeSummary() is { } summary) scene.Log.Info(summary);
+            }
+            pacer.Wait(target);
+            PollInputEvents();
         }
     }
 }

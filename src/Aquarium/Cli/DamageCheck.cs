@@ -1,0 +1,57 @@
+using Aquarium.Engine;
+using Aquarium.Engine.Rendering;
+
+namespace Aquarium.Cli;
+
+/// <summary>Draws each frame of a render a second time, whole, into a picture of its own and compares it with what the
+/// damage path drew: every pixel must be the same.</summary>
+sealed class DamageCheck(SceneSession session)
+{
+    int frames, differing, firstDiffering = -1;
+    long worstPixels;
+    double redrawn;
+    readonly Dictionary<string, int> wholeReasons = new();
+
+    public void Frame(int frame)
+    {
+        if (frame == 60) DamageDevice.Trace = t => Console.WriteLine("  " + t);
+        if (frame == 61) DamageDevice.Trace = null;
+        var damaged = session.Device.ReadFramePixels(out _, out _);
+        redrawn += session.Damage.LastDamage.Coverage;
+        if (session.Damage.LastDamage.WholeReason is { } reason) wholeReasons[reason] = wholeReasons.GetValueOrDefault(reason) + 1;
+        session.Device.SwapFrameTarget();
+        try
+        {
+            session.Damage.ReplayLastFrameWhole();
+            var whole = session.Device.ReadFramePixels(out _, out _);
+            long pixels = 0;
+            for (int i = 0; i < whole.Length; i += 4)
+                if (whole[i] != damaged[i] || whole[i + 1] != damaged[i + 1] || whole[i + 2] != damaged[i + 2] || whole[i + 3] != damaged[i + 3])
+                    pixels++;
+            frames++;
+            if (pixels == 0) return;
+            differing++;
+            if (firstDiffering < 0) firstDiffering = frame;
+            worstPixels = Math.Max(worstPixels, pixels);
+        }
+        finally { session.Device.SwapFrameTarget(); }
+    }
+
+    /// <summary>Says how the frames compared; false when any differed.</summary>
+    public bool Report(Log log)
+    {
+        string share = frames > 0 ? $"{redrawn / frames:P1}" : "none";
+        foreach (var (reason, count) in wholeReasons.OrderByDescending(r => r.Value))
+            Console.WriteLine($"damage check: {count} frames drawn whole: {reason}");
+        if (differing == 0)
+        {
+            Console.WriteLine($"damage check: all {frames} frames drawn where they changed equal their whole redraw ({share} of the picture redrawn on average)");
+            return true;
+        }
+        string text = $"damage check: {differing} of {frames} frames differ from their whole redraw, the first at frame {firstDiffering}, "
+            + $"at most {worstPixels} pixels";
+        log.Error(text);
+        Console.Error.WriteLine("aquarium: " + text);
+        return false;
+    }
+}
