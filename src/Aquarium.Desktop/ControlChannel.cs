@@ -12,19 +12,36 @@ namespace Aquarium.Desktop;
 /// so a crashed instance never blocks the next. The socket <c>NAME.sock</c> beside it is private (0600, in a 0700
 /// folder), a peer of another user is refused (SO_PEERCRED), and a line that is not one of the commands is answered
 /// "unknown" and logged. Each connection carries one command line and gets one reply line.
+/// Connections are served side by side, up to <see cref="MaxServed"/> at once, each given <see cref="FirstLineLimit"/>
+/// for its line; beyond that they wait in the backlog for a turn, so idle connections held open cannot shut out
+/// <c>quit</c> or <c>status</c>. The commands themselves run one at a time, as they were written for.
 /// </remarks>
 public sealed class ControlChannel : IDisposable
 {
     /// <summary>The longest command line read; anything longer is not a command.</summary>
     public const int MaxLine = 64;
 
-    static readonly TimeSpan ReadLimit = TimeSpan.FromSeconds(1);
+    /// <summary>How many connections are served at once; the next ones wait in the backlog.</summary>
+    public const int MaxServed = 128;
+
+    /// <summary>How long a connection has to send its line; ours send it at once on connecting.</summary>
+    public static readonly TimeSpan FirstLineLimit = TimeSpan.FromMilliseconds(500);
+
+    const int Backlog = 512;
+    static readonly TimeSpan ReplyLimit = TimeSpan.FromSeconds(1);
+    static readonly TimeSpan SilentReportEvery = TimeSpan.FromSeconds(10);
 
     readonly FileLock held;
     readonly Socket listener;
     readonly IReadOnlyDictionary<string, Func<string>> commands;
     readonly Log log;
     readonly Thread worker;
+    readonly SemaphoreSlim turns = new(MaxServed, MaxServed);
+    readonly CancellationTokenSource closing = new();
+    readonly SemaphoreSlim running = new(1, 1);
+    readonly Lock silentGate = new();
+    int silent;
+    long silentReported = -1;
     volatile bool stopping;
 
     ControlChannel(FileLock held, Socket listener, string socketPath, IReadOnlyDictionary<string, Func<string>> commands, Log log)
@@ -58,7 +75,7 @@ public sealed class ControlChannel : IDisposable
             socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             socket.Bind(new UnixDomainSocketEndPoint(path));
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            socket.Listen(8);
+            socket.Listen(Backlog);
         }
         catch
         {
@@ -102,27 +119,50 @@ public sealed class ControlChannel : IDisposable
     {
         while (!stopping)
         {
+            // All turns taken: the next connections wait in the backlog, and a turn ends within FirstLineLimit.
+            if (!turns.Wait(TimeSpan.FromMilliseconds(500))) continue;
             Socket client;
             try
             {
                 // Polled, so Dispose ends the loop without relying on a close waking a blocked accept.
-                if (!listener.Poll(TimeSpan.FromMilliseconds(500), SelectMode.SelectRead)) continue;
+                if (!listener.Poll(TimeSpan.FromMilliseconds(500), SelectMode.SelectRead))
+                {
+                    turns.Release();
+                    continue;
+                }
                 client = listener.Accept();
             }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException) { if (stopping) return; continue; }
-            using (client)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
             {
-                try { Answer(client); }
-                catch (Exception e) when (e is SocketException or IOException)
-                {
-                    log.Info($"Control socket: a connection ended early ({e.Message})");
-                }
-                catch (Exception e) { log.Error($"Control socket: a command failed: {e}"); }
+                turns.Release();
+                if (stopping) return;
+                continue;
             }
+            // On the pool, so neither a slow peer nor a slow command holds up the next accept.
+            _ = Task.Run(() => ServeOne(client));
         }
     }
 
-    void Answer(Socket client)
+    async Task ServeOne(Socket client)
+    {
+        try
+        {
+            using (client) await Answer(client);
+        }
+        catch (OperationCanceledException) when (!closing.IsCancellationRequested)
+        {
+            log.Info("Control socket: a connection did not take its reply");
+        }
+        catch (OperationCanceledException) { }
+        catch (Exception e) when (e is SocketException or IOException)
+        {
+            log.Info($"Control socket: a connection ended early ({e.Message})");
+        }
+        catch (Exception e) { log.Error($"Control socket: a command failed: {e}"); }
+        finally { turns.Release(); }
+    }
+
+    async Task Answer(Socket client)
     {
         uint peer = UnixUser.PeerOf(client);
         if (peer != UnixUser.Id)
@@ -130,16 +170,66 @@ public sealed class ControlChannel : IDisposable
             log.Error($"Control socket: refused a connection from user {peer}");
             return;
         }
-        client.ReceiveTimeout = (int)ReadLimit.TotalMilliseconds;
-        var line = ReadLine(client, MaxLine);
+        string? line;
+        using (var deadline = CancellationTokenSource.CreateLinkedTokenSource(closing.Token))
+        {
+            deadline.CancelAfter(FirstLineLimit);
+            try { line = await ReadLineAsync(client, MaxLine, deadline.Token); }
+            catch (OperationCanceledException) when (!closing.IsCancellationRequested)
+            {
+                NoteSilent();
+                return;
+            }
+        }
+        string reply;
         if (line != null && commands.TryGetValue(line, out var run))
         {
             log.Info($"Control socket: {line}");
-            client.Send(Encoding.ASCII.GetBytes(run() + "\n"));
-            return;
+            await running.WaitAsync(closing.Token);
+            try { reply = run(); }
+            finally { running.Release(); }
         }
-        log.Info($"Control socket: ignored {(line == null ? "a line that is not a command" : $"unknown command '{Printable(line)}'")}");
-        client.Send("unknown\n"u8.ToArray());
+        else
+        {
+            log.Info($"Control socket: ignored {(line == null ? "a line that is not a command" : $"unknown command '{Printable(line)}'")}");
+            reply = "unknown";
+        }
+        using var sending = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
+        sending.CancelAfter(ReplyLimit);
+        await client.SendAsync(Encoding.ASCII.GetBytes(reply + "\n"), SocketFlags.None, sending.Token);
+    }
+
+    /// <summary>Counts a connection closed for sending nothing; logged at most every few seconds,
+    /// so a process holding many open cannot fill the log.</summary>
+    void NoteSilent()
+    {
+        int count;
+        lock (silentGate)
+        {
+            silent++;
+            long now = Environment.TickCount64;
+            if (silentReported >= 0 && now - silentReported < (long)SilentReportEvery.TotalMilliseconds) return;
+            silentReported = now;
+            count = silent;
+            silent = 0;
+        }
+        log.Info($"Control socket: closed {count} connection(s) that sent no line within {FirstLineLimit.TotalMilliseconds:0} ms");
+    }
+
+    /// <summary>The server's <see cref="ReadLine"/>: waits without holding a thread, until <paramref name="cancel"/>.</summary>
+    static async Task<string?> ReadLineAsync(Socket socket, int limit, CancellationToken cancel)
+    {
+        var buffer = new byte[limit + 1];
+        int length = 0;
+        while (length < buffer.Length)
+        {
+            int n = await socket.ReceiveAsync(buffer.AsMemory(length), SocketFlags.None, cancel);
+            if (n == 0) break;
+            int end = Array.IndexOf(buffer, (byte)'\n', length, n);
+            length += n;
+            if (end >= 0) return end <= limit ? Encoding.ASCII.GetString(buffer, 0, end) : null;
+        }
+        return null;
     }
 
     /// <summary>One line of at most <paramref name="limit"/> bytes, without its newline;
@@ -169,6 +259,10 @@ public sealed class ControlChannel : IDisposable
         try { File.Delete(SocketPath); } catch (IOException) { }
         listener.Dispose();
         worker.Join(TimeSpan.FromSeconds(2));
+        // The connections still served end now; a command already running finishes first.
+        closing.Cancel();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (turns.CurrentCount < MaxServed && clock.Elapsed < TimeSpan.FromSeconds(2)) Thread.Sleep(10);
         held.Dispose();
     }
 }

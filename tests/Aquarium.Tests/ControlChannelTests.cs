@@ -88,6 +88,55 @@ public sealed class ControlChannelTests : IDisposable
         Assert.Contains(log.Lines, l => l.Text == $"Control socket: ignored {logged}");
     }
 
+    // 300 is past the number served at once: the rest wait their turn, and silent ones are let go soon.
+    [Theory]
+    [InlineData(100)]
+    [InlineData(300)]
+    public void Quit_and_status_are_answered_while_many_idle_connections_of_the_same_user_are_held_open(int idle)
+    {
+        var folder = ControlFolder.Find(Env, out _)!;
+        int quits = 0;
+        var commands = new Dictionary<string, Func<string>>
+        {
+            ["quit"] = () => { Interlocked.Increment(ref quits); return "ok"; },
+            ["status"] = () => "wallpaper 0 42",
+        };
+        using var channel = ControlChannel.Claim(folder, "wallpaper-0-0", commands, log)!;
+        var held = new List<Socket>();
+        try
+        {
+            int connected = 0;
+            for (int i = 0; i < idle; i++)
+            {
+                // Not blocking, so a full backlog shows as a refusal rather than hanging the test
+                // (Connected says true even then, so the count is our own).
+                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified) { Blocking = false };
+                held.Add(socket);
+                try
+                {
+                    socket.Connect(new UnixDomainSocketEndPoint(channel.SocketPath));
+                    connected++;
+                }
+                catch (SocketException e) when (e.SocketErrorCode == SocketError.WouldBlock) { }
+            }
+            Assert.Equal(idle, connected);
+
+            // A liveness bound, not a speed target: it answers at all.
+            var limit = TimeSpan.FromSeconds(5);
+            Assert.Equal("wallpaper 0 42", ControlChannel.Ask(folder, "wallpaper-0-0", "status", limit));
+            Assert.Equal("ok", ControlChannel.Ask(folder, "wallpaper-0-0", "quit", limit));
+            Assert.Equal(1, quits);
+            // Past the bound, the silent ones had to be let go for status to get a turn; the log says so once, not per connection.
+            if (idle > ControlChannel.MaxServed)
+                Assert.Single(log.Lines, l => l.Text.StartsWith("Control socket: closed ", StringComparison.Ordinal)
+                    && l.Text.Contains("sent no line", StringComparison.Ordinal));
+        }
+        finally
+        {
+            foreach (var socket in held) socket.Dispose();
+        }
+    }
+
     [Fact]
     public void A_folder_that_others_could_reach_is_not_used()
     {
