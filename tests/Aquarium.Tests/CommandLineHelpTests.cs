@@ -42,6 +42,7 @@ public class CommandLineHelpTests
         { "render", "--whole-sprites", "render --out a.png", "render --out a.png --whole-sprites" },
         { "render", "--redraw-all", "render --out a.png", "render --out a.png --redraw-all" },
         { "render", "--check-damage", "render --out a.png", "render --out a.png --check-damage" },
+        { "render", "--resize", "render --out a.png", "render --out a.png --resize 1:20x10" },
         { "render", "--redraw-floor", "render --out a.png", "render --out a.png --redraw-floor" },
         { "render", "--separate-passes", "render --out a.png", "render --out a.png --separate-passes" },
         { "bench", "--size", "bench", "bench --size 10x20" },

@@ -9,13 +9,16 @@ public enum CommandKind { App, Wallpaper, Render, Bench, Soak, Install, Uninstal
 /// <summary>A pointer press in a rendered run: seconds after start, pixels from the image's top-left.</summary>
 public readonly record struct Tap(float Seconds, int X, int Y);
 
+/// <summary>A new size for the picture from a time on, as a window resized between two frames.</summary>
+public readonly record struct Resize(float Seconds, int Width, int Height);
+
 public sealed record RenderOptions(
     string Out, int Width, int Height, int Frames, float Fps, DateTime At, IReadOnlyList<Tap> Taps,
     string? ConfigDir, bool NoUi, int Seed,
     ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null, double Uptime = 0,
     bool Ads = false, IReadOnlyList<AdCue>? AdCues = null, bool WholePasses = false, bool NoLens = false, bool WholeSprites = false,
     bool RedrawFloor = false, bool WholeSheets = false, FishFlip FlipFish = FishFlip.None, bool SeparatePasses = false,
-    bool RedrawAll = false, bool CheckDamage = false);
+    bool RedrawAll = false, bool CheckDamage = false, IReadOnlyList<Resize>? Resizes = null);
 
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,

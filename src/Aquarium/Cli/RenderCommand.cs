@@ -35,11 +35,13 @@ public static class RenderCommand
             foreach (var tap in o.Taps)
             {
                 if (FrameOf(tap.Seconds, o.Fps) != frame) continue;
-                input.SetPointer(new Vector2(tap.X, o.Height - tap.Y));
+                input.SetPointer(new Vector2(tap.X, scene.Screen.Height - tap.Y));
                 pressed = true;
             }
             // A tap is a press held for one frame.
             input.SetMouseButton(0, pressed);
+            foreach (var r in o.Resizes ?? [])
+                if (FrameOf(r.Seconds, o.Fps) == frame) scene.Screen.SetSize(r.Width, r.Height);
             foreach (var s in o.Rain ?? Array.Empty<float>())
                 if (FrameOf(s, o.Fps) == frame) WaterSetup.RainTick(session.Parts!);
             scene.Step(delta);
@@ -47,7 +49,7 @@ public static class RenderCommand
         }
         if (check != null && !check.Report(log)) return 1;
         session.Device.SaveFramePng(output);
-        Console.WriteLine($"wrote {output} ({o.Width}x{o.Height}, {o.Frames} frames, clock {scene.Clock.Now:yyyy-MM-ddTHH:mm:ss})");
+        Console.WriteLine($"wrote {output} ({scene.Screen.Width}x{scene.Screen.Height}, {o.Frames} frames, clock {scene.Clock.Now:yyyy-MM-ddTHH:mm:ss})");
         return 0;
     }
 

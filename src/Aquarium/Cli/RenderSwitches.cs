@@ -53,6 +53,8 @@ sealed class RenderSwitches
     readonly Option<AdCue[]> cues = Switches.AdCues("ask for an ad at a time after start (needs --ads)");
     readonly Option<bool> redrawAll = Switches.Flag("--redraw-all",
         "draw every frame whole instead of only where it differs from the frame before, to compare");
+    readonly Option<Resize[]> resizes = Switches.List("--resize", "SECONDS:WxH",
+        "give the picture a new size from this time on, as a resized window", Switches.ParseResize);
     readonly Option<bool> checkDamage = Switches.Flag("--check-damage",
         "draw every frame twice, only where it changed and whole, and fail on any pixel that differs");
 
@@ -63,7 +65,7 @@ sealed class RenderSwitches
         Command = new Command("render", "Render the scene offscreen and write its last frame as a picture.")
         {
             output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues, wholePasses, noLens,
-            wholeSprites, redrawFloor, wholeSheets, flipFish, separatePasses, redrawAll, checkDamage,
+            wholeSprites, redrawFloor, wholeSheets, flipFish, separatePasses, redrawAll, checkDamage, resizes,
         };
     }
 
@@ -76,7 +78,7 @@ sealed class RenderSwitches
             p.GetValue(seed), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(rain), p.GetValue(uptime),
             p.GetValue(ads), AppSwitches.Sorted(p.GetValue(cues)!), p.GetValue(wholePasses), p.GetValue(noLens), p.GetValue(wholeSprites),
             p.GetValue(redrawFloor), p.GetValue(wholeSheets), p.GetValue(flipFish), p.GetValue(separatePasses),
-            p.GetValue(redrawAll), p.GetValue(checkDamage));
+            p.GetValue(redrawAll), p.GetValue(checkDamage), p.GetValue(resizes));
         return new ParsedCommand(CommandKind.Render, Render: o);
     }
 

@@ -146,6 +146,18 @@ static class Switches
         throw new UsageException($"--tap must be SECONDS:X,Y (pixels from the top-left), not '{text}'");
     }
 
+    public static Resize ParseResize(string text)
+    {
+        int colon = text.IndexOf(':');
+        var size = colon < 0 ? Array.Empty<string>() : text[(colon + 1)..].Split('x');
+        if (colon > 0 && size.Length == 2
+            && float.TryParse(text[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0f
+            && int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w is >= 1 and <= 16384
+            && int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && h is >= 1 and <= 16384)
+            return new Resize(s, w, h);
+        throw new UsageException($"--resize must be SECONDS:WxH, not '{text}'");
+    }
+
     static AdCue ParseCue(string text)
     {
         int colon = text.IndexOf(':');
