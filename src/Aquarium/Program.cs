@@ -11,6 +11,9 @@ try
     var command = CommandLine.Parse(args);
     if (command.Kind == CommandKind.Help) return command.Answer!.Invoke();
     log.AddFile(Log.DefaultFilePath());
+    // raylib prints on standard output unless told otherwise; its lines belong in the log.
+    if (command.Kind is CommandKind.App or CommandKind.Wallpaper or CommandKind.Render or CommandKind.Bench or CommandKind.Soak)
+        RaylibLog.RouteTo(log);
     // The window runs long; its log lines are worth seeing live. Render and bench print their own results.
     log.ToConsole = command.Kind is CommandKind.App or CommandKind.Wallpaper;
     return command.Kind switch

@@ -38,6 +38,22 @@ public class RenderCommandTests
         Assert.True(ChangedPixels(plain, bare, 0, 120, 540, 840) < 500, "--no-ui changed the scene itself");
     }
 
+    [RenderFact]
+    public void A_render_says_only_what_it_wrote_and_leaves_only_the_picture_in_its_folder()
+    {
+        var folder = Directory.CreateTempSubdirectory("aquarium-render-").FullName;
+        var file = Path.Combine(folder, "frame.png");
+        var result = AquariumProcess.Run("render", "--out", file, "--size", "120x200", "--frames", "3");
+        Assert.True(result.ExitCode == 0, $"render failed ({result.ExitCode}): {result.Error}{result.Out}");
+        var line = Assert.Single(result.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"wrote {file} (120x200, 3 frames", line);
+        Assert.Equal("", result.Error);
+        Assert.Equal([file], Directory.GetFileSystemEntries(folder));
+        var picture = Picture.Load(file);
+        Assert.Equal((120, 200), (picture.Width, picture.Height));
+        Directory.Delete(folder, recursive: true);
+    }
+
     [Theory]
     [InlineData("render")]
     [InlineData("render --out x.png --size 0x10")]

@@ -12,22 +12,40 @@ namespace Aquarium.Engine.Interop;
 internal static class NativeSymbols
 {
     const string Anchor = "InitWindow";
-    static readonly Lazy<Dictionary<string, ulong>?> table = new(ReadTable);
-    static readonly Lazy<nint> loadBase = new(FindBase);
+    static readonly Lazy<(nint Base, Dictionary<string, ulong>? Table, string? Problem)> library = new(Resolve);
 
     /// <summary>The address of a function in the loaded raylib library, or 0 when it cannot be found.</summary>
-    public static nint Find(string name)
+    public static nint Find(string name) => Find(name, out _);
+
+    /// <summary>The address of a function in the loaded raylib library, or 0 with why it cannot be found.</summary>
+    public static nint Find(string name, out string? problem)
     {
-        if (loadBase.Value == 0 || table.Value is not { } symbols || !symbols.TryGetValue(name, out var value)) return 0;
-        return loadBase.Value + (nint)value;
+        var (loadBase, symbols, unresolved) = library.Value;
+        problem = unresolved;
+        if (symbols == null) return 0;
+        if (symbols.TryGetValue(name, out var value)) return loadBase + (nint)value;
+        problem = $"{name} is not in raylib's symbol table";
+        return 0;
     }
 
-    static nint FindBase()
+    static (nint, Dictionary<string, ulong>?, string?) Resolve()
     {
-        if (table.Value is not { } symbols || !symbols.TryGetValue(Anchor, out var anchorValue)) return 0;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var handle)) return 0;
-        if (!NativeLibrary.TryGetExport(handle, Anchor, out var anchor)) return 0;
-        return anchor - (nint)anchorValue;
+        if (!OperatingSystem.IsLinux()) return (0, null, "only Linux libraries are read");
+        // Loaded first, so the table is read from the file this process maps, whoever asks first.
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var handle))
+            return (0, null, "raylib's library cannot be loaded");
+        if (LoadedLibraryPath() is not { } path) return (0, null, "raylib's library is not among the mapped files");
+        Dictionary<string, ulong>? symbols;
+        try { symbols = ReadFunctionSymbols(File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or OverflowException)
+        {
+            return (0, null, $"{path} cannot be read ({e.Message})");
+        }
+        if (symbols == null) return (0, null, $"{path} is not a 64-bit little-endian ELF file");
+        if (symbols.Count == 0) return (0, null, $"{path} carries no symbol table");
+        if (!symbols.TryGetValue(Anchor, out var anchorValue)) return (0, null, $"{Anchor} is not in the symbol table of {path}");
+        if (!NativeLibrary.TryGetExport(handle, Anchor, out var anchor)) return (0, null, $"{Anchor} is not exported by {path}");
+        return (anchor - (nint)anchorValue, symbols, null);
     }
 
     /// <summary>The path of the raylib library this process has mapped.</summary>
@@ -45,13 +63,6 @@ internal static class NativeSymbols
         }
         catch (IOException) { }
         return null;
-    }
-
-    static Dictionary<string, ulong>? ReadTable()
-    {
-        if (!OperatingSystem.IsLinux() || LoadedLibraryPath() is not { } path) return null;
-        try { return ReadFunctionSymbols(File.ReadAllBytes(path)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException) { return null; }
     }
 
     /// <summary>Every named function in a 64-bit little-endian ELF file's symbol table, with its value.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Aquarium.Engine;
+using Aquarium.Engine.Backend.Raylib;
 using Aquarium.SceneBuild;
 
 namespace Aquarium.Cli;
@@ -9,9 +10,8 @@ public static class RenderCommand
 {
     public static int Run(RenderOptions o, Log log)
     {
-        string output = Path.GetFullPath(o.Out);
-        var folder = Path.GetDirectoryName(output);
-        if (folder != null && !Directory.Exists(folder)) throw new UsageException($"--out folder does not exist: {folder}");
+        // Before the window opens: a place that cannot take the picture fails now, not after the frames.
+        using var output = OutputFile.Create(o.Out);
 
         using var session = new SceneSession(log, o.Width, o.Height, o.At, o.Seed, o.ConfigDir, withUi: !o.NoUi, withAds: o.Ads,
             packSheets: !o.WholeSheets);
@@ -48,8 +48,9 @@ public static class RenderCommand
             check?.Frame(frame);
         }
         if (check != null && !check.Report(log)) return 1;
-        session.Device.SaveFramePng(output);
-        Console.WriteLine($"wrote {output} ({scene.Screen.Width}x{scene.Screen.Height}, {o.Frames} frames, clock {scene.Clock.Now:yyyy-MM-ddTHH:mm:ss})");
+        output.Commit(FramePng.Encode(session.Device));
+        Console.WriteLine($"wrote {output.Target} ({scene.Screen.Width}x{scene.Screen.Height}, {o.Frames} frames, "
+            + $"clock {scene.Clock.Now:yyyy-MM-ddTHH:mm:ss})");
         return 0;
     }
 

@@ -78,7 +78,7 @@ public sealed class RaylibWindow : IDisposable
 
         var window = new RaylibWindow(kind) { open = true };
         // On Linux raylib's window handle is its GLFW window, which the input listener needs.
-        unsafe { WindowInputEvents.Listen((nint)GetWindowHandle()); }
+        unsafe { WindowInputEvents.Listen((nint)GetWindowHandle(), RaylibLog.Target); }
         window.StartWatchingMinimized();
         // Escape is the back key here, never "close the window".
         SetExitKey(Rl.KeyboardKey.Null);

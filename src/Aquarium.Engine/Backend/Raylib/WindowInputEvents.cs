@@ -28,15 +28,22 @@ internal static unsafe class WindowInputEvents
     /// <summary>Whether the callbacks are in place; when false the backend falls back to polled states.</summary>
     public static bool Listening { get; private set; }
 
-    /// <summary>Puts our callbacks in front of raylib's on the given GLFW window.</summary>
-    public static bool Listen(nint glfwWindow)
+    /// <summary>Puts our callbacks in front of raylib's on the given GLFW window; when it cannot,
+    /// says so in <paramref name="log"/>, with what is lost.</summary>
+    public static bool Listen(nint glfwWindow, Log? log)
     {
         if (Listening) return true;
         var setButton = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>,
-            delegate* unmanaged<nint, int, int, int, void>>)NativeSymbols.Find("glfwSetMouseButtonCallback");
+            delegate* unmanaged<nint, int, int, int, void>>)NativeSymbols.Find("glfwSetMouseButtonCallback", out var problem);
         var setKey = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, int, void>,
-            delegate* unmanaged<nint, int, int, int, int, void>>)NativeSymbols.Find("glfwSetKeyCallback");
-        if (setButton == null || setKey == null || glfwWindow == 0) return false;
+            delegate* unmanaged<nint, int, int, int, int, void>>)NativeSymbols.Find("glfwSetKeyCallback", out var keyProblem);
+        problem ??= keyProblem ?? (glfwWindow == 0 ? "raylib gave no GLFW window" : null);
+        if (problem != null)
+        {
+            log?.Error($"Input: GLFW's callbacks cannot be hooked ({problem}): presses shorter than a frame, such as "
+                + "touchpad taps, are lost, and F12 writes a screenshot into the working folder");
+            return false;
+        }
         previousButton = setButton(glfwWindow, &OnButton);
         previousKey = setKey(glfwWindow, &OnKey);
         Listening = true;
