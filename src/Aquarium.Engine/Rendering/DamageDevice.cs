@@ -598,12 +598,8 @@ public sealed class DamageDevice : IGraphicsDevice
         }
     }
 
-    public static Action<string>? Trace;
-
     void AddBounds(FrameRecord frame, in FrameCommand c)
     {
-        Trace?.Invoke($"{c.Kind} {c.TextureHandle?.Width}x{c.TextureHandle?.Height} mat={c.Quad.Material?.Name ?? c.Material?.Name} "
-            + $"area={c.Bounds.Width * c.Bounds.Height:0} outline={c.FloatCount} whole={c.Whole}");
         if (c.Whole) damage.AddAll($"a {c.Kind} over the whole frame changed");
         // A pixel is drawn when its centre falls inside; two pixels of margin cover rounding on the way.
         else if (c.ShapeCount >= 3) damage.AddConvex(frame.ShapeOf(c), 2f);

@@ -1,5 +1,4 @@
 using Aquarium.Engine;
-using Aquarium.Engine.Rendering;
 
 namespace Aquarium.Cli;
 
@@ -14,8 +13,6 @@ sealed class DamageCheck(SceneSession session)
 
     public void Frame(int frame)
     {
-        if (frame == 60) DamageDevice.Trace = t => Console.WriteLine("  " + t);
-        if (frame == 61) DamageDevice.Trace = null;
         var damaged = session.Device.ReadFramePixels(out _, out _);
         redrawn += session.Damage.LastDamage.Coverage;
         if (session.Damage.LastDamage.WholeReason is { } reason) wholeReasons[reason] = wholeReasons.GetValueOrDefault(reason) + 1;
