@@ -1,4 +1,5 @@
 using Aquarium.Engine.Platform;
+using Aquarium.Engine.Rendering;
 using Aquarium.Engine.UI;
 
 namespace Aquarium.Engine.Tests;
@@ -19,6 +20,27 @@ public class FrameRateReadoutTests
         // Just past one second of frames after the start.
         for (int i = 0; i < (int)MathF.Round(1f / frame) + 1; i++) scene.Step(frame);
         Assert.Matches($"^{fps} fps  CPU \\d+%$", readout.Text);
+    }
+
+    [Theory]
+    [InlineData(true, "100")]
+    [InlineData(false, "0")]
+    public void Over_a_device_that_redraws_only_what_changed_it_shows_the_share_redrawn(bool everyFrameWhole, string share)
+    {
+        var damage = new DamageDevice(new NullGraphicsDevice());
+        using var scene = new Scene(damage) { RethrowComponentErrors = true, RenderEnabled = false };
+        var readout = scene.CreateObject("readout").AddComponent<FrameRateReadout>();
+        // Frames of the device's own, as the renderer would draw them: whole each time, or the same picture again.
+        damage.BeginFrame(8, 8);
+        damage.EndFrame();
+        for (int i = 0; i < 62; i++)
+        {
+            if (everyFrameWhole) damage.DamageAll("asked");
+            damage.BeginFrame(8, 8);
+            damage.EndFrame();
+            scene.Step(1f / 60f);
+        }
+        Assert.Matches($"^\\d+ fps  CPU \\d+%  redrawn {share}%$", readout.Text);
     }
 
     [Fact]

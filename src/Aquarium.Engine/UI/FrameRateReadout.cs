@@ -10,7 +10,7 @@ public sealed class FrameRateReadout : Component, IScreenOverlay
 {
 
     int frames;
-    double since;
+    double since, redrawn;
     TimeSpan cpuAtStart;
     string text = "-- fps";
 
@@ -31,13 +31,21 @@ public sealed class FrameRateReadout : Component, IScreenOverlay
     protected internal override void OnUpdate()
     {
         // The frame the read-out started in ends no interval of its own.
-        if (Time.RealTimeSinceStart > since) frames++;
+        if (Time.RealTimeSinceStart > since)
+        {
+            frames++;
+            // What the last frame redrew: a device that draws only what changed says how much that was.
+            if (Scene.Graphics.Device is DamageDevice damage) redrawn += damage.LastDamage.Coverage;
+        }
         double elapsed = Time.RealTimeSinceStart - since;
         if (elapsed < 1.0) return;
         var cpu = ProcessCpu.Used();
         double share = (cpu - cpuAtStart).TotalSeconds / elapsed * 100.0;
         text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frames / elapsed:0} fps  CPU {share:0}%");
+        if (Scene.Graphics.Device is DamageDevice && frames > 0)
+            text += string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  redrawn {redrawn / frames * 100:0}%");
         frames = 0;
+        redrawn = 0;
         since = Time.RealTimeSinceStart;
         cpuAtStart = cpu;
     }
