@@ -79,11 +79,13 @@ public sealed class AdsRuntime : IDisposable
         else Scheduler.RunOnWorker(() => State.Run(callback));
     }
 
+    /// <summary>On the main thread, in the first frame the loop steps after the change (both of a minimise and restore
+    /// the loop slept through).</summary>
     void OnMinimizedChanged(bool minimized)
     {
         var state = minimized ? AppState.Background : AppState.Foreground;
         Scene.Log.Info(minimized ? "Ads: the app went to the background" : "Ads: the app came to the foreground");
-        Post(() => State.RaiseAppState(state));
+        Raise(() => State.RaiseAppState(state));
     }
 
     /// <summary>Tells the notifier's subscribers the app changed state, as the window does when minimised or restored.</summary>

@@ -29,6 +29,30 @@ public class DeliveryTests
     }
 
     [Fact]
+    public void A_minimise_and_restore_reported_while_the_loop_could_not_step_reach_app_state_subscribers_in_order_in_the_next_frame()
+    {
+        using var rig = new SdkRig();
+        MobileAds.RaiseAdEventsOnMainThread = true;
+        int frameThread = Environment.CurrentManagedThreadId;
+        var heard = new List<(AppState State, bool OnFrameThread)>();
+        AppStateEventNotifier.AppStateChanged += s => heard.Add((s, Environment.CurrentManagedThreadId == frameThread));
+        // As the window's watcher reports them while the loop is held in the buffer swap.
+        var watcher = new Thread(() =>
+        {
+            rig.Scene.Application.SetMinimized(true);
+            rig.Scene.Application.SetMinimized(false);
+        });
+        watcher.Start();
+        watcher.Join();
+        Assert.Empty(heard);
+
+        rig.Frames(1);
+        Assert.Equal(new[] { (AppState.Background, true), (AppState.Foreground, true) }, heard);
+        Assert.Equal(["Ads: the app went to the background", "Ads: the app came to the foreground"],
+            rig.Scene.Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("Ads: the app", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Initialisation_reports_every_adapter_in_the_networks_order()
     {
         using var rig = new SdkRig();

@@ -9,7 +9,7 @@ namespace Aquarium.RenderTests;
 public class DesktopStateTests
 {
     [DesktopFact]
-    public void Root_window_changes_arrive_within_a_second_on_the_readers_own_thread()
+    public void Root_window_changes_arrive_within_a_second_on_the_thread_that_steps_the_scene_and_first_on_the_readers_own()
     {
         using var desktop = DesktopSession.Start(1280, 800, withWindowManager: false);
         using var x = desktop.Connect();
@@ -20,17 +20,28 @@ public class DesktopStateTests
         Assert.Equal((0f, 1f / 3f, DesktopScreenStatus.Unlocked), (state.Current.XOffset, state.Current.XStep, state.Current.ScreenStatus));
         Assert.Equal(new PixelRect(0, 0, 1280, 800), state.Current.Monitor);
 
-        var seen = new BlockingCollection<(DesktopSnapshot Snapshot, int Thread)>();
-        state.Changed += s => seen.Add((s, Environment.CurrentManagedThreadId));
+        using var scene = new Scene { Log = log };
         int testThread = Environment.CurrentManagedThreadId;
+        var readerThreads = new ConcurrentQueue<int>();
+        var seen = new Queue<(DesktopSnapshot Snapshot, bool OnStepThread, bool LockFree)>();
+        // The reader's lock guards Current: a handler run under it would keep another thread from reading it.
+        state.Changed += s => seen.Enqueue((s, Environment.CurrentManagedThreadId == testThread,
+            Task.Run(() => state.Current).Wait(TimeSpan.FromSeconds(10))));
+        state.Attach(scene.MainThread, _ => readerThreads.Enqueue(Environment.CurrentManagedThreadId));
 
         DesktopSnapshot Next(Func<DesktopSnapshot, bool> wanted, string what)
         {
             var clock = Stopwatch.StartNew();
-            while (seen.TryTake(out var change, TimeSpan.FromSeconds(1) - clock.Elapsed))
+            while (clock.Elapsed < TimeSpan.FromSeconds(1))
             {
-                Assert.NotEqual(testThread, change.Thread);
-                if (wanted(change.Snapshot)) return change.Snapshot;
+                scene.Step(1f / 60f);
+                while (seen.TryDequeue(out var change))
+                {
+                    Assert.True(change.OnStepThread, "a change was raised off the thread that steps the scene");
+                    Assert.True(change.LockFree, "a change was raised while the reader's lock was held");
+                    if (wanted(change.Snapshot)) return change.Snapshot;
+                }
+                Thread.Sleep(10);
             }
             throw new TimeoutException($"{what} did not arrive within a second");
         }
@@ -56,6 +67,8 @@ public class DesktopStateTests
         Assert.Equal(DesktopScreenStatus.LockedAndOn, state.Current.ScreenStatus);
         state.SessionLocked = false;
         Next(s => s.ScreenStatus == DesktopScreenStatus.Unlocked, "the unlock");
+        Assert.NotEmpty(readerThreads);
+        Assert.DoesNotContain(testThread, readerThreads);
     }
 
     [DesktopFact]

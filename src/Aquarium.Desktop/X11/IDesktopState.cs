@@ -8,6 +8,6 @@ public interface IDesktopState
     /// <summary>The latest snapshot; safe to read from any thread.</summary>
     DesktopSnapshot Current { get; }
 
-    /// <summary>Raised with the new snapshot whenever it changes, on the reader's own thread (never the main thread).</summary>
+    /// <summary>Raised with the new snapshot whenever it changes, on the main thread.</summary>
     event Action<DesktopSnapshot>? Changed;
 }

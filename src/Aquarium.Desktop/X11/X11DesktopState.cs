@@ -10,6 +10,8 @@ namespace Aquarium.Desktop.X11;
 /// looks again at least every <see cref="PollInterval"/> (the screen saver and other windows' states send
 /// it nothing). Session-bus signals (lock, colour scheme, suspend) are not read here: the program's
 /// desktop-bus listener reports the screen saver's lock through <see cref="SessionLocked"/>.
+/// <para>Each new snapshot goes first to the hook given to <see cref="Attach"/>, on the reader's thread, then to
+/// <see cref="Changed"/> through the scene's queue.</para>
 /// </remarks>
 public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
 {
@@ -27,6 +29,8 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
     int visibility = -1;
     bool saidNoSaver;
     long[] lastStacking = [];
+    volatile MainThreadQueue? mainThread;
+    volatile Action<DesktopSnapshot>? onReaderThread;
 
     X11DesktopState(X11Display x, int? monitorIndex, nuint watched, Log log)
     {
@@ -66,7 +70,19 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
     /// <summary>The window whose covered and minimised states are read; 0 for none.</summary>
     public nuint Watched => watched;
 
+    /// <summary>Raised on the main thread, with the queued work of the next stepped frame, with each new snapshot;
+    /// not raised until <see cref="Attach"/>.</summary>
     public event Action<DesktopSnapshot>? Changed;
+
+    /// <summary>Raises <see cref="Changed"/> through the scene's queue from now on.</summary>
+    /// <param name="onReaderThread">Called first with each new snapshot on the reader's own thread, for what must not wait
+    /// for a frame (the loop does not step while its window cannot be seen): the window's sight and the host's reports,
+    /// both safe from any thread. Never scene code.</param>
+    public void Attach(MainThreadQueue mainThread, Action<DesktopSnapshot>? onReaderThread = null)
+    {
+        this.onReaderThread = onReaderThread;
+        this.mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
+    }
 
     /// <summary>Keeps the watched window under every other managed window, even other desktop windows (a file manager's icons).</summary>
     /// <remarks>Window managers stack windows of one layer by the order they appeared;
@@ -86,14 +102,17 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
             var next = Read();
             bool changed;
             lock (gate) { changed = next != current; current = next; }
-            if (changed)
-            {
-                try { Changed?.Invoke(next); }
-                catch (Exception e) { log.Error($"Desktop state listener failed: {e}"); }
-            }
+            if (changed) Deliver(next);
             if (Xlib.XPending(x.Handle) > 0) continue;
             Libc.Poll(&fd, 1, (int)PollInterval.TotalMilliseconds);
         }
+    }
+
+    void Deliver(DesktopSnapshot next)
+    {
+        try { onReaderThread?.Invoke(next); }
+        catch (Exception e) { log.Error($"Desktop state listener failed: {e}"); }
+        mainThread?.Post(() => Changed?.Invoke(next));
     }
 
     void Drain()

@@ -29,6 +29,8 @@ public sealed class Scene : IDisposable
     readonly bool ownsDevice;
     float fixedAccumulator;
     bool disposed;
+    Application application;
+    PreferenceStore? preferences;
 
     /// <param name="device">The device to draw with; it stays its creator's to dispose.
     /// Without one the scene makes (and owns) a null device.</param>
@@ -39,6 +41,8 @@ public sealed class Scene : IDisposable
         Physics = new PhysicsWorld(this);
         Renderer = new SceneRenderer(this);
         Faults = new FaultReporter(() => Log, () => Time.RealTimeSinceStart);
+        application = new Application();
+        application.Attach(MainThread);
     }
 
     public FrameTime Time { get; } = new();
@@ -54,14 +58,34 @@ public sealed class Scene : IDisposable
     public Graphics Graphics { get; }
     public PhysicsWorld Physics { get; }
     public SceneRenderer Renderer { get; }
-    public Application Application { get; set; } = new();
+
+    /// <summary>The application as the scene sees it; its events are raised through <see cref="MainThread"/>.</summary>
+    public Application Application
+    {
+        get => application;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            value.Attach(MainThread);
+            application = value;
+        }
+    }
 
     /// <summary>The bridge to the phone's runtime; the program attaches its own (none: every call is refused).</summary>
     public Platform.Phone.IPhoneRuntime Phone { get; set; } = Platform.Phone.NoPhoneRuntime.Instance;
     public LayerNames Layers { get; } = new();
 
-    /// <summary>The persisted key-value store; the host sets it before the first frame.</summary>
-    public PreferenceStore? Preferences { get; set; }
+    /// <summary>The persisted key-value store; the host sets it before the first frame, and its events are raised
+    /// through <see cref="MainThread"/> from then on.</summary>
+    public PreferenceStore? Preferences
+    {
+        get => preferences;
+        set
+        {
+            value?.Attach(MainThread);
+            preferences = value;
+        }
+    }
 
     /// <summary>When set, an exception in component code stops the frame; otherwise it is logged and the frame goes on.</summary>
     public bool RethrowComponentErrors { get; set; }

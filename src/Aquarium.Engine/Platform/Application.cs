@@ -36,23 +36,35 @@ public class Application
 
     readonly object minimizedGate = new();
     volatile bool minimized;
+    volatile MainThreadQueue? mainThread;
 
     /// <summary>Whether the app window is minimised: the background, as a phone would call it (losing focus is not).</summary>
+    /// <remarks>The window's latest report, set at once; <see cref="MinimizedChanged"/> follows on the main thread.</remarks>
     public bool IsMinimized => minimized;
 
-    /// <summary>Raised when the window is minimised (true) or shown again (false), on the thread that noticed:
-    /// the window's watcher or the loop.</summary>
+    /// <summary>Raised on the main thread, with the queued work of the next stepped frame, when the window is minimised
+    /// (true) or shown again (false).</summary>
+    /// <remarks>A minimise and restore reported while the loop could not step (held in the buffer swap, or asleep out of
+    /// sight) both arrive, in order, once it steps again.</remarks>
     public event Action<bool>? MinimizedChanged;
 
+    /// <summary>Raises this application's events through the scene's queue; the scene does this when it is given the application.</summary>
+    internal void Attach(MainThreadQueue queue) => mainThread = queue;
+
     /// <summary>The window reports its state; safe from any thread, and only a change is passed on.</summary>
+    /// <remarks>Without a scene the event is raised at once on the caller's thread.</remarks>
     public void SetMinimized(bool value)
     {
+        MainThreadQueue? queue;
         lock (minimizedGate)
         {
             if (minimized == value) return;
             minimized = value;
-            MinimizedChanged?.Invoke(value);
+            queue = mainThread;
+            // Queued under the gate, so changes reported from two threads are raised in the order they were made.
+            queue?.Post(() => MinimizedChanged?.Invoke(value));
         }
+        if (queue == null) MinimizedChanged?.Invoke(value);
     }
 
     bool focused = true;

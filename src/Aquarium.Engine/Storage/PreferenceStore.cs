@@ -43,6 +43,8 @@ public sealed class PreferenceStore : IDisposable
     // Touched by the watcher only.
     Timer? watch;
     FileSignature? reportedUnreadable;
+    // Where the events are raised; null: on the thread that noticed.
+    volatile MainThreadQueue? events;
     // Touched by the writer only: whether the saves are failing now.
     bool failing;
     int filesWritten;
@@ -72,15 +74,20 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Why the last save failed, while saves are failing; null once one succeeds.</summary>
     public string? SaveProblem { get; private set; }
 
-    /// <summary>Raised on the writer's thread when saves start failing (once until a save succeeds again), with the reason.</summary>
+    /// <summary>Raised when saves start failing (once until a save succeeds again), with the reason; on the main thread
+    /// once attached (see <see cref="Attach"/>), else on the writer's thread.</summary>
     public event Action<string>? SaveFailed;
 
     /// <summary>How many times this store has replaced the file (a figure for benchmarks and tests).</summary>
     public int FilesWritten => Volatile.Read(ref filesWritten);
 
     /// <summary>Raised with the keys whose values another program changed in the file, once this store has taken them;
-    /// on the watcher's or the writer's thread.</summary>
+    /// on the main thread once attached (see <see cref="Attach"/>), else on the watcher's or the writer's thread.</summary>
     public event Action<IReadOnlyList<string>>? ChangedElsewhere;
+
+    /// <summary>Raises this store's events through the scene's queue from now on; the scene does this when it is given the store.</summary>
+    /// <remarks>Handlers then run in the queued work of the next stepped frame, and never under the store's lock.</remarks>
+    public void Attach(MainThreadQueue mainThread) => events = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
 
     /// <summary>Observes each save's steps on the writer's thread; the kill test's writer reports them.</summary>
     internal Action<SavePhase>? SaveObserver { get; set; }
@@ -239,6 +246,11 @@ public sealed class PreferenceStore : IDisposable
     void Announce(IReadOnlyList<string> keys)
     {
         if (keys.Count == 0) return;
+        if (events is { } queue)
+        {
+            queue.Post(() => ChangedElsewhere?.Invoke(keys));
+            return;
+        }
         try { ChangedElsewhere?.Invoke(keys); }
         // On a pool thread a listener's fault would end the program.
         catch (Exception e) { log.Error($"Settings: a listener of changes made elsewhere failed: {e}"); }
@@ -412,6 +424,11 @@ public sealed class PreferenceStore : IDisposable
         if (failing) return;
         failing = true;
         log.Error($"Settings could not be saved to {FilePath}: {problem}; changes apply but will not last (each later change tries again)");
+        if (events is { } queue)
+        {
+            queue.Post(() => SaveFailed?.Invoke(problem));
+            return;
+        }
         try { SaveFailed?.Invoke(problem); }
         // A listener's fault must not end the writer (on a pool thread it would end the program).
         catch (Exception e) { log.Error($"Settings: a listener of failed saves failed: {e}"); }

@@ -185,11 +185,12 @@ public static class AppCommand
         var feed = new DesktopHostFeed(host);
         var gate = new object();
         bool suspending = false;
-        void Apply(DesktopSnapshot s)
+        // Off the main thread (the reader's, the bus's): a loop asleep out of sight steps no frame to wait for.
+        void See(DesktopSnapshot s)
         {
-            lock (gate) Follow(s);
+            lock (gate) Sight(s);
         }
-        void Follow(DesktopSnapshot s)
+        void Sight(DesktopSnapshot s)
         {
             window.SetUnseen(
                 suspending ? "suspending"
@@ -198,22 +199,27 @@ public static class AppCommand
                 : s.Covered ? "covered"
                 : null);
             feed.Report(s);
+        }
+        void Follow(DesktopSnapshot s)
+        {
             if (!followMonitor || s.Monitor == placed || s.Monitor.IsEmpty) return;
             placed = s.Monitor;
             var m = s.Monitor;
             scene.Log.Info($"Monitor is now {m}; the wallpaper follows");
-            scene.MainThread.Post(() => window.Place(m.X, m.Y, m.Width, m.Height));
+            window.Place(m.X, m.Y, m.Width, m.Height);
         }
         // Listening first, so no change between the two is lost; the first look may then come twice, which is harmless.
-        desktop.Changed += Apply;
-        Apply(desktop.Current);
+        desktop.Changed += Follow;
+        desktop.Attach(scene.MainThread, See);
+        See(desktop.Current);
+        Follow(desktop.Current);
         return going =>
         {
             scene.Log.Info(going ? "The machine is about to suspend" : "The machine has resumed");
             lock (gate)
             {
                 suspending = going;
-                Follow(desktop.Current);
+                Sight(desktop.Current);
             }
         };
     }

@@ -15,11 +15,13 @@ public static class LiveSettings
     /// </summary>
     public static void Follow(Scene scene, WallpaperController controller, PreferenceStore store, TimeSpan? watchEvery)
     {
-        store.ChangedElsewhere += keys => scene.MainThread.Post(() =>
+        // The scene's own store is attached already; any other raises its changes on this scene's main thread too.
+        store.Attach(scene.MainThread);
+        store.ChangedElsewhere += keys =>
         {
             scene.Log.Info($"Settings changed by another program: {string.Join(", ", keys)}");
             controller.ApplyStoredChanges(keys);
-        });
+        };
         if (watchEvery is { } every) store.WatchFile(every);
     }
 }

@@ -44,8 +44,8 @@ public sealed class SaveFailureNotice : Component
     protected override void OnActivate()
     {
         if (Scene.Preferences is not { } store) return;
-        // The store reports from its writer's thread; the notice changes on the main thread.
-        listener = _ => Scene.MainThread.Post(Show);
+        // The scene's store raises its events on the main thread.
+        listener = _ => Show();
         store.SaveFailed += listener;
         // Saves that failed before this component existed (the first frame's writes) still get their notice.
         if (store.SaveProblem != null) Show();

@@ -192,10 +192,11 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True while the window is minimised (iconified).</summary>
     public bool IsMinimized => iconic || IsWindowMinimized();
 
-    /// <summary>Raised on a watcher thread when the window is minimised (true) or shown again (false).</summary>
+    /// <summary>Raised on the watcher thread when the window is minimised (true) or shown again (false); the loop hands it
+    /// to <see cref="Platform.Application.SetMinimized"/>, which raises the scene's event on the main thread.</summary>
     /// <remarks>Watched outside the frame loop, because the loop can be held in the buffer swap while the window is minimised.
     /// Without an X server to ask, the loop reports raylib's own flag instead (<see cref="WatchesMinimized"/> is false).</remarks>
-    public event Action<bool>? MinimizedChanged;
+    internal event Action<bool>? MinimizedChanged;
 
     /// <summary>Whether <see cref="MinimizedChanged"/> is watched on its own thread.</summary>
     public bool WatchesMinimized => watcher != null;
