@@ -83,7 +83,7 @@ public static class AppCommand
         // Building decoded and uploaded most pictures; what that freed goes back before the long run.
         NativeHeap.Trim();
         log.Info($"Aquarium started ({(wallpaper ? "wallpaper" : "app")}, {window.Width}x{window.Height}, {window.RefreshRate} Hz)");
-        try { WindowLoop.Run(scene, window); }
+        try { WindowLoop.Run(scene, window, ScriptedUse.For(o, scene, parts)); }
         finally
         {
             MobileAds.Detach();

@@ -20,12 +20,16 @@ sealed class AppSwitches
     readonly Option<bool> redrawAll = Switches.Flag("--redraw-all",
         "draw and show every frame whole instead of only where it differs from the frame before, to compare");
     readonly Option<bool> showDamage = Switches.Flag("--show-damage", "tint what each frame redraws, fading after a moment");
+    readonly Option<float> scriptedTaps = Switches.Float("--scripted-taps", 0.05f, 3600f, null,
+        "for measuring (bench --window): tap the scene this often at seeded random places (default: never)");
+    readonly Option<float> scriptedRain = Switches.Float("--scripted-rain", 0.05f, 3600f, null,
+        "for measuring (bench --window): raise a rain drop this often (default: never)");
 
     /// <summary>Puts the options on the root command.</summary>
     public void AddTo(Command root)
     {
         foreach (var option in new Option[] { wallpaper, quit, monitor, configDir, rippleStyle, compass, developer, fps, showFps, cues,
-                     redrawAll, showDamage })
+                     redrawAll, showDamage, scriptedTaps, scriptedRain })
             root.Add(option);
     }
 
@@ -42,7 +46,8 @@ sealed class AppSwitches
         Check(p);
         var app = new AppOptions(p.GetValue(configDir), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle),
             Sorted(p.GetValue(cues)!), p.GetValue(compass), p.GetValue(developer), p.GetValue(monitor),
-            p.GetValue(fps), p.GetValue(showFps), p.GetValue(redrawAll), p.GetValue(showDamage));
+            p.GetValue(fps), p.GetValue(showFps), p.GetValue(redrawAll), p.GetValue(showDamage), p.GetValue(scriptedTaps),
+            p.GetValue(scriptedRain));
         return new ParsedCommand(p.GetValue(wallpaper) ? CommandKind.Wallpaper : CommandKind.App, App: app);
     }
 

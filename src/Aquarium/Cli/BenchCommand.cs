@@ -15,7 +15,8 @@ public sealed record BenchResult(string Name, int Frames, double Fps, double Cpu
 
 /// <summary>
 /// Renders the scene (or the baseline) into an offscreen picture,
-/// uncapped or paced to a rate, and reports what each frame costs.
+/// uncapped or paced to a rate, and reports what each frame costs;
+/// with --window, measures the real window instead (<see cref="WindowBench"/>).
 /// </summary>
 /// <remarks>Every frame waits for the GPU to finish, so frame times include drawing, not just queueing it. CPU is read
 /// from /proc (all threads, user and system, as <c>top</c> counts it); paced, the loop sleeps out each frame as a window does.</remarks>
@@ -25,6 +26,8 @@ public static class BenchCommand
 
     public static int Run(BenchOptions o, Log log)
     {
+        if (o.BareChild is { } bare) return WindowBench.RunBareChild(bare);
+        if (o.Window is { } window) return WindowBench.Run(o, window, log);
         if (o.VsBaseline)
         {
             var scene = MeasureScene(o, log);
@@ -104,35 +107,45 @@ public static class BenchCommand
         ads.ShowBanner(AdmobMediation.BannerAdType.BANNER, AdmobMediation.BannerAdPosition.TOP_CENTER);
     }
 
+    /// <summary>The cheapest frame there is of a screen-shaped picture: the picture copied into the frame's output as memory, as the
+    /// scene's still floor is, then any shader passes.</summary>
     static BenchResult MeasureBaseline(BenchOptions o, Log log)
     {
         using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: false,
             buildScene: false);
         var graphics = session.Scene.Graphics;
         var device = session.Device;
-        var picture = graphics.LoadTexture("Art/Backgrounds/bg0_portrait_1080x1920.png");
+        var (picture, what) = ScreenSizedTexture(graphics, o.Width, o.Height);
+        var texture = picture.DeviceTexture!;
         var material = new Material(graphics.FindShader("BaselinePass"));
         material.SetVector("_Tint", new Vector4(0.999f, 1f, 1f, 1f));
-        var a = new RenderTexture(graphics, o.Width, o.Height) { Name = "baseline a" };
-        var b = new RenderTexture(graphics, o.Width, o.Height) { Name = "baseline b" };
+        RenderTexture? a = null, b = null;
+        if (o.Passes > 0)
+        {
+            a = new RenderTexture(graphics, o.Width, o.Height) { Name = "baseline a" };
+            b = new RenderTexture(graphics, o.Width, o.Height) { Name = "baseline b" };
+        }
         try
         {
-            return Measure($"baseline {o.Width}x{o.Height}, 1 texture + {o.Passes} passes", o, () =>
+            string name = o.Passes == 0 ? $"{what} copied into the frame"
+                : $"{what} through {o.Passes} shader pass{(o.Passes == 1 ? "" : "es")}";
+            return Measure($"baseline {o.Width}x{o.Height}, {name}", o, () =>
             {
                 device.BeginFrame(o.Width, o.Height);
-                // Like the scene's figure, only shader passes count; the texture itself is the background draw.
+                // Like the scene's figure, only shader passes count; the copy is the floor.
                 int passes = 0;
-                if (o.Passes == 0) graphics.Blit(picture, null);
+                if (a == null) device.CopyTexture(texture, null);
                 else
                 {
-                    graphics.Blit(picture, a);
-                    RenderTexture source = a, spare = b;
+                    // The first pass reads the picture itself: a copy before it would only add to the yardstick.
+                    ITexture source = picture;
+                    RenderTexture target = a, spare = b!;
                     for (int i = 0; i < o.Passes; i++)
                     {
-                        var destination = i == o.Passes - 1 ? null : spare;
+                        var destination = i == o.Passes - 1 ? null : target;
                         graphics.Blit(source, destination, material);
                         passes++;
-                        if (destination != null) (source, spare) = (destination, source);
+                        if (destination != null) { source = destination; (target, spare) = (spare, destination); }
                     }
                 }
                 device.EndFrame();
@@ -142,9 +155,37 @@ public static class BenchCommand
         }
         finally
         {
-            a.Release();
-            b.Release();
+            a?.Release();
+            b?.Release();
         }
+    }
+
+    /// <summary>A painted background of exactly the screen's size, else a gradient made at that size.</summary>
+    static (Texture2D Picture, string What) ScreenSizedTexture(Graphics graphics, int width, int height)
+    {
+        if (ScreenSizedPicture(graphics.AssetRoot, width, height) is { } file)
+            return (graphics.LoadTexture(file.Path, mipmaps: false), Path.GetFileName(file.Path));
+        var made = graphics.CreateTexture(width, height);
+        made.Name = "baseline gradient";
+        for (int y = 0; y < height; y++)
+        {
+            var c = new Color(0.05f, 0.15f + 0.5f * y / height, 0.35f + 0.4f * y / height, 1f);
+            for (int x = 0; x < width; x++) made.SetPixel(x, y, c);
+        }
+        made.Apply();
+        return (made, "a gradient");
+    }
+
+    /// <summary>The first painted background of exactly this size (its shape's, portrait or landscape), if one was painted.</summary>
+    public static BackgroundFile? ScreenSizedPicture(string assetRoot, int width, int height)
+    {
+        const int MostBackgrounds = 16;
+        string[] kinds = width > height ? ["landscape"] : width < height ? ["portrait"] : ["portrait", "landscape"];
+        for (int i = 0; i < MostBackgrounds; i++)
+            foreach (var kind in kinds)
+                foreach (var file in BackgroundFile.Find(assetRoot, i, kind))
+                    if (file.Width == width && file.Height == height) return file;
+        return null;
     }
 
     static BenchResult Measure(string name, BenchOptions o, Func<int> frame)

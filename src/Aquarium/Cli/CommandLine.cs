@@ -23,17 +23,26 @@ public sealed record RenderOptions(
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,
     ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f, bool Banner = false,
-    float SettingsEvery = 0f, int Fps = 0);
+    float SettingsEvery = 0f, int Fps = 0, WindowBenchOptions? Window = null, BareWindowSize? BareChild = null);
+
+/// <summary>What `bench --window` runs: the real wallpaper and the bare window in turn, each a fresh child process.</summary>
+/// <param name="Program">Another build's Aquarium.dll to measure as ours; null: this one.</param>
+public sealed record WindowBenchOptions(float Seconds, float WarmupSeconds, int Rounds, string? Program);
+
+/// <summary>The bare window `bench --window` starts as its child; a rate of 0 is the display's.</summary>
+public readonly record struct BareWindowSize(int Width, int Height, int Fps);
 
 public sealed record SoakOptions(double Minutes, double ReportEvery, string? ConfigDir, int Seed);
 
 /// <param name="Monitor">The wallpaper's monitor, counted from 0 in XRandR's order; null for the primary.</param>
 /// <param name="Fps">Frames per second asked for on the command line, over the display's rate and the performance option; 0: none.</param>
 /// <param name="ShowFps">Draw the frame-rate and CPU read-out in a corner.</param>
+/// <param name="ScriptedTaps">For measuring: seconds between taps at seeded random places (0: none).</param>
+/// <param name="ScriptedRain">For measuring: seconds between rain drops (0: none).</param>
 public sealed record AppOptions(
     string? ConfigDir, ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<AdCue>? AdCues = null,
     bool Compass = false, bool Developer = false, int? Monitor = null, int Fps = 0, bool ShowFps = false,
-    bool RedrawAll = false, bool ShowDamage = false);
+    bool RedrawAll = false, bool ShowDamage = false, float ScriptedTaps = 0f, float ScriptedRain = 0f);
 
 /// <summary>What install writes into the entries it makes: the settings folder and the wallpaper's monitor.</summary>
 public sealed record InstallOptions(string? ConfigDir, int? Monitor);
