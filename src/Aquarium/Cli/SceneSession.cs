@@ -47,7 +47,7 @@ public sealed class SceneSession : IDisposable
             // No look at the machine's interfaces: the picture must not depend on them.
             var network = config!.Network == NetworkMode.Off ? NetworkMode.Off : NetworkMode.On;
             Scene.Application.InternetReachability = Desktop.NetworkWatch.Current(network);
-            ads = new AdsHosting(AdsBootstrap.LoadNetwork(), new FrameScheduler(), InApp: true);
+            ads = new AdsHosting(AdsBootstrap.LoadNetwork(log), new FrameScheduler(), InApp: true);
         }
         Parts = AquariumScene.Build(Scene, new SceneOptions(WithUi: withUi, Config: config, Ads: ads));
     }
