@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using Aquarium.Engine;
+using Aquarium.Engine.Storage;
 
 namespace Aquarium.Ads;
 
@@ -14,11 +16,13 @@ public sealed class LocalAdNetwork
     readonly List<KeyValuePair<string, AdapterStatus>> adapters = new();
     readonly ConcurrentQueue<NetworkRequest> requested = new();
 
+    /// <param name="testUnits">Whether the published test units are served too; only a network without any unit leaves them out.</param>
     public LocalAdNetwork(IEnumerable<HouseUnit>? units = null, IEnumerable<KeyValuePair<string, AdapterStatus>>? adapters = null,
-        double initLatencySeconds = 0)
+        double initLatencySeconds = 0, bool testUnits = true)
     {
         foreach (var u in units ?? Array.Empty<HouseUnit>()) this.units[u.Id] = u;
-        foreach (var u in TestUnitIds.Units) this.units[u.Id] = u;
+        if (testUnits)
+            foreach (var u in TestUnitIds.Units) this.units[u.Id] = u;
         this.adapters.AddRange(adapters ?? new[]
         {
             new KeyValuePair<string, AdapterStatus>(AdapterName,
@@ -26,6 +30,9 @@ public sealed class LocalAdNetwork
         });
         InitLatencySeconds = Math.Max(0, initLatencySeconds);
     }
+
+    /// <summary>A network that serves nothing, not even the test units: what a run whose network file was refused gets.</summary>
+    public static LocalAdNetwork WithoutUnits() => new(testUnits: false);
 
     /// <summary>How long initialisation takes before it reports.</summary>
     public double InitLatencySeconds { get; }
@@ -69,56 +76,45 @@ public sealed class LocalAdNetwork
         _ => "app-open",
     };
 
-    /// <summary>Reads a network file; a fault names the file and the field.</summary>
-    /// <exception cref="FormatException">The file is not a valid network description.</exception>
-    public static LocalAdNetwork Load(string path)
+    /// <summary>Reads a network file with the program's one reader (<see cref="JsonFile"/>); a fault names the file and the field,
+    /// names given twice go to <paramref name="log"/>.</summary>
+    /// <exception cref="FormatException">The file is missing, refused, or not a valid network description.</exception>
+    public static LocalAdNetwork Load(string path, Log? log = null)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        JsonFileContent content;
+        try { content = JsonFile.Read(path) ?? throw new FormatException($"{path}: missing (it is shipped beside the program)"); }
+        catch (FileRefusedException e) { throw new FormatException(e.Message); }
+        if (content.RepeatedLine(path) is { } repeated) log?.Error(repeated);
+        // The reader's object has each repeated name once, with its last value.
+        var root = JsonSerializer.SerializeToElement(content.Root);
+        var found = new List<HouseUnit>();
+        var states = new List<KeyValuePair<string, AdapterStatus>>();
+        double init = 0;
+        if (root.TryGetProperty("initLatencySeconds", out var il)) init = Number(path, "initLatencySeconds", il);
+        if (root.TryGetProperty("adapters", out var ad))
         {
-            throw new FormatException($"{path}: cannot be read: {e.Message}");
-        }
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(text,
-                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e) { throw new FormatException($"{path}: not valid JSON (line {e.LineNumber + 1}): {e.Message}"); }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{path}: must hold a JSON object");
-            var found = new List<HouseUnit>();
-            var states = new List<KeyValuePair<string, AdapterStatus>>();
-            double init = 0;
-            if (root.TryGetProperty("initLatencySeconds", out var il)) init = Number(path, "initLatencySeconds", il);
-            if (root.TryGetProperty("adapters", out var ad))
+            if (ad.ValueKind != JsonValueKind.Array) throw new FormatException($"{path}: adapters must be a list");
+            int i = 0;
+            foreach (var a in ad.EnumerateArray())
             {
-                if (ad.ValueKind != JsonValueKind.Array) throw new FormatException($"{path}: adapters must be a list");
-                int i = 0;
-                foreach (var a in ad.EnumerateArray())
+                string at = $"adapters[{i++}]";
+                var name = Text(path, at + ".name", a, "name") ?? throw new FormatException($"{path}: {at}.name is missing");
+                var state = Text(path, at + ".state", a, "state") switch
                 {
-                    string at = $"adapters[{i++}]";
-                    var name = Text(path, at + ".name", a, "name") ?? throw new FormatException($"{path}: {at}.name is missing");
-                    var state = Text(path, at + ".state", a, "state") switch
-                    {
-                        "ready" or null => AdapterState.Ready,
-                        "not-ready" => AdapterState.NotReady,
-                        var s => throw new FormatException($"{path}: {at}.state must be \"ready\" or \"not-ready\", not \"{s}\""),
-                    };
-                    states.Add(new(name, new AdapterStatus(state, Text(path, at + ".description", a, "description") ?? "")));
-                }
+                    "ready" or null => AdapterState.Ready,
+                    "not-ready" => AdapterState.NotReady,
+                    var s => throw new FormatException($"{path}: {at}.state must be \"ready\" or \"not-ready\", not \"{s}\""),
+                };
+                states.Add(new(name, new AdapterStatus(state, Text(path, at + ".description", a, "description") ?? "")));
             }
-            if (root.TryGetProperty("units", out var us))
-            {
-                if (us.ValueKind != JsonValueKind.Array) throw new FormatException($"{path}: units must be a list");
-                int i = 0;
-                foreach (var u in us.EnumerateArray()) found.Add(Unit(path, $"units[{i++}]", u));
-            }
-            return new LocalAdNetwork(found, states.Count > 0 ? states : null, init);
         }
+        if (root.TryGetProperty("units", out var us))
+        {
+            if (us.ValueKind != JsonValueKind.Array) throw new FormatException($"{path}: units must be a list");
+            int i = 0;
+            foreach (var u in us.EnumerateArray()) found.Add(Unit(path, $"units[{i++}]", u));
+        }
+        return new LocalAdNetwork(found, states.Count > 0 ? states : null, init);
     }
 
     static HouseUnit Unit(string path, string at, JsonElement u)

@@ -1,3 +1,6 @@
+using Aquarium.Engine;
+using Aquarium.Testing;
+
 namespace Aquarium.Ads.Tests;
 
 public class NetworkFileTests
@@ -20,6 +23,49 @@ public class NetworkFileTests
             var e = Assert.Throws<FormatException>(() => LocalAdNetwork.Load(path));
             Assert.StartsWith(path + ": ", e.Message);
             Assert.Contains(expected, e.Message);
+        }
+        finally { File.Delete(path); }
+    }
+
+    public static TheoryData<OddFile> Refused => OddFiles.Refused("units");
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void An_odd_network_file_is_refused_at_once_with_one_line_that_names_it(OddFile row)
+    {
+        var dir = Directory.CreateTempSubdirectory("aquarium-house-ads-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "house-ads.json");
+            row.Make(path);
+
+            var e = Assert.Throws<FormatException>(() => OddFiles.Within(() => LocalAdNetwork.Load(path)));
+
+            Assert.StartsWith(path + ": ", e.Message);
+            OddFiles.AssertOneLine(e.Message, path, row.Field);
+        }
+        finally { TestFolders.Delete(dir); }
+    }
+
+    [Fact]
+    public void A_name_given_twice_keeps_its_last_value_and_is_logged_once()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, """
+                { "units": [ { "id": "first", "format": "banner" } ],
+                  "units": [ { "id": "last", "format": "banner", "format": "interstitial" } ] }
+                """);
+            var log = new Log();
+
+            var network = LocalAdNetwork.Load(path, log);
+
+            Assert.Null(network.Find("first"));
+            Assert.Equal(AdFormat.Interstitial, network.Find("last")?.Format);
+            var line = Assert.Single(log.Lines);
+            OddFiles.AssertOneLine(line.Text, path, "units");
+            Assert.Contains("units[0].format", line.Text);
         }
         finally { File.Delete(path); }
     }

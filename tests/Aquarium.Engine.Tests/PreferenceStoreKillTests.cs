@@ -25,17 +25,17 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output) : IDispos
         {
             // Odd rounds hold each save open a little, as a slow disk does, so kills land inside a save often.
             var killed = RunAndKill(path, TimeSpan.FromMilliseconds(random.Next(100, 400)), holdMs: round % 2 == 1 ? 3 : 0);
-            var temp = SettingsFile.TempPath(path, killed.Process);
+            string[] Temps() => Directory.GetFiles(dir, $".settings.json.{killed.Process}.*.tmp");
             // A temporary file left behind is the proof that the kill fell between its creation and its rename.
             // The reported step only agrees roughly: a kill can land between a step and its report.
-            if (File.Exists(temp)) midWrite++;
+            if (Temps().Length > 0) midWrite++;
             if (killed.LastPhase is nameof(SavePhase.TempCreated) or nameof(SavePhase.TempSynced)) reportedMidWrite++;
 
             var log = new Log();
             var store = new PreferenceStore(path, log);
             Assert.Null(store.SetAsidePath);
             Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
-            Assert.False(File.Exists(temp), $"round {round}: the killed writer's temporary file was not cleared at start");
+            Assert.True(Temps().Length == 0, $"round {round}: the killed writer's temporary file was not cleared at start");
             int counter = store.GetInt("Counter", -1);
             // Every save the writer saw finish is on disk; the one in flight may or may not be.
             Assert.True(counter >= killed.Saved, $"round {round}: the file holds {counter} but {killed.Saved} had been saved");

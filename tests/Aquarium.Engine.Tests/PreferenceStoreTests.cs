@@ -315,10 +315,14 @@ public sealed class PreferenceStoreTests : IDisposable
         Directory.CreateDirectory(Folder);
         File.WriteAllText(FilePath, "{\"coins\": 1}");
         int gone = ExitedProcessId();
-        string Temp(int pid) => SettingsFile.TempPath(FilePath, pid);
-        File.WriteAllText(Temp(gone), "{\"coins\"");
-        File.WriteAllText(Temp(1), "live");
-        var oldButLive = Temp(Environment.ProcessId);
+        var ofGone = AtomicFile.TempPath(FilePath, gone);
+        File.WriteAllText(ofGone, "{\"coins\"");
+        // The name saves took before theirs had a random part.
+        var ofGoneOldName = Path.Combine(Folder, $".settings.json.{gone}.tmp");
+        File.WriteAllText(ofGoneOldName, "{");
+        var ofLive = AtomicFile.TempPath(FilePath, 1);
+        File.WriteAllText(ofLive, "live");
+        var oldButLive = AtomicFile.TempPath(FilePath, Environment.ProcessId);
         File.WriteAllText(oldButLive, "old");
         File.SetLastWriteTimeUtc(oldButLive, DateTime.UtcNow - TimeSpan.FromHours(2));
         var notOurs = Path.Combine(Folder, ".settings.json.backup.tmp");
@@ -327,11 +331,12 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
 
         Assert.Equal(1, store.GetInt("coins"));
-        Assert.False(File.Exists(Temp(gone)), "the temporary file of a process that is gone was kept");
+        Assert.False(File.Exists(ofGone), "the temporary file of a process that is gone was kept");
+        Assert.False(File.Exists(ofGoneOldName), "the temporary file of a process that is gone, by its old name, was kept");
         Assert.False(File.Exists(oldButLive), "a temporary file two hours old was kept");
-        Assert.True(File.Exists(Temp(1)), "the temporary file of a live process was deleted");
+        Assert.True(File.Exists(ofLive), "the temporary file of a live process was deleted");
         Assert.True(File.Exists(notOurs));
-        Assert.Contains(log.Lines, l => l.Text.Contains("removed 2 temporary"));
+        Assert.Contains(log.Lines, l => l.Text.Contains("removed 3 temporary"));
     }
 
     [Fact]
@@ -341,7 +346,8 @@ public sealed class PreferenceStoreTests : IDisposable
         var victim = Path.Combine(dir, "victim.txt");
         File.WriteAllText(victim, "precious");
         var store = Open();
-        File.CreateSymbolicLink(SettingsFile.TempPath(FilePath, Environment.ProcessId), victim);
+        // The name saves used to take, which anyone could guess.
+        File.CreateSymbolicLink(Path.Combine(Folder, $".settings.json.{Environment.ProcessId}.tmp"), victim);
 
         store.SetInt("coins", 9);
         store.Flush();

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Aquarium.RenderTests;
 
 public class RenderCommandTests
@@ -12,6 +14,32 @@ public class RenderCommandTests
         Assert.Equal(width, picture.Width);
         Assert.Equal(height, picture.Height);
         Assert.True(DistinctColours(picture) > 200, "the picture has almost no colours: is anything drawn?");
+    }
+
+    [RenderTheory]
+    [InlineData("a FIFO")]
+    [InlineData("a lone surrogate")]
+    public void A_refused_aquarium_json_in_the_config_folder_stops_render_with_one_line_and_exit_1(string kind)
+    {
+        var config = Directory.CreateTempSubdirectory("aquarium-render-config-").FullName;
+        try
+        {
+            var path = Path.Combine(config, "aquarium.json");
+            if (kind == "a FIFO")
+                using (var fifo = Process.Start("mkfifo", [path])) fifo.WaitForExit();
+            else File.WriteAllText(path, """{ "probeUrl": "\ud800" }""");
+            var output = Path.Combine(config, "frame.png");
+
+            // A FIFO with no writer would hold the read, and the run, for ever.
+            var result = AquariumProcess.Run("render", "--out", output, "--config-dir", config);
+
+            Assert.Equal(1, result.ExitCode);
+            Assert.StartsWith($"aquarium: {path}: ", result.Error);
+            Assert.Single(result.Error.TrimEnd('\n').Split('\n'));
+            Assert.DoesNotContain("Exception", result.Error);
+            Assert.False(File.Exists(output));
+        }
+        finally { Directory.Delete(config, recursive: true); }
     }
 
     [RenderFact]

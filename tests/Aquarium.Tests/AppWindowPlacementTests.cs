@@ -1,6 +1,7 @@
 using Aquarium.Desktop;
 using Aquarium.Desktop.X11;
 using Aquarium.Engine;
+using Aquarium.Testing;
 
 namespace Aquarium.Tests;
 
@@ -50,5 +51,50 @@ public class AppWindowPlacementTests
             Assert.False(File.Exists(Path.Combine(dir, "settings.json")), "the window state must not touch the settings file");
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    public static TheoryData<OddFile> OddStates => OddFiles.Refused("X");
+
+    [Theory]
+    [MemberData(nameof(OddStates))]
+    public void An_odd_window_state_file_is_ignored_at_once_with_one_line_that_names_it(OddFile row)
+    {
+        var dir = Directory.CreateTempSubdirectory("aquarium-window-state-").FullName;
+        try
+        {
+            var log = new Log();
+            var file = new WindowStateFile(Path.Combine(dir, WindowStateFile.FileName), log);
+            row.Make(file.FilePath);
+
+            Assert.Null(OddFiles.Within(file.Load));
+
+            var line = Assert.Single(log.Lines);
+            OddFiles.AssertOneLine(line.Text, file.FilePath, row.Field);
+        }
+        finally { TestFolders.Delete(dir); }
+    }
+
+    [Fact]
+    public void The_window_state_keeps_the_last_of_a_repeated_field_and_is_never_written_through_a_planted_link()
+    {
+        var dir = Directory.CreateTempSubdirectory("aquarium-window-state-").FullName;
+        try
+        {
+            var log = new Log();
+            var file = new WindowStateFile(Path.Combine(dir, WindowStateFile.FileName), log);
+            File.WriteAllText(file.FilePath, """{"X": 1, "Y": 2, "Width": 300, "Height": 400, "X": 5}""");
+            Assert.Equal(new PixelRect(5, 2, 300, 400), file.Load());
+            Assert.Contains("X", Assert.Single(log.Lines).Text);
+
+            var victim = Path.Combine(dir, "victim.txt");
+            File.WriteAllText(victim, "precious");
+            // The temporary name saves used to take, which anyone could plant a link at.
+            File.CreateSymbolicLink(file.FilePath + ".tmp", victim);
+            file.Save(new PixelRect(12, 34, 560, 780));
+
+            Assert.Equal("precious", File.ReadAllText(victim));
+            Assert.Equal(new PixelRect(12, 34, 560, 780), file.Load());
+        }
+        finally { TestFolders.Delete(dir); }
     }
 }

@@ -47,6 +47,36 @@ public sealed class SaveFailureNoticeTests : IDisposable
         Assert.Equal(69, store.GetInt("ValueClockSize", -1));
     }
 
+    [Fact]
+    public void Settings_that_cannot_be_read_are_shown_once_at_the_start_and_the_file_is_left_as_it_is()
+    {
+        // A loop of links: there, but no one can open it, root included.
+        var path = Path.Combine(dir, "settings.json");
+        File.CreateSymbolicLink(path, "settings.json");
+        var log = new Log();
+        using var store = new PreferenceStore(path, log);
+        using var scene = new Scene { RethrowComponentErrors = true, Log = log, Preferences = store };
+        scene.Screen.SetSize(1080, 1920);
+        var parts = AquariumScene.Build(scene, new SceneOptions());
+        var box = (Panel)parts.Settings.Canvas.Root.Find("SaveFailureNotice")!;
+
+        scene.Step(1f / 60f);
+        Assert.True(box.Visible);
+        Assert.Equal(SaveFailureNotice.UnreadableTitle, ((Label)box.Find("SaveFailureTitle")!).Text);
+        Assert.Equal(SaveFailureNotice.UnreadableDetail, ((Label)box.Find("SaveFailureText")!).Text);
+
+        Step(scene, SaveFailureNotice.ShownSeconds + 0.5f);
+        Assert.False(box.Visible);
+        parts.Controller.sldrClockSize.Value = 61;
+        store.Flush();
+        scene.Step(1f / 60f);
+        Assert.False(box.Visible);
+        Assert.Equal(61, store.GetInt("ValueClockSize", -1));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("cannot be read"));
+        Assert.Equal([path], Directory.GetFileSystemEntries(dir));
+        Assert.Equal("settings.json", new FileInfo(path).LinkTarget);
+    }
+
     static void Step(Scene scene, float seconds)
     {
         for (float t = 0; t < seconds; t += 1f / 60f) scene.Step(1f / 60f);

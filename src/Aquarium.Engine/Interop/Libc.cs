@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Aquarium.Engine.Interop;
 
 /// <summary>The C library calls .NET does not offer:
-/// files opened without blocking, statx, flock, poll, the heap's tuning, the user id.</summary>
+/// files opened without blocking, statx, unlink, flock, poll, the heap's tuning, the user id.</summary>
 /// <remarks>Linux on x64 and Arm64, where the flag values and layouts here hold.</remarks>
 public static unsafe partial class Libc
 {
@@ -15,7 +15,7 @@ public static unsafe partial class Libc
         StatxSizeField = 0x200;
     public const int FileTypeMask = 0xF000, RegularFile = 0x8000, Folder = 0x4000;
     public const int LockEx = 2, LockNb = 4, LockUn = 8;
-    public const int EIntr = 4, ENoEnt = 2, EWouldBlock = 11, ENotDir = 20;
+    public const int EIntr = 4, ENoEnt = 2, EWouldBlock = 11, EAcces = 13, ENotDir = 20;
     public const short PollIn = 1;
     public const int MallocTrimThreshold = -1, MallocMmapThreshold = -3;
     public const int SolSocket = 1, SoPeerCred = 17;
@@ -25,6 +25,9 @@ public static unsafe partial class Libc
 
     [LibraryImport(Lib, EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     public static partial int Open(string path, int flags, int mode);
+
+    [LibraryImport(Lib, EntryPoint = "unlink", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int Unlink(string path);
 
     [LibraryImport(Lib, EntryPoint = "close")]
     public static partial int Close(int fd);

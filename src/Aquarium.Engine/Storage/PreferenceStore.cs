@@ -9,9 +9,10 @@ namespace Aquarium.Engine.Storage;
 /// already holds changes nothing and writes nothing. A change starts a save at once on a worker thread, and
 /// changes made while a save runs are coalesced into the next one, so no frame waits on the disk and a kill
 /// loses at most the changes of the save in flight. Each save replaces the whole file atomically (see
-/// <see cref="SettingsFile.Replace"/>). A file that cannot be read as such an object is moved aside
+/// <see cref="AtomicFile.Replace(string, byte[])"/>). A file that was read and cannot be understood as such an object is moved aside
 /// (<c>NAME.damaged-TIMESTAMP</c>) with one log line and the store starts empty, so readers get their defaults.
-/// A value of the wrong kind reads as the default.
+/// A file that is there but cannot be read is left exactly as it is: the store runs on defaults in memory and saves
+/// nothing this run (<see cref="ReadProblem"/>). A value of the wrong kind reads as the default.
 /// <para>The file is the truth when several programs share it (the app and the wallpaper): a save takes an
 /// advisory lock on <c>.NAME.lock</c> beside it, reads what the file holds now and writes back only the keys
 /// this store changed since it last took the file's values, so a change another program made is never undone.
@@ -20,7 +21,7 @@ namespace Aquarium.Engine.Storage;
 public sealed class PreferenceStore : IDisposable
 {
     /// <summary>Files larger than this are not the store's and are set aside.</summary>
-    public const long MaxFileBytes = 1 << 20;
+    public const long MaxFileBytes = PlainFile.MaxBytes;
 
     /// <summary>How long a save waits for another program to let go of the settings lock before it gives up.</summary>
     public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(5);
@@ -53,7 +54,7 @@ public sealed class PreferenceStore : IDisposable
     {
         FilePath = Path.GetFullPath(filePath);
         this.log = log;
-        int cleared = SettingsFile.ClearStaleTemps(SettingsFile.ResolveTarget(FilePath));
+        int cleared = AtomicFile.ClearStaleTemps(AtomicFile.ResolveTarget(FilePath));
         if (cleared > 0) log.Info($"Settings: removed {cleared} temporary file(s) left by an interrupted save beside {FilePath}");
         Load();
     }
@@ -70,6 +71,10 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>Where the last damaged file was moved, if one was found at load.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <summary>Why the file could not be read at load, when it could not: it is left as it is, the store holds its values in memory
+    /// only, and nothing is saved to it this run. Null when the file was read, or was not there.</summary>
+    public string? ReadProblem { get; private set; }
 
     /// <summary>Why the last save failed, while saves are failing; null once one succeeds.</summary>
     public string? SaveProblem { get; private set; }
@@ -185,7 +190,9 @@ public sealed class PreferenceStore : IDisposable
     /// <remarks>Keys changed here and not yet saved keep this store's value; the next save writes them over.</remarks>
     public IReadOnlyList<string> Reload()
     {
-        var target = SettingsFile.ResolveTarget(FilePath);
+        // A file out of reach at load is not this run's: nothing of it is taken, as nothing is written to it.
+        if (ReadProblem != null) return [];
+        var target = AtomicFile.ResolveTarget(FilePath);
         long startedAt;
         // Looked at before it is read: a change that lands in between shows as a new signature at the next look.
         var signature = FileSignature.Of(target);
@@ -197,15 +204,14 @@ public sealed class PreferenceStore : IDisposable
         Dictionary<string, StoredValue> onDisk;
         try
         {
-            var bytes = SettingsFile.Read(FilePath, MaxFileBytes);
-            if (bytes != null && bytes.Length > MaxFileBytes) throw new FormatException($"it is over the {MaxFileBytes}-byte limit");
+            var bytes = PlainFile.Read(FilePath, MaxFileBytes);
             onDisk = bytes == null ? new(StringComparer.Ordinal) : SettingsJson.Parse(bytes).Values;
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or NotARegularFileException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             // Perhaps an editor half way through; the values in use stay, and the next save sets a damaged file aside.
             if (signature != reportedUnreadable)
-                log.Error($"Settings file {FilePath} changed but cannot be read ({e.Message}); keeping the settings in use");
+                log.Error($"Settings file {FilePath} changed but cannot be read ({Why(e)}); keeping the settings in use");
             reportedUnreadable = signature;
             return [];
         }
@@ -309,7 +315,8 @@ public sealed class PreferenceStore : IDisposable
     long Changed()
     {
         changes++;
-        if (!writerBusy)
+        // A file that could not be read is left exactly as it was: no save this run.
+        if (!writerBusy && ReadProblem == null)
         {
             writerBusy = true;
             ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteLoop(), this, preferLocal: false);
@@ -355,8 +362,8 @@ public sealed class PreferenceStore : IDisposable
         taken = [];
         try
         {
-            var target = SettingsFile.ResolveTarget(FilePath);
-            SettingsFile.EnsureFolder(Path.GetDirectoryName(target)!);
+            var target = AtomicFile.ResolveTarget(FilePath);
+            AtomicFile.EnsureFolder(Path.GetDirectoryName(target)!);
             using var held = FileLock.Take(LockPath(target), LockWait);
             if (held == null) return $"another program has held {LockPath(target)} for over {LockWait.TotalSeconds:0} s";
             var merged = clear ? new Dictionary<string, StoredValue>(StringComparer.Ordinal) : ReadForMerge(target);
@@ -365,7 +372,7 @@ public sealed class PreferenceStore : IDisposable
                 if (value is { } v) merged[key] = v;
                 else merged.Remove(key);
             }
-            SettingsFile.Replace(target, SettingsJson.Write(merged), SaveObserver);
+            AtomicFile.Replace(target, SettingsJson.Write(merged), SaveObserver);
             Interlocked.Increment(ref filesWritten);
             // Still under the lock, so no other store's save can slip between the write and this look.
             var signature = FileSignature.Of(target);
@@ -391,20 +398,28 @@ public sealed class PreferenceStore : IDisposable
     public static string LockPath(string target) => Path.Combine(Path.GetDirectoryName(target)!, $".{Path.GetFileName(target)}.lock");
 
     /// <summary>What the file holds now; a damaged file is set aside and this store's own values stand in for it.</summary>
+    /// <exception cref="IOException">The file is there but cannot be read: the save fails and leaves it as it is.</exception>
     Dictionary<string, StoredValue> ReadForMerge(string target)
     {
         string? problem = null;
         bool entryIsNotData = false;
         try
         {
-            var bytes = SettingsFile.Read(FilePath, MaxFileBytes);
+            var bytes = PlainFile.Read(FilePath, MaxFileBytes);
             if (bytes == null) return new(StringComparer.Ordinal);
-            if (bytes.Length > MaxFileBytes) problem = $"it is over the {MaxFileBytes}-byte limit";
-            else return SettingsJson.Parse(bytes).Values;
+            return SettingsJson.Parse(bytes).Values;
         }
         catch (FormatException e) { problem = e.Message; }
-        catch (NotARegularFileException e) { problem = e.Message; entryIsNotData = true; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"it cannot be read ({e.Message})"; }
+        catch (FileRefusedException e) when (!e.OutOfReach)
+        {
+            problem = Why(e);
+            entryIsNotData = e.Kind == FileRefusal.NotAPlainFile;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not damaged: what cannot be read is never replaced.
+            throw new IOException($"{Why(e)}, so it is left as it is", e);
+        }
         SetAside(entryIsNotData ? FilePath : target, problem);
         lock (gate) return new Dictionary<string, StoredValue>(values, StringComparer.Ordinal);
     }
@@ -438,30 +453,37 @@ public sealed class PreferenceStore : IDisposable
     {
         string? problem = null;
         bool entryIsNotData = false;
-        var target = SettingsFile.ResolveTarget(FilePath);
+        var target = AtomicFile.ResolveTarget(FilePath);
         try
         {
-            seen = FileSignature.Of(target);
-            var bytes = SettingsFile.Read(FilePath, MaxFileBytes);
+            // A look that fails leaves no signature, so the watcher reads the file at its first look; the read says what is wrong.
+            try { seen = FileSignature.Of(target); }
+            catch (IOException) { seen = null; }
+            var bytes = PlainFile.Read(FilePath, MaxFileBytes);
             if (bytes == null) return;
-            if (bytes.Length > MaxFileBytes) problem = $"it is over the {MaxFileBytes}-byte limit";
-            else
-            {
-                var content = SettingsJson.Parse(bytes);
-                foreach (var (k, v) in content.Values) values[k] = v;
-                if (content.Repeated.Count > 0)
-                    log.Error($"Settings file {FilePath}: {string.Join(", ", content.Repeated)} appear more than once; "
-                        + "the last of each is used");
-                if (content.Ignored.Count > 0)
-                    log.Error($"Settings file {FilePath}: ignored {string.Join(", ", content.Ignored)}, "
-                        + "which hold neither text nor a number; they read as their defaults");
-            }
+            var content = SettingsJson.Parse(bytes);
+            foreach (var (k, v) in content.Values) values[k] = v;
+            if (content.Repeated.Count > 0)
+                log.Error($"Settings file {FilePath}: {string.Join(", ", content.Repeated)} appear more than once; "
+                    + "the last of each is used");
+            if (content.Ignored.Count > 0)
+                log.Error($"Settings file {FilePath}: ignored {string.Join(", ", content.Ignored)}, "
+                    + "which hold neither text nor a number; they read as their defaults");
         }
         catch (FormatException e) { problem = e.Message; }
-        catch (NotARegularFileException e) { problem = e.Message; entryIsNotData = true; }
+        catch (FileRefusedException e) when (!e.OutOfReach)
+        {
+            problem = Why(e);
+            entryIsNotData = e.Kind == FileRefusal.NotAPlainFile;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"it cannot be read ({e.Message})";
+            // Unreadable is not damaged: the file may be fine (another owner, a permission), so it is neither moved nor replaced.
+            values.Clear();
+            ReadProblem = e is FileRefusedException r ? r.Reason : $"cannot be read ({PlainFile.OneLine(e.Message)})";
+            log.Error($"Settings file {FilePath} {ReadProblem}; using defaults, and changes will not be kept this run "
+                + "(the file is left as it is)");
+            return;
         }
         if (problem == null) return;
 
@@ -469,6 +491,15 @@ public sealed class PreferenceStore : IDisposable
         // A linked file is set aside at its target, so the link stays; a FIFO or a link to a device is moved itself.
         SetAside(entryIsNotData ? FilePath : target, problem);
     }
+
+    /// <summary>A read's fault in the words of the store's log lines: "it cannot be read (...)", "it is over the ... limit".</summary>
+    static string Why(Exception e) => e switch
+    {
+        FileRefusedException { OutOfReach: true } r => "it " + r.Reason,
+        FileRefusedException r => "it is " + r.Reason,
+        FormatException => e.Message,
+        _ => $"it cannot be read ({PlainFile.OneLine(e.Message)})",
+    };
 
     void SetAside(string path, string problem)
     {

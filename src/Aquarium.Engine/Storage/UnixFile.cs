@@ -5,8 +5,8 @@ using static Aquarium.Engine.Interop.Libc;
 
 namespace Aquarium.Engine.Storage;
 
-/// <summary>The few file calls .NET does not offer: open without blocking on a FIFO, the kind of an open file, a file's identity,
-/// a folder's fsync and flock.</summary>
+/// <summary>The few file calls .NET does not offer: open without blocking on a FIFO, the kind of a file, a file's identity,
+/// an unlink that tells whether the name was there, a folder's fsync and flock.</summary>
 /// <remarks>Linux on x64 and Arm64 only, where the flag values of <see cref="Libc"/> hold;
 /// elsewhere <see cref="Available"/> is false.</remarks>
 static class UnixFile
@@ -14,16 +14,37 @@ static class UnixFile
     public static bool Available { get; } = OperatingSystem.IsLinux()
         && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
 
-    /// <summary>Opens a file for reading without waiting for a writer (a FIFO would block); null when nothing is there.</summary>
-    public static SafeFileHandle? OpenForReading(string path)
+    /// <summary>Opens a file for reading without waiting for a writer (a FIFO would block);
+    /// null with the error number when it cannot be opened.</summary>
+    public static SafeFileHandle? OpenForReading(string path, out int errno)
     {
         int fd = Open(path, ORdOnly | ONonBlock | OCloExec);
-        if (fd >= 0) return new SafeFileHandle(fd, ownsHandle: true);
-        int errno = Marshal.GetLastPInvokeError();
-        // No file, or a path through something that is not a folder: either way there is nothing to read.
-        if (errno is ENoEnt or ENotDir) return null;
-        throw new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})");
+        errno = fd >= 0 ? 0 : Marshal.GetLastPInvokeError();
+        return fd >= 0 ? new SafeFileHandle(fd, ownsHandle: true) : null;
     }
+
+    /// <summary>The kind bits of what the path names, links followed (<see cref="Libc.RegularFile"/>, <see cref="Libc.Folder"/>...);
+    /// null with the error number when it cannot be looked at.</summary>
+    public static unsafe int? KindOf(string path, out int errno)
+    {
+        StatxBuffer buffer;
+        errno = 0;
+        if (Statx(AtFdCwd, path, 0, StatxType, &buffer) == 0) return buffer.Mode & FileTypeMask;
+        errno = Marshal.GetLastPInvokeError();
+        return null;
+    }
+
+    /// <summary>Removes a name; false when nothing was there (another process renamed or removed it first).</summary>
+    public static bool Remove(string path)
+    {
+        if (Unlink(path) == 0) return true;
+        int errno = Marshal.GetLastPInvokeError();
+        if (errno == ENoEnt) return false;
+        throw new IOException($"{path} cannot be removed ({Marshal.GetPInvokeErrorMessage(errno)})");
+    }
+
+    /// <summary>The system's text for an error number.</summary>
+    public static string Describe(int errno) => Marshal.GetPInvokeErrorMessage(errno);
 
     /// <summary>Opens (creating it private when missing) a file that exists only to be locked; a link there is refused.</summary>
     public static SafeFileHandle OpenLockFile(string path)

@@ -11,11 +11,18 @@ public static class AdsBootstrap
 {
     public static string NetworkFile => Path.Combine(AppContext.BaseDirectory, "house-ads.json");
 
-    /// <exception cref="ConfigException">The network file is missing or invalid.</exception>
-    public static LocalAdNetwork LoadNetwork()
+    /// <summary>The house network from the file beside the program; a file that is refused leaves the run without ads
+    /// (said in one line), never without the aquarium.</summary>
+    public static LocalAdNetwork LoadNetwork(Log? log = null) => LoadNetwork(NetworkFile, log);
+
+    public static LocalAdNetwork LoadNetwork(string path, Log? log)
     {
-        try { return LocalAdNetwork.Load(NetworkFile); }
-        catch (FormatException e) { throw new ConfigException(e.Message); }
+        try { return LocalAdNetwork.Load(path, log); }
+        catch (FormatException e)
+        {
+            log?.Error($"{PlainFile.OneLine(e.Message, 1000)}; no ads this run");
+            return LocalAdNetwork.WithoutUnits();
+        }
     }
 
     /// <summary>The analytics client logs to its local file under the state folder and reports refusals in the program's log.</summary>

@@ -31,8 +31,8 @@ public static class AppCommand
         if (!wallpaper && !control.ClaimApp()) return HandOverToApp(control);
         // Read before the window opens, so a wrong file is reported without a flash of a window.
         string settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
-        var config = AquariumConfig.Load(o.ConfigDir);
-        var network = AdsBootstrap.LoadNetwork();
+        var config = AquariumConfig.Load(o.ConfigDir, log);
+        var network = AdsBootstrap.LoadNetwork(log);
         AdsBootstrap.ConfigureAnalytics(log);
         var windowState = new WindowStateFile(Path.Combine(Path.GetDirectoryName(settingsPath)!, WindowStateFile.FileName), log);
         // Disposed in reverse: the scene releases what it made, then the device

@@ -23,6 +23,20 @@ public sealed class SceneSession : IDisposable
     public SceneSession(Log log, int width, int height, DateTime at, int seed, string? configDir, bool withUi, bool buildScene = true,
         bool withAds = false, bool packSheets = true)
     {
+        // Without a config dir, a run starts from defaults and never touches the user's own settings.
+        if (configDir == null)
+        {
+            temporaryConfig = Directory.CreateTempSubdirectory("aquarium-render-").FullName;
+            configDir = temporaryConfig;
+        }
+        // Read before the window opens, as the app does: a refused aquarium.json stops the run with its one line.
+        AquariumConfig? config = null;
+        try { if (buildScene) config = AquariumConfig.Load(configDir, log); }
+        catch (ConfigException)
+        {
+            RemoveTemporaryConfig();
+            throw;
+        }
         Window = RaylibWindow.Open("Aquarium", 64, 64, WindowKind.Hidden);
         Device = new RaylibGraphicsDevice(log, (width, height));
         // Each frame redraws only where it differs from the last, as the window does.
@@ -32,24 +46,16 @@ public sealed class SceneSession : IDisposable
         Scene.Screen.SetSize(width, height);
         Scene.Graphics.PackSheets = packSheets;
 
-        // Without a config dir, a run starts from defaults and never touches the user's own settings.
-        if (configDir == null)
-        {
-            temporaryConfig = Directory.CreateTempSubdirectory("aquarium-render-").FullName;
-            configDir = temporaryConfig;
-        }
         Scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(configDir), log);
         if (!buildScene) return;
-        AquariumConfig? config = null;
         AdsHosting? ads = null;
         if (withAds)
         {
-            config = AquariumConfig.Load(configDir);
             AdsBootstrap.ConfigureAnalytics(log);
             // No look at the machine's interfaces: the picture must not depend on them.
-            Scene.Application.InternetReachability =
-                Desktop.NetworkWatch.Current(config.Network == NetworkMode.Off ? NetworkMode.Off : NetworkMode.On);
-            ads = new AdsHosting(AdsBootstrap.LoadNetwork(), new FrameScheduler(), InApp: true);
+            var network = config!.Network == NetworkMode.Off ? NetworkMode.Off : NetworkMode.On;
+            Scene.Application.InternetReachability = Desktop.NetworkWatch.Current(network);
+            ads = new AdsHosting(AdsBootstrap.LoadNetwork(log), new FrameScheduler(), InApp: true);
         }
         Parts = AquariumScene.Build(Scene, new SceneOptions(WithUi: withUi, Config: config, Ads: ads));
     }
@@ -67,10 +73,13 @@ public sealed class SceneSession : IDisposable
         Scene.Preferences?.Dispose();
         Device.Dispose();
         Window.Dispose();
-        if (temporaryConfig != null)
-        {
-            try { Directory.Delete(temporaryConfig, recursive: true); }
-            catch (IOException) { /* a leftover temp folder is harmless */ }
-        }
+        RemoveTemporaryConfig();
+    }
+
+    void RemoveTemporaryConfig()
+    {
+        if (temporaryConfig == null) return;
+        try { Directory.Delete(temporaryConfig, recursive: true); }
+        catch (IOException) { /* a leftover temp folder is harmless */ }
     }
 }

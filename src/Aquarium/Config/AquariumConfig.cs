@@ -1,6 +1,8 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Aquarium.Desktop;
+using Aquarium.Engine;
 using Aquarium.Engine.Storage;
 
 namespace Aquarium.Config;
@@ -45,7 +47,7 @@ public sealed class AquariumConfig
     static AquariumConfig? shipped;
 
     /// <summary>The shipped file alone, read once: the values a scene built without a configuration of its own uses.</summary>
-    public static AquariumConfig Shipped => shipped ??= Parse(File.ReadAllText(ShippedPath));
+    public static AquariumConfig Shipped => shipped ??= From(ReadShipped(null), ShippedPath, new Dictionary<string, string>());
 
     /// <summary>The file shipped beside the program.</summary>
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, FileName);
@@ -54,16 +56,21 @@ public sealed class AquariumConfig
     public static string OverridePath(string? configDir) =>
         Path.Combine(Path.GetDirectoryName(PreferenceStore.DefaultPath(configDir))!, FileName);
 
-    /// <summary>Reads the shipped file and the config folder's override, if there is one.</summary>
-    /// <exception cref="ConfigException">A file is missing, is not JSON, or has a field of the wrong kind.</exception>
-    public static AquariumConfig Load(string? configDir)
+    /// <summary>Reads the shipped file and the config folder's override, if there is one; names given twice go to
+    /// <paramref name="log"/>.</summary>
+    /// <exception cref="ConfigException">A file is missing or refused (see <see cref="JsonFile"/>), or has a field of the wrong
+    /// kind.</exception>
+    public static AquariumConfig Load(string? configDir, Log? log = null)
     {
-        var merged = Read(ShippedPath) ?? throw new ConfigException($"{ShippedPath}: missing (it is shipped beside the program)");
+        var merged = ReadShipped(log);
         var origins = new Dictionary<string, string>();
         var overridePath = OverridePath(configDir);
-        if (File.Exists(overridePath) && Read(overridePath) is { } user) Merge(merged, user, overridePath, origins);
+        if (Read(overridePath, log, inConfigFolder: true) is { } user) Merge(merged, user, overridePath, origins);
         return From(merged, ShippedPath, origins);
     }
+
+    static JsonObject ReadShipped(Log? log) => Read(ShippedPath, log, inConfigFolder: false)
+        ?? throw new ConfigException($"{ShippedPath}: missing (it is shipped beside the program)");
 
     /// <summary>Reads configuration from JSON text (the shipped values first, then an override).</summary>
     public static AquariumConfig Parse(string shipped, string? overrides = null)
@@ -74,26 +81,27 @@ public sealed class AquariumConfig
         return From(merged, "aquarium.json", origins);
     }
 
-    static JsonObject? Read(string path)
+    static JsonObject? Read(string path, Log? log, bool inConfigFolder)
     {
-        if (!File.Exists(path)) return null;
-        try { return ParseObject(File.ReadAllText(path), path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
         {
-            throw new ConfigException($"{path}: cannot be read: {e.Message}");
+            if (JsonFile.Read(path) is not { } content) return null;
+            if (content.RepeatedLine(path) is { } repeated) log?.Error(repeated);
+            return content.Root;
         }
+        catch (FileRefusedException e) when (inConfigFolder && e.Kind == FileRefusal.FolderCannotBeEntered)
+        {
+            // Whether an override is there cannot be known; the settings store runs on defaults and says so too.
+            log?.Error($"{e.Message}; starting without it");
+            return null;
+        }
+        catch (FileRefusedException e) { throw new ConfigException(e.Message); }
     }
 
     static JsonObject ParseObject(string text, string source)
     {
-        JsonNode? node;
-        try
-        {
-            node = JsonNode.Parse(text,
-                documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e) { throw new ConfigException($"{source}: not valid JSON (line {e.LineNumber + 1}): {e.Message}"); }
-        return node as JsonObject ?? throw new ConfigException($"{source}: must hold a JSON object");
+        try { return JsonFile.Parse(Encoding.UTF8.GetBytes(text), source).Root; }
+        catch (FileRefusedException e) { throw new ConfigException(e.Message); }
     }
 
     /// <summary>Lays the override over the shipped values, noting which file each field came from so a complaint names it.</summary>

@@ -5,19 +5,20 @@ using Aquarium.Engine.UI;
 
 namespace Aquarium.SceneBuild;
 
-/// <summary>
-/// Tells the user, for a few seconds, that settings cannot be
-/// saved; the store reports that once until saving works again.
-/// </summary>
+/// <summary>Tells the user, for a few seconds, that settings cannot be saved (the store reports that once until saving works again),
+/// or that the settings file cannot be read at all, so this run keeps nothing.</summary>
 public sealed class SaveFailureNotice : Component
 {
     public const string Title = "Settings cannot be saved";
     public const string Detail = "Changes apply now but are lost when the aquarium restarts.";
+    public const string UnreadableTitle = "Settings cannot be read";
+    public const string UnreadableDetail = "Defaults are in use; changes will not be kept.";
 
     /// <summary>How long the notice stays up, in real seconds.</summary>
     public const float ShownSeconds = 8f;
 
     Panel box = null!;
+    Label title = null!, detail = null!;
     Action<string>? listener;
 
     /// <summary>The notice's box on the canvas, hidden until a save fails.</summary>
@@ -38,6 +39,8 @@ public sealed class SaveFailureNotice : Component
             .TopBand(110f, 60f, 24f, 24f);
         var notice = scene.CreateObject("SaveFailureNotice").AddComponent<SaveFailureNotice>();
         notice.box = box;
+        notice.title = (Label)box.Find("SaveFailureTitle")!;
+        notice.detail = (Label)box.Find("SaveFailureText")!;
         return notice;
     }
 
@@ -49,6 +52,8 @@ public sealed class SaveFailureNotice : Component
         store.SaveFailed += listener;
         // Saves that failed before this component existed (the first frame's writes) still get their notice.
         if (store.SaveProblem != null) Show();
+        // A file that cannot be read is said once, at the start: nothing is saved to it, so no save fails later.
+        if (store.ReadProblem != null) Reveal(UnreadableTitle, UnreadableDetail);
     }
 
     protected override void OnDestroyed()
@@ -56,8 +61,12 @@ public sealed class SaveFailureNotice : Component
         if (listener != null && Scene.Preferences is { } store) store.SaveFailed -= listener;
     }
 
-    void Show()
+    void Show() => Reveal(Title, Detail);
+
+    void Reveal(string heading, string text)
     {
+        title.Text = heading;
+        detail.Text = text;
         box.Visible = true;
         StopAllRoutines();
         StartRoutine(HideLater());

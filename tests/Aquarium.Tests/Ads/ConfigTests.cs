@@ -1,6 +1,10 @@
 using Aquarium.Ads;
+using Aquarium.Cli;
 using Aquarium.Config;
 using Aquarium.Desktop;
+using Aquarium.Engine;
+using Aquarium.Engine.Storage;
+using Aquarium.Testing;
 
 namespace Aquarium.Tests.Ads;
 
@@ -59,5 +63,64 @@ public class ConfigTests
             Assert.StartsWith(path + ": not valid JSON", Assert.Throws<ConfigException>(() => AquariumConfig.Load(dir)).Message);
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    public static TheoryData<OddFile> OddOverrides => OddFiles.Refused("probeUrl");
+
+    [Theory]
+    [MemberData(nameof(OddOverrides))]
+    public void An_odd_override_stops_the_start_at_once_with_one_line_that_names_it(OddFile row)
+    {
+        var dir = Directory.CreateTempSubdirectory("aquarium-config-").FullName;
+        try
+        {
+            var path = AquariumConfig.OverridePath(dir);
+            row.Make(path);
+
+            var e = Assert.Throws<ConfigException>(() => OddFiles.Within(() => AquariumConfig.Load(dir)));
+
+            Assert.StartsWith(path + ": ", e.Message);
+            OddFiles.AssertOneLine(e.Message, path, row.Field);
+        }
+        finally { TestFolders.Delete(dir); }
+    }
+
+    [Fact]
+    public void A_name_given_twice_in_the_override_keeps_its_last_value_and_is_logged_once()
+    {
+        var dir = Directory.CreateTempSubdirectory("aquarium-config-").FullName;
+        try
+        {
+            var path = AquariumConfig.OverridePath(dir);
+            File.WriteAllText(path, """
+                {"probeUrl": "http://a/", "probeUrl": "http://b/", "ads": {"showBanner": true, "showBanner": false}}
+                """);
+            var log = new Log();
+
+            var config = AquariumConfig.Load(dir, log);
+
+            Assert.Equal("http://b/", config.ProbeUrl);
+            Assert.False(config.Ads.ShowBanner);
+            var line = Assert.Single(log.Lines);
+            OddFiles.AssertOneLine(line.Text, path, "probeUrl");
+            Assert.Contains("ads.showBanner", line.Text);
+        }
+        finally { TestFolders.Delete(dir); }
+    }
+
+    [Fact]
+    public void Render_refuses_a_bad_override_before_it_opens_a_window()
+    {
+        var dir = Directory.CreateTempSubdirectory("aquarium-config-").FullName;
+        try
+        {
+            File.WriteAllText(AquariumConfig.OverridePath(dir), """{ "network": "maybe" }""");
+            var render = CommandLine.Parse(["render", "--out", Path.Combine(dir, "x.png"), "--config-dir", dir]).Render!;
+
+            var e = Assert.Throws<ConfigException>(() => RenderCommand.Run(render, new Log()));
+
+            Assert.Contains("network must be", e.Message);
+        }
+        finally { TestFolders.Delete(dir); }
     }
 }
