@@ -45,7 +45,8 @@ public class DamageDeviceTests
         device.SetGlobalFloat("_Time", time);
         device.BeginTarget(null);
         device.SetViewProjection(Matrix4x4.Identity, PixelView);
-        device.DrawQuad(new QuadDraw(floor, Matrix4x4.Identity, new RectF(0, 0, W, H), new RectF(0, 0, 1, 1), Color.White, null, Opaque: true));
+        device.DrawQuad(new QuadDraw(floor, Matrix4x4.Identity, new RectF(0, 0, W, H), new RectF(0, 0, 1, 1), Color.White, null,
+            Opaque: true));
         foreach (var q in quads) device.DrawQuad(q);
         device.EndTarget();
         if (pass is { } p)

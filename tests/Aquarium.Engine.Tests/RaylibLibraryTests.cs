@@ -21,7 +21,8 @@ public class RaylibLibraryTests
         Assert.True(File.Exists(ShippedLibrary), $"no raylib library in the tests' bin folder: {ShippedLibrary}");
         var table = NativeSymbols.ReadFunctionSymbols(File.ReadAllBytes(ShippedLibrary));
         Assert.NotNull(table);
-        foreach (var name in HiddenFunctions.Append("InitWindow")) Assert.True(table.ContainsKey(name), $"{name} is not in the symbol table");
+        foreach (var name in HiddenFunctions.Append("InitWindow"))
+            Assert.True(table.ContainsKey(name), $"{name} is not in the symbol table");
 
         var handle = NativeLibrary.Load(ShippedLibrary);
         // The base is found from InitWindow; other exports land where the loader puts them only if the arithmetic holds.

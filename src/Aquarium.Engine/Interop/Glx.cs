@@ -10,7 +10,8 @@ internal static unsafe partial class Glx
 
     [LibraryImport(Lib, EntryPoint = "glXGetCurrentDisplay")] public static partial nint GetCurrentDisplay();
     [LibraryImport(Lib, EntryPoint = "glXGetCurrentDrawable")] public static partial nuint GetCurrentDrawable();
-    [LibraryImport(Lib, EntryPoint = "glXQueryExtensionsString")] public static partial nint QueryExtensionsString(nint display, int screen);
+    [LibraryImport(Lib, EntryPoint = "glXQueryExtensionsString")]
+    public static partial nint QueryExtensionsString(nint display, int screen);
 
     [LibraryImport(Lib, EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
     public static partial nint GetProcAddress(string name);

@@ -46,7 +46,9 @@ public static unsafe partial class Libc
 
     public const int ClockMonotonic = 1, TimerAbsolute = 1;
 
-    /// <summary>Sleeps until an absolute time of the monotonic clock (the one <see cref="System.Diagnostics.Stopwatch"/> reads here).</summary>
+    /// <summary>
+    /// Sleeps until an absolute time of the monotonic clock (the one <see cref="System.Diagnostics.Stopwatch"/> reads here).
+    /// </summary>
     [LibraryImport(Lib, EntryPoint = "clock_nanosleep")]
     public static partial int ClockNanosleep(int clock, int flags, Timespec* request, Timespec* remaining);
 

@@ -88,7 +88,8 @@ public sealed class DamageDevice : IGraphicsDevice
 
     // Resources go straight through: their handles are needed at once.
     public TextureHandle LoadTexture(string path, float scale = 1f, bool mipmaps = true) => inner.LoadTexture(path, scale, mipmaps);
-    public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels) => inner.CreateTexture(width, height, format, pixels);
+    public TextureHandle CreateTexture(int width, int height, TextureFormat format, byte[] pixels) =>
+        inner.CreateTexture(width, height, format, pixels);
     public TextureHandle CreateTexture(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels) =>
         inner.CreateTexture(width, height, format, pixels);
 
@@ -149,7 +150,11 @@ public sealed class DamageDevice : IGraphicsDevice
         if (!recording) { inner.BeginTarget(target); return; }
         drawingTo = target;
         if (target != null) Bump(target.Color);
-        Add(new FrameCommand { Kind = FrameCommandKind.BeginTarget, Target = target, Class = target == null ? FrameCommandClass.State : FrameCommandClass.Unsupported });
+        Add(new FrameCommand
+        {
+            Kind = FrameCommandKind.BeginTarget, Target = target,
+            Class = target == null ? FrameCommandClass.State : FrameCommandClass.Unsupported,
+        });
     }
 
     public void EndTarget()
@@ -170,7 +175,10 @@ public sealed class DamageDevice : IGraphicsDevice
         if (!recording) { inner.SetViewProjection(view, projection); return; }
         this.view = view;
         this.projection = projection;
-        Add(new FrameCommand { Kind = FrameCommandKind.ViewProjection, Matrix = view, Projection = projection, Class = FrameCommandClass.State });
+        Add(new FrameCommand
+        {
+            Kind = FrameCommandKind.ViewProjection, Matrix = view, Projection = projection, Class = FrameCommandClass.State,
+        });
     }
 
     public void SetGlobalFloat(string name, float value)
@@ -241,7 +249,8 @@ public sealed class DamageDevice : IGraphicsDevice
         var local = new RectF(-pad, -size.Y - pad, size.X + 2 * pad, size.Y + 2 * pad);
         var c = new FrameCommand
         {
-            Kind = FrameCommandKind.Text, Font = font, Text = text, Matrix = world, Projection = view * projection, Size = lineHeight, Color = color,
+            Kind = FrameCommandKind.Text, Font = font, Text = text, Matrix = world, Projection = view * projection,
+            Size = lineHeight, Color = color,
         };
         c.Bounds = QuadBounds(local, world * view * projection, out c.Whole);
         Add(c);
@@ -260,7 +269,12 @@ public sealed class DamageDevice : IGraphicsDevice
             Bump(destination.Color);
             c.Class = FrameCommandClass.Unsupported;
         }
-        else c.Class = c.TextureHandle != null && targetColours.Contains(c.TextureHandle) ? FrameCommandClass.PassBlit : FrameCommandClass.Draw;
+        else
+        {
+            c.Class = c.TextureHandle != null && targetColours.Contains(c.TextureHandle)
+                ? FrameCommandClass.PassBlit
+                : FrameCommandClass.Draw;
+        }
         c.Bounds = UnionOf(current.RectsOf(c), out c.Whole);
         Add(c);
     }
@@ -298,7 +312,11 @@ public sealed class DamageDevice : IGraphicsDevice
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
     {
         if (!recording) { inner.FillRect(rect, color, cornerRadius); return; }
-        Add(new FrameCommand { Kind = FrameCommandKind.FillRect, Rect = rect, Color = color, Extra = cornerRadius, Bounds = Grow(rect, 2f) });
+        Add(new FrameCommand
+        {
+            Kind = FrameCommandKind.FillRect, Rect = rect, Color = color, Extra = cornerRadius,
+            Bounds = Grow(rect, 2f),
+        });
     }
 
     public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0f)
@@ -306,7 +324,8 @@ public sealed class DamageDevice : IGraphicsDevice
         if (!recording) { inner.StrokeRect(rect, color, thickness, cornerRadius); return; }
         Add(new FrameCommand
         {
-            Kind = FrameCommandKind.StrokeRect, Rect = rect, Color = color, Size = thickness, Extra = cornerRadius, Bounds = Grow(rect, thickness + 2f),
+            Kind = FrameCommandKind.StrokeRect, Rect = rect, Color = color, Size = thickness, Extra = cornerRadius,
+            Bounds = Grow(rect, thickness + 2f),
         });
     }
 
@@ -323,7 +342,11 @@ public sealed class DamageDevice : IGraphicsDevice
     public void DrawImage(ITexture texture, RectF destination, RectF uv, Color tint)
     {
         if (!recording) { inner.DrawImage(texture, destination, uv, tint); return; }
-        var c = new FrameCommand { Kind = FrameCommandKind.Image, Texture = texture, Rect = destination, Uv = uv, Color = tint, Bounds = Grow(destination, 2f) };
+        var c = new FrameCommand
+        {
+            Kind = FrameCommandKind.Image, Texture = texture, Rect = destination, Uv = uv, Color = tint,
+            Bounds = Grow(destination, 2f),
+        };
         Reads(ref c, texture);
         Add(c);
     }
@@ -362,8 +385,10 @@ public sealed class DamageDevice : IGraphicsDevice
     void Add(in FrameCommand c)
     {
         var command = c;
-        if (command.Class == FrameCommandClass.Draw || command.Kind is FrameCommandKind.Quad or FrameCommandKind.Text or FrameCommandKind.Image
-            or FrameCommandKind.Text2D or FrameCommandKind.FillRect or FrameCommandKind.StrokeRect or FrameCommandKind.FillCircle or FrameCommandKind.Clear)
+        if (command.Class == FrameCommandClass.Draw
+            || command.Kind is FrameCommandKind.Quad or FrameCommandKind.Text or FrameCommandKind.Image
+                or FrameCommandKind.Text2D or FrameCommandKind.FillRect or FrameCommandKind.StrokeRect
+                or FrameCommandKind.FillCircle or FrameCommandKind.Clear)
         {
             // Drawing into a picture of its own (a camera with a target) is not followed.
             if (command.Class != FrameCommandClass.Unsupported)
@@ -447,7 +472,8 @@ public sealed class DamageDevice : IGraphicsDevice
 
         changedGlobals.Clear();
         foreach (var (name, value) in current.Globals)
-            if (!previous.Globals.TryGetValue(name, out float before) || BitConverter.SingleToInt32Bits(before) != BitConverter.SingleToInt32Bits(value))
+            if (!previous.Globals.TryGetValue(name, out float before)
+                || BitConverter.SingleToInt32Bits(before) != BitConverter.SingleToInt32Bits(value))
                 changedGlobals.Add(name);
         foreach (var name in previous.Globals.Keys)
             if (!current.Globals.ContainsKey(name)) changedGlobals.Add(name);
@@ -466,7 +492,10 @@ public sealed class DamageDevice : IGraphicsDevice
                 if (commands[i].Class != FrameCommandClass.PassCopy || rerunPasses.Contains(i)) continue;
                 var copy = commands[i];
                 var blit = commands[i + 1];
-                bool changed = partner[i] < 0 || partner[i + 1] < 0 || !Same(previous, partner[i], current, i) || !Same(previous, partner[i + 1], current, i + 1);
+                bool changed = partner[i] < 0
+                    || partner[i + 1] < 0
+                    || !Same(previous, partner[i], current, i)
+                    || !Same(previous, partner[i + 1], current, i + 1);
                 if (!changed && !IntersectsAny(current.RectsOf(copy))) continue;
                 rerunPasses.Add(i);
                 foreach (var r in current.RectsOf(copy)) damage.Add(r);
@@ -538,7 +567,11 @@ public sealed class DamageDevice : IGraphicsDevice
         int head = 0;
         while (head < n && head < m && SameKey(a[head], b[head])) Match(head, head++);
         int tail = 0;
-        while (tail < n - head && tail < m - head && SameKey(a[n - 1 - tail], b[m - 1 - tail])) { Match(n - 1 - tail, m - 1 - tail); tail++; }
+        while (tail < n - head && tail < m - head && SameKey(a[n - 1 - tail], b[m - 1 - tail]))
+        {
+            Match(n - 1 - tail, m - 1 - tail);
+            tail++;
+        }
         int rows = n - head - tail, cols = m - head - tail;
         if (rows > 0 && cols > 0)
         {
@@ -553,7 +586,12 @@ public sealed class DamageDevice : IGraphicsDevice
                         : Math.Max(lcs[(i + 1) * width + j], lcs[i * width + j + 1]);
             for (int i = 0, j = 0; i < rows && j < cols;)
             {
-                if (SameKey(a[head + i], b[head + j]) && lcs[i * width + j] == lcs[(i + 1) * width + j + 1] + 1) { Match(head + i, head + j); i++; j++; }
+                if (SameKey(a[head + i], b[head + j]) && lcs[i * width + j] == lcs[(i + 1) * width + j + 1] + 1)
+                {
+                    Match(head + i, head + j);
+                    i++;
+                    j++;
+                }
                 else if (lcs[(i + 1) * width + j] >= lcs[i * width + j + 1]) i++;
                 else j++;
             }
@@ -639,10 +677,12 @@ public sealed class DamageDevice : IGraphicsDevice
             FrameCommandKind.PushClip => x.Rect == y.Rect,
             FrameCommandKind.Quad => SameQuad(x.Quad, y.Quad) && x.Matrix == y.Matrix && x.Projection == y.Projection
                 && x.TextureVersion == y.TextureVersion && ReferenceEquals(x.TextureHandle, y.TextureHandle),
-            FrameCommandKind.Text => x.Text == y.Text && x.Matrix == y.Matrix && x.Projection == y.Projection && x.Size == y.Size && x.Color == y.Color,
+            FrameCommandKind.Text => x.Text == y.Text && x.Matrix == y.Matrix && x.Projection == y.Projection
+                && x.Size == y.Size && x.Color == y.Color,
             FrameCommandKind.Text2D => x.Text == y.Text && x.Point == y.Point && x.Size == y.Size && x.Color == y.Color,
             FrameCommandKind.Blit => ReferenceEquals(x.Material, y.Material)
-                && (x.Class == FrameCommandClass.PassBlit || ReferenceEquals(x.TextureHandle, y.TextureHandle) && x.TextureVersion == y.TextureVersion),
+                && (x.Class == FrameCommandClass.PassBlit
+                    || ReferenceEquals(x.TextureHandle, y.TextureHandle) && x.TextureVersion == y.TextureVersion),
             FrameCommandKind.CopyRegion => x.Class == FrameCommandClass.PassCopy || x.TextureVersion == y.TextureVersion,
             FrameCommandKind.CopyTexture => x.TextureVersion == y.TextureVersion,
             FrameCommandKind.FillRect => x.Rect == y.Rect && x.Color == y.Color && x.Extra == y.Extra,
@@ -663,7 +703,8 @@ public sealed class DamageDevice : IGraphicsDevice
     bool ReadsChangedGlobal(Shader shader)
     {
         if (changedGlobals.Count == 0) return false;
-        if (!globalReaders.TryGetValue(shader, out var reads)) globalReaders[shader] = reads = new Dictionary<string, bool>(StringComparer.Ordinal);
+        if (!globalReaders.TryGetValue(shader, out var reads))
+            globalReaders[shader] = reads = new Dictionary<string, bool>(StringComparer.Ordinal);
         foreach (var name in changedGlobals)
         {
             if (!reads.TryGetValue(name, out bool uses))
@@ -698,7 +739,9 @@ public sealed class DamageDevice : IGraphicsDevice
                 for (int i = 0; i < commands.Count; i++)
                 {
                     var c = commands[i];
-                    if (c.Class == FrameCommandClass.State || c.Class == FrameCommandClass.Draw && (c.Whole || Meets(c.Bounds, r))) Play(frame, c);
+                    if (c.Class == FrameCommandClass.State
+                        || c.Class == FrameCommandClass.Draw && (c.Whole || Meets(c.Bounds, r)))
+                        Play(frame, c);
                 }
             }
         }
@@ -751,8 +794,12 @@ public sealed class DamageDevice : IGraphicsDevice
             case FrameCommandKind.PopClip: inner.PopClip(); break;
             case FrameCommandKind.Quad: inner.DrawQuad(c.Quad); break;
             case FrameCommandKind.Text: inner.DrawText(c.Font!, c.Text!, c.Matrix, c.Size, c.Color); break;
-            case FrameCommandKind.Blit: inner.Blit(c.Texture!, c.Target, c.Material, c.RectCount < 0 ? null : frame.Rects.GetRange(c.RectStart, c.RectCount)); break;
-            case FrameCommandKind.CopyRegion: inner.CopyRegion(c.SourceTarget, c.Target, frame.Rects.GetRange(c.RectStart, c.RectCount)); break;
+            case FrameCommandKind.Blit:
+                inner.Blit(c.Texture!, c.Target, c.Material, c.RectCount < 0 ? null : frame.Rects.GetRange(c.RectStart, c.RectCount));
+                break;
+            case FrameCommandKind.CopyRegion:
+                inner.CopyRegion(c.SourceTarget, c.Target, frame.Rects.GetRange(c.RectStart, c.RectCount));
+                break;
             case FrameCommandKind.CopyTexture: inner.CopyTexture(c.TextureHandle!, c.Target); break;
             case FrameCommandKind.FillRect: inner.FillRect(c.Rect, c.Color, c.Extra); break;
             case FrameCommandKind.StrokeRect: inner.StrokeRect(c.Rect, c.Color, c.Size, c.Extra); break;

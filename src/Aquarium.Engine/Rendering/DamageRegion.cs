@@ -25,7 +25,9 @@ public sealed class DamageRegion
     /// <summary>True when no pixel is damaged.</summary>
     public bool IsEmpty { get; private set; } = true;
 
-    /// <summary>Why the whole frame is damaged, when it is (the first frame, a resize, a kind of drawing that cannot say where it changes).</summary>
+    /// <summary>
+    /// Why the whole frame is damaged, when it is (the first frame, a resize, a kind of drawing that cannot say where it changes).
+    /// </summary>
     public string? WholeReason { get; private set; }
 
     /// <summary>Starts an empty region over a frame of this size.</summary>
@@ -65,7 +67,9 @@ public sealed class DamageRegion
         rectsBuilt = false;
     }
 
-    /// <summary>Damages every tile that a convex polygon (pixels from the top-left), grown by <paramref name="grow"/> pixels, meets.</summary>
+    /// <summary>
+    /// Damages every tile that a convex polygon (pixels from the top-left), grown by <paramref name="grow"/> pixels, meets.
+    /// </summary>
     /// <remarks>A turned fish or a clock hand covers far fewer tiles than its bounding box.</remarks>
     public void AddConvex(ReadOnlySpan<Vector2> points, float grow)
     {

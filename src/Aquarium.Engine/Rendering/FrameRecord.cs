@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Aquarium.Engine.Rendering;
 
@@ -81,11 +82,11 @@ internal sealed class FrameRecord
     }
 
     public ReadOnlySpan<Vector2> ShapeOf(in FrameCommand c) =>
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Shapes).Slice(c.ShapeStart, c.ShapeCount);
+        CollectionsMarshal.AsSpan(Shapes).Slice(c.ShapeStart, c.ShapeCount);
 
     /// <summary>The rectangles a call was given (null when it was given none: the whole target).</summary>
     public ReadOnlySpan<RectF> RectsOf(in FrameCommand c) =>
-        c.RectCount < 0 ? ReadOnlySpan<RectF>.Empty : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Rects).Slice(c.RectStart, c.RectCount);
+        c.RectCount < 0 ? ReadOnlySpan<RectF>.Empty : CollectionsMarshal.AsSpan(Rects).Slice(c.RectStart, c.RectCount);
 
     void AddVector(Vector4 v)
     {
@@ -98,20 +99,24 @@ internal sealed class FrameRecord
     /// <summary>Whether two calls' copied values are the same.</summary>
     public static bool SameValues(FrameRecord a, in FrameCommand x, FrameRecord b, in FrameCommand y)
     {
-        if (x.RefCount != y.RefCount || x.FloatCount != y.FloatCount || x.IntCount != y.IntCount || x.RectCount != y.RectCount) return false;
+        if (x.RefCount != y.RefCount
+            || x.FloatCount != y.FloatCount
+            || x.IntCount != y.IntCount
+            || x.RectCount != y.RectCount)
+            return false;
         for (int i = 0; i < x.RefCount; i++)
         {
             var p = a.Refs[x.RefStart + i];
             var q = b.Refs[y.RefStart + i];
             if (!(ReferenceEquals(p, q) || p is string s && q is string t && s == t)) return false;
         }
-        var fa = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(a.Floats).Slice(x.FloatStart, x.FloatCount);
-        var fb = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Floats).Slice(y.FloatStart, y.FloatCount);
+        var fa = CollectionsMarshal.AsSpan(a.Floats).Slice(x.FloatStart, x.FloatCount);
+        var fb = CollectionsMarshal.AsSpan(b.Floats).Slice(y.FloatStart, y.FloatCount);
         // Bitwise, so a NaN or a -0 counts as a change rather than as equal or unequal by float rules.
-        if (!System.Runtime.InteropServices.MemoryMarshal.AsBytes(fa).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(fb)))
+        if (!MemoryMarshal.AsBytes(fa).SequenceEqual(MemoryMarshal.AsBytes(fb)))
             return false;
-        var ia = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(a.Ints).Slice(x.IntStart, x.IntCount);
-        var ib = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Ints).Slice(y.IntStart, y.IntCount);
+        var ia = CollectionsMarshal.AsSpan(a.Ints).Slice(x.IntStart, x.IntCount);
+        var ib = CollectionsMarshal.AsSpan(b.Ints).Slice(y.IntStart, y.IntCount);
         if (!ia.SequenceEqual(ib)) return false;
         return x.RectCount <= 0 || a.RectsOf(x).SequenceEqual(b.RectsOf(y));
     }

@@ -78,7 +78,8 @@ public static class AppCommand
         control.Attach(window, desktop?.Watched ?? 0, () => scene.MainThread.Post(parts.Host.Bridge.LaunchActivity));
         scene.Application.FrameRateOverride = o.Fps;
         if (o.ShowFps) scene.CreateObject("FrameRateReadout").AddComponent<FrameRateReadout>();
-        if (Environment.GetEnvironmentVariable("AQUARIUM_DRAWING_SUMMARY_SECONDS") is { } every && double.TryParse(every, out double seconds))
+        if (Environment.GetEnvironmentVariable("AQUARIUM_DRAWING_SUMMARY_SECONDS") is { } every
+            && double.TryParse(every, out double seconds))
             WindowLoop.DrawingSummaryEvery = TimeSpan.FromSeconds(seconds);
         // Building decoded and uploaded most pictures; what that freed goes back before the long run.
         NativeHeap.Trim();

@@ -23,7 +23,10 @@ sealed class DamageCheck(SceneSession session)
             var whole = session.Device.ReadFramePixels(out _, out _);
             long pixels = 0;
             for (int i = 0; i < whole.Length; i += 4)
-                if (whole[i] != damaged[i] || whole[i + 1] != damaged[i + 1] || whole[i + 2] != damaged[i + 2] || whole[i + 3] != damaged[i + 3])
+                if (whole[i] != damaged[i]
+                    || whole[i + 1] != damaged[i + 1]
+                    || whole[i + 2] != damaged[i + 2]
+                    || whole[i + 3] != damaged[i + 3])
                     pixels++;
             frames++;
             if (pixels == 0) return;
@@ -42,7 +45,8 @@ sealed class DamageCheck(SceneSession session)
             Console.WriteLine($"damage check: {count} frames drawn whole: {reason}");
         if (differing == 0)
         {
-            Console.WriteLine($"damage check: all {frames} frames drawn where they changed equal their whole redraw ({share} of the picture redrawn on average)");
+            Console.WriteLine($"damage check: all {frames} frames drawn where they changed equal their whole redraw "
+                + $"({share} of the picture redrawn on average)");
             return true;
         }
         string text = $"damage check: {differing} of {frames} frames differ from their whole redraw, the first at frame {firstDiffering}, "

@@ -38,7 +38,9 @@ internal sealed unsafe class FramePresenter
         {
             display = Glx.GetCurrentDisplay();
             drawable = Glx.GetCurrentDrawable();
-            string extensions = display != 0 ? Marshal.PtrToStringUTF8(Glx.QueryExtensionsString(display, Xlib.XDefaultScreen(display))) ?? "" : "";
+            string extensions = display != 0
+                ? Marshal.PtrToStringUTF8(Glx.QueryExtensionsString(display, Xlib.XDefaultScreen(display))) ?? ""
+                : "";
             if (!allowCopy) why = "asked to swap whole buffers";
             else if (display == 0 || drawable == 0) why = "no GLX context";
             else if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) why = "the context has no GLX_MESA_copy_sub_buffer";
