@@ -27,7 +27,7 @@ public sealed class WatchedProgram : IDisposable
     public int ExitCode => process.ExitCode;
     public string Output => string.Join('\n', lines);
 
-    public static WatchedProgram Start(string display, string[] args, string? configDir = null, string? runtimeDir = null)
+    public static WatchedProgram Start(string display, string[] args, string? configDir = null, string? runtimeDir = null, string? workingFolder = null)
     {
         bool owns = configDir == null;
         configDir ??= Directory.CreateTempSubdirectory("aquarium-desktop-test-").FullName;
@@ -35,6 +35,7 @@ public sealed class WatchedProgram : IDisposable
         string[] all = args.Contains("--quit") ? args : [.. args, "--config-dir", configDir];
         var psi = AquariumProcess.StartInfo(all, display, runtimeDir);
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(configDir, "state");
+        if (workingFolder != null) psi.WorkingDirectory = workingFolder;
         var process = Process.Start(psi)!;
         var program = new WatchedProgram(process, configDir, owns);
         process.OutputDataReceived += (_, e) => { if (e.Data != null) program.lines.Enqueue(e.Data); else program.outputEnded.Set(); };
