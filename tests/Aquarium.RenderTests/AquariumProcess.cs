@@ -20,22 +20,6 @@ public static class AquariumProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>Starts the program and leaves it running (a window); the caller ends it.</summary>
-    public static Process Start(params string[] args) => StartIn(null, args);
-
-    /// <summary>Starts the program in a working folder of the caller's choosing and leaves it running.</summary>
-    public static Process StartIn(string? workingFolder, params string[] args)
-    {
-        var psi = StartInfo(args);
-        if (workingFolder != null) psi.WorkingDirectory = workingFolder;
-        var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
     /// <summary>How to start the program with these arguments on a display (the test run's own unless given).</summary>
     /// <param name="runtimeDir">The user's runtime folder, where the control sockets go; a fresh private one unless given,
     /// so programs started by different tests never take each other for a second start.</param>

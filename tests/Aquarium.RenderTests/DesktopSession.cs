@@ -70,10 +70,12 @@ public sealed class DesktopSession : IDisposable
     public WatchedProgram Run(params string[] args) => WatchedProgram.Start(Display, args, runtimeDir: RuntimeDir);
 
     /// <summary>Starts the program on this desktop and waits until its window is up and drawing.</summary>
+    /// <remarks>"Aquarium started" comes before the first frame, which loads the pictures: on a busy machine a long
+    /// while, in which the window takes no change (a new monitor, a close) that the main thread must carry out.</remarks>
     public WatchedProgram RunStarted(params string[] args)
     {
         var program = Run(args);
-        program.WaitForLine("Aquarium started");
+        program.WaitForLine("First frame drawn");
         return program;
     }
 

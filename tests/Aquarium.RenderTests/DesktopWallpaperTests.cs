@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Aquarium.Engine;
+using Aquarium.Engine.Storage;
 
 namespace Aquarium.RenderTests;
 
@@ -37,7 +39,8 @@ public class DesktopWallpaperTests
         Eventually(() => x.ReadLongs(x.RootWindow, "_NET_ACTIVE_WINDOW") is [var active] && active == (long)normal, "the normal window's focus");
         x.MovePointer(600, 450);
         x.InstantClick();
-        Thread.Sleep(500);
+        // The window manager is what would raise or focus a clicked window; once it has handled the click, it shows.
+        x.WaitForWindowManager(TimeSpan.FromSeconds(10));
         var stacking = x.ReadLongs(x.RootWindow, "_NET_CLIENT_LIST_STACKING").ToList();
         Assert.True(stacking.IndexOf((long)window) < stacking.IndexOf((long)normal), "a click raised the wallpaper over a normal window");
         Assert.NotEqual((long)window, x.ReadLongs(x.RootWindow, "_NET_ACTIVE_WINDOW").Single());
@@ -90,25 +93,29 @@ public class DesktopWallpaperTests
         using var desktop = DesktopSession.Start(Width, Height);
         using var wallpaper = desktop.RunStarted("--wallpaper");
         using var x = desktop.Connect();
-        Thread.Sleep(1000);
 
-        // Part of the wallpaper still shows beside a normal window: it keeps drawing.
+        // Part of the wallpaper still shows beside a normal window: it keeps drawing. That window stays to the end,
+        // so drawing that resumes below while it is there shows it never paused it for good.
         var beside = x.OpenWindow(0, 0, Width / 2, Height / 2, fullScreen: false);
-        Thread.Sleep(1500);
+        Eventually(() => x.Geometry(beside).Viewable, "the half window to show");
         Assert.False(wallpaper.HasUntakenLine("Drawing paused"), $"a window over part of the wallpaper paused it:\n{wallpaper.Output}");
 
         var cover = x.OpenWindow(0, 0, Width, Height, fullScreen: true);
         long covered = Frame(wallpaper.WaitForLine(@"Drawing paused \(covered\) after frame (\d+)"));
-        Thread.Sleep(2000);
+        Assert.False(wallpaper.HasUntakenLine("Drawing resumed"), $"drawing paused and resumed before the cover went:\n{wallpaper.Output}");
+        // While covered the loop goes on hearing the desktop without drawing: the screen saver coming and going is said there.
+        x.ForceScreenSaver(true);
+        wallpaper.WaitForLine(@"Drawing still paused, now \(screen LockedAndOn\)");
+        x.ForceScreenSaver(false);
+        wallpaper.WaitForLine(@"Drawing still paused, now \(covered\)");
         x.DestroyWindow(cover);
         long back = Frame(wallpaper.WaitForLine(@"Drawing resumed after [\d.]+ s out of sight, from frame (\d+)"));
         Assert.Equal(covered + 1, back);
 
-        Thread.Sleep(1000);
+        WaitForALaterFrame(wallpaper);
         x.ForceScreenSaver(true);
         long saver = Frame(wallpaper.WaitForLine(@"Drawing paused \(screen LockedAndOn\) after frame (\d+)"));
         Assert.True(saver > back, "no frame was drawn between the cover going and the screen saver starting");
-        Thread.Sleep(2000);
         x.ForceScreenSaver(false);
         Assert.Equal(saver + 1, Frame(wallpaper.WaitForLine(@"Drawing resumed after [\d.]+ s out of sight, from frame (\d+)")));
         x.DestroyWindow(beside);
@@ -121,7 +128,6 @@ public class DesktopWallpaperTests
         using var app = desktop.RunStarted();
         using var x = desktop.Connect();
         var window = WindowOf(x, app);
-        Thread.Sleep(1000);
 
         // A cover first, to learn the frame count just before the window is minimised.
         var cover = x.OpenWindow(0, 0, 1280, 1024, fullScreen: true);
@@ -129,14 +135,15 @@ public class DesktopWallpaperTests
         x.DestroyWindow(cover);
         long before = Frame(app.WaitForLine(@"Drawing resumed after [\d.]+ s out of sight, from frame (\d+)"));
         x.Minimise(window);
-        Thread.Sleep(4000);
+        // Heard on a thread of its own, as the loop may be held in the swap meanwhile.
+        app.WaitForLine("Window minimised");
         x.Restore(window);
 
         // NOTE: under Xvfb the GL swap into an unmapped window waits until it is mapped again, so the loop may
         // only log the pause once the window is back, and the server may report the unmapped window as fully
         // obscured first; either way no frame may be drawn while it is away.
         long minimised = Frame(app.WaitForLine(@"Drawing paused \((?:minimised|covered)\) after frame (\d+)"));
-        Assert.True(minimised - before < 20, $"{minimised - before} frames were drawn in the 4 s the window was minimised");
+        Assert.True(minimised - before < 20, $"{minimised - before} frames were drawn between the cover going and the pause for the minimised window");
         Assert.Equal(minimised + 1, Frame(app.WaitForLine(@"Drawing resumed after [\d.]+ s out of sight, from frame (\d+)")));
     }
 
@@ -194,7 +201,8 @@ public class DesktopWallpaperTests
             (int X, int Y, int Width, int Height, bool Viewable) place;
             using (var first = desktop.RunWithConfig(config))
             {
-                first.WaitForLine("Aquarium started");
+                // Drawing, so the close below is not held up behind the first frame's loading.
+                first.WaitForLine("First frame drawn");
                 var window = WindowOf(x, first);
                 place = x.Geometry(window);
                 var frame = x.ReadLongs(window, "_NET_FRAME_EXTENTS");
@@ -205,7 +213,8 @@ public class DesktopWallpaperTests
 
                 x.MoveResize(window, 700, 120, 420, 560);
                 Eventually(() => x.Geometry(window) is { X: 700, Y: 120, Width: 420, Height: 560 }, "the window to move");
-                Thread.Sleep(300);
+                // The server sent the window its new size before the geometry read back here, so the close request
+                // below reaches the program after it; the program asks for its place when it saves it.
                 x.RequestClose(window);
                 Assert.True(first.WaitForExit(TimeSpan.FromSeconds(20)), "the app did not close on the close button");
             }
@@ -241,4 +250,20 @@ public class DesktopWallpaperTests
     }
 
     static long Frame(System.Text.RegularExpressions.Match m) => long.Parse(m.Groups[1].Value);
+
+    /// <summary>Returns once the program has begun a frame after this call.</summary>
+    /// <remarks>A setting another program saves is taken at the start of a frame: the first one heard may be taken by the
+    /// frame under way, the second, saved after the first was heard, only by a later one.</remarks>
+    static void WaitForALaterFrame(WatchedProgram program)
+    {
+        foreach (int size in new[] { 90, 110 })
+        {
+            using (var other = new PreferenceStore(PreferenceStore.DefaultPath(program.ConfigDir), new Log()))
+            {
+                other.SetInt("ValueClockSize", size);
+                other.Flush();
+            }
+            program.WaitForLine("Settings changed by another program: ValueClockSize");
+        }
+    }
 }

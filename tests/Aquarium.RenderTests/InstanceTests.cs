@@ -11,6 +11,7 @@ public class InstanceTests
 {
     const int Width = 800, Height = 600;
     static readonly TimeSpan AskLimit = TimeSpan.FromSeconds(2);
+    static readonly TimeSpan PictureLimit = TimeSpan.FromSeconds(10);
 
     [DesktopFact]
     public void The_wallpaper_follows_the_apps_settings_and_a_second_start_of_either_makes_no_second_one()
@@ -26,7 +27,10 @@ public class InstanceTests
             app.WaitForLine("Aquarium started");
             using var x = desktop.Connect();
             var window = WindowOf(x, app);
-            Thread.Sleep(1000);
+            // Each takes a change another program saves in its next frame; on a busy machine the first one, which loads
+            // the pictures, can take longer than the change is given, so both have drawn it before the change.
+            wallpaper.WaitForLine("First frame drawn");
+            app.WaitForLine("First frame drawn");
 
             // A setting saved by another program (here a store of the test's own, as the app's settings screen saves)
             // reaches both within moments; the wallpaper's picture follows: another background changes most of its pixels.
@@ -40,8 +44,10 @@ public class InstanceTests
             wallpaper.WaitForLine("Settings changed by another program: NoBackground", TimeSpan.FromSeconds(3));
             var followed = clock.Elapsed;
             app.WaitForLine("Settings changed by another program: NoBackground", TimeSpan.FromSeconds(3));
-            Thread.Sleep(500);
-            double changed = ChangedShare(before, WallpaperStrip(x));
+            // The new picture loads in the wallpaper's next frame, which a busy machine takes a while over.
+            double changed;
+            var drawing = Stopwatch.StartNew();
+            while ((changed = ChangedShare(before, WallpaperStrip(x))) <= 0.5 && drawing.Elapsed < PictureLimit) Thread.Sleep(100);
             Assert.True(changed > 0.5, $"the wallpaper's picture did not follow the new background ({changed:P0} of its pixels changed); it heard the change after {followed.TotalMilliseconds:0} ms");
 
             // A second wallpaper on the same monitor says so and leaves.
@@ -93,7 +99,6 @@ public class InstanceTests
         finally { Directory.Delete(config, recursive: true); }
     }
 
-    /// <summary>The mean brightness of a strip down the left edge, which the app's window leaves to the wallpaper.</summary>
     /// <summary>The strip left of the app's centred window, where only the wallpaper shows.</summary>
     static byte[] WallpaperStrip(X11Client x) => x.ReadPixels(0, 0, 80, Height);
 

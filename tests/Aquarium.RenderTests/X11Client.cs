@@ -182,6 +182,25 @@ public sealed unsafe class X11Client : IDisposable
     /// <summary>Switches the workspace through the window manager (a _NET_CURRENT_DESKTOP message).</summary>
     public void SwitchWorkspace(int index) => SendClientMessage(Root, Root, "_NET_CURRENT_DESKTOP", index, 0, 0x180000L);
 
+    /// <summary>Returns once the window manager has handled every event and request the server had before this call.</summary>
+    /// <remarks>It handles them in order, and answers a _NET_REQUEST_FRAME_EXTENTS for a window of ours, never mapped, by
+    /// setting _NET_FRAME_EXTENTS on it; nothing else changes.</remarks>
+    public void WaitForWindowManager(TimeSpan limit)
+    {
+        var probe = XCreateSimpleWindow(display, Root, 0, 0, 1, 1, 0, 0, 0);
+        try
+        {
+            SendClientMessage(Root, probe, "_NET_REQUEST_FRAME_EXTENTS", 0, 0, 0x180000L);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (ReadLongs(probe, "_NET_FRAME_EXTENTS").Length == 0)
+            {
+                if (clock.Elapsed > limit) throw new TimeoutException("the window manager did not answer a frame extents request");
+                Thread.Sleep(20);
+            }
+        }
+        finally { DestroyWindow(probe); }
+    }
+
     /// <summary>Starts the X screen saver, or ends it.</summary>
     public void ForceScreenSaver(bool on)
     {

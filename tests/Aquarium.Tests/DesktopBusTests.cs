@@ -27,32 +27,44 @@ public sealed class DesktopBusTests : IDisposable
 
         var queue = new MainThreadQueue();
         var bridge = new WallpaperHostBridge(queue);
-        bool locked = false;
+        // Every report, in order: a signal wrongly taken shows as a report before that of a later signal.
+        var darkModes = new ConcurrentQueue<bool>();
+        var locks = new ConcurrentQueue<bool>();
         var sleeps = new ConcurrentQueue<bool>();
-        using var bus = DesktopBus.Start(session.Address, system.Address, log, a => Volatile.Write(ref locked, a), bridge.ReportDarkMode, sleeps.Enqueue);
+        bool Locked() => locks.LastOrDefault();
+        using var bus = DesktopBus.Start(session.Address, system.Address, log, locks.Enqueue, dark => { darkModes.Enqueue(dark); bridge.ReportDarkMode(dark); }, sleeps.Enqueue);
 
         // Read at start: the portal prefers dark.
         Within(() => bridge.State.DarkMode, "dark mode from the portal's Read");
         portal.EmitSetting("org.freedesktop.appearance", "color-scheme", 2);
         Within(() => !bridge.State.DarkMode, "light from SettingChanged");
+        int reported = darkModes.Count;
         portal.EmitSetting("org.freedesktop.appearance", "accent-color", 1);
         portal.EmitSetting("org.gnome.desktop.interface", "color-scheme", 1);
-        Thread.Sleep(300);
-        Assert.False(bridge.State.DarkMode, "another setting was taken for the colour scheme");
+        // The colour scheme signalled after them is heard after them.
+        portal.EmitSetting("org.freedesktop.appearance", "color-scheme", 2);
+        Within(() => darkModes.Count > reported, "the colour scheme signalled after the other settings");
+        Assert.True(darkModes.Skip(reported).SequenceEqual([false]), $"another setting was taken for the colour scheme: {string.Join(", ", darkModes.Skip(reported))}");
+        Assert.False(bridge.State.DarkMode);
         // The bridge queued its events for the main thread, none ran elsewhere.
         Assert.True(queue.Pending > 0);
 
+        reported = locks.Count;
         impostor.EmitBool(FreedesktopSaver, "ActiveChanged", true);
-        Thread.Sleep(300);
-        Assert.False(Volatile.Read(ref locked), "a program that is not the screen saver locked the screen");
+        // The screen saver saying it is not active, signalled after the impostor, is heard after it.
+        saver.EmitBool(FreedesktopSaver, "ActiveChanged", false);
+        Within(() => locks.Count > reported, "the screen saver's own signal");
+        Assert.True(locks.Skip(reported).SequenceEqual([false]), "a program that is not the screen saver locked the screen");
         saver.EmitBool(FreedesktopSaver, "ActiveChanged", true);
-        Within(() => Volatile.Read(ref locked), "locked by the screen saver");
+        Within(Locked, "locked by the screen saver");
+        reported = locks.Count;
         gnome.EmitBool(GnomeSaver, "ActiveChanged", true);
         saver.EmitBool(FreedesktopSaver, "ActiveChanged", false);
-        Thread.Sleep(300);
-        Assert.True(Volatile.Read(ref locked), "one screen saver ending unlocked the screen while the other still runs");
+        // Each signal is reported; the second one's report is the one that must still say locked.
+        Within(() => locks.Count >= reported + 2, "both screen savers' signals");
+        Assert.True(locks.Skip(reported).SequenceEqual([true, true]), "one screen saver ending unlocked the screen while the other still runs");
         gnome.EmitBool(GnomeSaver, "ActiveChanged", false);
-        Within(() => !Volatile.Read(ref locked), "unlocked when both have ended");
+        Within(() => !Locked(), "unlocked when both have ended");
 
         login.EmitBool("org.freedesktop.login1.Manager", "PrepareForSleep", true);
         login.EmitBool("org.freedesktop.login1.Manager", "PrepareForSleep", false);

@@ -31,22 +31,39 @@ public sealed class FakeDesktopService : IPathMethodHandler, IDisposable
         return service;
     }
 
+    /// <summary>Sends the signal and returns once the bus has routed it, so listeners hear it before any signal sent after.</summary>
     public void EmitBool(string iface, string signal, bool value)
     {
-        using var w = connection.GetMessageWriter();
-        w.WriteSignalHeader(null, Path, iface, signal, "b");
-        w.WriteBool(value);
-        connection.TrySendMessage(w.CreateMessage());
+        using (var w = connection.GetMessageWriter())
+        {
+            w.WriteSignalHeader(null, Path, iface, signal, "b");
+            w.WriteBool(value);
+            connection.TrySendMessage(w.CreateMessage());
+        }
+        WaitUntilRouted();
     }
 
+    /// <summary>Sends the portal's SettingChanged and returns once the bus has routed it.</summary>
     public void EmitSetting(string ns, string key, uint value)
     {
+        using (var w = connection.GetMessageWriter())
+        {
+            w.WriteSignalHeader(null, Path, "org.freedesktop.portal.Settings", "SettingChanged", "ssv");
+            w.WriteString(ns);
+            w.WriteString(key);
+            w.WriteVariantUInt32(value);
+            connection.TrySendMessage(w.CreateMessage());
+        }
+        WaitUntilRouted();
+    }
+
+    /// <summary>A call to the bus itself: it handles a connection's messages in order, so its answer comes after every
+    /// earlier signal of ours went out to the listeners, even from another connection's later signal.</summary>
+    void WaitUntilRouted()
+    {
         using var w = connection.GetMessageWriter();
-        w.WriteSignalHeader(null, Path, "org.freedesktop.portal.Settings", "SettingChanged", "ssv");
-        w.WriteString(ns);
-        w.WriteString(key);
-        w.WriteVariantUInt32(value);
-        connection.TrySendMessage(w.CreateMessage());
+        w.WriteMethodCallHeader(destination: "org.freedesktop.DBus", path: "/org/freedesktop/DBus", @interface: "org.freedesktop.DBus", member: "GetId");
+        if (!connection.CallMethodAsync(w.CreateMessage()).Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("the bus did not answer");
     }
 
     public ValueTask HandleMethodAsync(MethodContext context)

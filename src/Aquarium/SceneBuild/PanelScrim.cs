@@ -23,6 +23,9 @@ public sealed class PanelScrim : Component
     /// <summary>The sub-panels, the about panel and the exit panel.</summary>
     public SceneObject[] UpperPanels = Array.Empty<SceneObject>();
 
+    // Each panel's active flag at the last refresh, base panels first, so every opening and closing is logged once.
+    bool[] wasOpen = [];
+
     protected override void OnLateUpdate() => Refresh();
 
     /// <summary>Brings the dimming in line with the panels' active flags.</summary>
@@ -32,6 +35,20 @@ public sealed class PanelScrim : Component
         Scrim.Visible = anyBase || anyUpper;
         Cover.Visible = anyBase && anyUpper;
         if (MenuButton != null) MenuButton.Visible = !(anyBase || anyUpper);
+        LogOpenings();
+    }
+
+    void LogOpenings()
+    {
+        int count = BasePanels.Length + UpperPanels.Length;
+        if (wasOpen.Length != count) wasOpen = new bool[count];
+        for (int i = 0; i < count; i++)
+        {
+            var panel = i < BasePanels.Length ? BasePanels[i] : UpperPanels[i - BasePanels.Length];
+            if (panel.ActiveSelf == wasOpen[i]) continue;
+            wasOpen[i] = panel.ActiveSelf;
+            Scene.Log.Info($"Panel {(wasOpen[i] ? "opened" : "closed")}: {panel.Name}");
+        }
     }
 
     static bool AnyActive(SceneObject[] panels)

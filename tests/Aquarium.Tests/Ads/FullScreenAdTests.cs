@@ -88,8 +88,9 @@ public class FullScreenAdTests
         CloseButton(rig);
         rig.Seconds(0.5);
 
-        // The dependency check's line comes from a worker thread at its own pace and is always written.
-        var lines = rig.Lines.Where(l => !l.Contains("Firebase", StringComparison.Ordinal)).ToArray();
+        // The dependency check's line comes from a worker thread at its own pace and is always written; the end of the
+        // start-up is the app handler's line, not the ad layer's.
+        var lines = rig.Lines.Where(l => !l.Contains("Firebase", StringComparison.Ordinal) && !l.StartsWith("Start-up done", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { "Received Action Invoke" }, lines);
     }
 }

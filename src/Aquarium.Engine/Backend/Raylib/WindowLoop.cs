@@ -17,9 +17,16 @@ public static class WindowLoop
     /// after the window's input is copied (a soak run's scripted user).</summary>
     public static void Run(Scene scene, RaylibWindow window, Action? beforeStep = null)
     {
+        // Said from the watcher's thread: the loop itself may be held in the buffer swap while the window is minimised.
+        void Say(bool minimised) => scene.Log.Info(minimised ? "Window minimised" : "Window shown again");
         window.MinimizedChanged += scene.Application.SetMinimized;
+        window.MinimizedChanged += Say;
         try { Loop(scene, window, beforeStep); }
-        finally { window.MinimizedChanged -= scene.Application.SetMinimized; }
+        finally
+        {
+            window.MinimizedChanged -= Say;
+            window.MinimizedChanged -= scene.Application.SetMinimized;
+        }
     }
 
     static unsafe void Loop(Scene scene, RaylibWindow window, Action? beforeStep)
@@ -33,6 +40,8 @@ public static class WindowLoop
         var pacer = new FramePacer();
         long summaryAt = Stopwatch.GetTimestamp();
         long frameStart = Stopwatch.GetTimestamp();
+        long loopStarted = Stopwatch.GetTimestamp();
+        string? pausedFor = null;
         while (!window.CloseRequested && !scene.Application.QuitRequested)
         {
             int refresh = window.RefreshRate;
@@ -51,6 +60,8 @@ public static class WindowLoop
                     asleepSince = Stopwatch.GetTimestamp();
                     scene.Log.Info($"Drawing paused ({reason}) after frame {scene.Time.FrameCount}");
                 }
+                else if (reason != pausedFor) scene.Log.Info($"Drawing still paused, now ({reason})");
+                pausedFor = reason;
                 PollInputEvents();
                 window.WaitForSight(OutOfSightPoll);
                 continue;
@@ -85,6 +96,9 @@ public static class WindowLoop
             }
             pacer.Wait(target);
             PollInputEvents();
+            // The first frame loads most pictures; on a busy machine it is the long wait of the start.
+            if (scene.Time.FrameCount == 1)
+                scene.Log.Info($"First frame drawn in {Stopwatch.GetElapsedTime(loopStarted).TotalSeconds:0.0} s");
         }
     }
 }

@@ -47,6 +47,9 @@ public sealed partial class AppHandler
         if (isInternetAvailable) yield return new WaitSeconds(5f);
         AdsLoadingImage?.SetActive(false);
         ContinuePanel?.SetActive(true);
+        // Said a frame later, once the frame that shows the panel is on the screen.
+        yield return null;
+        Scene.Log.Info($"Start-up done ({(isInternetAvailable ? "online" : "offline")}): the continue panel is shown");
     }
 
     public void Intialization() { }
