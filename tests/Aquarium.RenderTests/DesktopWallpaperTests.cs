@@ -29,14 +29,16 @@ public class DesktopWallpaperTests
         for (int workspace = 1; workspace < 4; workspace++)
         {
             x.SwitchWorkspace(workspace);
-            Eventually(() => x.ReadLongs(x.RootWindow, "_NET_CURRENT_DESKTOP") is [var current] && current == workspace, $"workspace {workspace}");
+            Eventually(() => x.ReadLongs(x.RootWindow, "_NET_CURRENT_DESKTOP") is [var current] && current == workspace,
+                $"workspace {workspace}");
             Assert.True(x.Geometry(window).Viewable, $"the wallpaper is not shown on workspace {workspace}");
         }
         x.SwitchWorkspace(0);
 
         // A click on the wallpaper leaves a normal window above it and the focus where it was.
         var normal = x.OpenWindow(50, 50, 300, 200, fullScreen: false);
-        Eventually(() => x.ReadLongs(x.RootWindow, "_NET_ACTIVE_WINDOW") is [var active] && active == (long)normal, "the normal window's focus");
+        Eventually(() => x.ReadLongs(x.RootWindow, "_NET_ACTIVE_WINDOW") is [var active] && active == (long)normal,
+            "the normal window's focus");
         x.MovePointer(600, 450);
         x.InstantClick();
         // The window manager is what would raise or focus a clicked window; once it has handled the click, it shows.
@@ -56,7 +58,8 @@ public class DesktopWallpaperTests
         var icons = x.OpenWindow(0, 0, Width, Height, fullScreen: false, desktop: true);
         Eventually(() => x.ReadLongs(x.RootWindow, "_NET_CLIENT_LIST_STACKING").Contains((long)icons), "the desktop window to be managed");
         x.Lower(icons);
-        Eventually(() => x.ReadLongs(x.RootWindow, "_NET_CLIENT_LIST_STACKING") is [var bottom, var top] && bottom == (long)window && top == (long)icons,
+        Eventually(() => x.ReadLongs(x.RootWindow, "_NET_CLIENT_LIST_STACKING") is [var bottom, var top]
+                && bottom == (long)window && top == (long)icons,
             "the wallpaper to go under the other desktop window");
         // An opaque desktop over all of it hides the scene, so it sleeps.
         wallpaper.WaitForLine(@"Drawing paused \(covered\)");
@@ -143,7 +146,8 @@ public class DesktopWallpaperTests
         // only log the pause once the window is back, and the server may report the unmapped window as fully
         // obscured first; either way no frame may be drawn while it is away.
         long minimised = Frame(app.WaitForLine(@"Drawing paused \((?:minimised|covered)\) after frame (\d+)"));
-        Assert.True(minimised - before < 20, $"{minimised - before} frames were drawn between the cover going and the pause for the minimised window");
+        Assert.True(minimised - before < 20,
+            $"{minimised - before} frames were drawn between the cover going and the pause for the minimised window");
         Assert.Equal(minimised + 1, Frame(app.WaitForLine(@"Drawing resumed after [\d.]+ s out of sight, from frame (\d+)")));
     }
 
@@ -161,7 +165,8 @@ public class DesktopWallpaperTests
         Xrandr(desktop, "--delmonitor", "right");
         Xrandr(desktop, "--setmonitor", "right", "600/150x500/125+1000+100", "none");
         wallpaper.WaitForLine("the wallpaper follows");
-        Eventually(() => x.Geometry(window) is { X: 1000, Y: 100, Width: 600, Height: 500 }, $"the wallpaper to follow its monitor, now at {x.Geometry(window)}");
+        Eventually(() => x.Geometry(window) is { X: 1000, Y: 100, Width: 600, Height: 500 },
+            $"the wallpaper to follow its monitor, now at {x.Geometry(window)}");
     }
 
     /// <summary>Runs xrandr on the test desktop; false (the test then has nothing to check) where xrandr is not installed.</summary>
@@ -207,8 +212,10 @@ public class DesktopWallpaperTests
                 place = x.Geometry(window);
                 var frame = x.ReadLongs(window, "_NET_FRAME_EXTENTS");
                 Assert.True(frame.Length == 4, "openbox gives the window a frame");
-                Assert.True(place.Y - frame[2] >= 0 && place.Y + place.Height + frame[3] <= 768, $"the window {place} with its title bar does not fit 1366x768");
-                Assert.True(place.X - frame[0] >= 0 && place.X + place.Width + frame[1] <= 1366, $"the window {place} is wider than 1366x768");
+                Assert.True(place.Y - frame[2] >= 0 && place.Y + place.Height + frame[3] <= 768,
+                    $"the window {place} with its title bar does not fit 1366x768");
+                Assert.True(place.X - frame[0] >= 0 && place.X + place.Width + frame[1] <= 1366,
+                    $"the window {place} is wider than 1366x768");
                 Assert.True(place.Height > place.Width, "the app window opens in portrait");
 
                 x.MoveResize(window, 700, 120, 420, 560);

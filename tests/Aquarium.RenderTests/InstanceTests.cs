@@ -48,7 +48,9 @@ public class InstanceTests
             double changed;
             var drawing = Stopwatch.StartNew();
             while ((changed = ChangedShare(before, WallpaperStrip(x))) <= 0.5 && drawing.Elapsed < PictureLimit) Thread.Sleep(100);
-            Assert.True(changed > 0.5, $"the wallpaper's picture did not follow the new background ({changed:P0} of its pixels changed); it heard the change after {followed.TotalMilliseconds:0} ms");
+            Assert.True(changed > 0.5,
+                $"the wallpaper's picture did not follow the new background ({changed:P0} of its pixels changed); "
+                + $"it heard the change after {followed.TotalMilliseconds:0} ms");
 
             // A second wallpaper on the same monitor says so and leaves.
             using (var second = desktop.RunWithConfig(config, "--wallpaper", "--monitor", "0"))
@@ -69,7 +71,8 @@ public class InstanceTests
                 Assert.Contains($"Aquarium is already open (process {app.Id}); brought its window to the front", second.Output);
             }
             Eventually(() => x.ReadLongs(window, "WM_STATE") is [1, ..], "the app to be shown again");
-            Eventually(() => x.ReadLongs(x.RootWindow, "_NET_ACTIVE_WINDOW") is [var active] && active == (long)window, "the app to have the focus");
+            Eventually(() => x.ReadLongs(x.RootWindow, "_NET_ACTIVE_WINDOW") is [var active] && active == (long)window,
+                "the app to have the focus");
 
             // The wallpaper's launch-activity command starts the app when none is open.
             var appName = InstanceNames.App(desktop.Display);
@@ -106,7 +109,8 @@ public class InstanceTests
     {
         int changed = 0;
         for (int i = 0; i < before.Length; i += 3)
-            if (Math.Abs(before[i] - after[i]) + Math.Abs(before[i + 1] - after[i + 1]) + Math.Abs(before[i + 2] - after[i + 2]) > 40) changed++;
+            if (Math.Abs(before[i] - after[i]) + Math.Abs(before[i + 1] - after[i + 1])
+                + Math.Abs(before[i + 2] - after[i + 2]) > 40) changed++;
         return changed / (before.Length / 3.0);
     }
 }

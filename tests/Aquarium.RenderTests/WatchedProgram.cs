@@ -27,7 +27,8 @@ public sealed class WatchedProgram : IDisposable
     public int ExitCode => process.ExitCode;
     public string Output => string.Join('\n', lines);
 
-    public static WatchedProgram Start(string display, string[] args, string? configDir = null, string? runtimeDir = null, string? workingFolder = null)
+    public static WatchedProgram Start(string display, string[] args, string? configDir = null, string? runtimeDir = null,
+        string? workingFolder = null)
     {
         bool owns = configDir == null;
         configDir ??= Directory.CreateTempSubdirectory("aquarium-desktop-test-").FullName;

@@ -70,17 +70,20 @@ public class WindowInputTests
             var withPanel = Band();
             ClickAt(270, 567);  // Continue
             byte[] closed = withPanel;
-            Assert.True(Eventually(() => ChangedShare(withPanel, closed = Band()) > 0.3), "a click released at once did not close the continue panel");
+            Assert.True(Eventually(() => ChangedShare(withPanel, closed = Band()) > 0.3),
+                "a click released at once did not close the continue panel");
             double MenuShown() => ChangedShare(closed, Band());
 
             for (int round = 1; round <= 3; round++)
             {
                 ClickGear(round);
                 Expect("Panel opened: MenuPanel", $"round {round}: a click released at once did not open the menu");
-                Assert.True(Eventually(() => MenuShown() > 0.6), $"round {round}: the menu opened but did not show ({MenuShown():P0} covered)");
+                Assert.True(Eventually(() => MenuShown() > 0.6),
+                    $"round {round}: the menu opened but did not show ({MenuShown():P0} covered)");
                 ClickAt(375, 772);  // the menu's Close button, bottom right
                 Expect("Panel closed: MenuPanel", $"round {round}: a click released at once did not close the menu");
-                Assert.True(Eventually(() => MenuShown() < 0.25), $"round {round}: the menu closed but still shows ({MenuShown():P0} covered)");
+                Assert.True(Eventually(() => MenuShown() < 0.25),
+                    $"round {round}: the menu closed but still shows ({MenuShown():P0} covered)");
             }
 
             // Esc is the back key: with no panel open it toggles the exit panel over the middle of the window.
@@ -94,10 +97,12 @@ public class WindowInputTests
             {
                 x.InstantKey("Escape");
                 Expect("Panel opened: panelExit", $"round {round}: a key tap released at once did not open the exit panel");
-                Assert.True(Eventually(() => ExitPanelShown() > 0.4), $"round {round}: the exit panel opened but did not show ({ExitPanelShown():P0} changed)");
+                Assert.True(Eventually(() => ExitPanelShown() > 0.4),
+                    $"round {round}: the exit panel opened but did not show ({ExitPanelShown():P0} changed)");
                 x.InstantKey("Escape");
                 Expect("Panel closed: panelExit", $"round {round}: a key tap released at once did not close the exit panel");
-                Assert.True(Eventually(() => ExitPanelShown() < 0.25), $"round {round}: the exit panel closed but still shows ({ExitPanelShown():P0} changed)");
+                Assert.True(Eventually(() => ExitPanelShown() < 0.25),
+                    $"round {round}: the exit panel closed but still shows ({ExitPanelShown():P0} changed)");
             }
             Assert.Empty(Directory.GetFiles(workingFolder));
         }
@@ -125,7 +130,8 @@ public class WindowInputTests
     {
         int changed = 0, count = before.Length / 3;
         for (int i = 0; i < before.Length; i += 3)
-            if (Math.Abs(before[i] - after[i]) + Math.Abs(before[i + 1] - after[i + 1]) + Math.Abs(before[i + 2] - after[i + 2]) > 40) changed++;
+            if (Math.Abs(before[i] - after[i]) + Math.Abs(before[i + 1] - after[i + 1])
+                + Math.Abs(before[i + 2] - after[i + 2]) > 40) changed++;
         return (double)changed / count;
     }
 }

@@ -6,7 +6,10 @@ using Aquarium.WallpaperHost;
 
 namespace Aquarium.Tests;
 
-/// <summary>The desktop's D-Bus signals (screen saver, colour scheme, suspend) reach the program, from fake services on private buses.</summary>
+/// <summary>
+/// The desktop's D-Bus signals (screen saver, colour scheme, suspend) reach the program, from fake services on private
+/// buses.
+/// </summary>
 public sealed class DesktopBusTests : IDisposable
 {
     const string FreedesktopSaver = "org.freedesktop.ScreenSaver", GnomeSaver = "org.gnome.ScreenSaver";
@@ -19,7 +22,8 @@ public sealed class DesktopBusTests : IDisposable
     {
         using var session = PrivateBus.Start();
         using var system = PrivateBus.Start();
-        using var portal = FakeDesktopService.Start(session.Address, "org.freedesktop.portal.Desktop", "/org/freedesktop/portal/desktop", colorScheme: 1);
+        using var portal = FakeDesktopService.Start(session.Address, "org.freedesktop.portal.Desktop", "/org/freedesktop/portal/desktop",
+            colorScheme: 1);
         using var saver = FakeDesktopService.Start(session.Address, FreedesktopSaver, "/org/freedesktop/ScreenSaver");
         using var gnome = FakeDesktopService.Start(session.Address, GnomeSaver, "/org/gnome/ScreenSaver");
         using var impostor = FakeDesktopService.Start(session.Address, null, "/org/freedesktop/ScreenSaver");
@@ -32,7 +36,8 @@ public sealed class DesktopBusTests : IDisposable
         var locks = new ConcurrentQueue<bool>();
         var sleeps = new ConcurrentQueue<bool>();
         bool Locked() => locks.LastOrDefault();
-        using var bus = DesktopBus.Start(session.Address, system.Address, log, locks.Enqueue, dark => { darkModes.Enqueue(dark); bridge.ReportDarkMode(dark); }, sleeps.Enqueue);
+        using var bus = DesktopBus.Start(session.Address, system.Address, log, locks.Enqueue,
+            dark => { darkModes.Enqueue(dark); bridge.ReportDarkMode(dark); }, sleeps.Enqueue);
 
         // Read at start: the portal prefers dark.
         Within(() => bridge.State.DarkMode, "dark mode from the portal's Read");
@@ -44,7 +49,8 @@ public sealed class DesktopBusTests : IDisposable
         // The colour scheme signalled after them is heard after them.
         portal.EmitSetting("org.freedesktop.appearance", "color-scheme", 2);
         Within(() => darkModes.Count > reported, "the colour scheme signalled after the other settings");
-        Assert.True(darkModes.Skip(reported).SequenceEqual([false]), $"another setting was taken for the colour scheme: {string.Join(", ", darkModes.Skip(reported))}");
+        Assert.True(darkModes.Skip(reported).SequenceEqual([false]),
+            $"another setting was taken for the colour scheme: {string.Join(", ", darkModes.Skip(reported))}");
         Assert.False(bridge.State.DarkMode);
         // The bridge queued its events for the main thread, none ran elsewhere.
         Assert.True(queue.Pending > 0);
@@ -62,7 +68,8 @@ public sealed class DesktopBusTests : IDisposable
         saver.EmitBool(FreedesktopSaver, "ActiveChanged", false);
         // Each signal is reported; the second one's report is the one that must still say locked.
         Within(() => locks.Count >= reported + 2, "both screen savers' signals");
-        Assert.True(locks.Skip(reported).SequenceEqual([true, true]), "one screen saver ending unlocked the screen while the other still runs");
+        Assert.True(locks.Skip(reported).SequenceEqual([true, true]),
+            "one screen saver ending unlocked the screen while the other still runs");
         gnome.EmitBool(GnomeSaver, "ActiveChanged", false);
         Within(() => !Locked(), "unlocked when both have ended");
 

@@ -62,8 +62,10 @@ public sealed class FakeDesktopService : IPathMethodHandler, IDisposable
     void WaitUntilRouted()
     {
         using var w = connection.GetMessageWriter();
-        w.WriteMethodCallHeader(destination: "org.freedesktop.DBus", path: "/org/freedesktop/DBus", @interface: "org.freedesktop.DBus", member: "GetId");
-        if (!connection.CallMethodAsync(w.CreateMessage()).Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("the bus did not answer");
+        w.WriteMethodCallHeader(destination: "org.freedesktop.DBus", path: "/org/freedesktop/DBus", @interface: "org.freedesktop.DBus",
+            member: "GetId");
+        if (!connection.CallMethodAsync(w.CreateMessage()).Wait(TimeSpan.FromSeconds(10)))
+            throw new TimeoutException("the bus did not answer");
     }
 
     public ValueTask HandleMethodAsync(MethodContext context)

@@ -90,7 +90,8 @@ public class FullScreenAdTests
 
         // The dependency check's line comes from a worker thread at its own pace and is always written; the end of the
         // start-up is the app handler's line, not the ad layer's.
-        var lines = rig.Lines.Where(l => !l.Contains("Firebase", StringComparison.Ordinal) && !l.StartsWith("Start-up done", StringComparison.Ordinal)).ToArray();
+        var lines = rig.Lines.Where(l => !l.Contains("Firebase", StringComparison.Ordinal)
+            && !l.StartsWith("Start-up done", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { "Received Action Invoke" }, lines);
     }
 }
