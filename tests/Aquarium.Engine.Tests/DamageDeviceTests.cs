@@ -233,4 +233,37 @@ public class DamageDeviceTests
         Assert.False(region.Intersects(new RectF(0, 7 * T, T, T)));
         Assert.True(region.Coverage < 0.4f, $"{region.Coverage:P0}");
     }
+
+    [Fact]
+    public void Joining_scattered_damage_keeps_few_disjoint_rectangles_that_cover_all_of_it()
+    {
+        const int T = DamageRegion.Tile;
+        var region = new DamageRegion();
+        region.Reset(40 * T, 30 * T);
+        var spots = new List<RectF>();
+        var random = new Random(7);
+        for (int i = 0; i < 60; i++)
+            spots.Add(new RectF(random.Next(0, 38 * T), random.Next(0, 28 * T), random.Next(4, 2 * T), random.Next(4, 2 * T)));
+        foreach (var spot in spots) region.Add(spot);
+        float before = region.Coverage;
+
+        region.Coarsen(maxRects: 6, joinTiles: 10);
+        var rects = region.Rects;
+        Assert.InRange(rects.Count, 1, 6);
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.True(rects[i].Intersect(rects[j]).Width * rects[i].Intersect(rects[j]).Height == 0, $"{rects[i]} meets {rects[j]}");
+        // Every spot still lies wholly inside the rectangles, which now damage at least as much as the spots did.
+        foreach (var spot in spots) Assert.True(Covered(rects, spot), $"{spot} fell out");
+        Assert.True(region.Coverage >= before);
+    }
+
+    static bool Covered(IReadOnlyList<RectF> rects, RectF spot)
+    {
+        // A spot may straddle two rectangles that touch: check it pixel by pixel.
+        for (float y = spot.Y; y < spot.Bottom; y += 1f)
+            for (float x = spot.X; x < spot.Right; x += 1f)
+                if (!rects.Any(r => r.Contains(new Vector2(x, y)))) return false;
+        return true;
+    }
 }

@@ -38,6 +38,10 @@ public sealed class DamageDevice : IGraphicsDevice
     /// <summary>The device that draws.</summary>
     public IGraphicsDevice Inner => inner;
 
+    // Each rectangle costs a clip and a draw per call that meets it: on the software rasteriser a few large ones cost less
+    // than many tight ones (measured in the window).
+    const int MaxRects = 8, JoinTiles = 24;
+
     /// <summary>When set, every frame is drawn whole, to compare.</summary>
     public bool RedrawAll { get; set; }
 
@@ -481,28 +485,34 @@ public sealed class DamageDevice : IGraphicsDevice
         if (!Align(out reason)) { damage.AddAll(reason!); MarkAllPasses(); return; }
 
         // A pass redraws its part from what lies under it: when the part meets the damage, or the pass itself changed, all
-        // it reads is drawn again first, which may reach an earlier pass's part; so until nothing more is added.
+        // it reads is drawn again first, which may reach an earlier pass's part; so until nothing more is added. Joining the
+        // damage into few rectangles may reach a pass too, so that goes round as well.
         var commands = current.Commands;
-        bool added = true;
-        while (added && !damage.Everything)
+        for (int round = 0; !damage.Everything; round++)
         {
-            added = false;
-            for (int i = 0; i < commands.Count; i++)
+            bool added = true;
+            while (added && !damage.Everything)
             {
-                if (commands[i].Class != FrameCommandClass.PassCopy || rerunPasses.Contains(i)) continue;
-                var copy = commands[i];
-                var blit = commands[i + 1];
-                bool changed = partner[i] < 0
-                    || partner[i + 1] < 0
-                    || !Same(previous, partner[i], current, i)
-                    || !Same(previous, partner[i + 1], current, i + 1);
-                if (!changed && !IntersectsAny(current.RectsOf(copy))) continue;
-                rerunPasses.Add(i);
-                foreach (var r in current.RectsOf(copy)) damage.Add(r);
-                foreach (var r in current.RectsOf(blit)) damage.Add(r);
-                if (partner[i + 1] >= 0) foreach (var r in previous.RectsOf(previous.Commands[partner[i + 1]])) damage.Add(r);
-                added = true;
+                added = false;
+                for (int i = 0; i < commands.Count; i++)
+                {
+                    if (commands[i].Class != FrameCommandClass.PassCopy || rerunPasses.Contains(i)) continue;
+                    var copy = commands[i];
+                    var blit = commands[i + 1];
+                    bool changed = partner[i] < 0
+                        || partner[i + 1] < 0
+                        || !Same(previous, partner[i], current, i)
+                        || !Same(previous, partner[i + 1], current, i + 1);
+                    if (!changed && !IntersectsAny(current.RectsOf(copy))) continue;
+                    rerunPasses.Add(i);
+                    foreach (var r in current.RectsOf(copy)) damage.Add(r);
+                    foreach (var r in current.RectsOf(blit)) damage.Add(r);
+                    if (partner[i + 1] >= 0) foreach (var r in previous.RectsOf(previous.Commands[partner[i + 1]])) damage.Add(r);
+                    added = true;
+                }
             }
+            if (damage.Everything || !damage.Coarsen(MaxRects, JoinTiles)) break;
+            if (round == 8) { damage.AddAll("the damage kept growing"); break; }
         }
         if (damage.Everything) MarkAllPasses();
     }

@@ -170,6 +170,105 @@ public sealed class DamageRegion
         }
     }
 
+    /// <summary>Joins the damage into at most <paramref name="maxRects"/> disjoint rectangles of whole tiles, joining any two
+    /// whose joint box adds no more than <paramref name="joinTiles"/> tiles; true when that damaged more tiles.</summary>
+    /// <remarks>Each rectangle costs the device a clip and a draw per call that meets it, which on a software rasteriser
+    /// costs more than the few extra pixels of a joint box.</remarks>
+    public bool Coarsen(int maxRects, int joinTiles)
+    {
+        if (IsEmpty || Everything) return false;
+        boxes.Clear();
+        FindClusters();
+        bool joined = true;
+        while (joined)
+        {
+            joined = false;
+            // Boxes of clusters may overlap: join those first, so the rectangles stay disjoint.
+            for (int i = 0; i < boxes.Count && !joined; i++)
+                for (int j = i + 1; j < boxes.Count && !joined; j++)
+                    if (boxes[i].Overlaps(boxes[j])) { Join(i, j); joined = true; }
+            if (joined) continue;
+            int bestI = -1, bestJ = -1;
+            long bestAdded = long.MaxValue;
+            for (int i = 0; i < boxes.Count; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                {
+                    long added = boxes[i].Union(boxes[j]).Area - boxes[i].Area - boxes[j].Area;
+                    if (added < bestAdded) { bestAdded = added; bestI = i; bestJ = j; }
+                }
+            if (bestI >= 0 && (boxes.Count > maxRects || bestAdded <= joinTiles)) { Join(bestI, bestJ); joined = true; }
+        }
+        bool grew = false;
+        foreach (var b in boxes)
+            for (int r = b.R0; r <= b.R1; r++)
+                for (int c = b.C0; c <= b.C1; c++)
+                {
+                    if (tiles[r * columns + c]) continue;
+                    tiles[r * columns + c] = true;
+                    grew = true;
+                }
+        rects.Clear();
+        foreach (var b in boxes)
+        {
+            float x0 = b.C0 * Tile, x1 = MathF.Min(Width, (b.C1 + 1) * Tile);
+            float y0 = b.R0 * Tile, y1 = MathF.Min(Height, (b.R1 + 1) * Tile);
+            rects.Add(new RectF(x0, y0, x1 - x0, y1 - y0));
+        }
+        rectsBuilt = true;
+        return grew;
+    }
+
+    readonly record struct Box(int C0, int R0, int C1, int R1)
+    {
+        public long Area => (long)(C1 - C0 + 1) * (R1 - R0 + 1);
+        public bool Overlaps(Box o) => C0 <= o.C1 && o.C0 <= C1 && R0 <= o.R1 && o.R0 <= R1;
+        public Box Union(Box o) => new(Math.Min(C0, o.C0), Math.Min(R0, o.R0), Math.Max(C1, o.C1), Math.Max(R1, o.R1));
+    }
+
+    readonly List<Box> boxes = new();
+    int[] cluster = Array.Empty<int>();
+    readonly Stack<int> pending = new();
+
+    void Join(int i, int j)
+    {
+        boxes[i] = boxes[i].Union(boxes[j]);
+        boxes.RemoveAt(j);
+    }
+
+    // The bounding box of each group of damaged tiles that touch side by side.
+    void FindClusters()
+    {
+        int n = columns * rows;
+        if (cluster.Length < n) cluster = new int[n];
+        Array.Fill(cluster, -1, 0, n);
+        for (int start = 0; start < n; start++)
+        {
+            if (!tiles[start] || cluster[start] >= 0) continue;
+            int id = boxes.Count;
+            var box = new Box(start % columns, start / columns, start % columns, start / columns);
+            cluster[start] = id;
+            pending.Push(start);
+            while (pending.Count > 0)
+            {
+                int t = pending.Pop();
+                int c = t % columns, r = t / columns;
+                box = box.Union(new Box(c, r, c, r));
+                if (c > 0) Visit(t - 1, id);
+                if (c < columns - 1) Visit(t + 1, id);
+                if (r > 0) Visit(t - columns, id);
+                if (r < rows - 1) Visit(t + columns, id);
+            }
+            boxes.Add(box);
+        }
+    }
+
+    void Visit(int t, int id)
+    {
+        if (!tiles[t] || cluster[t] >= 0) return;
+        cluster[t] = id;
+        pending.Push(t);
+    }
+
     void BuildRects()
     {
         rects.Clear();
