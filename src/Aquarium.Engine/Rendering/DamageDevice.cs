@@ -41,6 +41,7 @@ public sealed class DamageDevice : IGraphicsDevice
     // Each rectangle costs a clip and a draw per call that meets it: on the software rasteriser a few large ones cost less
     // than many tight ones (measured in the window).
     const int MaxRects = 8, JoinTiles = 24;
+    const float DrawWholeAbove = 0.6f;
 
     /// <summary>When set, every frame is drawn whole, to compare.</summary>
     public bool RedrawAll { get; set; }
@@ -380,7 +381,10 @@ public sealed class DamageDevice : IGraphicsDevice
         else
         {
             if (damage.Everything) WholeFrames++;
-            Replay(current, damage.Everything ? null : damage);
+            // Most of the frame, or passes that must go rectangle by rectangle call by call: drawing it whole costs less
+            // than the clips, and gives the same pixels; only the damage is shown all the same.
+            bool whole = damage.Everything || damage.Coverage > DrawWholeAbove || rerunPasses.Count > 0 && damage.Rects.Count > 1;
+            Replay(current, whole ? null : damage);
         }
         (previous, current) = (current, previous);
         havePrevious = true;
@@ -742,11 +746,25 @@ public sealed class DamageDevice : IGraphicsDevice
         }
         else if (rerunPasses.Count == 0)
         {
-            // Nothing reads the frame's output: each rectangle can be drawn to the end on its own, in one clip.
+            // Nothing reads the frame's output: each rectangle can be drawn to the end on its own, in one clip. The copies
+            // that open the frame (the still floor) go to every rectangle first: a copy makes the software rasteriser finish
+            // all drawing queued before it, so copies between the rectangles' drawing would finish it once per rectangle.
+            int lead = LeadingCopies(commands);
             foreach (var r in region.Rects)
             {
                 inner.SetFrameClip(r);
-                for (int i = 0; i < commands.Count; i++)
+                for (int i = 0; i < lead; i++)
+                {
+                    var c = commands[i];
+                    if (c.Class == FrameCommandClass.State || c.Whole || Meets(c.Bounds, r)) Play(frame, c);
+                }
+            }
+            foreach (var r in region.Rects)
+            {
+                inner.SetFrameClip(r);
+                for (int i = 0; i < lead; i++)
+                    if (commands[i].Class == FrameCommandClass.State) Play(frame, commands[i]);
+                for (int i = lead; i < commands.Count; i++)
                 {
                     var c = commands[i];
                     if (c.Class == FrameCommandClass.State
@@ -787,6 +805,23 @@ public sealed class DamageDevice : IGraphicsDevice
         inner.SetFrameClip(null);
         if (notify) Replayed?.Invoke(inner, region ?? damage);
         inner.EndFrame();
+    }
+
+    /// <summary>How many calls open the frame with nothing but state that may be set again (target, view, globals) and
+    /// copies into the frame's output; 0 when none are copies.</summary>
+    static int LeadingCopies(List<FrameCommand> commands)
+    {
+        int copies = 0;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            bool copy = c.Class == FrameCommandClass.Draw && c.Kind is FrameCommandKind.CopyTexture or FrameCommandKind.CopyRegion;
+            bool repeatable = c.Class == FrameCommandClass.State
+                && c.Kind is FrameCommandKind.BeginTarget or FrameCommandKind.ViewProjection or FrameCommandKind.Global;
+            if (copy) copies++;
+            else if (!repeatable) return copies > 0 ? i : 0;
+        }
+        return copies > 0 ? commands.Count : 0;
     }
 
     static bool Meets(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
