@@ -19,8 +19,13 @@ public sealed class DamageTint
     void Widen(DamageRegion damage)
     {
         next.Clear();
-        // The frame's own redraw first, before the fading tints widen it.
-        if (damage.Everything) next.Add((new RectF(0, 0, damage.Width, damage.Height), 0));
+        // The frame's own redraw first, before the fading tints widen it. A whole redraw covers every older tint: those
+        // would only pile their shades onto it.
+        if (damage.Everything)
+        {
+            shown.Clear();
+            next.Add((new RectF(0, 0, damage.Width, damage.Height), 0));
+        }
         else foreach (var r in damage.Rects) next.Add((r, 0));
         foreach (var (rect, age) in shown)
         {
