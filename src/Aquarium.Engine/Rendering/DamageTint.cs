@@ -4,7 +4,7 @@ namespace Aquarium.Engine.Rendering;
 /// <remarks>A fading tint is part of the picture too: its rectangles are redrawn each frame until it has gone.</remarks>
 public sealed class DamageTint
 {
-    const int FadeFrames = 24;
+    const int FadeFrames = 8;
     static readonly Color Tint = new(1f, 0.15f, 0.55f, 1f);
     readonly List<(RectF Rect, int Age)> shown = new();
     readonly List<(RectF Rect, int Age)> next = new();
@@ -43,7 +43,7 @@ public sealed class DamageTint
         foreach (var (rect, age) in shown)
         {
             // The newest redraw shows strongest; an older one still fading under a newer one adds only a little.
-            float alpha = 0.3f * (FadeFrames - 1 - age) / (FadeFrames - 1);
+            float alpha = 0.15f * (FadeFrames - 1 - age) / (FadeFrames - 1);
             device.FillRect(rect, Tint with { A = alpha });
         }
         device.EndTarget();
