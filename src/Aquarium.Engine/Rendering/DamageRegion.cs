@@ -179,6 +179,14 @@ public sealed class DamageRegion
         if (IsEmpty || Everything) return false;
         boxes.Clear();
         FindClusters();
+        // Joining pair by pair costs the square of the count: past a few dozen, one box around all of them.
+        if (boxes.Count > 64)
+        {
+            var all = boxes[0];
+            foreach (var b in boxes) all = all.Union(b);
+            boxes.Clear();
+            boxes.Add(all);
+        }
         bool joined = true;
         while (joined)
         {
