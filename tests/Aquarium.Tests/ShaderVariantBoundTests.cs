@@ -48,8 +48,8 @@ public sealed class ShaderVariantBoundTests : IDisposable
         scene.Screen.SetSize(SoakCommand.WindowSizes[0].W, SoakCommand.WindowSizes[0].H);
         scene.Preferences = new PreferenceStore(PreferenceStore.DefaultPath(configDir), log);
         var parts = AquariumScene.Build(scene, new SceneOptions());
-        parts.Controller.toggleTouchEffect.IsOn = true;
-        parts.Controller.toggleRainEffect.IsOn = true;
+        foreach (var toggle in new[] { parts.Controller.toggleTouchEffect, parts.Controller.toggleRainEffect, parts.Controller.toggleWaterDrop })
+            toggle.IsOn = true;
         parts.Controller.togglePerformance[PerformanceOption.BestQuality].IsOn = true;
         var random = new Random(7);
         var seen = new HashSet<string>();
