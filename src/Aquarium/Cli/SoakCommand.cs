@@ -55,26 +55,44 @@ public static class SoakCommand
         TimeSpan? nextReport = null;
         Sample? first = null, last = null;
         long frames = 0, framesAtReport = 0;
-        int errorsBefore = 0;
+        int errorsBefore = 0, settleFrames = -1;
 
         WindowLoop.Run(scene, window, beforeStep: () =>
         {
             frames++;
-            if (clock.Elapsed >= length) { scene.Application.Quit(); return; }
+            if (clock.Elapsed >= length)
+            {
+                // Pictures are held at the scale the window needs, so the last look is taken at the first one's size.
+                if (first == null || settleFrames == 0) { scene.Application.Quit(); return; }
+                if (settleFrames < 0)
+                {
+                    window.Resize(WindowSizes[0].W, WindowSizes[0].H);
+                    settleFrames = 180;
+                }
+                if (--settleFrames > 0) return;
+                last = Sample.Take(clock.Elapsed, scene, device, log);
+                Console.WriteLine(last.Describe((frames - framesAtReport) / reportClock.Elapsed.TotalSeconds, script));
+                ReportVariants(scene, variantsSeen, all: false);
+                scene.Application.Quit();
+                return;
+            }
             // Every panel, background and effect at every window size first, so what is measured after is what stays.
             if (script.WarmUp(scene, window)) return;
-            nextReport ??= clock.Elapsed + TimeSpan.FromSeconds(Math.Min(o.ReportEvery, 60));
+            // The first look comes straight after the warm-up, at the first size, as the last one does.
+            nextReport ??= clock.Elapsed;
+            if (clock.Elapsed >= nextReport)
+            {
+                var sample = Sample.Take(clock.Elapsed, scene, device, log);
+                double fps = (frames - framesAtReport) / reportClock.Elapsed.TotalSeconds;
+                framesAtReport = frames;
+                reportClock.Restart();
+                Console.WriteLine(sample.Describe(fps, script));
+                ReportVariants(scene, variantsSeen, first == null);
+                if (first == null) { first = sample; errorsBefore = sample.Errors; }
+                last = sample;
+                nextReport += every;
+            }
             script.Act(scene, window);
-            if (clock.Elapsed < nextReport) return;
-            var sample = Sample.Take(clock.Elapsed, device, log);
-            double fps = (frames - framesAtReport) / reportClock.Elapsed.TotalSeconds;
-            framesAtReport = frames;
-            reportClock.Restart();
-            Console.WriteLine(sample.Describe(fps, script));
-            ReportVariants(scene, variantsSeen, first == null);
-            if (first == null) { first = sample; errorsBefore = sample.Errors; }
-            last = sample;
-            nextReport += every;
         });
         if (first == null || last == null || first == last)
         {
@@ -112,18 +130,21 @@ public static class SoakCommand
     }
 
     /// <summary>One look at what the process holds.</summary>
-    sealed record Sample(TimeSpan At, long RssBytes, long ManagedBytes, long GpuResources, string GpuDetail, int Errors, long LogLines)
+    sealed record Sample(TimeSpan At, long RssBytes, long ManagedBytes, long GpuResources, string GpuDetail, int Errors, long LogLines,
+        string Size)
     {
-        public static Sample Take(TimeSpan at, RaylibGraphicsDevice device, Log log)
+        public static Sample Take(TimeSpan at, Scene scene, RaylibGraphicsDevice device, Log log)
         {
             long managed = GC.GetTotalMemory(forceFullCollection: true);
             using var self = Process.GetCurrentProcess();
             var (total, detail) = GpuCounts(device);
-            return new Sample(at, self.WorkingSet64, managed, total, detail, log.ErrorCount, log.LineCount);
+            return new Sample(at, self.WorkingSet64, managed, total, detail, log.ErrorCount, log.LineCount,
+                $"{scene.Screen.Width}x{scene.Screen.Height}");
         }
 
         public string Describe(double fps, Script script) => string.Create(CultureInfo.InvariantCulture,
-            $"soak {At:hh\\:mm\\:ss}: {fps:0.0} fps, RSS {RssBytes / 1048576.0:0.0} MiB, managed {ManagedBytes / 1048576.0:0.00} MiB, GPU {GpuDetail}, log {LogLines} lines ({Errors} errors), {script}");
+            $"soak {At:hh\\:mm\\:ss} at {Size}: {fps:0.0} fps, RSS {RssBytes / 1048576.0:0.0} MiB, "
+            + $"managed {ManagedBytes / 1048576.0:0.00} MiB, GPU {GpuDetail}, log {LogLines} lines ({Errors} errors), {script}");
     }
 
     static (long Total, string Detail) GpuCounts(RaylibGraphicsDevice device)
@@ -231,7 +252,7 @@ public static class SoakCommand
             controller.togglePerformance[Math.Clamp(performance, 0, controller.togglePerformance.Length - 1)].IsOn = true;
             for (int i = 0; i < switches.Length; i++) switches[i].IsOn = wasOn[i];
             window.Resize(WindowSizes[0].W, WindowSizes[0].H);
-            foreach (var f in Frames(60)) yield return f;
+            foreach (var f in Frames(180)) yield return f;
         }
 
         static IEnumerable<int> Frames(int count) => Enumerable.Range(0, count);
