@@ -66,6 +66,8 @@ public static class SoakCommand
                 if (first == null || settleFrames == 0) { scene.Application.Quit(); return; }
                 if (settleFrames < 0)
                 {
+                    // And with the settings of then: a background or a water effect of its own holds pictures of its own.
+                    script.PutBack();
                     window.Resize(WindowSizes[0].W, WindowSizes[0].H);
                     settleFrames = 180;
                 }
@@ -88,7 +90,7 @@ public static class SoakCommand
                 reportClock.Restart();
                 Console.WriteLine(sample.Describe(fps, script));
                 ReportVariants(scene, variantsSeen, first == null);
-                if (first == null) { first = sample; errorsBefore = sample.Errors; }
+                if (first == null) { first = sample; errorsBefore = sample.Errors; script.Keep(scene); }
                 last = sample;
                 nextReport += every;
             }
@@ -159,6 +161,23 @@ public static class SoakCommand
         int presses, doubles, settings, resizes, pendingSecond = -1;
         Vector2 secondAt;
         IEnumerator<int>? warmUp;
+        (Toggle Toggle, bool On)[] keptToggles = Array.Empty<(Toggle, bool)>();
+        (Slider Slider, float Value)[] keptSliders = Array.Empty<(Slider, float)>();
+
+        /// <summary>Notes every toggle and slider as it is now, for <see cref="PutBack"/>.</summary>
+        public void Keep(Scene scene)
+        {
+            keptToggles = scene.FindComponents<Toggle>().Select(t => (t, t.IsOn)).ToArray();
+            keptSliders = scene.FindComponents<Slider>().Select(s => (s, s.Value)).ToArray();
+        }
+
+        /// <summary>Sets every toggle and slider back to what <see cref="Keep"/> noted.</summary>
+        public void PutBack()
+        {
+            // Those on first: a toggle in a group goes off only when another one of it comes on.
+            foreach (var (toggle, on) in keptToggles.OrderBy(k => !k.On)) toggle.IsOn = on;
+            foreach (var (slider, value) in keptSliders) slider.Value = value;
+        }
 
         /// <summary>One frame of the warm-up; false once it is done.</summary>
         public bool WarmUp(Scene scene, RaylibWindow window)
