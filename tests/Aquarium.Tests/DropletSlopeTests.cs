@@ -115,4 +115,34 @@ public class DropletSlopeTests
         Assert.All(DropletEffect.SkipKeywords,
             k => Assert.True(touch.material.IsKeywordEnabled(k), $"the shader still runs a faded drop ({k})"));
     }
+
+    [Fact]
+    public void Showing_drops_take_the_first_shader_slots_so_a_drop_over_between_them_is_skipped_as_the_last()
+    {
+        var (scene, touch, _) = Effects(1920);
+        // Three drops, the middle one over: it must not leave a gap the shader would skip in the middle.
+        touch.droplets[0].Reset(0.1f, 0.2f);
+        touch.droplets[1].Reset(0.5f, 0.5f);
+        touch.droplets[1].time = DropletWave.VisibleSeconds;
+        touch.droplets[2].Reset(0.9f, 0.8f);
+        touch.UpdateShaderParameters();
+
+        var m = touch.material;
+        Assert.Equal("SKIP_DROP3", m.KeywordKey);
+        float aspect = touch.c.Aspect;
+        Assert.Equal(0.1f * aspect, m.GetVector("_Drop1").X, 5);
+        Assert.Equal(0.9f * aspect, m.GetVector("_Drop2").X, 5);
+        Assert.Equal(DropletWave.VisibleSeconds, m.GetVector("_Drop3").Z);
+        var ends = m.GetVector("_DropEnds");
+        Assert.True(ends.X > 0f && ends.Y > 0f && ends.Z == 0f, $"the ends sent are {ends}");
+        Assert.True(touch.ChangesPicture);
+
+        // With only the drop in the last slot showing, it goes to the first.
+        touch.droplets[0].time = DropletWave.VisibleSeconds;
+        touch.UpdateShaderParameters();
+        Assert.Equal("SKIP_DROP2 SKIP_DROP3", m.KeywordKey);
+        Assert.Equal(0.9f * aspect, m.GetVector("_Drop1").X, 5);
+        Assert.True(touch.ChangesPicture);
+        scene.Dispose();
+    }
 }

@@ -59,6 +59,22 @@ public class WaterRippleTests
     }
 
     [Fact]
+    public void Running_rings_take_the_first_shader_slots_so_only_the_last_slots_are_ever_skipped()
+    {
+        var f = new Fixture();
+        // The first slot's ring is over while the two after it run: they move up, and the idle one is sent last.
+        (f.Slot(0).Progress, f.Slot(1).Progress, f.Slot(2).Progress) = (1f, 0.2f, 0.5f);
+        (f.Slot(1).MouseX, f.Slot(2).MouseX) = (0.1f, 0.9f);
+        f.Step();
+        Assert.Equal((0.1f, 0.21f), (f.Sent(0, "_Ripple1").X, MathF.Round(f.Sent(0, "_Ripple1").Z, 4)));
+        Assert.Equal((0.9f, 0.51f), (f.Sent(0, "_Ripple2").X, MathF.Round(f.Sent(0, "_Ripple2").Z, 4)));
+        Assert.True(f.Sent(0, "_Ripple3").Z >= 1f);
+        Assert.Equal("SKIP_RING3", f.Effect.m_Mat[0].KeywordKey);
+        // The second style's rings also need strength, which none of these has.
+        Assert.Equal("SKIP_RING1 SKIP_RING2 SKIP_RING3", f.Effect.m_Mat[1].KeywordKey);
+    }
+
+    [Fact]
     public void A_press_starts_a_ring_and_its_second_wave_follows_the_pointer_into_the_next_slot()
     {
         var f = new Fixture();

@@ -221,6 +221,9 @@ public sealed class Graphics
         return s;
     }
 
+    /// <summary>Every shader asset loaded so far.</summary>
+    public IReadOnlyCollection<Shader> LoadedShaders => shaders.Values;
+
     /// <summary>A TTF font asset at a rasterisation size, loaded once.</summary>
     public Font LoadFont(string relativePath, int pixelSize = 96)
     {

@@ -9,7 +9,18 @@ namespace Aquarium.Engine.Rendering;
 public sealed class Shader : IDisposable
 {
     readonly Graphics graphics;
-    readonly Dictionary<string, ShaderHandle> variants = new();
+    readonly Dictionary<string, Compiled> variants = new();
+    long uses;
+
+    /// <summary>Most keyword sets kept compiled at once; past it the least recently drawn one is released.</summary>
+    /// <remarks>Each program holds driver memory (over a MiB in a software driver), and keyword sets combine.</remarks>
+    public const int MaxVariants = 16;
+
+    sealed class Compiled(ShaderHandle handle)
+    {
+        public readonly ShaderHandle Handle = handle;
+        public long LastUse;
+    }
 
     internal Shader(Graphics graphics, string name, string? vertexSource, string fragmentSource)
     {
@@ -26,18 +37,32 @@ public sealed class Shader : IDisposable
     /// <summary>The compiled program for a keyword set (its canonical key, sorted and space-joined).</summary>
     internal ShaderHandle Variant(string keywordKey, IReadOnlyCollection<string> keywords)
     {
-        if (variants.TryGetValue(keywordKey, out var h)) return h;
-        h = graphics.OpenDevice.CompileShader(Name, VertexSource, FragmentSource, keywords);
-        variants[keywordKey] = h;
-        return h;
+        if (!variants.TryGetValue(keywordKey, out var c))
+        {
+            var h = graphics.OpenDevice.CompileShader(Name, VertexSource, FragmentSource, keywords);
+            if (variants.Count >= MaxVariants) ReleaseLeastRecent();
+            variants[keywordKey] = c = new Compiled(h);
+        }
+        c.LastUse = ++uses;
+        return c.Handle;
     }
+
+    void ReleaseLeastRecent()
+    {
+        var oldest = variants.MinBy(v => v.Value.LastUse);
+        graphics.Device.ReleaseShader(oldest.Value.Handle);
+        variants.Remove(oldest.Key);
+    }
+
+    /// <summary>The keyword sets compiled now (canonical keys).</summary>
+    public IReadOnlyCollection<string> CompiledVariants => variants.Keys;
 
     /// <summary>Compiles the plain variant now, so a broken asset fails at load rather than mid-frame.</summary>
     public void Warm() => Variant("", Array.Empty<string>());
 
     public void Dispose()
     {
-        foreach (var h in variants.Values) graphics.Device.ReleaseShader(h);
+        foreach (var c in variants.Values) graphics.Device.ReleaseShader(c.Handle);
         variants.Clear();
     }
 

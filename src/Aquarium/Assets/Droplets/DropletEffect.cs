@@ -115,12 +115,19 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
 
     void Upload(Material m, ReadOnlySpan<float> ends)
     {
-        for (int i = 0; i < droplets.Length; i++)
-        {
-            m.SetVector(DropProperties[i], droplets[i].MakeShaderParameter(c.Aspect));
-            SetKeyword(m, SkipKeywords[i], !(ends[i] > 0f));
-        }
-        m.SetVector("_DropEnds", new Vector4(ends[0], ends[1], ends[2], 0f));
+        // Showing droplets take the first shader slots, so the skipped slots are always the last ones: the keyword sets
+        // are then one per count of showing droplets, not one per subset of slots, each a program of its own.
+        Span<float> packedEnds = stackalloc float[3];
+        int slot = 0;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < droplets.Length; i++)
+            {
+                if ((ends[i] > 0f) != (pass == 0)) continue;
+                m.SetVector(DropProperties[slot], droplets[i].MakeShaderParameter(c.Aspect));
+                SetKeyword(m, SkipKeywords[slot], pass == 1);
+                packedEnds[slot++] = ends[i];
+            }
+        m.SetVector("_DropEnds", new Vector4(packedEnds[0], packedEnds[1], packedEnds[2], 0f));
         m.SetColor("_Reflection", reflectionColor);
         m.SetVector("_Params1", new Vector4(c.Aspect, 1f, 1f / waveSpeed, 0f));
         m.SetVector("_Params2", new Vector4(1f, 1f / c.Aspect, refractionStrength, reflectionStrength));
@@ -154,8 +161,10 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
     {
         get
         {
+            // Read as the shader got them: slots are packed, so slot i need not hold droplets[i].
             var ends = material.GetVector("_DropEnds");
-            for (int i = 0; i < droplets.Length; i++) if (DropletWave.Shows(droplets[i].time) && Component(ends, i) > 0f) return true;
+            for (int i = 0; i < droplets.Length; i++)
+                if (DropletWave.Shows(material.GetVector(DropProperties[i]).Z) && Component(ends, i) > 0f) return true;
             return false;
         }
     }

@@ -118,18 +118,25 @@ public sealed partial class CameraEffect : Component, IBoundedPostProcess
         mat1.SetFloat("_Spread", m_Ripple2.Spread);
         mat1.SetFloat("_Frequence", m_Ripple2.Frequence);
         mat1.SetFloat("_Velocity", m_Ripple2.Velocity);
-        mat0.SetVector("_Ripple1", Ring(m_RippleClick[0], withStrength: false));
-        mat0.SetVector("_Ripple2", Ring(m_RippleClick[1], withStrength: false));
-        mat0.SetVector("_Ripple3", Ring(m_RippleClick[2], withStrength: false));
-        mat1.SetVector("_Ripple1", Ring(m_RippleClick[0], withStrength: true));
-        mat1.SetVector("_Ripple2", Ring(m_RippleClick[1], withStrength: true));
-        mat1.SetVector("_Ripple3", Ring(m_RippleClick[2], withStrength: true));
-        for (int i = 0; i < m_RippleClick.Length; i++)
-        {
-            var slot = m_RippleClick[i];
-            SkipIdleRing(mat0, i, slot.Progress >= 1f);
-            SkipIdleRing(mat1, i, slot.Progress >= 1f || slot.Strength <= 0f);
-        }
+        UploadRings(mat0, withStrength: false);
+        UploadRings(mat1, withStrength: true);
+    }
+
+    static readonly string[] RingProperties = { "_Ripple1", "_Ripple2", "_Ripple3" };
+
+    // Running rings take the first shader slots, so only the last slots are ever skipped: one keyword set per count of
+    // running rings rather than per subset of slots, each of which would be a program of its own.
+    void UploadRings(Material m, bool withStrength)
+    {
+        int slot = 0;
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var click in m_RippleClick)
+            {
+                bool idle = click.Progress >= 1f || (withStrength && click.Strength <= 0f);
+                if (idle != (pass == 1)) continue;
+                m.SetVector(RingProperties[slot], Ring(click, withStrength));
+                SkipIdleRing(m, slot++, idle);
+            }
     }
 
     /// <summary>Keywords that leave an idle slot out of the click styles' shaders, which draw nothing for it.</summary>
