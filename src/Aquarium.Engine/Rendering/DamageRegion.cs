@@ -277,37 +277,20 @@ public sealed class DamageRegion
         pending.Push(t);
     }
 
+    readonly List<TileRuns.Run> runs = new(64);
+
     void BuildRects()
     {
         rects.Clear();
         rectsBuilt = true;
         if (IsEmpty) return;
         if (Everything) { rects.Add(new RectF(0, 0, Width, Height)); return; }
-        // Runs of tiles along each tile row, stacked downwards while the next rows repeat them exactly.
-        int start = 0;
-        while (start < rows)
+        TileRuns.Find(tiles, columns, rows, runs);
+        foreach (var run in runs)
         {
-            int end = start + 1;
-            while (end < rows && SameRow(start, end)) end++;
-            int col = 0;
-            while (col < columns)
-            {
-                if (!tiles[start * columns + col]) { col++; continue; }
-                int runEnd = col;
-                while (runEnd < columns && tiles[start * columns + runEnd]) runEnd++;
-                float x0 = col * Tile, x1 = MathF.Min(Width, runEnd * Tile);
-                float y0 = start * Tile, y1 = MathF.Min(Height, end * Tile);
-                rects.Add(new RectF(x0, y0, x1 - x0, y1 - y0));
-                col = runEnd;
-            }
-            start = end;
+            float x0 = run.Column0 * Tile, x1 = MathF.Min(Width, run.Column1 * Tile);
+            float y0 = run.Row0 * Tile, y1 = MathF.Min(Height, run.Row1 * Tile);
+            rects.Add(new RectF(x0, y0, x1 - x0, y1 - y0));
         }
-    }
-
-    bool SameRow(int a, int b)
-    {
-        for (int col = 0; col < columns; col++)
-            if (tiles[a * columns + col] != tiles[b * columns + col]) return false;
-        return true;
     }
 }

@@ -54,39 +54,23 @@ internal sealed class RegionMask
         }
     }
 
+    readonly List<TileRuns.Run> runs = new(256);
+
     void BuildRects()
     {
         Rects.Clear();
         long covered = 0;
-        // Runs of tiles along each tile row (rows counted from the bottom), stacked while the next row repeats them.
-        int start = 0;
-        while (start < rows)
+        // Tile rows count from the bottom here.
+        TileRuns.Find(tiles, columns, rows, runs);
+        foreach (var run in runs)
         {
-            int end = start + 1;
-            while (end < rows && SameRow(start, end)) end++;
-            int col = 0;
-            while (col < columns)
-            {
-                if (!tiles[start * columns + col]) { col++; continue; }
-                int runEnd = col;
-                while (runEnd < columns && tiles[start * columns + runEnd]) runEnd++;
-                float x0 = col * Tile, x1 = MathF.Min(width, runEnd * Tile);
-                float yb0 = start * Tile, yb1 = MathF.Min(height, end * Tile);
-                // Bottom-up tile rows to top-down pixels.
-                var rect = new RectF(x0, height - yb1, x1 - x0, yb1 - yb0);
-                Rects.Add(rect);
-                covered += (long)rect.Width * (long)rect.Height;
-                col = runEnd;
-            }
-            start = end;
+            float x0 = run.Column0 * Tile, x1 = MathF.Min(width, run.Column1 * Tile);
+            float yb0 = run.Row0 * Tile, yb1 = MathF.Min(height, run.Row1 * Tile);
+            // Bottom-up tile rows to top-down pixels.
+            var rect = new RectF(x0, height - yb1, x1 - x0, yb1 - yb0);
+            Rects.Add(rect);
+            covered += (long)rect.Width * (long)rect.Height;
         }
         Coverage = width * height > 0 ? (float)((double)covered / ((double)width * height)) : 0f;
-    }
-
-    bool SameRow(int a, int b)
-    {
-        for (int col = 0; col < columns; col++)
-            if (tiles[a * columns + col] != tiles[b * columns + col]) return false;
-        return true;
     }
 }
