@@ -50,7 +50,7 @@ public static unsafe partial class Libc
     /// Sleeps until an absolute time of the monotonic clock (the one <see cref="System.Diagnostics.Stopwatch"/> reads here).
     /// </summary>
     [LibraryImport(Lib, EntryPoint = "clock_nanosleep")]
-    public static partial int ClockNanosleep(int clock, int flags, Timespec* request, Timespec* remaining);
+    public static partial int ClockNanosleep(int clock, int flags, ClockTime* request, ClockTime* remaining);
 
     [LibraryImport(Lib, EntryPoint = "geteuid")]
     public static partial uint GetEuid();

@@ -31,7 +31,7 @@ internal sealed unsafe class FramePacer
         if (Nanoseconds)
         {
             // The monotonic clock's own absolute sleep: no rounding to milliseconds, and a signal cannot stretch it.
-            var at = new Timespec { Seconds = timestamp / 1_000_000_000, Nanoseconds = timestamp % 1_000_000_000 };
+            var at = new ClockTime { Seconds = timestamp / 1_000_000_000, Nanoseconds = timestamp % 1_000_000_000 };
             try
             {
                 while (Libc.ClockNanosleep(Libc.ClockMonotonic, Libc.TimerAbsolute, &at, null) == Libc.EIntr) { }

@@ -2,9 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Aquarium.Engine.Interop;
 
-/// <summary>The C library's struct timespec.</summary>
+/// <summary>A moment of a C library clock: whole seconds and the nanoseconds past them.</summary>
 [StructLayout(LayoutKind.Sequential)]
-public struct Timespec
+public struct ClockTime
 {
     public long Seconds;
     public long Nanoseconds;
