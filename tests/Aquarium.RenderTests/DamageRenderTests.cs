@@ -5,19 +5,22 @@ public class DamageRenderTests
 {
     /// <summary>Eleven seconds of a busy tank: taps, a double tap and the feeding, rain, the clock's second and minute turning, drops
     /// on the glass, the menu opening and closing, a banner, and the window resized between two frames.</summary>
+    /// <remarks>The damage is drawn under a stencil mask where the frame has one, else a rectangle at a time: both ways.</remarks>
     [RenderTheory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Every_frame_drawn_where_it_changed_equals_the_frame_drawn_whole(int rippleStyle)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(1, true)]
+    [InlineData(4, true)]
+    public void Every_frame_drawn_where_it_changed_equals_the_frame_drawn_whole(int rippleStyle, bool byRectangles)
     {
         var config = Directory.CreateTempSubdirectory("aquarium-damage-").FullName;
         try
         {
             File.WriteAllText(Path.Combine(config, "settings.json"), """{"IsWaterDrop": "On"}""");
             var file = Path.Combine(config, "frame.png");
-            var result = AquariumProcess.Run("render", "--out", file, "--size", "540x960", "--fps", "30", "--frames", "330",
+            var result = Run(byRectangles, "render", "--out", file, "--size", "540x960", "--fps", "30", "--frames", "330",
                 "--at", "2024-03-05T06:29:55", "--config-dir", config, "--ripple-style", rippleStyle.ToString(),
                 "--ads", "--ad", "5:banner",
                 "--tap", "0.5:270,600", "2:100,300", "4:300,500", "4.2:300,500", "6:486,54", "7.5:375,810", "9.5:200,700",
@@ -29,5 +32,20 @@ public class DamageRenderTests
             Assert.Contains("1 frames drawn whole: the frame changed size", result.Out);
         }
         finally { Directory.Delete(config, recursive: true); }
+    }
+
+    static AquariumProcess.Result Run(bool byRectangles, params string[] args)
+    {
+        var psi = AquariumProcess.StartInfo(args);
+        if (byRectangles) psi.Environment["AQUARIUM_DAMAGE_RECTS"] = "1";
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("render --check-damage did not finish");
+        }
+        return new AquariumProcess.Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 }

@@ -20,4 +20,49 @@ internal static unsafe partial class Gl
 
     [LibraryImport(Lib, EntryPoint = "glTexParameteriv")]
     internal static partial void TexParameteriv(int target, int pname, int* values);
+
+    [LibraryImport(Lib, EntryPoint = "glEnable")]
+    internal static partial void Enable(int capability);
+
+    [LibraryImport(Lib, EntryPoint = "glDisable")]
+    internal static partial void Disable(int capability);
+
+    [LibraryImport(Lib, EntryPoint = "glStencilFunc")]
+    internal static partial void StencilFunc(int func, int reference, uint mask);
+
+    [LibraryImport(Lib, EntryPoint = "glStencilOp")]
+    internal static partial void StencilOp(int stencilFail, int depthFail, int pass);
+
+    [LibraryImport(Lib, EntryPoint = "glStencilMask")]
+    internal static partial void StencilMask(uint mask);
+
+    [LibraryImport(Lib, EntryPoint = "glColorMask")]
+    internal static partial void ColorMask(byte red, byte green, byte blue, byte alpha);
+
+    [LibraryImport(Lib, EntryPoint = "glClearStencil")]
+    internal static partial void ClearStencil(int value);
+
+    [LibraryImport(Lib, EntryPoint = "glClear")]
+    internal static partial void Clear(uint mask);
+
+    [LibraryImport(Lib, EntryPoint = "glGetFramebufferAttachmentParameteriv")]
+    internal static partial void GetFramebufferAttachmentParameteriv(int target, int attachment, int pname, int* value);
+
+    [LibraryImport(Lib, EntryPoint = "glGenRenderbuffers")]
+    internal static partial void GenRenderbuffers(int count, uint* names);
+
+    [LibraryImport(Lib, EntryPoint = "glDeleteRenderbuffers")]
+    internal static partial void DeleteRenderbuffers(int count, uint* names);
+
+    [LibraryImport(Lib, EntryPoint = "glBindRenderbuffer")]
+    internal static partial void BindRenderbuffer(int target, uint name);
+
+    [LibraryImport(Lib, EntryPoint = "glRenderbufferStorage")]
+    internal static partial void RenderbufferStorage(int target, int format, int width, int height);
+
+    [LibraryImport(Lib, EntryPoint = "glFramebufferRenderbuffer")]
+    internal static partial void FramebufferRenderbuffer(int target, int attachment, int renderbufferTarget, uint renderbuffer);
+
+    [LibraryImport(Lib, EntryPoint = "glGetError")]
+    internal static partial int GetError();
 }

@@ -24,7 +24,7 @@ public sealed class DamageDevice : IGraphicsDevice
     readonly HashSet<string> changedGlobals = new(StringComparer.Ordinal);
     readonly DamageRegion damage = new();
     readonly List<int> rerunPasses = new();
-    bool recording, havePrevious;
+    bool recording, havePrevious, masks;
     string? wholeReason;
     RenderTargetHandle? drawingTo;
     Matrix4x4 view = Matrix4x4.Identity, projection = Matrix4x4.Identity;
@@ -42,6 +42,14 @@ public sealed class DamageDevice : IGraphicsDevice
     // than many tight ones (measured in the window).
     const int MaxRects = 8, JoinTiles = 24;
     const float DrawWholeAbove = 0.6f;
+    // Under a mask each call is drawn once whatever the damage's shape, so only its area counts. What is shown is still
+    // copied to the window a rectangle at a time: a few joined ones.
+    const float DrawWholeAboveMasked = 0.85f;
+    const int ShownRects = 16, ShownJoinTiles = 32;
+
+    /// <summary>Whether the damage may be drawn under a mask where the device behind can; AQUARIUM_DAMAGE_RECTS=1 draws it a
+    /// rectangle at a time instead, as on a window without a stencil buffer (to compare).</summary>
+    public bool MaskAllowed { get; set; } = Environment.GetEnvironmentVariable("AQUARIUM_DAMAGE_RECTS") != "1";
 
     /// <summary>When set, every frame is drawn whole, to compare.</summary>
     public bool RedrawAll { get; set; }
@@ -49,8 +57,14 @@ public sealed class DamageDevice : IGraphicsDevice
     /// <summary>Whether the frame's output keeps its pixels from one frame to the next (false: a swapped window buffer).</summary>
     public bool OutputKept { get; set; } = true;
 
-    /// <summary>What the last frame redrew.</summary>
+    /// <summary>What the last frame changed, as few rectangles to show.</summary>
     public DamageRegion LastDamage => damage;
+
+    /// <summary>Share of the last frame's pixels drawn again, 0 to 1.</summary>
+    public float LastRedrawn { get; private set; }
+
+    /// <summary>Whether the device behind draws a frame's damage in one pass under a mask (else a rectangle at a time).</summary>
+    public bool Masks => masks;
 
     /// <summary>Frames ended since the device was made.</summary>
     public long Frames { get; private set; }
@@ -373,19 +387,26 @@ public sealed class DamageDevice : IGraphicsDevice
         if (!recording) { inner.EndFrame(); return; }
         recording = false;
         Frames++;
+        masks = !RedrawAll && MaskAllowed && inner.CanMaskFrame;
         FindDamage();
         DamageFound?.Invoke(damage);
-        redrawnSum += damage.Coverage;
         if (damage.WholeReason is { } why) wholeReasons[why] = wholeReasons.GetValueOrDefault(why) + 1;
+        LastRedrawn = 0f;
         if (damage.IsEmpty) EmptyFrames++;
         else
         {
             if (damage.Everything) WholeFrames++;
             // Most of the frame, or passes that must go rectangle by rectangle call by call: drawing it whole costs less
             // than the clips, and gives the same pixels; only the damage is shown all the same.
-            bool whole = damage.Everything || damage.Coverage > DrawWholeAbove || rerunPasses.Count > 0 && damage.Rects.Count > 1;
+            float coverage = damage.Coverage;
+            bool whole = damage.Everything
+                || coverage > (masks ? DrawWholeAboveMasked : DrawWholeAbove)
+                || !masks && rerunPasses.Count > 0 && damage.Rects.Count > 1;
             Replay(current, whole ? null : damage);
+            LastRedrawn = whole ? 1f : coverage;
+            if (masks && !whole) damage.Coarsen(ShownRects, ShownJoinTiles);
         }
+        redrawnSum += LastRedrawn;
         (previous, current) = (current, previous);
         havePrevious = true;
     }
@@ -515,7 +536,8 @@ public sealed class DamageDevice : IGraphicsDevice
                     added = true;
                 }
             }
-            if (damage.Everything || !damage.Coarsen(MaxRects, JoinTiles)) break;
+            // Under a mask the damage is drawn as it is; a rectangle at a time, it is joined into few first.
+            if (damage.Everything || masks || !damage.Coarsen(MaxRects, JoinTiles)) break;
             if (round == 8) { damage.AddAll("the damage kept growing"); break; }
         }
         if (damage.Everything) MarkAllPasses();
@@ -744,6 +766,37 @@ public sealed class DamageDevice : IGraphicsDevice
         {
             for (int i = 0; i < commands.Count; i++) Play(frame, commands[i]);
         }
+        else if (masks)
+        {
+            // One pass under a mask of the damaged tiles: each call is drawn once, in order, and only inside the damage.
+            var bounds = BoundsOf(region.Rects);
+            inner.SetFrameClip(bounds);
+            inner.SetFrameMask(region.Rects);
+            for (int i = 0; i < commands.Count; i++)
+            {
+                var c = commands[i];
+                switch (c.Class)
+                {
+                    case FrameCommandClass.State:
+                        Play(frame, c);
+                        break;
+                    case FrameCommandClass.PassCopy:
+                        if (!rerunPasses.Contains(i)) { i++; break; }
+                        // The part lies inside the damage, all of it drawn again by now: copy it whole.
+                        inner.SetFrameClip(null);
+                        Play(frame, c);
+                        inner.SetFrameClip(bounds);
+                        break;
+                    case FrameCommandClass.PassBlit:
+                        Play(frame, c);
+                        break;
+                    default:
+                        if (c.Whole || region.Intersects(c.Bounds)) Play(frame, c);
+                        break;
+                }
+            }
+            inner.SetFrameMask(null);
+        }
         else if (rerunPasses.Count == 0)
         {
             // Nothing reads the frame's output: each rectangle can be drawn to the end on its own, in one clip. The copies
@@ -822,6 +875,13 @@ public sealed class DamageDevice : IGraphicsDevice
             else if (!repeatable) return copies > 0 ? i : 0;
         }
         return copies > 0 ? commands.Count : 0;
+    }
+
+    static RectF BoundsOf(IReadOnlyList<RectF> rects)
+    {
+        var all = rects[0];
+        for (int i = 1; i < rects.Count; i++) all = all.Union(rects[i]);
+        return all;
     }
 
     static bool Meets(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;

@@ -100,6 +100,14 @@ public interface IGraphicsDevice : IDisposable
     /// <remarks>A device that draws nothing may ignore it.</remarks>
     void SetFrameClip(RectF? rect) { }
 
+    /// <summary>Whether <see cref="SetFrameMask"/> works here.</summary>
+    bool CanMaskFrame => false;
+
+    /// <summary>Limits every later drawing and copy into the frame's output to these disjoint rectangles (pixels from the
+    /// top-left; null: no limit), all at once, within the frame clip; only where <see cref="CanMaskFrame"/>.</summary>
+    /// <remarks>One mask costs one pass over the calls, where a clip per rectangle costs a pass per rectangle.</remarks>
+    void SetFrameMask(IReadOnlyList<RectF>? rects) { }
+
     /// <summary>The frame's output as RGBA rows from the top; only for offscreen frames.</summary>
     byte[] ReadFramePixels(out int width, out int height);
 }

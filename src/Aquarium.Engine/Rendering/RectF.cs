@@ -19,4 +19,10 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
         float x1 = Math.Min(Right, o.Right), y1 = Math.Min(Bottom, o.Bottom);
         return new RectF(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
+
+    public RectF Union(RectF o)
+    {
+        float x0 = Math.Min(X, o.X), y0 = Math.Min(Y, o.Y);
+        return new RectF(x0, y0, Math.Max(Right, o.Right) - x0, Math.Max(Bottom, o.Bottom) - y0);
+    }
 }

@@ -35,7 +35,7 @@ public sealed class FrameRateReadout : Component, IScreenOverlay
         {
             frames++;
             // What the last frame redrew: a device that draws only what changed says how much that was.
-            if (Scene.Graphics.Device is DamageDevice damage) redrawn += damage.LastDamage.Coverage;
+            if (Scene.Graphics.Device is DamageDevice damage) redrawn += damage.LastRedrawn;
         }
         double elapsed = Time.RealTimeSinceStart - since;
         if (elapsed < 1.0) return;

@@ -14,7 +14,7 @@ sealed class DamageCheck(SceneSession session)
     public void Frame(int frame)
     {
         var damaged = session.Device.ReadFramePixels(out _, out _);
-        redrawn += session.Damage.LastDamage.Coverage;
+        redrawn += session.Damage.LastRedrawn;
         if (session.Damage.LastDamage.WholeReason is { } reason) wholeReasons[reason] = wholeReasons.GetValueOrDefault(reason) + 1;
         session.Device.SwapFrameTarget();
         try

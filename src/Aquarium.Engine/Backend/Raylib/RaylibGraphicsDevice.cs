@@ -45,7 +45,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public RaylibGraphicsDevice(Log log, (int Width, int Height)? offscreenSize = null)
     {
         this.log = log;
-        if (offscreenSize is { } s) frameTarget = NewTarget(s.Width, s.Height);
+        if (offscreenSize is { } s) frameTarget = NewFrameTarget(s.Width, s.Height);
     }
 
     public bool IsNull => false;
@@ -222,7 +222,33 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         if (!FirstRelease(ref t.Released)) return false;
         UnloadRenderTexture(t.Target);
+        if (t.Stencil != 0)
+        {
+            uint stencil = t.Stencil;
+            Gl.DeleteRenderbuffers(1, &stencil);
+        }
         return true;
+    }
+
+    const int GlFramebuffer = 0x8D40, GlRenderbuffer = 0x8D41, GlStencilAttachment = 0x8D20, GlStencilIndex8 = 0x8D48;
+
+    // A frame output of our own carries a stencil buffer, so a frame can be drawn inside its damage in one pass.
+    static RlTarget NewFrameTarget(int width, int height)
+    {
+        var t = NewTarget(width, height);
+        uint stencil;
+        Gl.GenRenderbuffers(1, &stencil);
+        Gl.BindRenderbuffer(GlRenderbuffer, stencil);
+        Gl.RenderbufferStorage(GlRenderbuffer, GlStencilIndex8, width, height);
+        Gl.BindRenderbuffer(GlRenderbuffer, 0);
+        Rl.Rlgl.EnableFramebuffer(t.Target.Id);
+        Gl.FramebufferRenderbuffer(GlFramebuffer, GlStencilAttachment, GlRenderbuffer, stencil);
+        bool complete = Rl.Rlgl.FramebufferComplete(t.Target.Id);
+        if (!complete) Gl.FramebufferRenderbuffer(GlFramebuffer, GlStencilAttachment, GlRenderbuffer, 0);
+        Rl.Rlgl.DisableFramebuffer();
+        if (complete) t.Stencil = stencil;
+        else Gl.DeleteRenderbuffers(1, &stencil);
+        return t;
     }
 
     public ShaderHandle CompileShader(string name, string? vertexSource, string fragmentSource, IReadOnlyCollection<string> keywords)
@@ -352,7 +378,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (frameTarget != null && (frameTarget.Width != width || frameTarget.Height != height))
         {
             FreeTarget(frameTarget);
-            frameTarget = NewTarget(width, height);
+            frameTarget = NewFrameTarget(width, height);
         }
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthTest();
@@ -368,7 +394,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (otherFrame == null || otherFrame.Width != t.Width || otherFrame.Height != t.Height)
         {
             if (otherFrame != null) FreeTarget(otherFrame);
-            otherFrame = NewTarget(t.Width, t.Height);
+            otherFrame = NewFrameTarget(t.Width, t.Height);
         }
         (frameTarget, otherFrame) = (otherFrame, t);
     }
@@ -401,6 +427,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             targetHeight = GetScreenHeight();
         }
         Rl.Rlgl.DisableBackfaceCulling();
+        if (masking)
+        {
+            if (drawingToFrame) Gl.Enable(GlStencilTest);
+            else Gl.Disable(GlStencilTest);
+        }
         ApplyScissor();
     }
 
@@ -410,6 +441,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (inTextureMode) { EndTextureMode(); inTextureMode = false; }
         clips.Clear();
         drawingToFrame = true;
+        if (masking) Gl.Enable(GlStencilTest);
         ApplyScissor();
     }
 
@@ -423,6 +455,77 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     }
 
     public void Clear(Color color) => ClearBackground(ToRl(color));
+
+    const int GlStencilTest = 0x0B90, GlAlways = 0x0207, GlEqual = 0x0202, GlKeep = 0x1E00, GlReplace = 0x1E01;
+    const uint GlStencilBufferBit = 0x400;
+    const int GlStencil = 0x1802, GlDrawFramebuffer = 0x8CA9, GlAttachmentStencilSize = 0x8217;
+
+    readonly List<RectF> frameMask = new();
+    bool masking;
+    int windowMaskStamp, windowStencilBits = -1, windowMaskWidth, windowMaskHeight;
+
+    public bool CanMaskFrame => frameTarget != null ? frameTarget.Stencil != 0 : WindowStencilBits() >= 8;
+
+    int WindowStencilBits()
+    {
+        if (windowStencilBits >= 0) return windowStencilBits;
+        int bits = 0;
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        // An error left by an earlier call would be taken for this query's.
+        while (Gl.GetError() != 0) { }
+        Gl.GetFramebufferAttachmentParameteriv(GlDrawFramebuffer, GlStencil, GlAttachmentStencilSize, &bits);
+        if (Gl.GetError() != 0) bits = 0;
+        windowStencilBits = bits;
+        log.Info($"The window's buffer has {bits} stencil bits{(bits >= 8 ? "" : ": damaged frames are drawn a rectangle at a time")}");
+        return bits;
+    }
+
+    public void SetFrameMask(IReadOnlyList<RectF>? rects)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (rects == null)
+        {
+            frameMask.Clear();
+            if (masking) Gl.Disable(GlStencilTest);
+            masking = false;
+            return;
+        }
+        if (!CanMaskFrame) throw new InvalidOperationException("the frame's output has no stencil buffer to mask it with");
+        frameMask.Clear();
+        frameMask.AddRange(rects);
+        BeginTarget(null);
+        // Each mask is drawn with a value of its own, so the last one's need not be cleared away; the buffer is cleared only
+        // when the values run out, or when its contents are new.
+        int width = targetWidth, height = targetHeight;
+        ref int stamp = ref frameTarget != null ? ref frameTarget.MaskStamp : ref windowMaskStamp;
+        if (frameTarget == null && (width, height) != (windowMaskWidth, windowMaskHeight))
+        {
+            (windowMaskWidth, windowMaskHeight) = (width, height);
+            stamp = 0;
+        }
+        Gl.StencilMask(0xFF);
+        if (stamp is 0 or 255)
+        {
+            Rl.Rlgl.DisableScissorTest();
+            Gl.ClearStencil(0);
+            Gl.Clear(GlStencilBufferBit);
+            ApplyScissor();
+            stamp = 0;
+        }
+        stamp++;
+        Gl.Enable(GlStencilTest);
+        Gl.StencilFunc(GlAlways, stamp, 0xFF);
+        Gl.StencilOp(GlKeep, GlKeep, GlReplace);
+        Gl.ColorMask(0, 0, 0, 0);
+        foreach (var r in frameMask) DrawRectangleRec(new Rl.Rectangle(r.X, r.Y, r.Width, r.Height), Rl.Color.White);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Gl.ColorMask(1, 1, 1, 1);
+        Gl.StencilFunc(GlEqual, stamp, 0xFF);
+        Gl.StencilOp(GlKeep, GlKeep, GlKeep);
+        Gl.StencilMask(0);
+        masking = true;
+    }
 
     public void SetViewProjection(Matrix4x4 view, Matrix4x4 projection) => viewProjection = view * projection;
 
@@ -649,9 +752,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         for (int i = 0; i < region.Count; i++)
         {
             var r = clipped ? region[i].Intersect(frameClip!.Value) : region[i];
-            if (r.Width <= 0 || r.Height <= 0) continue;
-            // GL counts rows from the bottom.
-            CopyRect((int)r.X, h - (int)r.Bottom, (int)r.Right, h - (int)r.Y);
+            if (destination == null) CopyMasked(r, h, from?.Target.Texture.Id ?? 0u);
+            else if (r.Width > 0 && r.Height > 0) CopyRect((int)r.X, h - (int)r.Bottom, (int)r.Right, h - (int)r.Y);
         }
         Rl.Rlgl.DisableFramebuffer();
     }
@@ -673,6 +775,55 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rl.Rlgl.BindFramebuffer(DrawFramebuffer, draw);
     }
 
+    void CopyMasked(RectF r, int height, uint sourceTexture)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        if (!masking)
+        {
+            CopyRect((int)r.X, height - (int)r.Bottom, (int)r.Right, height - (int)r.Y);
+            return;
+        }
+        // Copies pass by the stencil test, and each one makes the software rasteriser finish what is queued: under a mask the
+        // copy is drawn instead, texel for pixel, in the same batch as the rest.
+        Rl.Rlgl.DisableFramebuffer();
+        BeginTarget(null);
+        maskCopyShader ??= LoadMaskCopyShader();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableColorBlend();
+        BeginShaderMode(maskCopyShader.Value);
+        Rl.Rlgl.SetTexture(sourceTexture);
+        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.Color4ub(255, 255, 255, 255);
+        Rl.Rlgl.TexCoord2f(0, 0);
+        Rl.Rlgl.Vertex2f(r.X, r.Y);
+        Rl.Rlgl.TexCoord2f(0, 1);
+        Rl.Rlgl.Vertex2f(r.X, r.Bottom);
+        Rl.Rlgl.TexCoord2f(1, 1);
+        Rl.Rlgl.Vertex2f(r.Right, r.Bottom);
+        Rl.Rlgl.TexCoord2f(1, 0);
+        Rl.Rlgl.Vertex2f(r.Right, r.Y);
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
+        EndShaderMode();
+        Rl.Rlgl.EnableColorBlend();
+    }
+
+    Rl.Shader? maskCopyShader;
+
+    // Each pixel takes the texel at its own place, as a framebuffer copy gives it.
+    static Rl.Shader LoadMaskCopyShader()
+    {
+        var shader = LoadShaderFromMemory(DefaultVertex, """
+            #version 330
+            uniform sampler2D texture0;
+            out vec4 finalColor;
+            void main() { finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0); }
+            """);
+        if (shader.Id == 0 || shader.Id == Rl.Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the shader that copies under a mask does not compile");
+        return shader;
+    }
+
     static void CopyRect(int x0, int y0, int x1, int y1) => Gl.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit, Nearest);
 
     public void CopyTexture(TextureHandle source, RenderTargetHandle? destination)
@@ -692,11 +843,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             if (!complete) throw new InvalidOperationException($"a {from.Width}x{from.Height} texture cannot be read as a framebuffer");
         }
         BindForCopy(from.ReadFramebuffer, to?.Target.Id ?? 0u);
-        if (destination == null && frameClip is { } clip)
+        if (destination == null && (frameClip != null || masking))
         {
-            var r = new RectF(0, 0, from.Width, from.Height).Intersect(clip);
-            int h = to?.Height ?? GetScreenHeight();
-            if (r.Width > 0 && r.Height > 0) CopyRect((int)r.X, h - (int)r.Bottom, (int)r.Right, h - (int)r.Y);
+            var r = new RectF(0, 0, from.Width, from.Height);
+            if (frameClip is { } clip) r = r.Intersect(clip);
+            CopyMasked(r, to?.Height ?? GetScreenHeight(), from.Texture.Id);
         }
         else CopyRect(0, 0, from.Width, from.Height);
         Rl.Rlgl.DisableFramebuffer();

@@ -34,6 +34,9 @@ internal sealed class RlTarget : RenderTargetHandle
     public Rl.RenderTexture2D Target { get; }
     public bool Released;
     public RlTexture ColorTexture { get; }
+    /// <summary>The stencil buffer of a frame output (0: none), and the value its last mask was drawn with.</summary>
+    public uint Stencil;
+    public int MaskStamp;
     public override int Width => Target.Texture.Width;
     public override int Height => Target.Texture.Height;
     public override TextureHandle Color => ColorTexture;
