@@ -196,7 +196,8 @@ public static class AppCommand
             window.SetUnseen(
                 suspending ? "suspending"
                 : s.ScreenStatus != DesktopScreenStatus.Unlocked ? $"screen {s.ScreenStatus}"
-                : s.Minimised ? "minimised"
+                : s.Presence == WindowPresence.Minimised ? "minimised"
+                : s.Presence == WindowPresence.OnAnotherWorkspace ? "on another workspace"
                 : s.Covered ? "covered"
                 : null);
             feed.Report(s);
