@@ -71,7 +71,7 @@ public static class AppCommand
         // The store is the truth: what the other program (app or wallpaper) saves shows here within a second.
         LiveSettings.Follow(scene, parts.Controller, preferences, LiveSettings.LookEvery);
         if (!wallpaper && parts.Host.Window is { } host)
-            host.SetAsWallpaper = () => SelfLauncher.Start(["--wallpaper"], o.ConfigDir, "Wallpaper", log);
+            host.SetAsWallpaper = SetWallpaper(scene, WallpaperNotice.Create(scene, parts.Settings.Canvas), control, o.ConfigDir, log);
         if (wallpaper && parts.Host.Window is { } desktopHost)
             desktopHost.StartApp = () => Task.Run(() => control.RaiseOrStartApp(o.ConfigDir));
         // "launch-app" on the wallpaper's socket goes through the host bridge, as the scene's own launch would.
@@ -97,6 +97,27 @@ public static class AppCommand
             windowState.Save(new PixelRect(x, y, window.Width, window.Height));
         }
         return 0;
+    }
+
+    /// <summary>What "Set wallpaper" does in the app: starts the wallpaper off the main thread and says in the app what became
+    /// of it, once it shows or once it is clear it will not.</summary>
+    static Func<bool> SetWallpaper(Scene scene, WallpaperNotice notice, InstanceControl control, string? configDir, Log log)
+    {
+        int underWay = 0;
+        return () =>
+        {
+            notice.SayStarting();
+            // A second press while one start waits for its wallpaper would only start one that leaves at once.
+            if (Interlocked.Exchange(ref underWay, 1) == 1) return true;
+            Task.Run(() => WallpaperStarter.ForApp(control, configDir, log).Run()).ContinueWith(t =>
+            {
+                if (t.IsFaulted) log.Error($"Setting the wallpaper failed: {t.Exception?.GetBaseException()}");
+                var outcome = t.IsFaulted ? WallpaperOutcome.Failed : t.Result;
+                Volatile.Write(ref underWay, 0);
+                scene.MainThread.Post(() => notice.Say(outcome));
+            });
+            return true;
+        };
     }
 
     /// <summary>A second app: the first one comes to the front and this one says so and ends.</summary>
@@ -143,7 +164,8 @@ public static class AppCommand
             log.Info("Running under Wayland through XWayland: the compositor may not keep an X11 window behind the others");
         // Watched before it is mapped, so its first visibility report is seen.
         var desktop = X11DesktopState.Start(null, monitorIndex, id, log, keepAtBottom: id != 0);
-        window.Show();
+        // Mapped once its first frame is drawn: until then the desktop shows what it did, not a black window.
+        window.ShowAfterFirstFrame();
         log.Info($"Wallpaper on monitor {monitor}");
         return (window, desktop);
     }

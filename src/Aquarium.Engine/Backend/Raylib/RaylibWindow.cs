@@ -142,7 +142,7 @@ public sealed class RaylibWindow : IDisposable
     public string? OutOfSightReason =>
         IsMinimized ? "minimised"
         : presence == WindowPresence.OnAnotherWorkspace ? "on another workspace"
-        : IsWindowHidden() && Kind != WindowKind.Hidden ? "hidden"
+        : IsWindowHidden() && Kind != WindowKind.Hidden && !showAfterFirstFrame ? "hidden"
         : unseenBecause;
 
     /// <summary>Tells the window, from any thread, that it cannot be seen for a reason the window system does not report to it
@@ -159,6 +159,25 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Maps a window opened hidden.</summary>
     public void Show() => ClearWindowState(Rl.ConfigFlags.HiddenWindow);
+
+    volatile bool showAfterFirstFrame, presented;
+
+    /// <summary>Leaves a window opened hidden unmapped until the loop has drawn and presented its first frame, so what was on the
+    /// screen stays until the scene can replace it (the first frame loads the pictures, a long while on a busy machine).</summary>
+    public void ShowAfterFirstFrame() => showAfterFirstFrame = true;
+
+    /// <summary>True once a frame has been presented and the window mapped: what it shows is the scene.</summary>
+    public bool ShowsScene => presented && !showAfterFirstFrame;
+
+    /// <summary>The loop has presented a frame; maps the window if it waited for that. True when it did.</summary>
+    internal bool FramePresented()
+    {
+        presented = true;
+        if (!showAfterFirstFrame) return false;
+        Show();
+        showAfterFirstFrame = false;
+        return true;
+    }
 
     /// <summary>The client area's place on the screen, from the top-left.</summary>
     public (int X, int Y) Position

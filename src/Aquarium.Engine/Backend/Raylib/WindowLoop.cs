@@ -95,6 +95,8 @@ public static class WindowLoop
             bool exposed = WindowExposure.TakeExposed();
             bool drew = damage == null || damage.Frames != framesBefore;
             presenter.Present(drew ? damage?.LastDamage : null, everything: exposed || damage == null, drew, GetScreenHeight());
+            // Mapped now, the window's expose has the next frame show all of it.
+            if (window.FramePresented()) scene.Log.Info("Window shown with its first frame");
             if (damage != null && Stopwatch.GetElapsedTime(summaryAt) >= DrawingSummaryEvery)
             {
                 summaryAt = Stopwatch.GetTimestamp();
