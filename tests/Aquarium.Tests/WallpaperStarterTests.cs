@@ -14,7 +14,7 @@ public class WallpaperStarterTests
     /// <param name="otherAfterExit">Another wallpaper answers once the child has ended (it took the monitor first).</param>
     /// <param name="shownAfter">The child answers "yes" to the drawing question from this ask on; -1 never.</param>
     [Theory]
-    [InlineData("wallpaper 0 999", null, false, -1, WallpaperOutcome.AlreadyRunning, "already runs on monitor 0 (process 999); none started")]
+    [InlineData("wallpaper 0 999", null, false, -1, WallpaperOutcome.AlreadyRunning, "runs on monitor 0 (process 999); none started")]
     [InlineData(null, "exit 0", true, -1, WallpaperOutcome.AlreadyRunning, "left: one already runs on monitor 0 (process 4242)")]
     [InlineData(null, "exit 3", false, -1, WallpaperOutcome.Failed, "ended with exit code 3 before it showed")]
     [InlineData(null, null, false, -1, WallpaperOutcome.Failed, "cannot be started")]

@@ -29,6 +29,8 @@ public static class AppCommand
         using var control = InstanceControl.Open(log);
         // One app per display: a second start brings the first one's window to the front instead.
         if (!wallpaper && !control.ClaimApp()) return HandOverToApp(control);
+        // Made here, before anything is read from it, so a folder that cannot be made is said before a window opens.
+        SettingsFolder.Ensure(o.ConfigDir, log);
         // Read before the window opens, so a wrong file is reported without a flash of a window.
         string settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
         var config = AquariumConfig.Load(o.ConfigDir, log);
@@ -143,7 +145,7 @@ public static class AppCommand
             ?? throw new DisplayUnavailableException($"no X11 display for the wallpaper: {problem}");
         var monitors = x.Monitors();
         var monitor = X11Display.Choose(monitors, monitorIndex)
-            ?? throw new UsageException($"there is no monitor {monitorIndex}; this screen has {string.Join(", ", monitors)}");
+            ?? throw new UsageException($"there is no monitor {monitorIndex}; this screen has {X11Monitor.Describe(monitors)}");
         // One wallpaper per monitor, whichever way it was named (the default is the primary one's number).
         if (!control.ClaimWallpaper(monitor.Index))
         {
