@@ -184,7 +184,7 @@ public sealed class ControlChannel : IDisposable
         string reply;
         if (line != null && commands.TryGetValue(line, out var run))
         {
-            log.Info($"Control socket: {line}");
+            if (!Questions.Contains(line)) log.Info($"Control socket: {line}");
             await running.WaitAsync(closing.Token);
             try { reply = run(); }
             finally { running.Release(); }
@@ -198,6 +198,9 @@ public sealed class ControlChannel : IDisposable
         sending.CancelAfter(ReplyLimit);
         await client.SendAsync(Encoding.ASCII.GetBytes(reply + "\n"), SocketFlags.None, sending.Token);
     }
+
+    /// <summary>Commands that only answer; not logged, as the app asks them many times while a wallpaper it started loads.</summary>
+    static readonly HashSet<string> Questions = ["status", "drawing"];
 
     /// <summary>Counts a connection closed for sending nothing; logged at most every few seconds,
     /// so a process holding many open cannot fill the log.</summary>

@@ -53,6 +53,8 @@ public sealed class InstanceControl : IDisposable
     {
         ["quit"] = () => { window?.RequestClose(); return "ok"; },
         ["status"] = () => $"wallpaper {monitor.ToString(CultureInfo.InvariantCulture)} {Environment.ProcessId}",
+        // The app's "Set wallpaper" says the wallpaper runs once it shows, not while its first frame still loads.
+        ["drawing"] = () => $"{(window is { ShowsScene: true } ? "yes" : "no")} {Environment.ProcessId}",
         ["launch-app"] = () => { launchApp?.Invoke(); return "ok"; },
     });
 
@@ -101,8 +103,18 @@ public sealed class InstanceControl : IDisposable
     }
 
     /// <summary>The status line of the wallpaper on the monitor ("wallpaper N PID"), or null when none answers.</summary>
-    public string? WallpaperStatus(int monitor) =>
-        folder == null ? null : ControlChannel.Ask(folder, InstanceNames.Wallpaper(display, monitor), "status", AskLimit);
+    public string? WallpaperStatus(int monitor) => AskWallpaper(monitor, "status");
+
+    /// <summary>The answer of the monitor's wallpaper to a command, or null when none answers.</summary>
+    public string? AskWallpaper(int monitor, string command) =>
+        folder == null ? null : ControlChannel.Ask(folder, InstanceNames.Wallpaper(display, monitor), command, AskLimit);
+
+    /// <summary>The number a wallpaper started without --monitor takes: the primary monitor's, 0 without an X display.</summary>
+    public int PrimaryMonitor()
+    {
+        using var x = X11Display.TryOpen(display, out _);
+        return x != null && X11Display.Choose(x.Monitors(), null) is { } primary ? primary.Index : 0;
+    }
 
     /// <summary>For the wallpaper's launch activity: raises the app when it runs, else starts it; off the main thread.</summary>
     public void RaiseOrStartApp(string? configDir)

@@ -192,7 +192,7 @@ public class DesktopWallpaperTests
         using var wallpaper = desktop.Run("--wallpaper", "--monitor", "3");
         Assert.True(wallpaper.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Equal(2, wallpaper.ExitCode);
-        Assert.StartsWith("aquarium: there is no monitor 3; this screen has 0 ", wallpaper.Output.Trim());
+        Assert.Equal($"aquarium: there is no monitor 3; this screen has 1 monitor: {Width}x{Height}+0+0", wallpaper.Output.Trim());
     }
 
     [DesktopFact]

@@ -126,6 +126,14 @@ public sealed unsafe class X11Client : IDisposable
         return window;
     }
 
+    /// <summary>Paints the root window one colour (0xRRGGBB), as a desktop with a plain background shows.</summary>
+    public void PaintRoot(uint rgb)
+    {
+        Interop.XlibPaint.XSetWindowBackground(display, Root, rgb);
+        Interop.XlibPaint.XClearWindow(display, Root);
+        XSync(display, 0);
+    }
+
     /// <summary>Asks for the window to go under its siblings, as a file manager's desktop window does once it is shown.</summary>
     public void Lower(nuint window)
     {

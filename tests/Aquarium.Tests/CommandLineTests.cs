@@ -95,6 +95,37 @@ public class CommandLineTests
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(arguments.Split(' ')));
         Assert.Contains(mentioned, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+        // One style for every message, the parser's own reworded: "aquarium: --x ..." or "aquarium: lower case ...".
+        Assert.Matches("^(--|[a-z])", e.Message);
+        Assert.DoesNotMatch(@"[.]$|Option '", e.Message);
+    }
+
+    [Theory]
+    [InlineData("instal", "unknown command 'instal'; did you mean install? (see aquarium --help)")]
+    [InlineData("uninstal", "unknown command 'uninstal'; did you mean uninstall? (see aquarium --help)")]
+    [InlineData("rendr --out a.png", "unknown command 'rendr'; did you mean render? (see aquarium --help)")]
+    [InlineData("frobnicate", "unknown command 'frobnicate' (see aquarium --help)")]
+    [InlineData("--wallpapr", "unknown option '--wallpapr'; did you mean --wallpaper? (see aquarium --help)")]
+    [InlineData("--wallpaper yes", "unexpected argument 'yes' (see aquarium --help)")]
+    [InlineData("uninstall --monitor 1", "unknown option '--monitor' (see aquarium uninstall --help)")]
+    [InlineData("render", "--out is required (see aquarium render --help)")]
+    [InlineData("render --outt a.png", "unknown option '--outt'; did you mean --out? (see aquarium render --help)")]
+    [InlineData("render --out a.png extra", "unexpected argument 'extra' (see aquarium render --help)")]
+    [InlineData("render --out a.png --frames 10 --frames 20", "--frames takes one value, not 2 (10, 20)")]
+    [InlineData("bench --window --program", "--program needs a value")]
+    [InlineData("bench --windw", "unknown option '--windw'; did you mean --window? (see aquarium bench --help)")]
+    [InlineData("--monitor 1", "--monitor only applies to --wallpaper and --quit")]
+    public void Usage_errors_read_alike_and_point_at_the_commands_own_help(string arguments, string message) =>
+        Assert.Equal(message, Assert.Throws<UsageException>(() => CommandLine.Parse(arguments.Split(' '))).Message);
+
+    [Fact]
+    public void A_missing_monitor_is_told_with_the_monitors_there_are()
+    {
+        var one = new Desktop.X11.X11Monitor(0, "screen", true, new Desktop.X11.PixelRect(0, 0, 1366, 768));
+        var right = new Desktop.X11.X11Monitor(1, "HDMI-1", false, new Desktop.X11.PixelRect(1366, 0, 1920, 1080));
+        Assert.Equal("1 monitor: 1366x768+0+0", Desktop.X11.X11Monitor.Describe([one]));
+        Assert.Equal("2 monitors: 0 screen 1366x768+0+0 (primary), 1 HDMI-1 1920x1080+1366+0",
+            Desktop.X11.X11Monitor.Describe([one, right]));
     }
 
     [Fact]

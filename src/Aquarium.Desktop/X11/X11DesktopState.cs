@@ -1,4 +1,5 @@
 using Aquarium.Engine;
+using Aquarium.Engine.Platform;
 using Aquarium.Engine.Interop;
 
 namespace Aquarium.Desktop.X11;
@@ -143,7 +144,8 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
             log.Info("The X server has no screen saver extension: the screen status follows only the display's power");
         }
         var status = DesktopRules.ScreenStatus(saver == true || sessionLocked, x.DisplayOff());
-        return new DesktopSnapshot(offset, step, workspace, count, insets, status, monitor, IsCovered(workspace, monitor), IsMinimised());
+        return new DesktopSnapshot(offset, step, workspace, count, insets, status, monitor, IsCovered(workspace, monitor),
+            presence = PresenceAfter(presence));
     }
 
     void StayAtBottom()
@@ -159,13 +161,23 @@ public sealed unsafe class X11DesktopState : IDesktopState, IDisposable
         }
     }
 
-    bool IsMinimised()
+    WindowPresence presence;
+
+    /// <summary>Minimised, or only on another workspace, by the same rule the window's own watcher goes by.</summary>
+    WindowPresence PresenceAfter(WindowPresence previous)
     {
-        if (watched == 0) return false;
+        if (watched == 0) return WindowPresence.Shown;
         // WM_STATE's first field is the ICCCM state; 3 is iconic.
         const long Iconic = 3;
-        return x.ReadLong(watched, "WM_STATE") == Iconic
-            || X11Display.Holds(x.ReadLongs(watched, "_NET_WM_STATE"), x.Atom("_NET_WM_STATE_HIDDEN"));
+        var hidden = x.Atom("_NET_WM_STATE_HIDDEN");
+        bool managed = x.ReadLong(x.Root, "_NET_SUPPORTING_WM_CHECK") != null;
+        var view = new WindowManagerView(
+            Iconic: x.ReadLong(watched, "WM_STATE") == Iconic,
+            Hidden: X11Display.Holds(x.ReadLongs(watched, "_NET_WM_STATE"), hidden),
+            HiddenSupported: managed && X11Display.Holds(x.ReadLongs(x.Root, "_NET_SUPPORTED"), hidden),
+            Desktop: managed ? x.ReadLong(watched, "_NET_WM_DESKTOP") : null,
+            CurrentDesktop: managed ? x.ReadLong(x.Root, "_NET_CURRENT_DESKTOP") : null);
+        return view.After(previous);
     }
 
     bool IsCovered(int workspace, PixelRect monitor)

@@ -29,6 +29,8 @@ public static class AppCommand
         using var control = InstanceControl.Open(log);
         // One app per display: a second start brings the first one's window to the front instead.
         if (!wallpaper && !control.ClaimApp()) return HandOverToApp(control);
+        // Made here, before anything is read from it, so a folder that cannot be made is said before a window opens.
+        SettingsFolder.Ensure(o.ConfigDir, log);
         // Read before the window opens, so a wrong file is reported without a flash of a window.
         string settingsPath = PreferenceStore.DefaultPath(o.ConfigDir);
         var config = AquariumConfig.Load(o.ConfigDir, log);
@@ -71,7 +73,7 @@ public static class AppCommand
         // The store is the truth: what the other program (app or wallpaper) saves shows here within a second.
         LiveSettings.Follow(scene, parts.Controller, preferences, LiveSettings.LookEvery);
         if (!wallpaper && parts.Host.Window is { } host)
-            host.SetAsWallpaper = () => SelfLauncher.Start(["--wallpaper"], o.ConfigDir, "Wallpaper", log);
+            host.SetAsWallpaper = SetWallpaper(scene, WallpaperNotice.Create(scene, parts.Settings.Canvas), control, o.ConfigDir, log);
         if (wallpaper && parts.Host.Window is { } desktopHost)
             desktopHost.StartApp = () => Task.Run(() => control.RaiseOrStartApp(o.ConfigDir));
         // "launch-app" on the wallpaper's socket goes through the host bridge, as the scene's own launch would.
@@ -99,6 +101,27 @@ public static class AppCommand
         return 0;
     }
 
+    /// <summary>What "Set wallpaper" does in the app: starts the wallpaper off the main thread and says in the app what became
+    /// of it, once it shows or once it is clear it will not.</summary>
+    static Func<bool> SetWallpaper(Scene scene, WallpaperNotice notice, InstanceControl control, string? configDir, Log log)
+    {
+        int underWay = 0;
+        return () =>
+        {
+            notice.SayStarting();
+            // A second press while one start waits for its wallpaper would only start one that leaves at once.
+            if (Interlocked.Exchange(ref underWay, 1) == 1) return true;
+            Task.Run(() => WallpaperStarter.ForApp(control, configDir, log).Run()).ContinueWith(t =>
+            {
+                if (t.IsFaulted) log.Error($"Setting the wallpaper failed: {t.Exception?.GetBaseException()}");
+                var outcome = t.IsFaulted ? WallpaperOutcome.Failed : t.Result;
+                Volatile.Write(ref underWay, 0);
+                scene.MainThread.Post(() => notice.Say(outcome));
+            });
+            return true;
+        };
+    }
+
     /// <summary>A second app: the first one comes to the front and this one says so and ends.</summary>
     static int HandOverToApp(InstanceControl control)
     {
@@ -122,7 +145,7 @@ public static class AppCommand
             ?? throw new DisplayUnavailableException($"no X11 display for the wallpaper: {problem}");
         var monitors = x.Monitors();
         var monitor = X11Display.Choose(monitors, monitorIndex)
-            ?? throw new UsageException($"there is no monitor {monitorIndex}; this screen has {string.Join(", ", monitors)}");
+            ?? throw new UsageException($"there is no monitor {monitorIndex}; this screen has {X11Monitor.Describe(monitors)}");
         // One wallpaper per monitor, whichever way it was named (the default is the primary one's number).
         if (!control.ClaimWallpaper(monitor.Index))
         {
@@ -143,7 +166,8 @@ public static class AppCommand
             log.Info("Running under Wayland through XWayland: the compositor may not keep an X11 window behind the others");
         // Watched before it is mapped, so its first visibility report is seen.
         var desktop = X11DesktopState.Start(null, monitorIndex, id, log, keepAtBottom: id != 0);
-        window.Show();
+        // Mapped once its first frame is drawn: until then the desktop shows what it did, not a black window.
+        window.ShowAfterFirstFrame();
         log.Info($"Wallpaper on monitor {monitor}");
         return (window, desktop);
     }
@@ -196,7 +220,8 @@ public static class AppCommand
             window.SetUnseen(
                 suspending ? "suspending"
                 : s.ScreenStatus != DesktopScreenStatus.Unlocked ? $"screen {s.ScreenStatus}"
-                : s.Minimised ? "minimised"
+                : s.Presence == WindowPresence.Minimised ? "minimised"
+                : s.Presence == WindowPresence.OnAnotherWorkspace ? "on another workspace"
                 : s.Covered ? "covered"
                 : null);
             feed.Report(s);

@@ -77,7 +77,7 @@ public static class CommandLine
         var chosen = p.CommandResult.Command;
         if (p.Action is { } action && action != chosen.Action && action is not System.CommandLine.Invocation.ParseErrorAction)
             return new ParsedCommand(CommandKind.Help, Answer: p);
-        if (p.Errors.Count > 0) throw new UsageException(FirstError(p));
+        if (p.Errors.Count > 0) throw new UsageException(FirstError(p, args));
         if (chosen != root && p.RootCommandResult.Children.OfType<OptionResult>().FirstOrDefault(o => !o.Implicit) is { } misplaced)
             throw new UsageException($"{misplaced.Option.Name} is an option of the app window, not of {chosen.Name}");
 
@@ -100,19 +100,66 @@ public static class CommandLine
         return root;
     }
 
-    /// <summary>The one line the user sees: an unknown word first, since it makes the other complaints noise.</summary>
-    static string FirstError(ParseResult p)
+    /// <summary>The one line the user sees, in the program's own words (the library's are reworded): an unknown word first,
+    /// since it makes the other complaints noise, with what was probably meant and where the command's help is.</summary>
+    static string FirstError(ParseResult p, IReadOnlyList<string> args)
     {
+        var command = p.CommandResult.Command;
+        string help = command is RootCommand ? "see aquarium --help" : $"see aquarium {command.Name} --help";
         if (p.UnmatchedTokens.Count > 0)
         {
             string word = p.UnmatchedTokens[0];
-            return word.StartsWith('-')
-                ? $"unknown option '{word}' (see aquarium --help)"
-                : $"unexpected argument '{word}' (see aquarium --help)";
+            if (word.StartsWith('-'))
+                return $"unknown option '{word}'{Suggestion(word, command.Options.SelectMany(o => o.Aliases.Prepend(o.Name)))} ({help})";
+            // The first word is where a command goes: a misspelt one is no stray argument.
+            if (command is RootCommand && args.Count > 0 && args[0] == word)
+                return $"unknown command '{word}'{Suggestion(word, command.Subcommands.Select(c => c.Name))} ({help})";
+            return $"unexpected argument '{word}' ({help})";
         }
+        if (command.Options.FirstOrDefault(o => o.Required && p.GetResult(o) is not { Implicit: false }) is { } required)
+            return $"{required.Name} is required ({help})";
         var first = p.Errors[0];
-        if (first.SymbolResult is OptionResult { Tokens.Count: 0 } o && o.Option.Arity.MinimumNumberOfValues > 0 && !o.Implicit)
-            return $"{o.Option.Name} needs a value";
-        return string.Join(' ', first.Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        if (first.SymbolResult is OptionResult { Implicit: false } o)
+        {
+            if (o.Tokens.Count == 0 && o.Option.Arity.MinimumNumberOfValues > 0) return $"{o.Option.Name} needs a value";
+            if (o.Tokens.Count > o.Option.Arity.MaximumNumberOfValues)
+                return $"{o.Option.Name} takes one value, not {o.Tokens.Count} ({string.Join(", ", o.Tokens.Select(t => t.Value))})";
+        }
+        return Reworded(first.Message);
+    }
+
+    /// <summary>"; did you mean install?" for a word one or two letters off a known one, else nothing.</summary>
+    static string Suggestion(string word, IEnumerable<string> known)
+    {
+        int most = word.TrimStart('-').Length <= 3 ? 1 : 2;
+        var best = known.Distinct().Select(k => (Name: k, Distance: Distance(word, k))).Where(k => k.Distance <= most)
+            .OrderBy(k => k.Distance).ThenBy(k => k.Name, StringComparer.Ordinal).FirstOrDefault();
+        return best.Name == null ? "" : $"; did you mean {best.Name}?";
+    }
+
+    /// <summary>Edits (a letter added, dropped, changed, or two swapped) that turn one word into the other.</summary>
+    internal static int Distance(string a, string b)
+    {
+        var d = new int[a.Length + 1, b.Length + 1];
+        for (int i = 0; i <= a.Length; i++) d[i, 0] = i;
+        for (int j = 0; j <= b.Length; j++) d[0, j] = j;
+        for (int i = 1; i <= a.Length; i++)
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int cost = a[i - 1] == b[j - 1] ? 0 : 1;
+                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
+                if (i > 1 && j > 1 && a[i - 1] == b[j - 2] && a[i - 2] == b[j - 1]) d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
+            }
+        return d[a.Length, b.Length];
+    }
+
+    /// <summary>A message of the library's in the program's style: "Option '--x' is ..." as "--x is ...", one line,
+    /// lower case first, no closing full stop. The program's own messages pass through unchanged.</summary>
+    static string Reworded(string message)
+    {
+        var line = string.Join(' ', message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        line = System.Text.RegularExpressions.Regex.Replace(line, @"\b(?:Option|Argument|Command) '([^']+)'", "$1");
+        if (line.EndsWith('.')) line = line[..^1];
+        return line.Length > 1 && char.IsUpper(line[0]) && !char.IsUpper(line[1]) ? char.ToLowerInvariant(line[0]) + line[1..] : line;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rl = Raylib_cs;
 using Aquarium.Engine.Interop;
+using Aquarium.Engine.Platform;
 using static Raylib_cs.Raylib;
 
 namespace Aquarium.Engine.Backend.Raylib;
@@ -127,7 +128,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (!raiseAsked) return false;
         raiseAsked = false;
-        if (IsWindowMinimized() || iconic) RestoreWindow();
+        if (IsWindowMinimized() || presence != WindowPresence.Shown) RestoreWindow();
         // GLFW raises the window and asks the window manager for the focus (_NET_ACTIVE_WINDOW).
         SetWindowFocused();
         return true;
@@ -136,11 +137,12 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True while nothing of the window can be seen, so there is no point drawing.</summary>
     public bool IsOutOfSight => OutOfSightReason != null;
 
-    /// <summary>Why nothing of the window can be seen (minimised, hidden, or what <see cref="SetUnseen"/> was told),
-    /// or null while it can.</summary>
+    /// <summary>Why nothing of the window can be seen (minimised, on another workspace, hidden, or what <see cref="SetUnseen"/>
+    /// was told), or null while it can.</summary>
     public string? OutOfSightReason =>
         IsMinimized ? "minimised"
-        : IsWindowHidden() && Kind != WindowKind.Hidden ? "hidden"
+        : presence == WindowPresence.OnAnotherWorkspace ? "on another workspace"
+        : IsWindowHidden() && Kind != WindowKind.Hidden && !showAfterFirstFrame ? "hidden"
         : unseenBecause;
 
     /// <summary>Tells the window, from any thread, that it cannot be seen for a reason the window system does not report to it
@@ -157,6 +159,25 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Maps a window opened hidden.</summary>
     public void Show() => ClearWindowState(Rl.ConfigFlags.HiddenWindow);
+
+    volatile bool showAfterFirstFrame, presented;
+
+    /// <summary>Leaves a window opened hidden unmapped until the loop has drawn and presented its first frame, so what was on the
+    /// screen stays until the scene can replace it (the first frame loads the pictures, a long while on a busy machine).</summary>
+    public void ShowAfterFirstFrame() => showAfterFirstFrame = true;
+
+    /// <summary>True once a frame has been presented and the window mapped: what it shows is the scene.</summary>
+    public bool ShowsScene => presented && !showAfterFirstFrame;
+
+    /// <summary>The loop has presented a frame; maps the window if it waited for that. True when it did.</summary>
+    internal bool FramePresented()
+    {
+        presented = true;
+        if (!showAfterFirstFrame) return false;
+        Show();
+        showAfterFirstFrame = false;
+        return true;
+    }
 
     /// <summary>The client area's place on the screen, from the top-left.</summary>
     public (int X, int Y) Position
@@ -186,19 +207,21 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    volatile bool iconic;
+    volatile WindowPresence presence;
     Thread? watcher;
 
-    /// <summary>True while the window is minimised (iconified).</summary>
-    public bool IsMinimized => iconic || IsWindowMinimized();
+    /// <summary>True while the user has the window minimised; a window on another workspace is not.</summary>
+    /// <remarks>Without the watcher, raylib's iconified flag, which cannot tell the two apart.</remarks>
+    public bool IsMinimized => watcher != null ? presence == WindowPresence.Minimised : IsWindowMinimized();
 
-    /// <summary>Raised on the watcher thread when the window is minimised (true) or shown again (false); the loop hands it
-    /// to <see cref="Platform.Application.SetMinimized"/>, which raises the scene's event on the main thread.</summary>
+    /// <summary>Raised on the watcher thread when the window manager minimises the window, leaves it on another workspace
+    /// or shows it again; the loop hands the minimising to <see cref="Platform.Application.SetMinimized"/>, which raises
+    /// the scene's event on the main thread.</summary>
     /// <remarks>Watched outside the frame loop, because the loop can be held in the buffer swap while the window is minimised.
     /// Without an X server to ask, the loop reports raylib's own flag instead (<see cref="WatchesMinimized"/> is false).</remarks>
-    internal event Action<bool>? MinimizedChanged;
+    internal event Action<WindowPresence>? PresenceChanged;
 
-    /// <summary>Whether <see cref="MinimizedChanged"/> is watched on its own thread.</summary>
+    /// <summary>Whether <see cref="PresenceChanged"/> is watched on its own thread.</summary>
     public bool WatchesMinimized => watcher != null;
 
     void StartWatchingMinimized()
@@ -208,12 +231,14 @@ public sealed class RaylibWindow : IDisposable
         {
             while (open)
             {
-                bool now = X11WindowState.IsIconic();
-                if (now != iconic)
+                // A window not found (not yet mapped, or gone) is taken as shown, as before it was ever minimised.
+                var was = presence;
+                var now = X11WindowState.Look()?.After(was) ?? WindowPresence.Shown;
+                if (now != was)
                 {
-                    iconic = now;
+                    presence = now;
                     sightChanged.Set();
-                    MinimizedChanged?.Invoke(now);
+                    PresenceChanged?.Invoke(now);
                 }
                 Thread.Sleep(100);
             }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Aquarium.Engine.Platform;
 using Aquarium.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
@@ -17,16 +18,21 @@ public static class WindowLoop
     /// after the window's input is copied (a soak run's scripted user).</summary>
     public static void Run(Scene scene, RaylibWindow window, Action? beforeStep = null)
     {
-        // Said from the watcher's thread: the loop itself may be held in the buffer swap while the window is minimised.
-        void Say(bool minimised) => scene.Log.Info(minimised ? "Window minimised" : "Window shown again");
-        window.MinimizedChanged += scene.Application.SetMinimized;
-        window.MinimizedChanged += Say;
-        try { Loop(scene, window, beforeStep); }
-        finally
+        // On the watcher's thread: the loop itself may be held in the buffer swap while the window is minimised.
+        // Only minimising is the background; a window on another workspace sleeps, but the user never left it.
+        void Follow(WindowPresence now)
         {
-            window.MinimizedChanged -= Say;
-            window.MinimizedChanged -= scene.Application.SetMinimized;
+            scene.Log.Info(now switch
+            {
+                WindowPresence.Minimised => "Window minimised",
+                WindowPresence.OnAnotherWorkspace => "Window on another workspace",
+                _ => "Window shown again",
+            });
+            scene.Application.SetMinimized(now == WindowPresence.Minimised);
         }
+        window.PresenceChanged += Follow;
+        try { Loop(scene, window, beforeStep); }
+        finally { window.PresenceChanged -= Follow; }
     }
 
     static unsafe void Loop(Scene scene, RaylibWindow window, Action? beforeStep)
@@ -89,6 +95,8 @@ public static class WindowLoop
             bool exposed = WindowExposure.TakeExposed();
             bool drew = damage == null || damage.Frames != framesBefore;
             presenter.Present(drew ? damage?.LastDamage : null, everything: exposed || damage == null, drew, GetScreenHeight());
+            // Mapped now, the window's expose has the next frame show all of it.
+            if (window.FramePresented()) scene.Log.Info("Window shown with its first frame");
             if (damage != null && Stopwatch.GetElapsedTime(summaryAt) >= DrawingSummaryEvery)
             {
                 summaryAt = Stopwatch.GetTimestamp();

@@ -1,17 +1,18 @@
 using System.Runtime.InteropServices;
+using Aquarium.Engine.Platform;
 using static Aquarium.Engine.Interop.Xlib;
 
 namespace Aquarium.Engine.Backend.Raylib;
 
-/// <summary>Asks the X server whether this process's window is minimised: the window manager marks it iconic then.</summary>
+/// <summary>Asks the X server what the window manager has done with this process's window: its state and workspace.</summary>
 /// <remarks>NOTE: while the window is minimised, the buffer swap can block until it is shown again, so the frame loop
-/// never sees raylib's minimised flag. This reads the window's WM_STATE property on a connection of its own, from the
-/// one watcher thread that uses it.</remarks>
+/// never sees raylib's minimised flag; and that flag (WM_STATE iconic) is set on a workspace switch too. This reads the
+/// window's and the root's properties on a connection of its own, from the one watcher thread that uses it.</remarks>
 internal static unsafe class X11WindowState
 {
     const long IconicState = 3;
     static nint display;
-    static nuint wmState, wmPid;
+    static nuint wmState, wmPid, netWmState, hidden, wmDesktop, currentDesktop, supported, supportingCheck;
     static nuint window;
     static bool unavailable;
     static int errors;
@@ -19,16 +20,24 @@ internal static unsafe class X11WindowState
     /// <summary>Whether the X server can be asked at all (an X display and libX11).</summary>
     public static bool Available => Connect();
 
-    /// <summary>True when the window manager reports the window iconic; false when it does not, or X cannot be asked.</summary>
-    public static bool IsIconic()
+    /// <summary>The window's state and the workspaces at this moment; null while the window cannot be found or X cannot be asked.</summary>
+    public static WindowManagerView? Look()
     {
-        if (!Connect()) return false;
-        if (window == 0) window = FindOwnWindow(XDefaultRootWindow(display), depth: 0);
-        if (window == 0) return false;
+        if (!Connect()) return null;
+        var root = XDefaultRootWindow(display);
+        if (window == 0) window = FindOwnWindow(root, depth: 0);
+        if (window == 0) return null;
         var state = ReadLong(window, wmState, wmState);
         // The window went away (or never had the property): look for it again next time.
-        if (state == null) { window = 0; return false; }
-        return state == IconicState;
+        if (state == null) { window = 0; return null; }
+        // The check window is the window manager's own: without one, whatever a root property says is left over.
+        bool managed = ReadLong(root, supportingCheck, WindowType) != null;
+        return new WindowManagerView(
+            Iconic: state == IconicState,
+            Hidden: ReadLongs(window, netWmState, AtomType).Contains((long)hidden),
+            HiddenSupported: managed && ReadLongs(root, supported, AtomType).Contains((long)hidden),
+            Desktop: managed ? ReadLong(window, wmDesktop, CardinalType) : null,
+            CurrentDesktop: managed ? ReadLong(root, currentDesktop, CardinalType) : null);
     }
 
     static bool Connect()
@@ -42,6 +51,12 @@ internal static unsafe class X11WindowState
             {
                 wmState = XInternAtom(display, "WM_STATE", 0);
                 wmPid = XInternAtom(display, "_NET_WM_PID", 0);
+                netWmState = XInternAtom(display, "_NET_WM_STATE", 0);
+                hidden = XInternAtom(display, "_NET_WM_STATE_HIDDEN", 0);
+                wmDesktop = XInternAtom(display, "_NET_WM_DESKTOP", 0);
+                currentDesktop = XInternAtom(display, "_NET_CURRENT_DESKTOP", 0);
+                supported = XInternAtom(display, "_NET_SUPPORTED", 0);
+                supportingCheck = XInternAtom(display, "_NET_SUPPORTING_WM_CHECK", 0);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { display = 0; }
@@ -67,18 +82,28 @@ internal static unsafe class X11WindowState
         finally { XFree(children); }
     }
 
-    static long? ReadLong(nuint w, nuint property, nuint type)
+    static long? ReadLong(nuint w, nuint property, nuint type) => ReadLongs(w, property, type, 1) is [var first, ..] ? first : null;
+
+    /// <summary>A 32-bit property's values (in C longs); empty when the window lacks it or went away.</summary>
+    static long[] ReadLongs(nuint w, nuint property, nuint type, int most = 256)
     {
         // A window can vanish between two requests; its BadWindow must not end the program.
         var previous = XSetErrorHandler(&IgnoreError);
         try
         {
             int before = errors;
-            int status = XGetWindowProperty(display, w, property, 0, 1, 0, type, out _, out int format, out nuint items, out _,
+            int status = XGetWindowProperty(display, w, property, 0, most, 0, type, out _, out int format, out nuint items, out _,
                 out nint data);
             XSync(display, 0);
-            if (status != 0 || errors != before || data == 0) return null;
-            try { return format == 32 && items >= 1 ? Marshal.ReadInt64(data) : null; }
+            if (status != 0 || errors != before || data == 0) return [];
+            try
+            {
+                if (format != 32) return [];
+                var values = new long[(int)items];
+                // Format 32 comes back as C longs, sign-extended; the values are 32-bit.
+                for (int i = 0; i < values.Length; i++) values[i] = Marshal.ReadInt64(data, i * sizeof(long)) & 0xFFFFFFFF;
+                return values;
+            }
             finally { XFree(data); }
         }
         finally { XSetErrorHandler(previous); }
