@@ -21,8 +21,9 @@ try
         CommandKind.Render => RenderCommand.Run(command.Render!, log),
         CommandKind.Bench => BenchCommand.Run(command.Bench!, log),
         CommandKind.Soak => SoakCommand.Run(command.Soak!, log),
-        CommandKind.Install => InstallCommand.Install(command.Install!, Environment.GetEnvironmentVariable, Console.Out),
-        CommandKind.Uninstall => InstallCommand.Uninstall(Environment.GetEnvironmentVariable, Console.Out),
+        CommandKind.Install => InstallCommand.Install(command.Install!, Environment.GetEnvironmentVariable, Console.Out, Console.Error),
+        CommandKind.Uninstall =>
+            InstallCommand.Uninstall(command.Uninstall!, Environment.GetEnvironmentVariable, Console.Out, Console.Error),
         CommandKind.Quit => QuitCommand.Run(command.Quit!, log),
         _ => AppCommand.Run(command.App!, command.Kind == CommandKind.Wallpaper, log),
     };
