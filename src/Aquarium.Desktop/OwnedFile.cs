@@ -45,7 +45,8 @@ public static class OwnedFile
         {
             case LinkKind:
                 var target = new FileInfo(path).LinkTarget;
-                return File.Exists(path) || Directory.Exists(path)
+                // Followed this time: a link that leads nowhere (or round in a loop) cannot be looked through.
+                return Statx(AtFdCwd, path, 0, StatxType, &buffer) == 0
                     ? (FoundKind.Other, $"is a link to {target}, not a file aquarium install wrote")
                     : (FoundKind.Other, $"is a link to {target}, which is not there");
             case Folder: return (FoundKind.Other, "is a folder, not a file aquarium install wrote");
