@@ -14,6 +14,7 @@ public sealed class RunningWallpapers
     static readonly TimeSpan AskLimit = TimeSpan.FromSeconds(2);
     static readonly TimeSpan GoneWait = TimeSpan.FromSeconds(15);
     static readonly TimeSpan StartWait = TimeSpan.FromSeconds(30);
+    static readonly TimeSpan AskAgain = TimeSpan.FromSeconds(2);
 
     readonly string folder;
     readonly Func<string, string?> environment;
@@ -48,9 +49,18 @@ public sealed class RunningWallpapers
     {
         if (ControlChannel.Ask(folder, w.Name, "quit", AskLimit) != "ok") return !ControlChannel.IsHeld(folder, w.Name);
         var clock = Stopwatch.StartNew();
+        var asked = Stopwatch.StartNew();
         // The lock goes with the process; the process's files (its maps) only once it has fully ended.
         while ((ControlChannel.IsHeld(folder, w.Name) || Directory.Exists($"/proc/{w.Process}")) && clock.Elapsed < GoneWait)
+        {
+            // Asked again now and then: a wallpaper of an older version lets a quit go while it starts up.
+            if (asked.Elapsed > AskAgain)
+            {
+                ControlChannel.Ask(folder, w.Name, "quit", AskLimit);
+                asked.Restart();
+            }
             Thread.Sleep(50);
+        }
         return !ControlChannel.IsHeld(folder, w.Name);
     }
 
