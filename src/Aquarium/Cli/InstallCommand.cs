@@ -43,6 +43,7 @@ public static class InstallCommand
     public static int Install(InstallOptions o, Func<string, string?> environment, TextWriter output, string? source)
     {
         var places = InstallPlaces.For(environment);
+        using var turn = OneAtATime(environment);
         var folders = new ProgramFolders(places.Programs);
         // Every place is checked before anything is written, so a refusal leaves the user's files as they were.
         foreach (var path in new[] { places.Entries.ApplicationEntry, places.Entries.AutostartEntry, places.Launcher })
@@ -99,6 +100,7 @@ public static class InstallCommand
     public static int Uninstall(UninstallOptions o, Func<string, string?> environment, TextWriter output)
     {
         var places = InstallPlaces.For(environment);
+        using var turn = OneAtATime(environment);
         int removed = 0;
         if (RunningWallpapers.Open(environment) is { } wallpapers)
         {
@@ -142,6 +144,17 @@ public static class InstallCommand
                 + "uninstall --purge removes them");
         if (removed == 0) output.WriteLine("nothing to remove: aquarium is not installed for this user");
         return 0;
+    }
+
+    static readonly TimeSpan TurnWait = TimeSpan.FromMinutes(2);
+
+    /// <summary>Waits for any other install or uninstall of this user to finish, so one never removes the version another
+    /// has just copied and not yet switched to; the lock lives with the control sockets, in no folder install removes.</summary>
+    static FileLock? OneAtATime(Func<string, string?> environment)
+    {
+        if (ControlFolder.Find(environment, out _) is not { } folder) return null;
+        return FileLock.Take(Path.Combine(folder, "install.lock"), TurnWait)
+            ?? throw new InstallException($"another install or uninstall still runs after {TurnWait.TotalMinutes:0} minutes");
     }
 
     /// <summary>The folder and all in it; a link there is removed itself, never what it points to.</summary>
