@@ -30,6 +30,38 @@ public sealed record DesktopEntries(string ApplicationEntry, string AutostartEnt
         return name.Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? [host, dll] : [host];
     }
 
+    /// <summary>The command that starts the installed copy in <paramref name="folder"/> (the <c>current</c> link), built
+    /// like <paramref name="source"/>: a self-contained build by its own executable, any other by the dotnet host that runs
+    /// this process, which needs no DOTNET_ROOT at login (the executable alone would, for a host outside the usual places).</summary>
+    public static IReadOnlyList<string> InstalledProgram(string folder, string source)
+    {
+        var executable = Path.Combine(folder, "Aquarium");
+        if (File.Exists(Path.Combine(source, "libcoreclr.so"))) return [executable];
+        return DotnetHost() is { } host ? [host, Path.Combine(folder, "Aquarium.dll")] : [executable];
+    }
+
+    /// <summary>The dotnet host of the runtime this process runs on: this process itself when it was started as
+    /// <c>dotnet Aquarium.dll</c>, else the one beside its shared runtime (ROOT/shared/Microsoft.NETCore.App/VERSION/).</summary>
+    static string? DotnetHost()
+    {
+        if (Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet") return path;
+        var runtime = System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory();
+        var host = Path.GetFullPath(Path.Combine(runtime, "..", "..", "..", "dotnet"));
+        return File.Exists(host) ? host : null;
+    }
+
+    /// <summary>The launcher in ~/.local/bin: a script that runs the installed program with the arguments it is given.</summary>
+    public static string LauncherText(IReadOnlyList<string> program) =>
+        $"""
+        #!/bin/sh
+        # {Marker}
+        # The aquarium installed for this user: written by `aquarium install`, removed by `aquarium uninstall`.
+        exec {string.Join(' ', program.Select(ShellQuote))} "$@"
+
+        """;
+
+    static string ShellQuote(string argument) => "'" + argument.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+
     /// <summary>The menu entry: opens the app; its action starts the wallpaper.</summary>
     public static string ApplicationText(IReadOnlyList<string> program, IReadOnlyList<string> options,
         IReadOnlyList<string> wallpaperOptions, string? icon) =>

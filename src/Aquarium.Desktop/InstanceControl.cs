@@ -21,6 +21,8 @@ public sealed class InstanceControl : IDisposable
     volatile RaylibWindow? window;
     volatile Action? launchApp;
     nuint x11Window;
+    readonly Lock quitGate = new();
+    bool quitAsked;
 
     InstanceControl(string? folder, string? display, Log log)
     {
@@ -44,14 +46,14 @@ public sealed class InstanceControl : IDisposable
     public bool ClaimApp() => Claim(InstanceNames.App(display), new Dictionary<string, Func<string>>
     {
         ["raise"] = () => { Raise(); return "ok"; },
-        ["quit"] = () => { window?.RequestClose(); return "ok"; },
+        ["quit"] = () => { Quit(); return "ok"; },
         ["status"] = () => $"app {Environment.ProcessId}",
     });
 
     /// <summary>Becomes the wallpaper of the monitor; false when another wallpaper already is.</summary>
     public bool ClaimWallpaper(int monitor) => Claim(InstanceNames.Wallpaper(display, monitor), new Dictionary<string, Func<string>>
     {
-        ["quit"] = () => { window?.RequestClose(); return "ok"; },
+        ["quit"] = () => { Quit(); return "ok"; },
         ["status"] = () => $"wallpaper {monitor.ToString(CultureInfo.InvariantCulture)} {Environment.ProcessId}",
         // The app's "Set wallpaper" says the wallpaper runs once it shows, not while its first frame still loads.
         ["drawing"] = () => $"{(window is { ShowsScene: true } ? "yes" : "no")} {Environment.ProcessId}",
@@ -71,7 +73,22 @@ public sealed class InstanceControl : IDisposable
     {
         this.launchApp = launchApp;
         Volatile.Write(ref this.x11Window, x11Window);
-        this.window = window;
+        lock (quitGate)
+        {
+            this.window = window;
+            if (quitAsked) window.RequestClose();
+        }
+    }
+
+    /// <summary>Closes the window; asked before there is one (a quit while the instance starts up, as install's restart may
+    /// send), it closes as soon as the window is attached, rather than the request being lost.</summary>
+    void Quit()
+    {
+        lock (quitGate)
+        {
+            quitAsked = true;
+            window?.RequestClose();
+        }
     }
 
     /// <summary>Restores and focuses the window from this thread through an X connection of its own: a minimised window's

@@ -10,7 +10,8 @@ try
 {
     var command = CommandLine.Parse(args);
     if (command.Kind == CommandKind.Help) return command.Answer!.Invoke();
-    log.AddFile(Log.DefaultFilePath());
+    // Uninstall may remove the log's folder itself (--purge); what it does, it prints.
+    if (command.Kind != CommandKind.Uninstall) log.AddFile(Log.DefaultFilePath());
     // raylib prints on standard output unless told otherwise; its lines belong in the log.
     if (command.Kind is CommandKind.App or CommandKind.Wallpaper or CommandKind.Render or CommandKind.Bench or CommandKind.Soak)
         RaylibLog.RouteTo(log);
@@ -21,8 +22,9 @@ try
         CommandKind.Render => RenderCommand.Run(command.Render!, log),
         CommandKind.Bench => BenchCommand.Run(command.Bench!, log),
         CommandKind.Soak => SoakCommand.Run(command.Soak!, log),
-        CommandKind.Install => InstallCommand.Install(command.Install!, Environment.GetEnvironmentVariable, Console.Out),
-        CommandKind.Uninstall => InstallCommand.Uninstall(Environment.GetEnvironmentVariable, Console.Out),
+        CommandKind.Install => InstallCommand.Install(command.Install!, Environment.GetEnvironmentVariable, Console.Out, Console.Error),
+        CommandKind.Uninstall =>
+            InstallCommand.Uninstall(command.Uninstall!, Environment.GetEnvironmentVariable, Console.Out, Console.Error),
         CommandKind.Quit => QuitCommand.Run(command.Quit!, log),
         _ => AppCommand.Run(command.App!, command.Kind == CommandKind.Wallpaper, log),
     };

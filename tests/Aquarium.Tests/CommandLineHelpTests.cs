@@ -71,6 +71,7 @@ public class CommandLineHelpTests
         { "soak", "--seed", "soak", "soak --seed 2" },
         { "install", "--monitor", "install", "install --monitor 1" },
         { "install", "--config-dir", "install", "install --config-dir c" },
+        { "uninstall", "--purge", "uninstall", "uninstall --purge" },
     };
 
     static readonly string[] Tools = ["render", "bench", "soak", "install", "uninstall"];

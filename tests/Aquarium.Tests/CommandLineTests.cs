@@ -143,7 +143,9 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse(["--wallpaper"]).App!.Monitor);
         var install = CommandLine.Parse("install --monitor 1 --config-dir /c".Split(' '));
         Assert.Equal((CommandKind.Install, new InstallOptions("/c", 1)), (install.Kind, install.Install));
-        Assert.Equal(CommandKind.Uninstall, CommandLine.Parse(["uninstall"]).Kind);
+        Assert.Equal((CommandKind.Uninstall, new UninstallOptions(false)),
+            (CommandLine.Parse(["uninstall"]).Kind, CommandLine.Parse(["uninstall"]).Uninstall));
+        Assert.Equal(new UninstallOptions(true), CommandLine.Parse(["uninstall", "--purge"]).Uninstall);
         Assert.Equal((CommandKind.Quit, new QuitOptions(null)), (CommandLine.Parse(["--quit"]).Kind, CommandLine.Parse(["--quit"]).Quit));
         Assert.Equal(new QuitOptions(1), CommandLine.Parse("--monitor 1 --quit".Split(' ')).Quit);
     }

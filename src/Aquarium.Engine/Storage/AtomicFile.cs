@@ -40,12 +40,15 @@ public static class AtomicFile
     /// a new file is private, in a private folder when the folder is new.</remarks>
     public static void Replace(string target, byte[] bytes) => Replace(target, bytes, null);
 
-    internal static void Replace(string target, byte[] bytes, Action<SavePhase>? observe)
+    /// <summary>As <see cref="Replace(string, byte[])"/>, the new file getting <paramref name="mode"/> whatever was there.</summary>
+    public static void Replace(string target, byte[] bytes, UnixFileMode mode) => Replace(target, bytes, null, mode);
+
+    internal static void Replace(string target, byte[] bytes, Action<SavePhase>? observe, UnixFileMode? newMode = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(target))!;
         EnsureFolder(folder);
-        var mode = PrivateFile;
-        if (!OperatingSystem.IsWindows() && File.Exists(target)) mode = File.GetUnixFileMode(target);
+        var mode = newMode ?? PrivateFile;
+        if (newMode == null && !OperatingSystem.IsWindows() && File.Exists(target)) mode = File.GetUnixFileMode(target);
         var (stream, temp) = CreateTemp(target);
         try
         {

@@ -53,7 +53,8 @@ public sealed record QuitOptions(int? Monitor);
 /// <param name="Answer">For <see cref="CommandKind.Help"/>: help, the version
 /// or completions, which the command-line library prints itself.</param>
 public sealed record ParsedCommand(CommandKind Kind, AppOptions? App = null, RenderOptions? Render = null, BenchOptions? Bench = null,
-    SoakOptions? Soak = null, InstallOptions? Install = null, QuitOptions? Quit = null, ParseResult? Answer = null);
+    SoakOptions? Soak = null, InstallOptions? Install = null, QuitOptions? Quit = null, ParseResult? Answer = null,
+    UninstallOptions? Uninstall = null);
 
 /// <summary>Reads the program's arguments; anything it does not understand is a <see cref="UsageException"/> of one line.</summary>
 public static class CommandLine
@@ -85,7 +86,7 @@ public static class CommandLine
         if (chosen == bench.Command) return bench.Read(p);
         if (chosen == soak.Command) return soak.Read(p);
         if (chosen == install.Install) return install.Read(p);
-        if (chosen == install.Uninstall) return new ParsedCommand(CommandKind.Uninstall);
+        if (chosen == install.Uninstall) return install.ReadUninstall(p);
         return app.Read(p);
     }
 
