@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Aquarium.Engine;
 using Aquarium.Engine.Rendering;
 using Aquarium.Engine.UI;
@@ -110,8 +111,8 @@ public static class SettingsInterface
         var cancelReset = resetCard.Add(new Button("Cancel", "CancelReset"));
         Place(cancelReset, new Vector2(0.5f, 1f), new Vector2(-420f, -180f), new Vector2(-20f, -60f));
 
-        ui.PanelAbout = Card(scene, root, scrim, "panelAbout", "About this wallpaper", 900f, out var aboutCard);
-        ui.StatusLabels = BuildStatusLabels(aboutCard);
+        ui.PanelAbout = Card(scene, root, scrim, "panelAbout", "About this wallpaper", 1640f, out var aboutCard);
+        ui.StatusLabels = BuildAbout(List(aboutCard, "AboutList").Content, scene);
         AddBackButton(aboutCard, "Back", () =>
         {
             ui.PanelAbout.SetActive(false);
@@ -227,14 +228,63 @@ public static class SettingsInterface
         }
     }
 
-    /// <summary>The six lines of the host's state, in the order offset, insets, screen, activity, preview, dark mode.</summary>
-    static Label[] BuildStatusLabels(Panel card)
+    /// <summary>The about panel's list: the host's state (six muted lines, in the order offset, insets, screen, activity,
+    /// preview, dark mode), then the program's version, where its settings and log are kept, and how to turn ads off.</summary>
+    static Label[] BuildAbout(UiElement list, Scene scene)
     {
+        var status = Group(list, "Wallpaper host");
         string[] names = { "OffsetLabel", "InsetsLabel", "ScreenLabel", "ActivityLabel", "PreviewLabel", "DarkModeLabel" };
         var labels = new Label[names.Length];
         for (int i = 0; i < names.Length; i++)
-            labels[i] = card.Add(new Label("", names[i]) { FontSize = 34f }).TopBand(160f + i * 90f, 80f, 50f, 40f);
+            labels[i] = status.Add(new Label("", names[i]) { FontSize = 32f, Color = Dim }).Fill(32f, 0f, 28f, 0f).WithHeight(72f);
+
+        var program = Group(list, "This program");
+        AboutRow(program, "AboutVersion", "Version", ProgramVersion());
+        string? settings = scene.Preferences?.FilePath;
+        AboutRow(program, "AboutSettings", "Settings folder", settings == null ? "not kept" : Shown(Path.GetDirectoryName(settings)!));
+        AboutRow(program, "AboutLog", "Log", scene.Log.FilePath is { } log ? Shown(log) : "not written to a file");
+
+        var ads = Group(list, "Ads");
+        string[] lines =
+        {
+            "To turn a kind of ad off, set its switch to",
+            "false under \"ads\" in aquarium.json in the",
+            "settings folder: showBanner, showMedBanner,",
+            "showInsterstitial, showAppOpen, showRewarded.",
+        };
+        foreach (var line in lines)
+            ads.Add(new Label(line, "AboutAds") { FontSize = 30f, Color = Dim }).Fill(32f, 0f, 28f, 0f).WithHeight(58f);
+        ads.PaddingTop = ads.PaddingBottom = 14f;
+        ads.SeparatorInset = 10000f;
         return labels;
+    }
+
+    /// <summary>A caption over its value, the value muted.</summary>
+    static void AboutRow(UiElement group, string name, string caption, string value)
+    {
+        var row = group.Add(new UiElement(name)).WithHeight(128f);
+        row.Add(new Label(caption, name + "Caption") { FontSize = 36f }).TopBand(14f, 56f, 32f, 28f);
+        row.Add(new Label(value, name + "Value") { FontSize = 30f, Color = Dim }).TopBand(70f, 46f, 32f, 28f);
+    }
+
+    /// <summary>The program's version as built, with the commit it was built from when the build says.</summary>
+    static string ProgramVersion()
+    {
+        var assembly = typeof(SettingsInterface).Assembly;
+        string v = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString() ?? "unknown";
+        int plus = v.IndexOf('+');
+        return plus < 0 ? v : $"{v[..plus]} (build {v[(plus + 1)..Math.Min(v.Length, plus + 8)]})";
+    }
+
+    /// <summary>A path as a person reads it: the home folder as ~, a long middle left out, so one line holds it.</summary>
+    internal static string Shown(string path, int most = 44)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 1 && (path == home || path.StartsWith(home + "/", StringComparison.Ordinal))) path = "~" + path[home.Length..];
+        if (path.Length <= most) return path;
+        int keep = most - 1, head = keep / 3;
+        return path[..head] + "\u2026" + path[^(keep - head)..];
     }
 
     static void Place(UiElement e, Vector2 anchor, Vector2 offsetMin, Vector2 offsetMax)
