@@ -137,6 +137,97 @@ public sealed class AdsAroundControlsTests : IDisposable
         Assert.True(failures.Count == 0, $"{failures.Count} faults, the first:\n" + string.Join("\n", failures.Take(20)));
     }
 
+    [Fact]
+    public void Two_escapes_on_the_bare_tank_and_the_exit_questions_stay_leave_no_ad_over_the_tank()
+    {
+        var ads = f.Parts.Ads!;
+        bool MrecShown() => ads.arrayOfMediumBanner.Any(s => s.bannerView is { IsShown: true });
+
+        Escape();
+        Assert.True(f.Parts.Settings.PanelExit.ActiveSelf);
+        Escape();
+        Assert.False(f.Parts.Settings.PanelExit.ActiveSelf);
+        // The exit question asked the ad manager for the medium rectangle, as ever; over the bare tank it waits unseen.
+        Assert.True(MrecShown(), "the hide of the exit question still asks for the big banner");
+        Assert.Empty(DrawnAds());
+        Frames(30);
+        Assert.Empty(DrawnAds());
+
+        // It shows again once a panel it belongs to opens: here the exit question, until Stay.
+        Escape();
+        ExpectAds("exit over the tank", (AdSize.MediumRectangle, AdPosition.Center));
+        Check("exit over the tank", "panelExit");
+        ClickIn("panelExit", "ExitNo");
+        Frames(2);
+        Assert.False(f.Parts.Settings.PanelExit.ActiveSelf);
+        Assert.Empty(DrawnAds());
+
+        f.Click("MenuButton");
+        ExpectAds("menu", (AdSize.MediumRectangle, AdPosition.Center));
+        ClickIn("MenuPanel", "OpenAbout");
+        Assert.Empty(DrawnAds());
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void A_click_where_the_faded_gear_rests_opens_the_menu_without_a_pointer_move_first()
+    {
+        var gear = f.Element<GearButton>("MenuButton");
+        var c = gear.ScreenRect.Center;
+        f.Scene.Input.SetPointer(new Vector2(c.X, H - c.Y));
+        Frames(60 * 4);
+        Assert.Equal(0f, gear.Opacity);
+        f.Scene.Input.SetMouseButton(0, true);
+        f.Frame();
+        Assert.True(f.Scene.Input.PointerOverUi, "the press went through to the water");
+        f.Scene.Input.SetMouseButton(0, false);
+        Frames(2);
+        Assert.True(f.Parts.Settings.MenuPanel.ActiveSelf);
+    }
+
+    public static TheoryData<string> FullScreenKinds => new() { "interstitial", "rewarded", "app-open" };
+
+    [Theory]
+    [MemberData(nameof(FullScreenKinds))]
+    public void An_open_full_screen_ad_takes_the_keyboard_and_escape_closes_it_without_reaching_the_panels(string kind)
+    {
+        var ads = f.Parts.Ads!;
+        Frames(300);
+        f.Click("MenuButton");
+        switch (kind)
+        {
+            case "interstitial": ads.ShowInterstitial(); break;
+            case "rewarded": ads.ShowRewardBasedVideo(() => { }); break;
+            default: ads.ShowAppOpenAd(); break;
+        }
+        Frames(2);
+        var open = MobileAds.Runtime!.ShowingFullScreenAd;
+        Assert.NotNull(open);
+
+        // A click where a menu button is and a key the scene reads reach nothing beneath the ad.
+        var settings = Card("MenuPanel").Find("OpenSettings")!;
+        var r = settings.ScreenRect;
+        f.Scene.Input.SetPointer(new Vector2(r.Center.X, H - r.Center.Y));
+        f.Frame();
+        f.Scene.Input.SetMouseButton(0, true);
+        f.Frame();
+        f.Scene.Input.SetMouseButton(0, false);
+        Frames(2);
+        Assert.False(f.Parts.Settings.SettingPanel.ActiveSelf);
+        Assert.Same(open, MobileAds.Runtime.ShowingFullScreenAd);
+
+        Escape();
+        Assert.Null(MobileAds.Runtime.ShowingFullScreenAd);
+        Assert.True(f.Log.Contains("Ads: the full-screen ad closed with the back key"));
+        // The menu is still there and the exit question never opened behind the ad.
+        Assert.True(f.Parts.Settings.MenuPanel.ActiveSelf);
+        Assert.False(f.Parts.Settings.PanelExit.ActiveSelf);
+
+        // With the ad gone, Escape is the back button again.
+        Escape();
+        Assert.True(f.Parts.Settings.PanelExit.ActiveSelf);
+    }
+
     void Sweep(string what, string card, List<(int W, int H)> sizes, AdSize size, AdPosition position)
     {
         foreach (var (w, h) in sizes)
