@@ -125,6 +125,7 @@ public sealed class SettingsControlsTests : IDisposable
         fade.Target = gear;
         int clicks = 0;
         gear.OnClick.AddListener(() => clicks++);
+        Frame();
         PointerAt(gear.ScreenRect.Center);
         for (int i = 0; i < 60 * 4; i++) Frame();
         Assert.Equal(0f, gear.Opacity);

@@ -132,7 +132,8 @@ public sealed class Scene : IDisposable
         if (!IsRunning) Begin();
         StartPending();
 
-        // 3b. the UI takes the keyboard where a canvas asks for it, and the pointer: each enabled canvas routes this frame's pointer and wheel to its controls;
+        // 3b. the UI takes the keyboard where a canvas asks for it, and the pointer: each enabled canvas routes this
+        // frame's pointer and wheel to its controls;
         // control handlers run here
         RouteUiInput();
 

@@ -66,14 +66,12 @@ public static class AdsSetup
     }
 
     /// <summary>Whether the ad manager's view waits unseen: the medium rectangle shows only over the menu or the exit
-    /// question (the tank alone carries no ad, and the about panel none), the banner only with the settings.</summary>
+    /// question (the tank alone carries no ad, and the about panel none).</summary>
     /// <remarks>The ad manager is told nothing: its views stay shown for it, as the calls into it stay as they are.</remarks>
     static bool Holds(SettingsUi ui, AdManager manager, BannerView view)
     {
-        if (Owns(manager.arrayOfMediumBanner, view))
-            return !(ui.PanelExit.ActiveInHierarchy || (ui.MenuPanel.ActiveInHierarchy && !AnyOpen(ui.UpperPanelsBelowExit)));
-        if (Owns(manager.arrayOfBanners, view)) return !ui.SettingPanel.ActiveInHierarchy;
-        return false;
+        if (!Owns(manager.arrayOfMediumBanner, view)) return false;
+        return !(ui.PanelExit.ActiveInHierarchy || (ui.MenuPanel.ActiveInHierarchy && !AnyOpen(ui.UpperPanelsBelowExit)));
     }
 
     static bool Owns(List<BannerObject> slots, BannerView view)

@@ -99,7 +99,7 @@ public sealed class MenuFit(Label title, Image? fish, Button[] buttons) : ICardF
             y0 = Math.Max(room.Free.Y, y0);
             y1 = Math.Min(room.Free.Bottom, y1);
         }
-        float x0 = Math.Clamp(hole.Center.X - w / 2f, room.Free.X + m.Margin, Math.Max(room.Free.X + m.Margin, room.Free.Right - m.Margin - w));
+        float x0 = CentredOn(hole, w, room, m);
         card.Place(x0, y0, w, y1 - y0);
         PlaceTitle(w, m);
         if (fish != null) fish.Visible = false;
@@ -148,6 +148,13 @@ public sealed class MenuFit(Label title, Image? fish, Button[] buttons) : ICardF
         count = Math.Min(count, buttons.Length - first);
         float total = count * bw + (count - 1) * m.ColumnGap, x = (w - total) / 2f;
         for (int i = 0; i < count; i++) Place(buttons[first + i], x + i * (bw + m.ColumnGap), y, bw, m);
+    }
+
+    /// <summary>The left edge of a card <paramref name="w"/> wide centred on the ad, kept inside the room.</summary>
+    internal static float CentredOn(RectF hole, float w, in CardRoom room, FitMetrics m)
+    {
+        float lo = room.Free.X + m.Margin;
+        return Math.Clamp(hole.Center.X - w / 2f, lo, Math.Max(lo, room.Free.Right - m.Margin - w));
     }
 
     internal static void Place(Button b, float x, float y, float w, FitMetrics m)
@@ -212,14 +219,15 @@ public sealed class ExitFit(Label title, Label question, Image? fish, Button sta
         float y0 = hole.Y - top, y1 = hole.Bottom + bottom;
         if (!force && (bw < MinButton || y0 < room.Free.Y + m.Margin || y1 > room.Free.Bottom - m.Margin)) return false;
         if (force) (y0, y1) = (Math.Max(room.Free.Y, y0), Math.Min(room.Free.Bottom, y1));
-        float x0 = Math.Clamp(hole.Center.X - w / 2f, room.Free.X + m.Margin, Math.Max(room.Free.X + m.Margin, room.Free.Right - m.Margin - w));
+        float x0 = MenuFit.CentredOn(hole, w, room, m);
         card.Place(x0, y0, w, y1 - y0);
         Title(w, m, withTitle);
         question.Place(40f, head, w - 80f, QuestionHeight);
         question.FontSize = m.FontSize;
         if (fish != null) fish.Visible = false;
         Answers(w, force ? y1 - y0 - m.Pad - m.RowHeight : hole.Bottom - y0 + m.AdGap, bw, m);
-        Arrangement = (force ? "forced " : "") + "above and below" + (withTitle ? "" : ", no title") + (m == FitMetrics.Tight ? ", tight" : "");
+        Arrangement = (force ? "forced " : "") + "above and below" + (withTitle ? "" : ", no title")
+            + (m == FitMetrics.Tight ? ", tight" : "");
         return true;
     }
 

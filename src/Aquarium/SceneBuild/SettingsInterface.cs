@@ -56,7 +56,8 @@ public static class SettingsInterface
         var more = menu.Add(new Button("More apps", "MoreButton"));
         var openAbout = menu.Add(new Button("About", "OpenAbout"));
         var closeMenu = menu.Add(new Button("Close", "BackButton") { Primary = true });
-        menuFit.Inner = ui.MenuFit = new MenuFit((Label)menu.Find("Title")!, menuFish, [openSettings, share, rate, more, openAbout, closeMenu]);
+        menuFit.Inner = ui.MenuFit =
+            new MenuFit((Label)menu.Find("Title")!, menuFish, [openSettings, share, rate, more, openAbout, closeMenu]);
         // The tank alone carries no ad; the menu brings the big one back.
         closeMenu.OnClick.AddListener(() =>
         {
@@ -122,7 +123,8 @@ public static class SettingsInterface
         // Laid out like the menu: round the medium rectangle when it shows, closed up when not.
         var exitFit = new LateFit();
         ui.PanelExit = Card(scene, root, scrim, "panelExit", "Exit", 700f, out var exitCard, exitFit);
-        var exitQuestion = exitCard.Add(new Label("Leave the aquarium?", "ExitQuestion") { Alignment = TextAlignment.Center, FontSize = 44f });
+        var exitQuestion = exitCard.Add(
+            new Label("Leave the aquarium?", "ExitQuestion") { Alignment = TextAlignment.Center, FontSize = 44f });
         Image? exitFish = null;
         if (fishThumbnails.Count > 2 && fishThumbnails[2] is { } fish)
             exitFish = exitCard.Add(new Image("ExitFish") { Sprite = fish, PreserveAspect = true });

@@ -17,7 +17,8 @@ public sealed class AdsAroundControlsTests : IDisposable
     static readonly (int W, int H)[] Sizes =
     [
         (409, 728), (540, 960), (566, 728), (700, 900), (1280, 720), (1366, 749), (1920, 1080), (1080, 1920), (2560, 1440),
-        (SettingsInterface.SmallestWidth, SettingsInterface.SmallestHeight), (SettingsInterface.SmallestHeight + 1, SettingsInterface.SmallestHeight),
+        (SettingsInterface.SmallestWidth, SettingsInterface.SmallestHeight),
+        (SettingsInterface.SmallestHeight + 1, SettingsInterface.SmallestHeight),
         (3840, 2160), (2160, 3840), (1024, 768), (1280, 1024), (800, 800),
     ];
 
@@ -243,7 +244,8 @@ public sealed class AdsAroundControlsTests : IDisposable
     {
         var drawn = DrawnAds();
         var want = expected.Select(e => AdsLayout.BannerRect(e.Size, e.Position, W, H)).ToList();
-        if (!drawn.SequenceEqual(want)) failures.Add($"{at}: ads drawn at [{string.Join(", ", drawn)}], expected [{string.Join(", ", want)}]");
+        if (!drawn.SequenceEqual(want))
+            failures.Add($"{at}: ads drawn at [{string.Join(", ", drawn)}], expected [{string.Join(", ", want)}]");
     }
 
     /// <summary>Every control on the card is on screen, inside its card, not under a drawn ad and hit where it is;
