@@ -1,5 +1,6 @@
 using Aquarium.Engine;
 using Aquarium.Engine.Platform;
+using Aquarium.Engine.Rendering;
 using Aquarium.Engine.UI;
 
 namespace Aquarium.Ads;
@@ -23,6 +24,7 @@ public sealed class AdsRuntime : IDisposable
         var canvas = host.AddComponent<Canvas>();
         Screen = host.AddComponent<AdsScreen>();
         Screen.Runtime = this;
+        canvas.TakesKeyboard = Screen.TakeKeys;
         canvas.Add(new AdHitLayer(Screen));
         Host = host;
         scene.Application.MinimizedChanged += OnMinimizedChanged;
@@ -90,6 +92,14 @@ public sealed class AdsRuntime : IDisposable
 
     /// <summary>Tells the notifier's subscribers the app changed state, as the window does when minimised or restored.</summary>
     public void ReportAppState(AppState state) => Post(() => State.RaiseAppState(state));
+
+    /// <summary>When set, a shown banner view it answers true for is held back: not drawn, not pressed, no impression,
+    /// until it answers false. The view stays shown for its owner, as on a phone a view under another screen does.</summary>
+    /// <remarks>Asked at the frame's updates and again at its late updates.</remarks>
+    public Func<BannerView, bool>? Holds { get; set; }
+
+    /// <summary>The rectangles of the banners drawn this frame on a screen of this size, in pixels from the top-left.</summary>
+    public void DrawnBannerRects(int width, int height, List<RectF> into) => Screen.DrawnRects(width, height, into);
 
     /// <summary>Height in pixels of the banners drawn along the top edge of a screen of this size (0 when none).</summary>
     public float TopBannerHeight(int width, int height) => Screen.TopBannerHeight(width, height);

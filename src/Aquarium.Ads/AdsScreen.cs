@@ -69,6 +69,19 @@ internal sealed class AdsScreen : Component, IScreenOverlay
         ad.RaiseClosed();
     }
 
+    /// <summary>An open full-screen ad has the keyboard: Escape or the back key closes it, as its close button does
+    /// (always shown here), and no key reaches what is beneath. Returns whether it took the keys.</summary>
+    internal bool TakeKeys(Input input)
+    {
+        if (open == null || !Runtime.InApp) return false;
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Back))
+        {
+            Scene.Log.Info("Ads: the full-screen ad closed with the back key");
+            Close();
+        }
+        return true;
+    }
+
     internal void Clicked(BannerView? banner, Vector2 p)
     {
         int w = Screen.Width, h = Screen.Height;
@@ -91,9 +104,7 @@ internal sealed class AdsScreen : Component, IScreenOverlay
     protected override void OnUpdate()
     {
         if (Runtime.Scheduler is FrameScheduler frames) frames.Advance(Time.UnscaledDelta);
-        VisibleBanners.Clear();
-        for (int i = 0; i < banners.Count; i++)
-            if (banners[i] is { IsShown: true, Unit: not null, IsDestroyed: false } b) VisibleBanners.Add(b);
+        RefreshVisible();
         if (open is RewardedAd rewarded)
         {
             openSeconds += Time.UnscaledDelta;
@@ -107,8 +118,19 @@ internal sealed class AdsScreen : Component, IScreenOverlay
         else if (open != null) openSeconds += Time.UnscaledDelta;
     }
 
+    /// <summary>The shown views that have an ad and that the program does not hold back now.</summary>
+    void RefreshVisible()
+    {
+        VisibleBanners.Clear();
+        var holds = Runtime.Holds;
+        for (int i = 0; i < banners.Count; i++)
+            if (banners[i] is { IsShown: true, Unit: not null, IsDestroyed: false } b && holds?.Invoke(b) != true) VisibleBanners.Add(b);
+    }
+
     protected override void OnLateUpdate()
     {
+        // Again after the updates, which may have opened or closed what a held-back view waits for.
+        RefreshVisible();
         // What is drawn this frame has been seen: one impression per loaded ad.
         if (!Runtime.InApp) return;
         for (int i = 0; i < VisibleBanners.Count; i++)
@@ -214,6 +236,18 @@ internal sealed class AdsScreen : Component, IScreenOverlay
         }
         pictures[path] = t;
         return t;
+    }
+
+    /// <summary>The screen rectangles of the banners drawn now, in pixels from the top-left.</summary>
+    internal void DrawnRects(int width, int height, List<RectF> into)
+    {
+        into.Clear();
+        if (!Runtime.InApp) return;
+        for (int i = 0; i < VisibleBanners.Count; i++)
+        {
+            var b = VisibleBanners[i];
+            into.Add(AdsLayout.BannerRect(b.Size, b.Position, width, height));
+        }
     }
 
     /// <summary>Height of the banners drawn at the top edge, in pixels.</summary>

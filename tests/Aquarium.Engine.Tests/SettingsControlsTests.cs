@@ -107,8 +107,6 @@ public sealed class SettingsControlsTests : IDisposable
         Assert.Equal(1f, gear.Opacity);
         for (int i = 0; i < 60 * 2; i++) Frame();     // past three seconds and the fade
         Assert.Equal(0f, gear.Opacity);
-        Assert.False(gear.RaycastTarget);
-        Assert.Null(canvas.HitTest(gear.ScreenRect.Center));
 
         PointerAt(new Vector2(510f, 905f));
         Frame();
@@ -117,6 +115,30 @@ public sealed class SettingsControlsTests : IDisposable
         Assert.Equal(1f, gear.Opacity);
         Click(gear.ScreenRect.Center);
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_click_where_the_faded_gear_is_opens_it_without_a_pointer_move_first()
+    {
+        var gear = canvas.Add(new GearButton("Settings", "Gear")).Place(900f, 50f, 120f, 120f);
+        var fade = canvas.SceneObject.AddComponent<IdleFade>();
+        fade.Target = gear;
+        int clicks = 0;
+        gear.OnClick.AddListener(() => clicks++);
+        Frame();
+        PointerAt(gear.ScreenRect.Center);
+        for (int i = 0; i < 60 * 4; i++) Frame();
+        Assert.Equal(0f, gear.Opacity);
+        Assert.Same(gear, canvas.HitTest(gear.ScreenRect.Center));
+
+        // Pressed and released where it rests: no move comes first.
+        scene.Input.SetMouseButton(0, true);
+        Frame();
+        scene.Input.SetMouseButton(0, false);
+        Frame();
+        Assert.Equal(1, clicks);
+        for (int i = 0; i < 30; i++) Frame();
+        Assert.Equal(1f, gear.Opacity);
     }
 
     [Fact]

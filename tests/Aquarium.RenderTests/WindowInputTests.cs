@@ -80,7 +80,7 @@ public class WindowInputTests
                 Expect("Panel opened: MenuPanel", $"round {round}: a click released at once did not open the menu");
                 Assert.True(Eventually(() => MenuShown() > 0.6),
                     $"round {round}: the menu opened but did not show ({MenuShown():P0} covered)");
-                ClickAt(375, 772);  // the menu's Close button, bottom right
+                ClickAt(378, 634);  // the menu's Close button, bottom right (no ad: the network is off)
                 Expect("Panel closed: MenuPanel", $"round {round}: a click released at once did not close the menu");
                 Assert.True(Eventually(() => MenuShown() < 0.25),
                     $"round {round}: the menu closed but still shows ({MenuShown():P0} covered)");

@@ -65,6 +65,9 @@ public sealed class Log : IDisposable
     }
 
     /// <summary>The default log file: $XDG_STATE_HOME/aquarium/aquarium.log, or ~/.local/state/aquarium/aquarium.log.</summary>
+    /// <summary>The file lines are appended to, or null when none was added.</summary>
+    public string? FilePath { get { lock (gate) return filePath; } }
+
     public static string DefaultFilePath() => Path.Combine(Storage.XdgPaths.StateHome, "aquarium", "aquarium.log");
 
     /// <summary>True when some line so far contains the text.</summary>

@@ -10,7 +10,8 @@ namespace Aquarium.Engine;
 /// <remarks>
 /// Frame order of <see cref="Step"/> (the host polls the window and input just before it):
 /// 1. advance time and input; 2. run the main-thread queue; 3. activate (first frame) and start
-/// new components; 3b. each enabled UI canvas, topmost first, takes this frame's pointer and wheel and
+/// new components; 3b. a canvas may take the keyboard (topmost asked first), then each enabled UI canvas,
+/// topmost first, takes this frame's pointer and wheel and
 /// runs its control handlers (so updates can read <see cref="Input.PointerOverUi"/>); 4. fixed steps
 /// as scaled time accrues, each followed by the physics step with its trigger callbacks; 5. updates;
 /// 6. routines and delayed calls that are due; 7. late updates; 8. render each active camera into its
@@ -131,7 +132,8 @@ public sealed class Scene : IDisposable
         if (!IsRunning) Begin();
         StartPending();
 
-        // 3b. the UI takes the pointer: each enabled canvas routes this frame's pointer and wheel to its controls;
+        // 3b. the UI takes the keyboard where a canvas asks for it, and the pointer: each enabled canvas routes this
+        // frame's pointer and wheel to its controls;
         // control handlers run here
         RouteUiInput();
 
@@ -185,6 +187,13 @@ public sealed class Scene : IDisposable
         // Canvases draw in the order they were added, so the last one is on top and hears the pointer first.
         frameCanvases.Clear();
         frameCanvases.AddRange(canvases);
+        for (int i = frameCanvases.Count - 1; i >= 0 && !Input.KeysTaken; i--)
+        {
+            var c = frameCanvases[i];
+            if (!c.IsActiveAndEnabled || c.TakesKeyboard is not { } keys) continue;
+            try { if (keys(Input)) Input.TakeKeys(); }
+            catch (Exception e) when (!RethrowComponentErrors) { ReportFault(c, e); }
+        }
         bool taken = false;
         for (int i = frameCanvases.Count - 1; i >= 0; i--)
         {

@@ -101,6 +101,19 @@ public sealed class Input
 
     readonly bool[] pressedThisFrame = new bool[3];
 
+    /// <summary>True once a layer over everything took this frame's keys (<see cref="TakeKeys"/>).</summary>
+    public bool KeysTaken { get; private set; }
+
+    /// <summary>A layer drawn over everything has the keyboard: for the rest of the frame every key reads as up to all readers.</summary>
+    /// <remarks>Keys held on are not pressed again when the layer lets go: only new presses read as down.</remarks>
+    public void TakeKeys()
+    {
+        KeysTaken = true;
+        keysDown.Clear();
+        keysHeld.Clear();
+        keysBefore.Clear();
+    }
+
     internal void NewFrame(float delta)
     {
         // The first position a source gives is where the pointer starts, not a jump from the corner.
@@ -136,6 +149,7 @@ public sealed class Input
         keysDown.Clear();
         keysDown.UnionWith(keysQueued);
         keysQueued.Clear();
+        KeysTaken = false;
         PointerOverUi = false;
         Sensors.Advance(delta, this);
     }

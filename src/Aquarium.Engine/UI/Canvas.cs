@@ -62,6 +62,10 @@ public sealed class Canvas : Component, IScreenOverlay
 
     public int OverlayOrder => 0;
 
+    /// <summary>Asked once a frame, topmost canvas first, before any pointer is routed: true takes the keyboard for the frame
+    /// (<see cref="Input.TakeKeys"/>), so nothing beneath hears a key. The handler reads the keys itself first.</summary>
+    public Func<Input, bool>? TakesKeyboard { get; set; }
+
     public bool OverlayVisible => IsActiveAndEnabled && Root.Visible;
 
     /// <summary>Adds an element under <see cref="Root"/>.</summary>

@@ -9,20 +9,13 @@ public class GearButton : Button
 {
     public GearButton(string text = "", string? name = null) : base(text, name) => Label.Visible = false;
 
-    /// <summary>0 invisible and not hit, 1 fully shown.</summary>
+    /// <summary>0 invisible, 1 fully shown. A faded gear still takes a click where it is: people aim at where they saw it.</summary>
     public float Opacity
     {
         get => opacity;
-        set
-        {
-            opacity = Math.Clamp(value, 0f, 1f);
-            // A button nobody can see must not swallow clicks meant for the scene.
-            RaycastTarget = opacity > 0.05f;
-        }
+        set => opacity = Math.Clamp(value, 0f, 1f);
     }
     float opacity = 1f;
-
-    protected internal override bool AcceptsPress => base.AcceptsPress && RaycastTarget;
 
     protected internal override void Draw(IGraphicsDevice device, UiDrawContext ctx)
     {

@@ -189,7 +189,12 @@ public static class AppCommand
             }
         }
         var size = place ?? new PixelRect(0, 0, AppWidth, AppHeight);
-        var window = RaylibWindow.Open("Aquarium", size.Width, size.Height, WindowKind.App, startHidden: place != null);
+        // Never below the size the interface is laid out for, also from an older saved place or a very small screen.
+        const int minW = SettingsInterface.SmallestWidth, minH = SettingsInterface.SmallestHeight;
+        size = size with { Width = Math.Max(minW, size.Width), Height = Math.Max(minH, size.Height) };
+        if (place != null) place = size;
+        var window = RaylibWindow.Open("Aquarium", size.Width, size.Height, WindowKind.App, startHidden: place != null,
+            smallest: (minW, minH));
         if (place is not { } p) return (window, null);
         window.Place(p.X, p.Y, p.Width, p.Height);
         nuint id;

@@ -59,8 +59,30 @@ public static class AdsSetup
         var panelAd = ui.SettingPanel.AddComponent<PanelAd>();
         panelAd._bannerType = BannerAdType.BANNER;
         panelAd.bannerAdPosition = SettingsBannerPosition;
-        // The cards make room under a banner along the top edge, so it never covers a title.
-        ui.Scrim.TopReserve = () => runtime.TopBannerHeight(scene.Screen.Width, scene.Screen.Height);
+        // The cards go round the ads drawn, so no ad ever covers a control; the ads keep their places.
+        ui.Scrim.Ads = rects => runtime.DrawnBannerRects(scene.Screen.Width, scene.Screen.Height, rects);
+        runtime.Holds = view => Holds(ui, manager, view);
         return manager;
+    }
+
+    /// <summary>Whether the ad manager's view waits unseen: the medium rectangle shows only over the menu or the exit
+    /// question (the tank alone carries no ad, and the about panel none).</summary>
+    /// <remarks>The ad manager is told nothing: its views stay shown for it, as the calls into it stay as they are.</remarks>
+    static bool Holds(SettingsUi ui, AdManager manager, BannerView view)
+    {
+        if (!Owns(manager.arrayOfMediumBanner, view)) return false;
+        return !(ui.PanelExit.ActiveInHierarchy || (ui.MenuPanel.ActiveInHierarchy && !AnyOpen(ui.UpperPanelsBelowExit)));
+    }
+
+    static bool Owns(List<BannerObject> slots, BannerView view)
+    {
+        for (int i = 0; i < slots.Count; i++) if (slots[i].bannerView == view) return true;
+        return false;
+    }
+
+    static bool AnyOpen(SceneObject[] panels)
+    {
+        for (int i = 0; i < panels.Length; i++) if (panels[i].ActiveInHierarchy) return true;
+        return false;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Aquarium.Engine;
 using Aquarium.Engine.Rendering;
 using Aquarium.Engine.UI;
@@ -20,14 +21,8 @@ public static class SettingsInterface
     const float RowHeight = 120f;
     const float SliderRowHeight = 184f;
 
-    /// <summary>The menu card's height: its rows clear a medium rectangle centred on a portrait window.</summary>
-    public const float MenuCardHeight = 1400f;
-
-    /// <summary>
-    /// The exit card's height: a 250 dp medium rectangle (750 reference pixels
-    /// on a portrait window) fits between its question and its answers.
-    /// </summary>
-    public const float ExitCardHeight = 1240f;
+    /// <summary>The smallest app window, in pixels: down to it every button of every card stays whole and clear of the ads.</summary>
+    public const int SmallestWidth = 400, SmallestHeight = 480;
 
     public static readonly string[] PerformanceOptions = PerformanceOption.Names;
 
@@ -49,16 +44,20 @@ public static class SettingsInterface
         var ui = new SettingsUi(root, canvas, menuButton, scrim);
 
         // Base panels: the menu, and the settings that open in its place.
-        // Two rows above and two below the middle, where the medium rectangle shows over the menu.
-        ui.MenuPanel = Card(scene, root, scrim, "MenuPanel", "Aquarium", MenuCardHeight, out var menu);
-        if (fishThumbnails.Count > 5 && fishThumbnails[5] is { } menuFish)
-            menu.Add(new Image("MenuFish") { Sprite = menuFish, PreserveAspect = true }).Center(360f, 520f);
-        var openSettings = MenuButton(menu, top: true, left: true, "Settings", "OpenSettings", primary: true);
-        var share = MenuButton(menu, top: true, left: false, "Share", "ShareButton");
-        var rate = MenuButton(menu, top: false, left: true, "Rate", "RateButton", lowerRow: 0);
-        var more = MenuButton(menu, top: false, left: false, "More apps", "MoreButton", lowerRow: 0);
-        var openAbout = MenuButton(menu, top: false, left: true, "About", "OpenAbout", lowerRow: 1);
-        var closeMenu = MenuButton(menu, top: false, left: false, "Close", "BackButton", lowerRow: 1, primary: true);
+        // The menu closes up without an ad and goes round the medium rectangle when one shows (MenuFit).
+        var menuFit = new LateFit();
+        ui.MenuPanel = Card(scene, root, scrim, "MenuPanel", "Aquarium", 900f, out var menu, menuFit);
+        Image? menuFish = null;
+        if (fishThumbnails.Count > 5 && fishThumbnails[5] is { } menuFishSprite)
+            menuFish = menu.Add(new Image("MenuFish") { Sprite = menuFishSprite, PreserveAspect = true });
+        var openSettings = menu.Add(new Button("Settings", "OpenSettings") { Primary = true });
+        var share = menu.Add(new Button("Share", "ShareButton"));
+        var rate = menu.Add(new Button("Rate", "RateButton"));
+        var more = menu.Add(new Button("More apps", "MoreButton"));
+        var openAbout = menu.Add(new Button("About", "OpenAbout"));
+        var closeMenu = menu.Add(new Button("Close", "BackButton") { Primary = true });
+        menuFit.Inner = ui.MenuFit =
+            new MenuFit((Label)menu.Find("Title")!, menuFish, [openSettings, share, rate, more, openAbout, closeMenu]);
         // The tank alone carries no ad; the menu brings the big one back.
         closeMenu.OnClick.AddListener(() =>
         {
@@ -83,7 +82,7 @@ public static class SettingsInterface
         cover.Visible = false;
 
         ui.ChangeBackground = Card(scene, root, scrim, "changeBackground", "Background", 1500f, out var backgroundCard);
-        var backgroundList = List(backgroundCard, "BackgroundList");
+        var backgroundList = List(backgroundCard, "BackgroundList", new TileList("BackgroundList"));
         controller.toggleBackground = BuildBackgroundList(backgroundList.Content, backgrounds, controller);
         ShowChoice(controller.toggleBackground, BackgroundNames, openBackground.Detail);
         ui.ChangeBackground.AddComponent<SetList>().scRect = backgroundList;
@@ -113,32 +112,32 @@ public static class SettingsInterface
         var cancelReset = resetCard.Add(new Button("Cancel", "CancelReset"));
         Place(cancelReset, new Vector2(0.5f, 1f), new Vector2(-420f, -180f), new Vector2(-20f, -60f));
 
-        ui.PanelAbout = Card(scene, root, scrim, "panelAbout", "About this wallpaper", 900f, out var aboutCard);
-        ui.StatusLabels = BuildStatusLabels(aboutCard);
+        ui.PanelAbout = Card(scene, root, scrim, "panelAbout", "About this wallpaper", 1640f, out var aboutCard);
+        ui.StatusLabels = BuildAbout(List(aboutCard, "AboutList").Content, scene);
         AddBackButton(aboutCard, "Back", () =>
         {
             ui.PanelAbout.SetActive(false);
             AppHandler.instance?.ShowBigBanner();
         });
 
-        // Tall enough that the question and the answers sit above and below
-        // the medium rectangle centred over it when the panel closes or opens.
-        ui.PanelExit = Card(scene, root, scrim, "panelExit", "Exit", ExitCardHeight, out var exitCard);
-        exitCard.Add(new Label("Leave the aquarium?", "ExitQuestion") { Alignment = TextAlignment.Center, FontSize = 44f })
-            .TopBand(170f, 80f, 40f, 40f);
+        // Laid out like the menu: round the medium rectangle when it shows, closed up when not.
+        var exitFit = new LateFit();
+        ui.PanelExit = Card(scene, root, scrim, "panelExit", "Exit", 700f, out var exitCard, exitFit);
+        var exitQuestion = exitCard.Add(
+            new Label("Leave the aquarium?", "ExitQuestion") { Alignment = TextAlignment.Center, FontSize = 44f });
+        Image? exitFish = null;
         if (fishThumbnails.Count > 2 && fishThumbnails[2] is { } fish)
-            exitCard.Add(new Image("ExitFish") { Sprite = fish, PreserveAspect = true }).Center(360f, 520f);
+            exitFish = exitCard.Add(new Image("ExitFish") { Sprite = fish, PreserveAspect = true });
         var exitYes = exitCard.Add(new Button("Exit", "ExitYes") { Primary = true });
-        Place(exitYes, new Vector2(0.5f, 1f), new Vector2(20f, -180f), new Vector2(420f, -60f));
         var exitNo = exitCard.Add(new Button("Stay", "ExitNo"));
-        Place(exitNo, new Vector2(0.5f, 1f), new Vector2(-420f, -180f), new Vector2(-20f, -60f));
+        exitFit.Inner = ui.ExitFit = new ExitFit((Label)exitCard.Find("Title")!, exitQuestion, exitFish, exitNo, exitYes);
         controller.panelExit = ui.PanelExit;
 
         var dimming = root.AddComponent<PanelScrim>();
         (dimming.Scrim, dimming.Cover, dimming.MenuButton) = (scrim, cover, menuButton);
         dimming.BasePanels = new[] { ui.MenuPanel, ui.SettingPanel };
-        dimming.UpperPanels =
-            new[] { ui.ChangeBackground, ui.PanelPerformance, ui.PanelChangeFish, ui.PanelReset, ui.PanelAbout, ui.PanelExit };
+        ui.UpperPanelsBelowExit = [ui.ChangeBackground, ui.PanelPerformance, ui.PanelChangeFish, ui.PanelReset, ui.PanelAbout];
+        dimming.UpperPanels = [.. ui.UpperPanelsBelowExit, ui.PanelExit];
         dimming.Refresh();
 
         // Hidden while a panel is open, so it only ever opens the menu; the menu brings the big banner.
@@ -186,11 +185,12 @@ public static class SettingsInterface
     }
 
     /// <summary>A centred card with a title, as a scene object of its own that starts hidden.</summary>
-    static SceneObject Card(Scene scene, SceneObject root, CardHost parent, string name, string title, float height, out Panel card)
+    static SceneObject Card(Scene scene, SceneObject root, CardHost parent, string name, string title, float height, out Panel card,
+        ICardFit? fit = null)
     {
         // Opaque, so neither the clock nor the tank shows through a sheet.
         card = parent.AddCard(new Panel(name) { Color = SheetColor, CornerRadius = 44f, BorderColor = new Color(1f, 1f, 1f, 0.06f) },
-            CardWidth, height);
+            CardWidth, height, fit);
         card.Visible = false;
         card.Add(new Label(title, "Title") { Bold = true, FontSize = 56f, Alignment = TextAlignment.Center }).TopBand(44f, 90f);
         var o = root.CreateChild(name);
@@ -206,24 +206,11 @@ public static class SettingsInterface
         back.OnClick.AddListener(close);
     }
 
-    /// <summary>A button of the menu's two-column grid: the row under the title, or one of the two rows at the bottom.</summary>
-    static Button MenuButton(Panel menu, bool top, bool left, string text, string name, int lowerRow = 0, bool primary = false)
-    {
-        var b = menu.Add(new Button(text, name) { Primary = primary });
-        float x = left ? 60f : 480f;
-        if (top) Place(b, Vector2.Zero, new Vector2(x, 160f), new Vector2(x + 400f, 270f));
-        else
-        {
-            float bottom = lowerRow == 0 ? -190f : -60f;
-            Place(b, new Vector2(0f, 1f), new Vector2(x, bottom - 110f), new Vector2(x + 400f, bottom));
-        }
-        return b;
-    }
-
     /// <summary>A scrolling list between a card's title and its bottom button, fading into the sheet at an edge with more beyond.</summary>
-    static ScrollView List(Panel card, string name)
+    static ScrollView List(Panel card, string name, ScrollView? view = null)
     {
-        var list = card.Add(new ScrollView(name) { FadeColor = SheetColor }).Fill(48f, 150f, 48f, 200f);
+        var list = card.Add(view ?? new ScrollView(name)).Fill(48f, 150f, 48f, 200f);
+        list.FadeColor = SheetColor;
         list.Stack!.Spacing = 14f;
         list.Stack.PaddingBottom = 24f;
         return list;
@@ -243,14 +230,63 @@ public static class SettingsInterface
         }
     }
 
-    /// <summary>The six lines of the host's state, in the order offset, insets, screen, activity, preview, dark mode.</summary>
-    static Label[] BuildStatusLabels(Panel card)
+    /// <summary>The about panel's list: the host's state (six muted lines, in the order offset, insets, screen, activity,
+    /// preview, dark mode), then the program's version, where its settings and log are kept, and how to turn ads off.</summary>
+    static Label[] BuildAbout(UiElement list, Scene scene)
     {
+        var status = Group(list, "Wallpaper host");
         string[] names = { "OffsetLabel", "InsetsLabel", "ScreenLabel", "ActivityLabel", "PreviewLabel", "DarkModeLabel" };
         var labels = new Label[names.Length];
         for (int i = 0; i < names.Length; i++)
-            labels[i] = card.Add(new Label("", names[i]) { FontSize = 34f }).TopBand(160f + i * 90f, 80f, 50f, 40f);
+            labels[i] = status.Add(new Label("", names[i]) { FontSize = 32f, Color = Dim }).Fill(32f, 0f, 28f, 0f).WithHeight(72f);
+
+        var program = Group(list, "This program");
+        AboutRow(program, "AboutVersion", "Version", ProgramVersion());
+        string? settings = scene.Preferences?.FilePath;
+        AboutRow(program, "AboutSettings", "Settings folder", settings == null ? "not kept" : Shown(Path.GetDirectoryName(settings)!));
+        AboutRow(program, "AboutLog", "Log", scene.Log.FilePath is { } log ? Shown(log) : "not written to a file");
+
+        var ads = Group(list, "Ads");
+        string[] lines =
+        {
+            "To turn a kind of ad off, set its switch to",
+            "false under \"ads\" in aquarium.json in the",
+            "settings folder: showBanner, showMedBanner,",
+            "showInsterstitial, showAppOpen, showRewarded.",
+        };
+        foreach (var line in lines)
+            ads.Add(new Label(line, "AboutAds") { FontSize = 30f, Color = Dim }).Fill(32f, 0f, 28f, 0f).WithHeight(58f);
+        ads.PaddingTop = ads.PaddingBottom = 14f;
+        ads.SeparatorInset = 10000f;
         return labels;
+    }
+
+    /// <summary>A caption over its value, the value muted.</summary>
+    static void AboutRow(UiElement group, string name, string caption, string value)
+    {
+        var row = group.Add(new UiElement(name)).WithHeight(128f);
+        row.Add(new Label(caption, name + "Caption") { FontSize = 36f }).TopBand(14f, 56f, 32f, 28f);
+        row.Add(new Label(value, name + "Value") { FontSize = 30f, Color = Dim }).TopBand(70f, 46f, 32f, 28f);
+    }
+
+    /// <summary>The program's version as built, with the commit it was built from when the build says.</summary>
+    static string ProgramVersion()
+    {
+        var assembly = typeof(SettingsInterface).Assembly;
+        string v = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString() ?? "unknown";
+        int plus = v.IndexOf('+');
+        return plus < 0 ? v : $"{v[..plus]} (build {v[(plus + 1)..Math.Min(v.Length, plus + 8)]})";
+    }
+
+    /// <summary>A path as a person reads it: the home folder as ~, a long middle left out, so one line holds it.</summary>
+    internal static string Shown(string path, int most = 44)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 1 && (path == home || path.StartsWith(home + "/", StringComparison.Ordinal))) path = "~" + path[home.Length..];
+        if (path.Length <= most) return path;
+        int keep = most - 1, head = keep / 3;
+        return path[..head] + "\u2026" + path[^(keep - head)..];
     }
 
     static void Place(UiElement e, Vector2 anchor, Vector2 offsetMin, Vector2 offsetMax)
@@ -424,6 +460,34 @@ public sealed class SettingsUi(SceneObject root, Canvas canvas, Button menuButto
     public SceneObject PanelAbout { get; set; } = null!;
     public SceneObject PanelExit { get; set; } = null!;
 
+    /// <summary>The panels that open over the menu or the settings, the exit question aside.</summary>
+    public SceneObject[] UpperPanelsBelowExit { get; set; } = [];
+
     /// <summary>The host's state, one line each: offset, insets, screen, activity, preview, dark mode.</summary>
     public Label[] StatusLabels { get; set; } = Array.Empty<Label>();
+
+    /// <summary>How the menu and the exit question are laid out round the ads.</summary>
+    public MenuFit MenuFit { get; set; } = null!;
+    public ExitFit ExitFit { get; set; } = null!;
+}
+
+/// <summary>A list of picture tiles no taller than its view, so a short landscape sheet still shows each tile whole.</summary>
+sealed class TileList(string name) : ScrollView(name)
+{
+    const float TileHeight = 600f, Smallest = 160f;
+
+    protected override void LayoutChildren(float scale)
+    {
+        if (scale > 0f && Content.Children.Count > 0 && Content.Children[0] is UiGrid grid)
+            grid.CellHeight = Math.Clamp(ScreenRect.Height / scale - (Stack?.PaddingBottom ?? 0f) - 2f, Smallest, TileHeight);
+        base.LayoutChildren(scale);
+    }
+}
+
+/// <summary>A fit given to a card before what it places exists: the card's contents are made after the card.</summary>
+sealed class LateFit : ICardFit
+{
+    public ICardFit? Inner { get; set; }
+
+    public void Fit(UiElement card, in CardRoom room) => Inner?.Fit(card, room);
 }

@@ -59,7 +59,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>
     /// <param name="startHidden">Create the window unmapped, so its place and window-manager properties are set before anyone sees it;
     /// <see cref="Show"/> maps it.</param>
-    public static RaylibWindow Open(string title, int width, int height, WindowKind kind, bool startHidden = false)
+    /// <param name="smallest">The app window's smallest size, which the window manager keeps it to; none allows 1x1.</param>
+    public static RaylibWindow Open(string title, int width, int height, WindowKind kind, bool startHidden = false,
+        (int Width, int Height)? smallest = null)
     {
         EnsureDisplay();
 
@@ -83,7 +85,7 @@ public sealed class RaylibWindow : IDisposable
         window.StartWatchingMinimized();
         // Escape is the back key here, never "close the window".
         SetExitKey(Rl.KeyboardKey.Null);
-        if (kind == WindowKind.App) SetWindowMinSize(1, 1);
+        if (kind == WindowKind.App) SetWindowMinSize(Math.Max(1, smallest?.Width ?? 1), Math.Max(1, smallest?.Height ?? 1));
         if (kind == WindowKind.Wallpaper && !startHidden)
         {
             int m = GetCurrentMonitor();
