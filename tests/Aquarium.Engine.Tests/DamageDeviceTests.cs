@@ -220,6 +220,24 @@ public class DamageDeviceTests
         Assert.False(region.Intersects(new RectF(0, 2 * T, T, T)));
     }
 
+    /// <summary>A sprite whose picture is clear outside a small diamond: drawn small through its mip chain it reaches past
+    /// the diamond, and the device then draws its whole quad.</summary>
+    [Theory]
+    [InlineData(256, true, true)]
+    [InlineData(256, false, false)]
+    [InlineData(64, true, false)]
+    public void A_sprite_drawn_smaller_than_half_its_mipmapped_picture_damages_its_whole_quad(int size, bool mipmaps, bool whole)
+    {
+        var picture = new Picture(inner.CreateTexture(size, size, mipmaps));
+        Vector2[] diamond = [new(0.5f, 0.4f), new(0.6f, 0.5f), new(0.5f, 0.6f), new(0.4f, 0.5f)];
+        var sprite = At(picture, 96, 96, size: 80f) with { Outline = diamond };
+        Frame([]);
+        Frame([sprite]);
+        // The diamond lies within 128..144; the quad's corner tile at 96..112 is clear of it.
+        Assert.True(device.LastDamage.Intersects(new RectF(130, 130, 1, 1)));
+        Assert.Equal(whole, device.LastDamage.Intersects(new RectF(97, 97, 1, 1)));
+    }
+
     [Fact]
     public void A_turned_quad_damages_the_tiles_it_crosses_not_its_whole_bounding_box()
     {

@@ -14,13 +14,14 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
 {
     public enum Kind { Texture, RenderTarget, Shader, Font }
 
-    sealed class Texture(int w, int h, string origin, bool opaque = false) : TextureHandle
+    sealed class Texture(int w, int h, string origin, bool opaque = false, bool mipmaps = false) : TextureHandle
     {
         public readonly string Origin = origin;
         public RenderTarget? Owner;
         public override int Width => w;
         public override int Height => h;
         public override bool Opaque => opaque;
+        public override bool HasMipmaps => mipmaps;
         public override string ToString() => Origin;
     }
 
@@ -117,6 +118,10 @@ public sealed class CountingGraphicsDevice : IGraphicsDevice
         var (w, h) = ImageFile.PngSize(path);
         return Made(new Texture(w, h, $"texture {Path.GetFileName(path)}", OpaquePictures?.Invoke(path) ?? false), Kind.Texture);
     }
+
+    /// <summary>A clear picture of this size, with or without a mip chain.</summary>
+    public TextureHandle CreateTexture(int width, int height, bool mipmaps) =>
+        Made(new Texture(width, height, $"texture {width}x{height}", mipmaps: mipmaps), Kind.Texture);
 
     /// <summary>Which picture files load as fully opaque (the device reads no pixels; none by default).</summary>
     public Func<string, bool>? OpaquePictures { get; set; }

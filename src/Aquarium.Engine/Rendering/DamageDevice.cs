@@ -241,7 +241,10 @@ public sealed class DamageDevice : IGraphicsDevice
         var p3 = Pixel(new Vector2(r.X, r.Bottom), toClip);
         c.ShapeStart = current.Shapes.Count;
         var outline = quad.Outline.Span;
-        if (quad.Material == null && outline.Length >= 3)
+        // Only where the device draws the outline alone: drawn small through its mip chain, or in perspective, a picture
+        // reaches past it.
+        if (quad.Material == null && outline.Length >= 3 && quad.Texture?.DeviceTexture is { } texture
+            && OutlineDraw.Holds(texture, quad.Uv, r, toClip, p0, p1, p3))
             foreach (var f in outline) current.Shapes.Add(p0 + (p1 - p0) * f.X + (p3 - p0) * f.Y);
         else
         {

@@ -548,7 +548,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         // Blending reads every pixel under the quad; an opaque picture has nothing to mix with.
         if (quad.Opaque) { Rl.Rlgl.DrawRenderBatchActive(); Rl.Rlgl.DisableColorBlend(); }
         uint id = tex?.Texture.Id ?? Rl.Rlgl.GetTextureIdDefault();
-        if (tex != null && quad.Outline.Length >= 3 && Flat(r, m) && WithinReach(tex, uv, p0, p1, p3))
+        if (tex != null && quad.Outline.Length >= 3 && OutlineDraw.Holds(tex, uv, r, m, p0, p1, p3))
             EmitOutline(id, quad.Tint, quad.Outline.Span, p0, p1 - p0, p3 - p0, uv);
         else
             EmitQuad(id, quad.Tint,
@@ -560,21 +560,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     // Without perspective every point of the quad maps by the same affine map, so any shape inside it gets the texture
     // coordinates the whole quad would give it.
-    static bool Flat(RectF r, in Matrix4x4 toClip)
-    {
-        float w0 = Vector4.Transform(new Vector4(r.X, r.Y, 0, 1), toClip).W;
-        return MathF.Abs(Vector4.Transform(new Vector4(r.Right, r.Y, 0, 1), toClip).W - w0) <= 1e-6f * MathF.Abs(w0)
-            && MathF.Abs(Vector4.Transform(new Vector4(r.X, r.Bottom, 0, 1), toClip).W - w0) <= 1e-6f * MathF.Abs(w0);
-    }
-
-    // A mip chain drawn much smaller reads further around each pixel than the outline allows for.
-    static bool WithinReach(RlTexture tex, RectF uv, Vector2 p0, Vector2 p1, Vector2 p3)
-    {
-        if (tex.Texture.Mipmaps <= 1) return true;
-        float across = MathF.Abs(uv.Width) * tex.Texture.Width, up = MathF.Abs(uv.Height) * tex.Texture.Height;
-        return across <= 2f * Vector2.Distance(p0, p1) && up <= 2f * Vector2.Distance(p0, p3);
-    }
-
     /// <summary>A convex outline inside the quad as a fan, in quads (the batch's one mode),
     /// the last one folded when the count is odd.</summary>
     static void EmitOutline(uint textureId, Color tint, ReadOnlySpan<Vector2> outline, Vector2 origin, Vector2 across, Vector2 up, RectF uv)
