@@ -60,6 +60,14 @@ internal sealed unsafe class FramePresenter
         return new FramePresenter(copy, display, drawable);
     }
 
+    /// <summary>Has the back buffer take the window's new size before the next frame is drawn into it.</summary>
+    /// <remarks>The driver resizes the buffers behind a window only at a buffer swap; a back buffer that is never swapped
+    /// would stay at the old size, and what is drawn past it would be lost. The swap shows the last frame once more.</remarks>
+    public void Resized()
+    {
+        if (copySubBuffer != null) SwapScreenBuffer();
+    }
+
     /// <summary>Shows what the frame drew: its damage, everything when asked (or when nothing says what changed), nothing when
     /// it drew nothing.</summary>
     public void Present(DamageRegion? damage, bool everything, bool drew, int height)

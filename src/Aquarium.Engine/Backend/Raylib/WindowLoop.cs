@@ -48,6 +48,7 @@ public static class WindowLoop
         long frameStart = Stopwatch.GetTimestamp();
         long loopStarted = Stopwatch.GetTimestamp();
         string? pausedFor = null;
+        var shownSize = (GetScreenWidth(), GetScreenHeight());
         while (!window.CloseRequested && !scene.Application.QuitRequested)
         {
             int refresh = window.RefreshRate;
@@ -89,6 +90,11 @@ public static class WindowLoop
             float delta = (float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
             frameStart = now;
             long framesBefore = damage?.Frames ?? 0;
+            if ((GetScreenWidth(), GetScreenHeight()) != shownSize)
+            {
+                shownSize = (GetScreenWidth(), GetScreenHeight());
+                presenter.Resized();
+            }
             BeginDrawing();
             scene.Step(delta);
             // Something that covered the window moved away: its pixels are shown again from the back buffer as they are.
