@@ -6,17 +6,15 @@ namespace Aquarium.Scenery;
 
 /// <summary>
 /// What moves on the painted floor: tufts of plants rooted at the edges of the view swaying about their roots, and a few
-/// patches of sunlight drifting slowly over the floor, fading in and out. Both are small sprites, so an idle frame redraws
-/// only their few tiles, and they step at <see cref="StepsPerSecond"/> rather than every frame: a sway of a few degrees
-/// moves a tip by well under a pixel a frame, so the steps do not show, and the tiles are redrawn a quarter as often.
-/// Their colour is left to <see cref="FishLight"/>; only the glints' alpha is set here.
+/// patches of sunlight drifting slowly over the floor, fading in and out. They are few and small, since each costs its tiles
+/// every frame. They move every frame on purpose: a sprite that held still for a few frames would be taken into the still
+/// floor's picture, and its next step would redraw the whole view. Their colour is left to <see cref="FishLight"/>; only the
+/// glints' alpha is set here.
 /// </summary>
 public sealed class FloorLife : Component
 {
     /// <summary>World height of the floor.</summary>
     public const float FloorHeight = -1f;
-
-    public const float StepsPerSecond = 15f;
 
     /// <summary>Where a tuft is rooted (screen fractions, v up) and the way it leans into the view (degrees, 0 up the screen).</summary>
     public readonly record struct Root(float U, float V, float Lean);
@@ -72,7 +70,7 @@ public sealed class FloorLife : Component
     {
         gu[i] = R(0.1f, 0.9f);
         gv[i] = R(0.1f, 0.9f);
-        float a = R(0f, MathF.Tau), speed = R(0.004f, 0.009f);
+        float a = R(0f, MathF.Tau), speed = R(0.003f, 0.006f);
         du[i] = MathF.Cos(a) * speed;
         dv[i] = MathF.Sin(a) * speed;
         born[i] = now;
@@ -97,7 +95,7 @@ public sealed class FloorLife : Component
         if (!shown || !ViewFrame.TryGet(Scene, FloorHeight, out var view)) return;
         // Wrapped at a whole number of steps, so the motion keeps its precision however long the wallpaper runs.
         clock = (clock + Time.Delta) % 3600.0;
-        float stepped = (float)(Math.Floor(clock * StepsPerSecond) / StepsPerSecond);
+        float stepped = (float)clock;
 
         for (int i = 0; i < Tufts.Length && i < Roots.Length; i++)
         {

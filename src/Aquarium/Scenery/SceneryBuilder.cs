@@ -47,7 +47,7 @@ public static class SceneryBuilder
     }
 
     // On the floor: the glints under the tufts, both under every shadow (3 and up).
-    public const int GlintOrder = 1, TuftOrder = 2, GlintCount = 3;
+    public const int GlintOrder = 1, TuftOrder = 2, GlintCount = 2;
 
     /// <summary>The "FloorLife" object: tufts swaying at the edges of the view and a few glints of sun drifting over the floor.</summary>
     public static FloorLife CreateFloorLife(Scene scene, SpriteRenderer background, Sprite[] pictures)
@@ -61,8 +61,9 @@ public static class SceneryBuilder
             .Select(i => new Sprite(scene.Graphics.LoadTexture($"Art/Floor/tuft{i}.png"), pivot: new Vector2(0.5f, 0f),
                 pixelsPerUnit: 150f, name: $"tuft{i}"))
             .ToArray();
-        // Each leans into the view from an edge; on a landscape screen the right one stands in the painted mass there.
-        life.Roots = [new(-0.01f, 0.24f, -72f), new(1.01f, 0.34f, 70f), new(0.64f, -0.01f, 8f), new(0.27f, 1.01f, 184f)];
+        // Two, each leaning into the view from an edge: on a landscape screen the right one stands in the painted mass there
+        // and the other by the bottom-left corner's. Each is one more patch that every frame redraws, so there are few.
+        life.Roots = [new(1.01f, 0.34f, 70f), new(0.2f, -0.01f, -14f)];
         life.Tufts = Enumerable.Range(0, life.Roots.Length).Select(i =>
         {
             var r = root.CreateChild($"Tuft{i}").AddComponent<SpriteRenderer>();
@@ -72,7 +73,7 @@ public static class SceneryBuilder
         }).ToArray();
         var glint = scene.Graphics.LoadTexture("Art/Floor/glint.png");
         life.Glints = Enumerable.Range(0, GlintCount)
-            .Select(i => AddSprite(scene, root, $"Glint{i}", "Art/Floor/glint.png", glint.Width / 1.4f, GlintOrder, null))
+            .Select(i => AddSprite(scene, root, $"Glint{i}", "Art/Floor/glint.png", glint.Width / 1.1f, GlintOrder, null))
             .ToArray();
         foreach (var g in life.Glints) g.Color = g.Color with { A = 0f };
         life.GlintStrength = [0.4f, 0.55f, 0.35f, 0.3f];
