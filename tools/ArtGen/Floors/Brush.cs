@@ -68,7 +68,8 @@ public static class Brush
         float rough = r > l.S(0.04f) ? rng.F(0.9f, 1.5f) : rng.F(0.5f, 1.0f);
         var shape = RockShape.Random(c, r, squash, rough, rng);
         var second = Mix(colour, rng.Chance(0.5f) ? new SKColor(150, 120, 90) : new SKColor(90, 100, 110), rng.F(0.15f, 0.4f));
-        var look = new RockLook(colour, second, Shade(colour, 0.55f), Tall: rng.F(0.45f, 0.75f), Flat: r > l.S(0.04f) ? rng.F(1.9f, 2.4f) : rng.F(2.2f, 3.2f),
+        var look = new RockLook(colour, second, Shade(colour, 0.55f), Tall: rng.F(0.45f, 0.75f),
+            Flat: r > l.S(0.04f) ? rng.F(1.9f, 2.4f) : rng.F(2.2f, 3.2f),
             Lumps: rough * 0.6f, Gloss: glint * 1.6f, Specks: rng.F(0.3f, 0.7f), Cracks: r > l.S(0.04f) ? rng.F(0.2f, 0.6f) : 0f,
             Moss: moss, MossAmount: moss is null ? 0f : rng.F(0.4f, 0.9f));
         Rock(cv, l, shape, look);

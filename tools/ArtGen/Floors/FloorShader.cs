@@ -5,7 +5,7 @@ namespace ArtGen.Floors;
 /// <summary>The floor under the water as one SkSL shader: two-tone mottling, sand ripples, grains and baked caustics.</summary>
 /// <remarks>Everything is measured in units of the picture's short side, so every size of a picture shows the same floor.</remarks>
 /// <param name="Falloff">How much darker the deep part of the floor is (0 none).</param>
-/// <param name="DeepCentre">True: deeper towards the middle, as a pond's basin; false: darker towards the edges, away from the light.</param>
+/// <param name="DeepCentre">True: deeper towards the middle, as a pond's basin; false: darker at the edges.</param>
 /// <param name="Silt">Loose silt and fine sand grains of a pixel or two at 4K (0 none).</param>
 public sealed record FloorLook(
     SKColor Low, SKColor High, SKColor Grain, float Mottle, float Ripple, float Grains, SKColor Caustic, float Caustics, float Seed,

@@ -61,8 +61,8 @@ public static class KoiPond
                 Brush.Rosette(cv, l, l.InMass(l.MassCentre, l.MassReach), l.S(rng.F(0.08f, 0.12f)), 11, new SKColor(30, 62, 32),
                     new SKColor(96, 136, 62), 0.18f, 0.06f);
             for (int i = 0; i < 3; i++)
-                Brush.Stone(cv, l, l.InMass(l.CornerMass, 0.12f), l.S(rng.F(0.07f, 0.11f)), rocks[rng.I(0, rocks.Length)], rng.F(0.7f, 0.95f),
-                    0.12f, moss: new SKColor(86, 110, 58));
+                Brush.Stone(cv, l, l.InMass(l.CornerMass, 0.12f), l.S(rng.F(0.07f, 0.11f)), rocks[rng.I(0, rocks.Length)],
+                    rng.F(0.7f, 0.95f), 0.12f, moss: new SKColor(86, 110, 58));
         }
         // The lily pads and flowers float over the fish as sprites of their own (the scene's floating plants).
     }

@@ -64,7 +64,8 @@ public static class ReefFloor
                 var col = Branchy[rng.I(0, Branchy.Length)];
                 ReefBrush.Branching(cv, l, p, l.S(rng.F(0.1f, 0.17f) * scale), col, Brush.Mix(col, SKColors.White, 0.5f)); break;
             default:
-                ReefBrush.Anemone(cv, l, p, l.S(rng.F(0.05f, 0.08f) * scale), new SKColor(200, 110, 160), new SKColor(250, 200, 230)); break;
+                ReefBrush.Anemone(cv, l, p, l.S(rng.F(0.05f, 0.08f) * scale), new SKColor(200, 110, 160), new SKColor(250, 200, 230));
+                break;
         }
     }
 }

@@ -75,7 +75,8 @@ public static class RockShader
 
     const string Main = """
         float radiusAt(float a) {
-            return 1.0 + amp.x * cos(2.0 * a + ph.x) + amp.y * cos(3.0 * a + ph.y) + amp.z * cos(4.0 * a + ph.z) + amp.w * cos(5.0 * a + ph.w);
+            return 1.0 + amp.x * cos(2.0 * a + ph.x) + amp.y * cos(3.0 * a + ph.y) 
+                + amp.z * cos(4.0 * a + ph.z) + amp.w * cos(5.0 * a + ph.w);
         }
         // Local, unturned and unsquashed, coordinates: the outline lies at rho = 1.
         float2 local(float2 d) {
