@@ -36,6 +36,72 @@ public class PondLifeTests
         Assert.All(bodies, body => Assert.Equal(new Color(light.R, light.G, light.B, 1f), body.Color));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void The_floor_tufts_sway_about_roots_at_the_edges_and_the_glints_drift_in_view_both_in_the_light_and_never_still(
+        int background, bool landscape)
+    {
+        using var f = new SceneFixture();
+        if (landscape) f.Start(1920, 1080);
+        f.Controller.Setting_Background(background);
+        f.Frame();
+        var life = f.Scene.FindComponents<FloorLife>().Single();
+        var light = Backgrounds.Light[background];
+        var shadows = f.Parts.Fish.Select(o => o.Children[1].GetComponent<SpriteRenderer>()!).ToArray();
+        foreach (var r in life.Tufts.Concat(life.Glints))
+        {
+            Assert.True(r.SceneObject.ActiveInHierarchy);
+            Assert.Equal((light.R, light.G, light.B), (r.Color.R, r.Color.G, r.Color.B));
+            Assert.All(shadows, s => Assert.True(r.SortingOrder < s.SortingOrder));
+        }
+        Assert.All(life.Tufts, t => Assert.Same(life.TuftPictures[background], t.Sprite));
+
+        var roots = life.Tufts.Select(t => t.Transform.Position).ToArray();
+        var turns = new List<Quaternion>[life.Tufts.Length];
+        for (int i = 0; i < turns.Length; i++) turns[i] = [];
+        var glintStart = life.Glints.Select(g => g.Transform.Position).ToArray();
+        int changes = 0;
+        var last = life.Tufts[0].Transform.Rotation;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            f.Frame();
+            for (int i = 0; i < turns.Length; i++)
+            {
+                // Rooted: the tuft turns about its root, which stays where it is.
+                Assert.True(Vector3.Distance(roots[i], life.Tufts[i].Transform.Position) < 1e-4f);
+                turns[i].Add(life.Tufts[i].Transform.Rotation);
+            }
+            if (life.Tufts[0].Transform.Rotation != last) changes++;
+            last = life.Tufts[0].Transform.Rotation;
+            Assert.True(ScreenOf(f, life.Glints[0].Transform.Position) is { X: > -0.05f and < 1.05f, Y: > -0.05f and < 1.05f });
+        }
+        foreach (var t in turns)
+        {
+            float widest = t.Max(q => t.Max(p => Degrees(p, q)));
+            // A gentle sway: more than standing still, no more than a few degrees either way.
+            Assert.InRange(widest, 1f, 9f);
+        }
+        // Moving every frame: one that held still would be taken into the still floor's picture and redraw the whole view.
+        Assert.Equal(600, changes);
+        Assert.Contains(life.Glints, g => Vector3.Distance(g.Transform.Position, glintStart[Array.IndexOf(life.Glints, g)]) > 0.05f);
+        Assert.All(life.Glints, g => Assert.InRange(g.Color.A, 0f, life.GlintStrength[background] + 1e-4f));
+    }
+
+    static float Degrees(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * 180f / MathF.PI;
+
+    static Vector2 ScreenOf(SceneFixture f, Vector3 world)
+    {
+        var camera = Camera.Main(f.Scene)!;
+        var d = world - camera.Transform.Position;
+        float x = Vector3.Dot(d, camera.Transform.Right) / (camera.OrthographicSize * camera.Aspect);
+        float y = Vector3.Dot(d, camera.Transform.Up) / camera.OrthographicSize;
+        return new((x + 1f) / 2f, (y + 1f) / 2f);
+    }
+
     [Fact]
     public void A_fish_turning_bends_its_body_into_the_turn_and_its_shadow_lies_on_the_floor_away_from_the_light()
     {

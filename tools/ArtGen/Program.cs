@@ -100,6 +100,12 @@ for (int i = 0; i < FloatingArt.Names.Length; i++)
 OutSkia("Floating/shadow.png", FloatingArt.Shadow);
 // Not drawn yet: for a moving-caustics layer at the best quality level.
 OutSkia("Misc/caustics.png", CausticsArt.Tile);
+for (int i = 0; i < FloorSprites.Count; i++)
+{
+    int n = i;
+    OutSkia($"Floor/tuft{n}.png", () => FloorSprites.Tuft(n));
+}
+OutSkia("Floor/glint.png", FloorSprites.Glint);
 for (int i = 0; i < LeafArt.Count; i++)
 {
     int n = i;

@@ -66,9 +66,10 @@ public static class AquariumScene
         SceneryBuilder.AddGlassLenses(scene, waterdrop, cameraPortrait, cameraLandscape);
         SceneryBuilder.CreateMotes(scene);
         var floating = Pond.CreateFloatingPlants(scene, backgrounds);
+        var floorLife = SceneryBuilder.CreateFloorLife(scene, backgrounds.Portrait, backgrounds.PortraitImages);
         Tank.CreateLighting(scene, backgrounds, fish,
             [starfish.GetComponent<SpriteRenderer>()!, .. leaves.GetComponent<FallingLeaves>()!.Leaves,
-                .. floating.Layouts.SelectMany(l => l).Select(p => p.Plant)]);
+                .. floating.Layouts.SelectMany(l => l).Select(p => p.Plant), .. floorLife.Tufts, .. floorLife.Glints]);
 
         var framing = scene.CreateObject("SceneManager").AddComponent<SetBackground>();
         framing.Clock = clock.Root.Transform;

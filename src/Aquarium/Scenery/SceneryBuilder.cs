@@ -46,6 +46,40 @@ public static class SceneryBuilder
         return root;
     }
 
+    // On the floor: the glints under the tufts, both under every shadow (3 and up).
+    public const int GlintOrder = 1, TuftOrder = 2, GlintCount = 2;
+
+    /// <summary>The "FloorLife" object: tufts swaying at the edges of the view and a few glints of sun drifting over the floor.</summary>
+    public static FloorLife CreateFloorLife(Scene scene, SpriteRenderer background, Sprite[] pictures)
+    {
+        var root = scene.CreateObject("FloorLife");
+        var life = root.AddComponent<FloorLife>();
+        life.Background = background;
+        life.Pictures = pictures;
+        // 320-pixel tufts about two units long (a sixth of the view's height in landscape), rooted at their bottom middle.
+        life.TuftPictures = Enumerable.Range(0, pictures.Length)
+            .Select(i => new Sprite(scene.Graphics.LoadTexture($"Art/Floor/tuft{i}.png"), pivot: new Vector2(0.5f, 0f),
+                pixelsPerUnit: 150f, name: $"tuft{i}"))
+            .ToArray();
+        // Two, each leaning into the view from an edge: on a landscape screen the right one stands in the painted mass there
+        // and the other by the bottom-left corner's. Each is one more patch that every frame redraws, so there are few.
+        life.Roots = [new(1.01f, 0.34f, 70f), new(0.2f, -0.01f, -14f)];
+        life.Tufts = Enumerable.Range(0, life.Roots.Length).Select(i =>
+        {
+            var r = root.CreateChild($"Tuft{i}").AddComponent<SpriteRenderer>();
+            r.Sprite = life.TuftPictures[0];
+            r.SortingOrder = TuftOrder;
+            return r;
+        }).ToArray();
+        var glint = scene.Graphics.LoadTexture("Art/Floor/glint.png");
+        life.Glints = Enumerable.Range(0, GlintCount)
+            .Select(i => AddSprite(scene, root, $"Glint{i}", "Art/Floor/glint.png", glint.Width / 1.1f, GlintOrder, null))
+            .ToArray();
+        foreach (var g in life.Glints) g.Color = g.Color with { A = 0f };
+        life.GlintStrength = [0.4f, 0.55f, 0.35f, 0.3f];
+        return life;
+    }
+
     /// <summary>The "WaterDrop" object: drops on the glass, a few of them running down with a trail.</summary>
     public static SceneObject CreateWaterDrop(Scene scene)
     {

@@ -59,60 +59,42 @@ public static class Brush
         cv.DrawPath(moved, paint);
     }
 
-    /// <summary>A stone from above: its shadow, a body lit from the top left, a rim turning away into shade, a wet glint.</summary>
+    /// <summary>A stone from above, shaded as a solid (<see cref="Rock"/>): its colour, a second tone and darker specks.</summary>
     public static void Stone(SKCanvas cv, Layout l, SKPoint c, float r, SKColor colour, float squash = 0.8f, float glint = 0.25f,
         SKColor? moss = null)
     {
         var rng = l.Rng;
-        float rot = rng.F(0, MathF.PI);
-        using var path = Blob(c, r, r * squash, rot, 0.12f, rng);
-        Shadow(cv, path, l, r / l.Unit * 0.5f, 0.55f);
-        using var body = new SKPaint { IsAntialias = true };
-        body.Shader = SKShader.CreateRadialGradient(new SKPoint(c.X - r * 0.35f, c.Y - r * 0.4f), r * 1.5f,
-            [Shade(colour, 1.25f), colour, Shade(colour, 0.55f)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
+        // Pebbles are rounded by the water; bigger stones keep their breaks.
+        float rough = r > l.S(0.04f) ? rng.F(0.9f, 1.5f) : rng.F(0.5f, 1.0f);
+        var shape = RockShape.Random(c, r, squash, rough, rng);
+        var second = Mix(colour, rng.Chance(0.5f) ? new SKColor(150, 120, 90) : new SKColor(90, 100, 110), rng.F(0.15f, 0.4f));
+        var look = new RockLook(colour, second, Shade(colour, 0.55f), Tall: rng.F(0.45f, 0.75f),
+            Flat: r > l.S(0.04f) ? rng.F(1.9f, 2.4f) : rng.F(2.2f, 3.2f),
+            Lumps: rough * 0.6f, Gloss: glint * 1.6f, Specks: rng.F(0.3f, 0.7f), Cracks: r > l.S(0.04f) ? rng.F(0.2f, 0.6f) : 0f,
+            Moss: moss, MossAmount: moss is null ? 0f : rng.F(0.4f, 0.9f));
+        Rock(cv, l, shape, look);
+    }
+
+    /// <summary>
+    /// A rock as a solid form: its cast shadow down and right, a tight dark contact where it meets the floor,
+    /// and the body shaded by <see cref="RockShader"/>.
+    /// </summary>
+    public static void Rock(SKCanvas cv, Layout l, RockShape shape, RockLook look, float shadow = 0.55f, float height = -1f)
+    {
+        using var path = shape.Path();
+        Shadow(cv, path, l, height >= 0 ? height : shape.Size * look.Tall / l.Unit * 0.55f, shadow);
+        float k = shape.Size * 0.035f;
+        using var moved = new SKPath(path);
+        moved.Transform(SKMatrix.CreateTranslation(ShadowDir.X * k, ShadowDir.Y * k));
+        using var contact = new SKPaint
+        {
+            IsAntialias = true,
+            Color = new SKColor(6, 10, 12, (byte)(255 * Math.Clamp(shadow * 1.3f, 0f, 0.85f))),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, MathF.Max(1f, shape.Size * 0.03f)),
+        };
+        cv.DrawPath(moved, contact);
+        using var body = new SKPaint { IsAntialias = true, Shader = RockShader.Make(shape, look, l.Unit, l.Rng.F(0, 50)) };
         cv.DrawPath(path, body);
-        // Mottling, so no two stones read as the same plastic.
-        using (new SKAutoCanvasRestore(cv))
-        {
-            cv.ClipPath(path, antialias: true);
-            using var spot = new SKPaint { IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.12f) };
-            for (int i = 0; i < 5; i++)
-            {
-                spot.Color = (rng.Chance(0.5f) ? Shade(colour, 0.8f) : Shade(colour, 1.15f)).WithAlpha(90);
-                cv.DrawCircle(c.X + rng.F(-r, r) * 0.7f, c.Y + rng.F(-r, r) * 0.6f, r * rng.F(0.15f, 0.35f), spot);
-            }
-            if (moss is { } m)
-            {
-                // Moss keeps to the shaded, wetter side.
-                spot.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.2f);
-                spot.Color = m.WithAlpha(150);
-                cv.DrawOval(c.X + r * 0.35f, c.Y + r * 0.4f, r * 0.6f, r * 0.45f, spot);
-            }
-            // Crevices on the larger stones: a few dark hairlines.
-            int cracks = r > l.S(0.04f) ? 2 : 0;
-            using var crack = new SKPaint
-            {
-                IsAntialias = true,
-                Style = SKPaintStyle.Stroke,
-                StrokeWidth = Math.Max(1f, r * 0.02f),
-                Color = Shade(colour, 0.45f).WithAlpha(90),
-            };
-            for (int i = 0; i < cracks; i++)
-            {
-                var a = new SKPoint(c.X + rng.F(-r, r) * 0.6f, c.Y + rng.F(-r, r) * 0.6f);
-                cv.DrawLine(a, new SKPoint(a.X + rng.F(-r, r) * 0.5f, a.Y + rng.F(-r, r) * 0.5f), crack);
-            }
-        }
-        if (glint > 0)
-        {
-            using var hi = new SKPaint
-            {
-                IsAntialias = true,
-                Color = SKColors.White.WithAlpha((byte)(255 * glint)),
-                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.08f),
-            };
-            cv.DrawOval(c.X - r * 0.35f, c.Y - r * 0.38f, r * 0.22f, r * 0.12f, hi);
-        }
     }
 
     /// <summary>

@@ -35,6 +35,28 @@ public sealed class Layout(int w, int h, ulong seed)
     /// <summary>Distance from the nearest edge as a share of the short side.</summary>
     public float EdgeDistance(SKPoint p) => Math.Min(Math.Min(p.X, W - p.X), Math.Min(p.Y, H - p.Y)) / Unit;
 
+    /// <summary>Width over height.</summary>
+    public float Aspect => W / (float)H;
+
+    /// <summary>
+    /// On a landscape picture, the middle of its main mass of rock or plants: against the right edge, half down,
+    /// so a clock in the centre or on the left third has a weight to balance it; wider pictures carry a larger mass.
+    /// </summary>
+    public SKPoint MassCentre => new(W - S(0.16f + 0.05f * (Aspect - 4f / 3f)), H * 0.56f);
+
+    /// <summary>The main mass's reach, a share of the short side.</summary>
+    public float MassReach => 0.3f + 0.07f * (Aspect - 4f / 3f);
+
+    /// <summary>A smaller answering mass in the bottom-left corner of a landscape picture.</summary>
+    public SKPoint CornerMass => new(S(0.06f), H - S(0.08f));
+
+    /// <summary>A random point in a mass round a centre: thick in the middle, thinning out, and kept off the far side.</summary>
+    public SKPoint InMass(SKPoint centre, float reach)
+    {
+        float a = Rng.F(0, MathF.Tau), d = MathF.Pow(Rng.F(), 0.7f) * S(reach);
+        return new(centre.X + MathF.Cos(a) * d * 0.8f, centre.Y + MathF.Sin(a) * d * 1.25f);
+    }
+
     /// <summary>A random point whose chance grows towards the edges, so the middle stays open for the fish and the clock.</summary>
     public SKPoint EdgeBiased(float power = 2f)
     {

@@ -9,7 +9,8 @@ public static class NightPond
     {
         var rng = l.Rng;
         Water.Floor(cv, l, new FloorLook(new SKColor(14, 22, 40), new SKColor(30, 44, 70), new SKColor(8, 12, 24),
-            Mottle: 0.9f, Ripple: 0.05f, Grains: 0.5f, Caustic: new SKColor(120, 160, 220), Caustics: 0.12f, Seed: 8.9f));
+            Mottle: 0.9f, Ripple: 0.05f, Grains: 0.5f, Caustic: new SKColor(120, 160, 220), Caustics: 0.12f, Seed: 8.9f,
+            Falloff: 0.3f, DeepCentre: true, Silt: 0.6f));
         SKColor[] pebbles = [new(44, 52, 72), new(58, 66, 88), new(36, 42, 60)];
         int count = (int)(150 * l.W * l.H / (l.Unit * l.Unit * 1.78f));
         for (int i = 0; i < count; i++)
@@ -29,6 +30,22 @@ public static class NightPond
             else
                 Brush.Rosette(cv, l, p, l.S(rng.F(0.06f, 0.1f)), 9, new SKColor(16, 40, 54), Brush.Mix(g, SKColors.White, 0.1f),
                     0.2f, 0.04f, glow: 0.6f);
+        }
+        if (l.Wide)
+        {
+            // Dark stones and a bed of glowing plants against the right edge, a few stones in the bottom-left corner.
+            SKColor[] rocks = [new(48, 56, 78), new(58, 64, 86)];
+            for (int i = 0; i < 5; i++)
+                Brush.Stone(cv, l, l.InMass(l.MassCentre, l.MassReach * 0.7f), l.S(rng.F(0.07f, 0.13f)), rocks[rng.I(0, rocks.Length)],
+                    rng.F(0.7f, 0.95f), 0.1f);
+            for (int i = 0; i < 7; i++)
+            {
+                var g = glows[rng.I(0, glows.Length)];
+                Brush.Rosette(cv, l, l.InMass(l.MassCentre, l.MassReach), l.S(rng.F(0.07f, 0.11f)), 9, new SKColor(16, 40, 54),
+                    Brush.Mix(g, SKColors.White, 0.1f), 0.2f, 0.04f, glow: 0.6f);
+            }
+            for (int i = 0; i < 2; i++)
+                Brush.Stone(cv, l, l.InMass(l.CornerMass, 0.1f), l.S(rng.F(0.06f, 0.1f)), rocks[rng.I(0, rocks.Length)], 0.85f, 0.1f);
         }
         Water.Over(cv, l, new SKColor(4, 10, 30), 0.2f, 0.45f);
         // Moonlight through the surface: a cool, wide pool of light off centre.

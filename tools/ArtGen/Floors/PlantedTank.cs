@@ -12,7 +12,8 @@ public static class PlantedTank
     {
         var rng = l.Rng;
         Water.Floor(cv, l, new FloorLook(new SKColor(58, 46, 36), new SKColor(92, 76, 58), new SKColor(30, 24, 20),
-            Mottle: 0.8f, Ripple: 0.0f, Grains: 0.9f, Caustic: new SKColor(230, 255, 210), Caustics: 0.22f, Seed: 5.3f));
+            Mottle: 0.8f, Ripple: 0.0f, Grains: 0.9f, Caustic: new SKColor(230, 255, 210), Caustics: 0.22f, Seed: 5.3f,
+            Falloff: 0.28f, Silt: 0.6f));
         // Carpet plant in broad cushions along the edges.
         float perimeter = 2f * (l.W + l.H) / l.Unit;
         int cushions = (int)(perimeter * 1.6f);
@@ -28,8 +29,26 @@ public static class PlantedTank
         ReefBrush.Driftwood(cv, l, l.At(1.04f, l.Wide ? 0.62f : 0.72f), l.At(l.Wide ? 0.74f : 0.6f, 1.04f), l.S(0.05f),
             new SKColor(108, 76, 50));
         SKColor[] stones = [new(120, 118, 112), new(140, 134, 122), new(98, 96, 94)];
+        KoiPond.LeafLitter(cv, l, 8);
         for (int i = 0; i < 9; i++)
             Brush.Stone(cv, l, l.EdgeBiased(2.5f), l.S(rng.F(0.03f, 0.06f)), stones[rng.I(0, stones.Length)], rng.F(0.7f, 0.9f), 0.2f);
+        if (l.Wide)
+        {
+            // A stone group and a thicket of sword plants against the right edge, a cushion in the bottom-left corner.
+            for (int i = 0; i < 4; i++)
+                Brush.Stone(cv, l, l.InMass(l.MassCentre, l.MassReach * 0.6f), l.S(rng.F(0.07f, 0.12f)), stones[rng.I(0, stones.Length)],
+                    rng.F(0.7f, 0.9f), 0.2f);
+            for (int i = 0; i < 3; i++)
+            {
+                float rx = l.S(rng.F(0.12f, 0.18f));
+                Brush.Carpet(cv, l, l.InMass(l.MassCentre, l.MassReach), rx, rx * rng.F(0.6f, 0.9f), 900, new SKColor(40, 90, 34),
+                    new SKColor(150, 210, 90), l.S(0.006f));
+            }
+            for (int i = 0; i < 6; i++)
+                Brush.Rosette(cv, l, l.InMass(l.MassCentre, l.MassReach), l.S(rng.F(0.11f, 0.16f)), 11, new SKColor(30, 86, 36),
+                    new SKColor(140, 200, 90), 0.24f, 0.08f);
+            Brush.Carpet(cv, l, l.CornerMass, l.S(0.2f), l.S(0.14f), 1200, new SKColor(40, 90, 34), new SKColor(150, 210, 90), l.S(0.006f));
+        }
         // Rosettes: sword plants standing tall, their leaves fanning out towards the surface.
         for (int i = 0; i < 7; i++)
         {
