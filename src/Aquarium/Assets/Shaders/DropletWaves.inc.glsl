@@ -74,7 +74,7 @@ void main()
     vec2 uv = fragTexCoord;
     vec2 p = uv * _Params1.xy;
     vec2 slope = vec2(0.0);
-    vec2 light = LIGHT;
+    vec2 lightDir = LIGHT;
     vec3 glintAt = GLINT;
     float specks = 0.0;
 #ifdef RAIN_VARIETY
@@ -82,7 +82,7 @@ void main()
     float size = mix(SIZE_MIN, SIZE_MAX, h.x), strength = size * mix(0.5, 1.0, h.y);
     float turn = (h.z - 0.5) * 3.5;  // up to 100 degrees either way
     mat2 turned = mat2(cos(turn), sin(turn), -sin(turn), cos(turn));
-    light = turned * LIGHT;
+    lightDir = turned * LIGHT;
     glintAt = vec3(turned * GLINT.xy, GLINT.z);
 #ifndef SKIP_DROP1
     drop(_Drop1, _DropEnds.x, p, size, strength, slope);
@@ -133,7 +133,7 @@ void main()
 #endif
     // The side of each crest that faces the light shades a little lighter, the far side a little darker; a highlight
     // shows only where the surface tilts just so towards the light, a thin line along each lit crest, never a haze.
-    float facing = dot(slope, light) * 0.25;
+    float facing = dot(slope, lightDir) * 0.25;
     c.rgb *= 1.0 + clamp(facing, -1.0, 1.0) * 0.1;
     vec3 normal = normalize(vec3(slope * 0.25, 1.0));
     float glint = pow(max(dot(normal, glintAt), 0.0), 160.0) + specks;
