@@ -54,6 +54,7 @@ static class RainDrop
     /// three at the largest size) out to where it is under a thousandth, or its thrown droplets' flight and their own width.</summary>
     public const float SplashReach = 3.5f * 0.006f * 3f * SizeMax;
 
-    /// <summary>The mound's steepest slope (stretched units): √2 / σ · 0.04 · e^-½ at the smallest σ and the largest strength.</summary>
+    /// <summary>The mound's steepest slope (stretched units): √2 / σ · 0.04 · e^-½ at the smallest σ and the largest
+    /// strength.</summary>
     public const float SplashSlope = 1.4142f / (0.006f * SizeMin) * 0.04f * 0.6065f * SizeMax;
 }
