@@ -1,6 +1,8 @@
 using System.Numerics;
 using Aquarium.Engine;
 using Aquarium.Engine.Animation;
+using Aquarium.Engine.Rendering;
+using Aquarium.SceneBuild;
 
 namespace Aquarium.Tests;
 
@@ -44,6 +46,75 @@ public sealed class FishSceneTests : IDisposable
         var latest = touch.droplets[(touch.dropCount - 1) % touch.droplets.Length];
         Assert.Equal(new Vector2(0.3f, 0.35f), latest.position);
         Assert.True(latest.time < 0.02f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void Each_fish_alone_reaches_and_eats_a_pellet_from_its_own_height(int index)
+    {
+        // The others are taken out, so only this fish can eat.
+        for (int i = 0; i < scene.Parts.Fish.Length; i++) scene.Parts.Fish[i].SetActive(i == index);
+        var fishObject = scene.Parts.Fish[index];
+        float height = fishObject.Transform.Position.Y;
+        // A corner of the view, far from where any fish starts.
+        var tap = new Vector2(160, 1700);
+        Press(tap);
+        scene.Frame();
+        Press(tap);
+        Assert.True(Info.is_feedshow);
+
+        int frames = 0;
+        while (Info.is_feedshow && frames++ < 60 * 40) scene.Frame();
+
+        Assert.False(Info.is_feedshow, $"fish {index} at height {height} did not reach the pellet in 40 s");
+        Assert.False(scene.Scene.Find("Feed")!.ActiveSelf);
+        // It swam in the plane of its own height all the while, and now turns away slowly.
+        Assert.Equal(height, fishObject.Transform.Position.Y);
+        Assert.True(fishObject.RequireComponent<FishMove>().Speed < 0.25f);
+    }
+
+    [Fact]
+    public void Every_fish_swims_at_a_height_of_its_own_and_the_deeper_ones_look_it()
+    {
+        var fish = scene.Parts.Fish.OrderBy(o => o.Transform.Position.Y).ToArray();
+        var pellet = scene.Scene.Find("Feed")!;
+        for (int i = 0; i < fish.Length; i++)
+        {
+            var o = fish[i];
+            var body = o.Children[0];
+            var shadow = o.Children[1];
+            float y = o.Transform.Position.Y;
+            Assert.InRange(MathF.Abs(y - pellet.Transform.Position.Y), 0f, Tank.PelletReach);
+            // One draw order for all of them, so height alone decides which shows over which.
+            Assert.Equal(Tank.FishOrder, body.RequireComponent<SpriteRenderer>().SortingOrder);
+            Assert.Equal(Tank.FishOrder, shadow.RequireComponent<SpriteRenderer>().SortingOrder);
+            if (i == 0) continue;
+            var below = fish[i - 1];
+            Assert.True(y > below.Transform.Position.Y, $"{o.Name} and {below.Name} share a height");
+            // The shadow draws over every fish deeper down, under its own.
+            Assert.True(shadow.Transform.Position.Y > below.Transform.Position.Y);
+            // Higher: larger, clearer, less tinted, and its shadow further off.
+            Assert.True(body.Transform.LocalScale.X > below.Children[0].Transform.LocalScale.X);
+            var colour = body.RequireComponent<SpriteRenderer>().Color;
+            var deeper = below.Children[0].RequireComponent<SpriteRenderer>().Color;
+            Assert.True(colour.A > deeper.A && colour.R >= deeper.R && colour.G >= deeper.G);
+            Assert.True(ShadowOffset(o) > ShadowOffset(below));
+        }
+    }
+
+    static float ShadowOffset(SceneObject fish)
+    {
+        var offset = fish.Children[1].Transform.Position - fish.Transform.Position;
+        return new Vector2(offset.X, offset.Z).Length();
     }
 
     [Fact]

@@ -33,7 +33,31 @@ public class PondLifeTests
             Assert.True(p.Plant.Transform.Position.Y > f.Parts.Fish.Max(o => o.Transform.Position.Y));
         }
         var light = Backgrounds.Light[background];
-        Assert.All(bodies, body => Assert.Equal(new Color(light.R, light.G, light.B, 1f), body.Color));
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            // The water over a deeper fish tints it further, on top of the light.
+            var tint = Tank.WaterTint(Tank.FishDepths[i]);
+            Assert.Equal(new Color(light.R * tint.R, light.G * tint.G, light.B * tint.B, tint.A), bodies[i].Color);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_starfish_shows_and_tumbles_only_on_the_reef(int background)
+    {
+        using var f = new SceneFixture();
+        f.Controller.Setting_Background(background);
+        f.Frame();
+        bool reef = background == Backgrounds.Reef;
+        Assert.Equal(reef, f.Parts.Starfish.RequireComponent<SpriteRenderer>().IsActiveAndEnabled);
+        Assert.Equal(reef, f.Parts.Starfish.RequireComponent<AutoRotate>().IsActiveAndEnabled);
+        // And back when the reef gives way to a pond.
+        f.Controller.Setting_Background(reef ? 0 : Backgrounds.Reef);
+        f.Frame();
+        Assert.Equal(!reef, f.Parts.Starfish.RequireComponent<SpriteRenderer>().IsActiveAndEnabled);
     }
 
     [Theory]
@@ -126,8 +150,8 @@ public class PondLifeTests
         Assert.True(MathF.Sign(body.Bend) == -MathF.Sign(bent), "turning the other way did not bend the body the other way");
 
         var shadow = fish.Children[1].Transform.Position;
-        // Just above the floor, so it never fights with it.
-        Assert.InRange(shadow.Y, body.FloorHeight, body.FloorHeight + 0.1f);
+        // Just under its own fish in the draw order, above every fish deeper down.
+        Assert.InRange(shadow.Y, fish.Transform.Position.Y - 0.05f, fish.Transform.Position.Y - 0.001f);
         // Down and to the right on screen, as in the backgrounds.
         var camera = Camera.Main(f.Scene)!.Transform;
         var offset = shadow - fish.Transform.Position;

@@ -56,7 +56,7 @@ public static class AquariumScene
         ClockOverlay.AddGlassCamera(scene, cameraPortrait);
         ClockOverlay.AddGlassCamera(scene, cameraLandscape);
         clock.Root.RequireComponent<ClockPlacement>().Landscape = cameraLandscape.RequireComponent<Camera>();
-        var starfish = Decorations.CreateStarfish(scene);
+        var starfish = Decorations.CreateStarfish(scene, backgrounds);
         var fish = Tank.CreateFish(scene);
         Tank.CreateFloor(scene);
         var touch = scene.CreateObject("TouchControll").AddComponent<TouchControll>();

@@ -13,6 +13,9 @@ public static class Backgrounds
 {
     public const int Count = 4;
 
+    /// <summary>The coral reef, the one sea-water background.</summary>
+    public const int Reef = 1;
+
     /// <summary>
     /// The light over each background (koi pond by day, reef, planted
     /// tank, pond at night); its alpha is how dark shadows fall there.

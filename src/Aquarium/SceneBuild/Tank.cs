@@ -27,6 +27,9 @@ public static class Tank
             && File.Exists(scene.Graphics.AssetPath("Art/Fish/Large/fish0_swim.png"))
             ? "Art/Fish/Large" : "Art/Fish";
 
+    /// <summary>The sorting order of the fish, their shadows and the pellet: among them, height decides.</summary>
+    public const int FishOrder = 6;
+
     /// <summary>Share of its frame's height that each fish is drawn long.</summary>
     const float LengthShare = 0.84f;
 
@@ -36,8 +39,39 @@ public static class Tank
     /// <summary>Swim frames a second at playback speed 1; a dart plays them three times as fast.</summary>
     public const float SwimFramesPerSecond = 10f;
 
-    /// <summary>The pellet floats at this height, among the fish (1 to 1.45), so their colliders reach it.</summary>
+    /// <summary>The pellet floats at this height, among the fish, so every fish's collider reaches it.</summary>
     public const float PelletHeight = 1.2f;
+
+    /// <summary>The heights of the shallowest and the deepest fish: each within <see cref="PelletReach"/> of the pellet.</summary>
+    public const float TopHeight = 2.1f, BottomHeight = 0.3f;
+
+    /// <summary>Half the height of a fish's collider: a fish this far above or below the pellet still touches it.</summary>
+    public const float PelletReach = 1f;
+
+    /// <summary>
+    /// How deep each fish swims, from 0 (just under the surface) to 1 (near the floor), each its own, so one always
+    /// passes over another: the arowana and the orfe feed at the surface, the koi in between, the stingray on the bottom.
+    /// </summary>
+    public static readonly float[] FishDepths = { 0.65f, 0.82f, 0.55f, 0.48f, 0.38f, 0.28f, 0f, 1f, 0.72f, 0.12f };
+
+    /// <summary>A fish's world height for its depth.</summary>
+    public static float HeightOf(int fish) => TopHeight - FishDepths[fish] * (TopHeight - BottomHeight);
+
+    /// <summary>At the floor a fish is drawn this much smaller, as the water between makes it look.</summary>
+    const float DeepShrink = 0.14f;
+
+    /// <summary>At the floor a fish's picture is held at this share of the resolution the screen needs, so it draws softer.</summary>
+    const float DeepSharpness = 0.55f;
+
+    /// <summary>At the floor a fish takes this colour of the water over it, and lets this much of the floor through.</summary>
+    static readonly Color DeepWater = new(0.74f, 0.86f, 0.9f, 0.88f);
+
+    /// <summary>The tint a fish at <paramref name="depth"/> takes from the water over it, alpha its opacity.</summary>
+    public static Color WaterTint(float depth) => new(
+        1f + (DeepWater.R - 1f) * depth, 1f + (DeepWater.G - 1f) * depth, 1f + (DeepWater.B - 1f) * depth, 1f + (DeepWater.A - 1f) * depth);
+
+    /// <summary>How large a fish at <paramref name="depth"/> is drawn, against one just under the surface.</summary>
+    public static float DrawnScale(float depth) => 1f - DeepShrink * depth;
 
     /// <summary>What each fish's picture shows, for the fish panel.</summary>
     public static readonly string[] FishNames =
@@ -62,34 +96,42 @@ public static class Tank
             var o = scene.CreateObject($"Fish{i}");
             o.Tag = "fish";
             var (at, heading) = startPoints[i];
-            o.Transform.Position = new Vector3(at.X, 1f + i * 0.05f, at.Y);
+            float depth = FishDepths[i];
+            o.Transform.Position = new Vector3(at.X, HeightOf(i), at.Y);
             o.Transform.EulerAngles = new Vector3(0, heading, 0);
             // Tall enough to reach the pellet from any fish's height; a little larger than the body so it is easy to press.
             var collider = o.AddComponent<BoxCollider>();
-            collider.Size = new Vector3(0.6f, 1f, 1f);
+            collider.Size = new Vector3(0.6f, 2f * PelletReach, 1f);
             o.AddComponent<FishMove>();
 
             // The body lies flat with its nose along the fish's forward; the swim cycle plays on it.
             var body = o.CreateChild("Body");
             body.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            float scale = DrawnScale(depth);
+            body.Transform.LocalScale = new Vector3(scale);
             var renderer = body.AddComponent<SpriteRenderer>();
-            // Held packed tight, at the scale the view draws it: the frames' size
-            // comes from the file, their pixels at the scale the screen needs.
+            // Held packed tight, at the scale the view draws it: the frames' size comes from the file, their pixels at the scale
+            // the screen needs, less the deeper the fish, so the water softens it at no cost.
             string stripPath = $"{folder}/fish{i}_swim.png";
             float pixelsPerUnit = LengthShare * (ImageFile.PngSize(scene.Graphics.AssetPath(stripPath)).Height / BendRows) / FishLengths[i];
-            var strip = scene.Graphics.LoadSheet(stripPath, SwimFrames, BendRows, screen => StripScale(screen, pixelsPerUnit));
+            float sharpness = 1f + (DeepSharpness - 1f) * depth;
+            var strip = scene.Graphics.LoadSheet(stripPath, SwimFrames, BendRows,
+                screen => StripScale(screen, pixelsPerUnit) * scale * sharpness);
             var swim = new AnimationClip($"fish{i}_swim", strip.Row(0, pixelsPerUnit, $"fish{i}_swim"), SwimFramesPerSecond);
             renderer.Sprite = swim.Frames[0];
-            renderer.SortingOrder = 6;
+            // Fish, their shadows and the pellet share one order, so each draws by its height: the higher over the lower.
+            renderer.SortingOrder = FishOrder;
+            renderer.Color = new Color(1f, 1f, 1f, WaterTint(depth).A);
             body.AddComponent<SpriteAnimation>().Clip = swim;
 
             // The shadow on the floor below, the same shape, soft and dark.
             var shadowObject = o.CreateChild("Shadow");
             shadowObject.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            shadowObject.Transform.LocalScale = new Vector3(scale);
             var shadow = shadowObject.AddComponent<SpriteRenderer>();
             var shadowStrip = scene.Graphics.LoadSheet($"{folder}/fish{i}_shadow.png", SwimFrames, BendRows,
-                screen => StripScale(screen, pixelsPerUnit / ShadowScale));
-            shadow.SortingOrder = 4;
+                screen => StripScale(screen, pixelsPerUnit / ShadowScale) * scale);
+            shadow.SortingOrder = FishOrder;
 
             var bending = body.AddComponent<FishBody>();
             bending.Body = renderer;
@@ -127,6 +169,7 @@ public static class Tank
         light.Light = Backgrounds.Light;
         light.Bodies = fish.Select(f => f.Children[0].GetComponent<SpriteRenderer>()!).Concat(others).ToArray();
         light.Shadows = fish.Select(f => f.Children[1].GetComponent<SpriteRenderer>()!).ToArray();
+        light.Tints = FishDepths.Select(WaterTint).ToArray();
         return light;
     }
 
@@ -158,7 +201,8 @@ public static class Tank
         var renderer = body.AddComponent<SpriteRenderer>();
         // About two centimetres across, as a pellet of fish food is.
         renderer.Sprite = new Sprite(scene.Graphics.LoadTexture("Art/Misc/pellet.png"), pixelsPerUnit: 480f, name: "pellet");
-        renderer.SortingOrder = 7;
+        // Among the fish: those swimming higher pass over it.
+        renderer.SortingOrder = FishOrder;
         var trigger = pellet.AddComponent<SphereCollider>();
         trigger.Radius = 0.15f;
         trigger.IsTrigger = true;

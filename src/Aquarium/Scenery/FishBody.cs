@@ -7,7 +7,9 @@ namespace Aquarium.Scenery;
 /// <summary>
 /// Bends a fish's body into its turns and lays its shadow on the floor. The swim cycle plays the straight frames;
 /// after it, this shows the same frame drawn bent by as much as the fish is turning, and puts the shadow below the
-/// fish, offset away from the light by the fish's height above the floor.
+/// fish, offset away from the light by the fish's height above the floor: a fish high in the water casts its shadow
+/// further off than one near the floor. The shadow draws just before its own fish, after every fish deeper down, so it
+/// falls on those it passes over.
 /// </summary>
 public sealed class FishBody : Component
 {
@@ -19,6 +21,9 @@ public sealed class FishBody : Component
 
     /// <summary>How far a shadow moves per unit of height, along <see cref="ShadowDirection"/> on screen.</summary>
     public float ShadowReach = 0.22f;
+
+    /// <summary>How far under its fish a shadow is put in the draw order: less than any two fish's heights differ.</summary>
+    public const float ShadowBelow = 0.01f;
 
     /// <summary>Screen direction shadows fall in: down and to the right, as the backgrounds are lit from the top left.</summary>
     public static readonly Vector2 ShadowDirection = new(0.55f, -0.83f);
@@ -82,6 +87,6 @@ public sealed class FishBody : Component
         var offset = Vector3.Zero;
         if (camera != null)
             offset = (camera.Transform.Right * ShadowDirection.X + camera.Transform.Up * ShadowDirection.Y) * (height * ShadowReach);
-        Shadow.Transform.Position = new Vector3(position.X + offset.X, FloorHeight + 0.05f, position.Z + offset.Z);
+        Shadow.Transform.Position = new Vector3(position.X + offset.X, position.Y - ShadowBelow, position.Z + offset.Z);
     }
 }

@@ -21,6 +21,9 @@ public sealed class FishLight : Component
     public SpriteRenderer[] Bodies = [];
     public SpriteRenderer[] Shadows = [];
 
+    /// <summary>What the water over each of the first bodies adds to the light (the deeper fish); the rest take the light alone.</summary>
+    public Color[] Tints = [];
+
     int shownFor = -2;
 
     protected override void OnLateUpdate()
@@ -30,7 +33,12 @@ public sealed class FishLight : Component
         shownFor = index;
         var light = (uint)index < (uint)Light.Length ? Light[index] : new Color(1f, 1f, 1f, 0.4f);
         // Keeps each renderer's own alpha, which others (fading leaves) may set.
-        foreach (var body in Bodies) body.Color = new Color(light.R, light.G, light.B, body.Color.A);
+        for (int i = 0; i < Bodies.Length; i++)
+        {
+            var body = Bodies[i];
+            var tint = i < Tints.Length ? Tints[i] : new Color(1f, 1f, 1f);
+            body.Color = new Color(light.R * tint.R, light.G * tint.G, light.B * tint.B, body.Color.A);
+        }
         foreach (var shadow in Shadows) shadow.Color = new Color(0f, 0.02f, 0.04f, light.A);
     }
 }

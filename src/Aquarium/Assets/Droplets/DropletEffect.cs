@@ -187,7 +187,7 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
             float age = d.Z, end = Component(ends, i);
             if (age >= DropletWave.VisibleSeconds || age <= 0f || !(end > 0f)) continue;
             // The shader leaves a point alone until the front reaches it and once the wave's time there passes its end.
-            float outer = age / perUnit, inner = (age - end) / perUnit;
+            float outer = age / perUnit * SizeRange.Largest, inner = (age - end) / perUnit * SizeRange.Smallest;
             area.AddRing(new Vector2(d.X / p1.X * w, d.Y * h), inner * h - 1f, outer * h + 1f);
             float fade = 1f - age / DropletWave.VisibleSeconds;
             margin += slopes.Largest * perUnit * fade * fade;
@@ -196,6 +196,9 @@ public abstract class DropletEffect : Component, IBoundedPostProcess
         float others = AddOtherChanges(area, bend);
         area.ReadMargin = bend + others + 1f;
     }
+
+    /// <summary>How much smaller and larger than the profile the shader may spread a droplet's rings.</summary>
+    protected virtual (float Smallest, float Largest) SizeRange => (1f, 1f);
 
     /// <summary>
     /// Adds what this frame's pass changes beside the droplets, whose bend

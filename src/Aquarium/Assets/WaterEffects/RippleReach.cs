@@ -6,17 +6,21 @@ namespace Aquarium;
 /// <summary>Where the click styles' rings change the picture, read from the values their material last received.</summary>
 /// <remarks>
 /// NOTE: the scales here are those of the shaders: <c>WaterRipple1.glsl</c> pulls by <c>_Amplitude * 0.02</c> times the
-/// fade (1 - age)² and ends a ring at its front; <c>WaterRipple2.glsl</c> pulls by half the strength inside a Gaussian
-/// band around its front.
+/// fade (1 - age)² and ends a ring at its front; <c>WaterRipple2.glsl</c> pulls by <see cref="Ripple2Pull"/> times the
+/// strength inside a Gaussian train around its front, half of _Spread wide.
 /// </remarks>
 internal static class RippleReach
 {
     public const float Ripple1Pull = 0.02f;
-    public const float Ripple2Pull = 0.5f;
+    public const float Ripple2Pull = 0.22f;
+
+    // The second style's train is a Gaussian this share of _Spread wide, and a ring of this strength lights its crests fully.
+    const float Ripple2TrainWidth = 0.5f, Ripple2FullStrength = 0.03f;
 
     // A band pixel whose shift stays under this and whose light under a tenth of a level is left out.
     const float NegligibleShiftPixels = 0.02f;
-    const float Ripple2LightLevels = 0.3f * 25f * 255f;
+    // Levels the second style's shading changes a pixel by per unit of tilt; its glint is nothing until the tilt is large.
+    const float Ripple2LightLevels = 0.08f * 255f;
 
     static readonly string[] Rings = { "_Ripple1", "_Ripple2", "_Ripple3" };
 
@@ -44,7 +48,8 @@ internal static class RippleReach
     /// <summary>Second style: the band around each ring's front outside which its wave has fallen below any visible change.</summary>
     public static void Ripple2(Material m, ChangedArea area)
     {
-        float spread = MathF.Abs(m.GetFloat("_Spread")), frequence = m.GetFloat("_Frequence"), velocity = m.GetFloat("_Velocity");
+        float spread = MathF.Abs(m.GetFloat("_Spread")) * Ripple2TrainWidth, frequence = m.GetFloat("_Frequence");
+        float velocity = m.GetFloat("_Velocity");
         if (frequence == 0f) { area.All(); return; }
         float margin = 0f;
         foreach (var name in Rings)
@@ -53,7 +58,8 @@ internal static class RippleReach
             if (r.Z >= 1f || r.W <= 0f) continue;
             float front = r.Z * velocity / frequence;
             // exp(-band²) times the strength must reach a visible shift or light for a pixel to change.
-            float peak = r.W * MathF.Max(Ripple2Pull * area.Height / NegligibleShiftPixels, Ripple2LightLevels / 0.1f);
+            float light = MathF.Min(r.W / Ripple2FullStrength, 1f) * Ripple2LightLevels;
+            float peak = MathF.Max(Ripple2Pull * r.W * area.Height / NegligibleShiftPixels, light / 0.1f);
             float band = peak > 1f ? MathF.Sqrt(MathF.Log(peak)) * spread : 0f;
             if (!float.IsFinite(front) || !float.IsFinite(band)) { area.All(); return; }
             area.AddRing(Centre(r, area), (MathF.Abs(front) - band) * area.Height - 1f, (MathF.Abs(front) + band) * area.Height + 1f);
