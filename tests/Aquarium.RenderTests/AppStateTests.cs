@@ -25,8 +25,9 @@ public class AppStateTests
             // Out of sight, so it sleeps; but not minimised.
             app.WaitForLine("Window on another workspace");
             x.SwitchWorkspace(0);
-            app.WaitForLine("Window shown again");
-            app.WaitForLine(@"Drawing resumed");
+            // The watcher's line and the loop's come from two threads, in either order.
+            var first = app.WaitForLine("Window shown again|Drawing resumed");
+            app.WaitForLine(first.Value.StartsWith("Window", StringComparison.Ordinal) ? "Drawing resumed" : "Window shown again");
         }
         Assert.DoesNotContain("Window minimised", app.Output);
 
