@@ -45,6 +45,9 @@ void main()
     // Only a faint shade on the sides of the crests, and light only where a crest tilts just so: thin lines, no mottling.
     c.rgb *= 1.0 + dot(slope, LIGHT) * 0.035;
     float glint = pow(max(dot(normalize(vec3(slope * 0.85, 1.0)), GLINT), 0.0), 260.0);
-    c.rgb += vec3(0.8, 0.9, 1.0) * glint * 0.2 * m;
+    // Along each crest the light comes and goes in patches, so the lines read as glints on water, not as streaks of rain.
+    vec2 along = vec2(0.745, 0.667);
+    float patch = 0.5 + 0.5 * sin(TAU * (dot(p, along) * 4.3 + 0.6 * sin(TAU * dot(p, D1) * 1.3) + turnsAt(_Speed * 0.11)));
+    c.rgb += vec3(0.8, 0.9, 1.0) * glint * 0.16 * patch * patch * m;
     finalColor = c;
 }
