@@ -7,9 +7,14 @@ public static class AquariumProcess
 {
     public sealed record Result(int ExitCode, string Out, string Error);
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the program with these variables added to the test run's environment.</summary>
+    public static Result Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        using var p = Process.Start(StartInfo(args))!;
+        var start = StartInfo(args);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
@@ -46,10 +51,12 @@ public static class AquariumProcess
     }
 
     /// <summary>Renders into a fresh temp file and decodes it; fails the test with the program's own words if it did not work.</summary>
-    public static Picture Render(params string[] args)
+    public static Picture Render(params string[] args) => Render(new Dictionary<string, string>(), args);
+
+    public static Picture Render(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var file = Path.Combine(Directory.CreateTempSubdirectory("aquarium-render-").FullName, "frame.png");
-        var result = Run(["render", "--out", file, .. args]);
+        var result = Run(environment, ["render", "--out", file, .. args]);
         Assert.True(result.ExitCode == 0, $"render failed ({result.ExitCode}): {result.Error}{result.Out}");
         return Picture.Load(file);
     }

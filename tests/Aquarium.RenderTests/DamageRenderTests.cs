@@ -20,7 +20,8 @@ public class DamageRenderTests
         {
             File.WriteAllText(Path.Combine(config, "settings.json"), """{"IsWaterDrop": "On"}""");
             var file = Path.Combine(config, "frame.png");
-            var result = Run(byRectangles, "render", "--out", file, "--size", "540x960", "--fps", "30", "--frames", "330",
+            var environment = byRectangles ? new Dictionary<string, string> { ["AQUARIUM_DAMAGE_RECTS"] = "1" } : [];
+            var result = AquariumProcess.Run(environment, "render", "--out", file, "--size", "540x960", "--fps", "30", "--frames", "330",
                 "--at", "2024-03-05T06:29:55", "--config-dir", config, "--ripple-style", rippleStyle.ToString(),
                 "--ads", "--ad", "5:banner",
                 "--tap", "0.5:270,600", "2:100,300", "4:300,500", "4.2:300,500", "6:486,54", "7.5:375,810", "9.5:200,700",
@@ -32,20 +33,5 @@ public class DamageRenderTests
             Assert.Contains("1 frames drawn whole: the frame changed size", result.Out);
         }
         finally { Directory.Delete(config, recursive: true); }
-    }
-
-    static AquariumProcess.Result Run(bool byRectangles, params string[] args)
-    {
-        var psi = AquariumProcess.StartInfo(args);
-        if (byRectangles) psi.Environment["AQUARIUM_DAMAGE_RECTS"] = "1";
-        using var p = System.Diagnostics.Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("render --check-damage did not finish");
-        }
-        return new AquariumProcess.Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 }

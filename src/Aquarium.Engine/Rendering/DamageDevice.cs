@@ -767,7 +767,11 @@ public sealed class DamageDevice : IGraphicsDevice
         inner.BeginFrame(frame.Width, frame.Height);
         if (region == null)
         {
+            // Under a mask of all of it where frames are drawn in part under masks: the software rasteriser draws plain
+            // quads by a path of its own without a stencil test, a level apart in places.
+            if (masks) inner.SetFrameMask([new RectF(0, 0, frame.Width, frame.Height)]);
             for (int i = 0; i < commands.Count; i++) Play(frame, commands[i]);
+            if (masks) inner.SetFrameMask(null);
         }
         else if (masks)
         {
@@ -791,10 +795,17 @@ public sealed class DamageDevice : IGraphicsDevice
                         inner.SetFrameClip(bounds);
                         break;
                     case FrameCommandClass.PassBlit:
+                        inner.SetFrameClip(bounds);
                         Play(frame, c);
                         break;
                     default:
-                        if (c.Whole || region.Intersects(c.Bounds)) Play(frame, c);
+                        // Each call is clipped to the damage it meets as well: the mask alone would have the rasteriser
+                        // visit all of the call's pixels only to drop most of them.
+                        if ((c.Whole ? bounds : region.DamageWithin(c.Bounds)) is { } clip)
+                        {
+                            inner.SetFrameClip(clip);
+                            Play(frame, c);
+                        }
                         break;
                 }
             }

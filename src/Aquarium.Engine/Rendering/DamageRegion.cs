@@ -147,6 +147,30 @@ public sealed class DamageRegion
         return false;
     }
 
+    /// <summary>The box around the damaged tiles that meet the rectangle, within the rectangle; null when none meets it.</summary>
+    public RectF? DamageWithin(RectF rect)
+    {
+        if (IsEmpty || rect.Width <= 0 || rect.Height <= 0) return null;
+        var frame = new RectF(0, 0, Width, Height);
+        if (Everything) return rect.Intersect(frame) is { Width: > 0, Height: > 0 } all ? all : null;
+        int c0 = Math.Max(0, (int)MathF.Floor(rect.X / Tile)), c1 = Math.Min(columns - 1, (int)MathF.Ceiling(rect.Right / Tile) - 1);
+        int r0 = Math.Max(0, (int)MathF.Floor(rect.Y / Tile)), r1 = Math.Min(rows - 1, (int)MathF.Ceiling(rect.Bottom / Tile) - 1);
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+                if (tiles[r * columns + c])
+                {
+                    x0 = Math.Min(x0, c); x1 = Math.Max(x1, c);
+                    y0 = Math.Min(y0, r); y1 = Math.Max(y1, r);
+                }
+        if (x1 < 0) return null;
+        var box = new RectF(x0 * Tile, y0 * Tile, (x1 - x0 + 1) * Tile, (y1 - y0 + 1) * Tile).Intersect(frame).Intersect(rect);
+        if (box.Width <= 0 || box.Height <= 0) return null;
+        // Whole pixels, rounded outwards: a clip cuts between pixels.
+        float left = MathF.Floor(box.X), top = MathF.Floor(box.Y);
+        return new RectF(left, top, MathF.Ceiling(box.Right) - left, MathF.Ceiling(box.Bottom) - top);
+    }
+
     /// <summary>Disjoint rectangles, pixels from the top-left, clipped to the frame, that cover exactly the damaged tiles.</summary>
     public IReadOnlyList<RectF> Rects
     {

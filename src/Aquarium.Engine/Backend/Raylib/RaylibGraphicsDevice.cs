@@ -776,18 +776,21 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableColorBlend();
         BeginShaderMode(maskCopyShader.Value);
-        Rl.Rlgl.SetTexture(sourceTexture);
-        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
-        Rl.Rlgl.Color4ub(255, 255, 255, 255);
-        Rl.Rlgl.TexCoord2f(0, 0);
-        Rl.Rlgl.Vertex2f(r.X, r.Y);
-        Rl.Rlgl.TexCoord2f(0, 1);
-        Rl.Rlgl.Vertex2f(r.X, r.Bottom);
-        Rl.Rlgl.TexCoord2f(1, 1);
-        Rl.Rlgl.Vertex2f(r.Right, r.Bottom);
-        Rl.Rlgl.TexCoord2f(1, 0);
-        Rl.Rlgl.Vertex2f(r.Right, r.Y);
-        Rl.Rlgl.End();
+        // A quad for each rectangle of the mask: the pixels take their texels from where they are, not from the quad.
+        foreach (var m in frameMask)
+        {
+            var part = m.Intersect(r);
+            if (part.Width <= 0 || part.Height <= 0) continue;
+            Rl.Rlgl.CheckRenderBatchLimit(4);
+            Rl.Rlgl.SetTexture(sourceTexture);
+            Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+            Rl.Rlgl.Color4ub(255, 255, 255, 255);
+            Rl.Rlgl.Vertex2f(part.X, part.Y);
+            Rl.Rlgl.Vertex2f(part.X, part.Bottom);
+            Rl.Rlgl.Vertex2f(part.Right, part.Bottom);
+            Rl.Rlgl.Vertex2f(part.Right, part.Y);
+            Rl.Rlgl.End();
+        }
         Rl.Rlgl.SetTexture(0);
         EndShaderMode();
         Rl.Rlgl.EnableColorBlend();
