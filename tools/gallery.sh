@@ -32,7 +32,7 @@ shot() {
   local name=$1
   shift
   XDG_STATE_HOME="$work/state" dotnet "$program" render --out "$work/$name.png" "$@" >/dev/null
-  convert "$work/$name.png" -resize '1280x>' -strip -quality 84 "$out/$name.jpg"
+  convert "$work/$name.png" -resize '1280x>' -strip -quality 90 "$out/$name.jpg"
 }
 
 # A few at a time: each render is one process with its own window.

@@ -53,6 +53,7 @@ public class RenderPickTests
     public void The_share_pick_opens_the_share_sheet_and_no_pick_is_stored()
     {
         using var f = new SceneFixture();
+        f.Scene.Preferences!.Flush();
         var before = File.ReadAllText(f.SettingsPath);
         var picks = f.Scene.CreateObject("RenderPicks").AddComponent<RenderPicks>();
         (picks.Parts, picks.Panel, picks.Background, picks.AnalogClock) = (f.Parts, "share", 3, false);

@@ -79,7 +79,8 @@ public static class ClockArt
     public static Canvas Plate(Palette p)
     {
         float k = PixelsPerUnit * S;
-        int w = (int)MathF.Round((PlateRight - PlateLeft) * PixelsPerUnit) * S, h = (int)MathF.Round((PlateTop - PlateBottom) * PixelsPerUnit) * S;
+        int w = (int)MathF.Round((PlateRight - PlateLeft) * PixelsPerUnit) * S;
+        int h = (int)MathF.Round((PlateTop - PlateBottom) * PixelsPerUnit) * S;
         var cv = new Canvas(w, h);
         // Canvas pixels (y down) to units (y up) and back.
         float U(float px) => px / k + PlateLeft;

@@ -117,7 +117,10 @@ public sealed class TextMesh : Renderer
             float drop = font.Baseline * CharacterSize * (1f - scale);
             float left = x + (advance - Tracking * CharacterSize - w) / 2f;
             if (c != ' ')
-                device.DrawText(font.Handle, Piece(glyph), Matrix4x4.CreateTranslation(left, -drop, 0) * world, CharacterSize * scale, Color);
+            {
+                var at = Matrix4x4.CreateTranslation(left, -drop, 0) * world;
+                device.DrawText(font.Handle, Piece(glyph), at, CharacterSize * scale, Color);
+            }
             x += advance;
         }
     }
