@@ -72,6 +72,22 @@ public class ClockAnimationTests
         Assert.Equal(expected, f.Readout);
     }
 
+    [Theory]
+    [InlineData(12, true)]
+    [InlineData(24, false)]
+    public void The_half_of_day_label_shows_in_the_12_hour_form_only_and_comes_back_with_it(int format, bool shown)
+    {
+        var f = new ClockFixture(new DateTime(2024, 3, 5, 14, 5, 0), format);
+        f.Step();
+        Assert.Equal(shown, f.Animation.Am_pm.Enabled);
+        // The label keeps its text while hidden, so the other form shows the right half of the day at once.
+        Assert.Equal("PM", f.Animation.Am_pm.Text);
+        Info.clockformat = format == 12 ? 24 : 12;
+        f.Step();
+        Assert.Equal(!shown, f.Animation.Am_pm.Enabled);
+        Assert.Equal(format == 12 ? "14" : "02", f.Animation.DigitalText_hour.Text);
+    }
+
     [Fact]
     public void Label_turns_at_noon_and_back_at_midnight()
     {

@@ -33,7 +33,8 @@ public class ClockOnGlassTests
     [InlineData(3440, 1440)]
     [InlineData(1366, 768)]
     [InlineData(1024, 768)]
-    public void In_landscape_the_clock_sits_on_the_left_third_centred_on_the_height(int width, int height)
+    [InlineData(2560, 1080)]
+    public void In_landscape_the_clock_stands_in_the_middle_of_the_view_at_every_shape(int width, int height)
     {
         using var f = new SceneFixture();
         f.Start(width, height);
@@ -42,7 +43,7 @@ public class ClockOnGlassTests
         var dial = f.Parts.Clock.Body.Find("Dial")!.RequireComponent<SpriteRenderer>();
         var plate = f.Parts.Clock.Body.Find("Plate")!.RequireComponent<SpriteRenderer>();
 
-        Assert.InRange(camera.WorldToViewportPoint(dial.Transform.Position).X, 1f / 3f - 0.01f, 1f / 3f + 0.01f);
+        Assert.InRange(camera.WorldToViewportPoint(dial.Transform.Position).X, 0.49f, 0.51f);
         // The dial's top and the plate's foot, in the view: the piece as a whole sits midway up.
         float top = float.MinValue, bottom = float.MaxValue;
         foreach (var r in new[] { dial, plate })

@@ -126,6 +126,48 @@ public class PondLifeTests
         return new((x + 1f) / 2f, (y + 1f) / 2f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Everything_in_and_on_the_water_takes_the_backgrounds_light_and_the_clock_the_backgrounds_palette(int background)
+    {
+        using var f = new SceneFixture();
+        var leaves = f.Scene.FindComponents<FallingLeaves>().Single();
+        var floating = f.Scene.FindComponents<FloatingPlants>().Single();
+        var pellet = f.Scene.FindComponents<TouchControll>().Single().feed;
+        var shadowsByDay = leaves.Shadows.Concat(floating.Layouts[background].Select(p => p.Shadow)).Select(s => s.Color.A).ToArray();
+        f.Controller.waterdrop.SetActive(true);
+        f.Controller.Setting_Background(background);
+        f.Frame();
+        f.Frame();
+
+        var light = Backgrounds.Light[background];
+        var lit = new Color(light.R, light.G, light.B, 1f);
+        var things = new List<SpriteRenderer> { f.Parts.Starfish.RequireComponent<SpriteRenderer>(),
+            pellet.Children[0].RequireComponent<SpriteRenderer>() };
+        things.AddRange(leaves.Leaves);
+        things.AddRange(floating.Layouts[background].Select(p => p.Plant));
+        Assert.All(things, r => Assert.Equal(lit, r.Color with { A = 1f }));
+        // Shadows on the floor fall as much fainter as the fish's do where the light is weaker.
+        var shadows = leaves.Shadows.Concat(floating.Layouts[background].Select(p => p.Shadow)).ToArray();
+        for (int i = 0; i < shadows.Length; i++) Assert.Equal(shadowsByDay[i] * light.A / 0.5f, shadows[i].Color.A, 4);
+        var drops = f.Scene.FindComponents<WaterDropOverlay>().Single();
+        Assert.All(drops.Trails, t => Assert.Equal(lit, t.Color with { A = 1f }));
+        var specks = f.Scene.FindComponents<DriftingMotes>().Single();
+        Assert.All(specks.Specks, s => Assert.True(s.Color.B <= light.B + 1e-4f && s.Color.R <= light.R + 1e-4f));
+
+        // The clock's pictures change, not its colours: those stay the opacity setting's white.
+        var palette = f.Parts.Clock.Root.RequireComponent<ClockPalette>();
+        Assert.Equal(background, palette.Shown);
+        for (int i = 0; i < palette.Renderers.Length; i++)
+        {
+            Assert.Same(palette.Sets[background][i], palette.Renderers[i].Sprite);
+            Assert.Equal(new Color(1f, 1f, 1f, 1f), palette.Renderers[i].Color);
+        }
+    }
+
     [Fact]
     public void A_fish_turning_bends_its_body_into_the_turn_and_its_shadow_lies_on_the_floor_away_from_the_light()
     {

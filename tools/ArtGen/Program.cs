@@ -83,12 +83,7 @@ void OutSkia(string rel, Func<SKBitmap> make)
     SkiaExport.Png(make(), Path.Combine(root, rel), fast: false);
 }
 
-Out("Clock/dial.png", ClockArt.Dial);
-Out("Clock/hand_hour.png", ClockArt.HourHand);
-Out("Clock/hand_minute.png", ClockArt.MinuteHand);
-Out("Clock/hand_second.png", ClockArt.SecondHand);
-Out("Clock/center_cap.png", ClockArt.CenterCap);
-Out("Clock/plate.png", ClockArt.Plate);
+ClockArt.Export(Out);
 Out("Misc/starfish.png", MiscArt.Starfish);
 Out("Misc/bubble.png", MiscArt.Bubble);
 Out("Misc/pellet.png", MiscArt.Pellet);

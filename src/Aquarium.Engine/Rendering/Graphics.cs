@@ -230,7 +230,7 @@ public sealed class Graphics
         if (fonts.TryGetValue((relativePath, pixelSize), out var f)) return f;
         var full = AssetPath(relativePath);
         if (!File.Exists(full)) throw new FileNotFoundException($"font '{relativePath}' not found under {AssetRoot}", full);
-        f = new Font(relativePath, OpenDevice.LoadFont(full, pixelSize), Device);
+        f = new Font(relativePath, OpenDevice.LoadFont(full, pixelSize), Device, Font.ReadBaseline(File.ReadAllBytes(full)));
         fonts[(relativePath, pixelSize)] = f;
         return f;
     }

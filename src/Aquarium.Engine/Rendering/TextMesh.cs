@@ -6,6 +6,18 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 
 public enum TextAlignment { Left, Center, Right }
 
+/// <summary>Which letters a text draws as small capitals: capitals drawn smaller, standing on the same baseline.</summary>
+public enum SmallCaps
+{
+    None,
+    /// <summary>The lower-case letters; capitals stay full size (a weekday: its initial tall, the rest small).</summary>
+    LowerCase,
+    /// <summary>Every letter, capitals too (a month's short name); figures keep their size.</summary>
+    AllLetters,
+    /// <summary>Every letter and figure and the marks between them: a line of small capitals and figures of their height.</summary>
+    Everything,
+}
+
 /// <summary>Text drawn in the world on its object's local xy plane, with a real TTF font.</summary>
 public sealed class TextMesh : Renderer
 {
@@ -23,18 +35,48 @@ public sealed class TextMesh : Renderer
     /// <summary>Whether each digit takes a cell as wide as the widest digit, so a changing number keeps its width and place.</summary>
     public bool TabularDigits { get; set; }
 
+    /// <summary>Which letters are drawn as small capitals, <see cref="SmallCapScale"/> of a capital's size.</summary>
+    public SmallCaps SmallCaps { get; set; }
+
+    /// <summary>A small capital's size as a share of a full one.</summary>
+    public float SmallCapScale { get; set; } = 0.8f;
+
+    /// <summary>Extra space after each character, as a share of <see cref="CharacterSize"/>; small capitals want a little.</summary>
+    public float Tracking { get; set; }
+
     /// <summary>Size of the text in local units (width, height).</summary>
     public Vector2 Size => Measure(Font ?? Scene.Graphics.DefaultFont);
+
+    bool PieceByPiece => TabularDigits || SmallCaps != SmallCaps.None || Tracking != 0f;
+
+    /// <summary>What character a text's <paramref name="c"/> draws and at what share of the size.</summary>
+    (char Glyph, float Scale) Form(char c) => SmallCaps switch
+    {
+        SmallCaps.LowerCase when char.IsLower(c) => (char.ToUpperInvariant(c), SmallCapScale),
+        SmallCaps.AllLetters when char.IsLetter(c) => (char.ToUpperInvariant(c), SmallCapScale),
+        SmallCaps.Everything => (char.ToUpperInvariant(c), SmallCapScale),
+        _ => (c, 1f),
+    };
 
     static readonly string[] Characters = Enumerable.Range(0, 128).Select(c => ((char)c).ToString()).ToArray();
 
     Vector2 Measure(Font font)
     {
         var size = font.Measure(Text, CharacterSize);
-        if (!TabularDigits) return size;
-        float width = 0f, cell = DigitCell(font);
-        foreach (char c in Text) width += char.IsAsciiDigit(c) ? cell : font.Measure(Piece(c), CharacterSize).X;
+        if (!PieceByPiece) return size;
+        float width = 0f, cell = TabularDigits ? DigitCell(font) : 0f;
+        foreach (char c in Text) width += Advance(font, c, cell).Advance;
+        if (Text.Length > 0) width -= Tracking * CharacterSize;
         return new Vector2(width, size.Y);
+    }
+
+    /// <summary>How far the pen moves past <paramref name="c"/> (tracking included), and the width of its glyph.</summary>
+    (float Advance, float Width) Advance(Font font, char c, float cell)
+    {
+        var (glyph, scale) = Form(c);
+        float w = font.Measure(Piece(glyph), CharacterSize * scale).X;
+        float advance = TabularDigits && char.IsAsciiDigit(c) ? cell * scale : w;
+        return (advance + Tracking * CharacterSize, w);
     }
 
     float DigitCell(Font font)
@@ -65,15 +107,20 @@ public sealed class TextMesh : Renderer
             _ => size.Y,
         };
         var world = Matrix4x4.CreateTranslation(ax, ay, 0) * Transform.LocalToWorld;
-        if (!TabularDigits) { device.DrawText(font.Handle, Text, world, CharacterSize, Color); return; }
-        // One piece at a time: a digit centred in its cell, anything else at its own width.
-        float x = 0f, cell = DigitCell(font);
+        if (!PieceByPiece) { device.DrawText(font.Handle, Text, world, CharacterSize, Color); return; }
+        // One piece at a time: a digit centred in its cell, a small capital lowered onto the baseline.
+        float x = 0f, cell = TabularDigits ? DigitCell(font) : 0f;
         foreach (char c in Text)
         {
-            var piece = Piece(c);
-            float w = font.Measure(piece, CharacterSize).X;
-            float advance = char.IsAsciiDigit(c) ? cell : w;
-            device.DrawText(font.Handle, piece, Matrix4x4.CreateTranslation(x + (advance - w) / 2f, 0, 0) * world, CharacterSize, Color);
+            var (glyph, scale) = Form(c);
+            var (advance, w) = Advance(font, c, cell);
+            float drop = font.Baseline * CharacterSize * (1f - scale);
+            float left = x + (advance - Tracking * CharacterSize - w) / 2f;
+            if (c != ' ')
+            {
+                var at = Matrix4x4.CreateTranslation(left, -drop, 0) * world;
+                device.DrawText(font.Handle, Piece(glyph), at, CharacterSize * scale, Color);
+            }
             x += advance;
         }
     }

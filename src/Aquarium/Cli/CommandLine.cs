@@ -18,7 +18,8 @@ public sealed record RenderOptions(
     ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, IReadOnlyList<float>? Rain = null, double Uptime = 0,
     bool Ads = false, IReadOnlyList<AdCue>? AdCues = null, bool WholePasses = false, bool NoLens = false, bool WholeSprites = false,
     bool RedrawFloor = false, bool WholeSheets = false, FishFlip FlipFish = FishFlip.None, bool SeparatePasses = false,
-    bool RedrawAll = false, bool CheckDamage = false, IReadOnlyList<Resize>? Resizes = null);
+    bool RedrawAll = false, bool CheckDamage = false, IReadOnlyList<Resize>? Resizes = null,
+    int? Background = null, string? Panel = null, bool? AnalogClock = null);
 
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,

@@ -23,6 +23,11 @@ public static class RenderCommand
         var scene = session.Scene;
         scene.Time.StartAt(TimeSpan.FromSeconds(o.Uptime));
         if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
+        if (o.Background != null || o.Panel != null || o.AnalogClock != null)
+        {
+            var picks = scene.CreateObject("RenderPicks").AddComponent<RenderPicks>();
+            (picks.Parts, picks.Background, picks.Panel, picks.AnalogClock) = (session.Parts!, o.Background, o.Panel, o.AnalogClock);
+        }
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         FishFlips.Apply(scene, o.FlipFish);
         if (o.NoLens) foreach (var lens in scene.FindComponents<Scenery.GlassLens>()) lens.Enabled = false;

@@ -57,6 +57,21 @@ sealed class RenderSwitches
         "give the picture a new size from this time on, as a resized window", Switches.ParseResize);
     readonly Option<bool> checkDamage = Switches.Flag("--check-damage",
         "draw every frame twice, only where it changed and whole, and fail on any pixel that differs");
+    readonly Option<int> background = Switches.Int("--background", 0, SceneBuild.Backgrounds.Count - 1, 0,
+        "show this background (0 koi pond, 1 reef, 2 planted tank, 3 pond at night) instead of the stored one");
+    readonly Option<string?> panel = new("--panel")
+    {
+        Description = "open this panel, as its buttons would: " + string.Join(", ", RenderPicks.Panels.Keys),
+        HelpName = "NAME",
+        CustomParser = r => Switches.One(r, ParsePanel),
+    };
+    readonly Option<string?> clockStyle = new("--clock-style")
+    {
+        Description = "the clock's second hand: A sweeps, D ticks (default: the stored style)",
+        HelpName = "A|D",
+        CustomParser = r => Switches.One(r, text => text is "A" or "a" or "D" or "d" ? text.ToUpperInvariant()
+            : throw new UsageException($"--clock-style must be A or D, not '{text}'")),
+    };
 
     public Command Command { get; }
 
@@ -66,6 +81,7 @@ sealed class RenderSwitches
         {
             output, size, frames, fps, at, taps, rain, rippleStyle, configDir, noUi, seed, uptime, ads, cues, wholePasses, noLens,
             wholeSprites, redrawFloor, wholeSheets, flipFish, separatePasses, redrawAll, checkDamage, resizes,
+            background, panel, clockStyle,
         };
     }
 
@@ -78,7 +94,9 @@ sealed class RenderSwitches
             p.GetValue(seed), p.ValueOr(rippleStyle, SceneBuild.WaterSetup.DefaultRippleStyle), p.GetValue(rain), p.GetValue(uptime),
             p.GetValue(ads), AppSwitches.Sorted(p.GetValue(cues)!), p.GetValue(wholePasses), p.GetValue(noLens), p.GetValue(wholeSprites),
             p.GetValue(redrawFloor), p.GetValue(wholeSheets), p.GetValue(flipFish), p.GetValue(separatePasses),
-            p.GetValue(redrawAll), p.GetValue(checkDamage), p.GetValue(resizes));
+            p.GetValue(redrawAll), p.GetValue(checkDamage), p.GetValue(resizes),
+            p.Given(background) ? p.GetValue(background) : null, p.GetValue(panel),
+            p.GetValue(clockStyle) is { } style ? style == "A" : null);
         return new ParsedCommand(CommandKind.Render, Render: o);
     }
 
@@ -92,6 +110,9 @@ sealed class RenderSwitches
         HelpName = "WxH",
         CustomParser = r => Switches.One(r, Switches.ParseSize),
     };
+
+    static string? ParsePanel(string text) => RenderPicks.Panels.ContainsKey(text) ? text
+        : throw new UsageException($"--panel '{text}' is not a panel; the panels are {string.Join(", ", RenderPicks.Panels.Keys)}");
 
     /// <summary>The combinations no single value shows wrong, checked once every value has parsed.</summary>
     void Check(ParseResult c)
@@ -110,6 +131,7 @@ sealed class RenderSwitches
         }
         foreach (var s in c.GetValue(rain)!)
             if (s >= length) throw new UsageException($"--rain at {Switches.Seconds(s)} s {within}");
+        if (c.Given(panel) && c.GetValue(noUi)) throw new UsageException("--panel needs the interface: leave out --no-ui");
         var asked = c.GetValue(cues)!;
         if (asked.Length > 0 && !c.GetValue(ads)) throw new UsageException("--ad needs --ads: render leaves ads out unless asked");
         foreach (var cue in asked)

@@ -64,12 +64,18 @@ public static class AquariumScene
         var leaves = SceneryBuilder.CreateLeaves(scene);
         var waterdrop = SceneryBuilder.CreateWaterDrop(scene);
         SceneryBuilder.AddGlassLenses(scene, waterdrop, cameraPortrait, cameraLandscape);
-        SceneryBuilder.CreateMotes(scene);
+        var motes = SceneryBuilder.CreateMotes(scene).RequireComponent<DriftingMotes>();
         var floating = Pond.CreateFloatingPlants(scene, backgrounds);
         var floorLife = SceneryBuilder.CreateFloorLife(scene, backgrounds.Portrait, backgrounds.PortraitImages);
-        Tank.CreateLighting(scene, backgrounds, fish,
-            [starfish.GetComponent<SpriteRenderer>()!, .. leaves.GetComponent<FallingLeaves>()!.Leaves,
-                .. floating.Layouts.SelectMany(l => l).Select(p => p.Plant), .. floorLife.Tufts, .. floorLife.Glints]);
+        var falling = leaves.RequireComponent<FallingLeaves>();
+        var lighting = Tank.CreateLighting(scene, backgrounds, fish,
+            [starfish.GetComponent<SpriteRenderer>()!, .. falling.Leaves, .. floating.Layouts.SelectMany(l => l).Select(p => p.Plant),
+                touch.feed.Children[0].RequireComponent<SpriteRenderer>(), .. floorLife.Tufts, .. floorLife.Glints]);
+        // One light over the whole water: what colours itself each frame takes it from here.
+        lighting.SurfaceShadows = [.. falling.Shadows, .. floating.Layouts.SelectMany(l => l).Select(p => p.Shadow)];
+        var drops = waterdrop.RequireComponent<WaterDropOverlay>();
+        lighting.Changed += light => (drops.Light, motes.Light) = (light, light);
+        ClockOverlay.AddPalettes(scene, clock, backgrounds);
 
         var framing = scene.CreateObject("SceneManager").AddComponent<SetBackground>();
         framing.Clock = clock.Root.Transform;

@@ -12,8 +12,8 @@ public static class ClockCompass
 {
     public const string Name = "ClockCompass";
 
-    /// <summary>Above the dial, in the clock root's plane and units (the dial is 2.56 across).</summary>
-    static readonly Vector3 LocalPosition = new(0, 2.15f, 0);
+    /// <summary>Above the clock's arch (whose top is 1.95 over the dial's centre), in the clock root's plane and units.</summary>
+    static readonly Vector3 LocalPosition = new(0, 2.65f, 0);
 
     /// <summary>Adds the sprite under the clock's root, shown when <paramref name="show"/>.</summary>
     public static SceneObject Create(ClockParts clock, CompassParts compass, bool show)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Aquarium.Engine;
 using Aquarium.Engine.Rendering;
+using Aquarium.Scenery;
 
 namespace Aquarium.SceneBuild;
 
@@ -10,10 +11,13 @@ namespace Aquarium.SceneBuild;
 /// <param name="Texts">A child of the body whose direct children carry the text meshes.</param>
 public sealed record ClockParts(SceneObject Root, SceneObject Body, SceneObject Texts);
 
-/// <summary>The clock over the tank: dial and hands above, the digital read-out on a plate, then the date and the weekday.</summary>
+/// <summary>
+/// The clock over the tank, one piece of glass: an arch whose round top holds the dial and hands and whose foot carries
+/// the read-out (hours and minutes, the seconds small beside them under the half-of-day label), the date and the weekday.
+/// </summary>
 /// <remarks>
-/// All parts lie in the clock's local x-y plane (y is 12 o'clock);
-/// <see cref="SetBackground"/> turns the root to face the active camera.
+/// All parts lie in the clock's local x-y plane (y is 12 o'clock, the dial's centre at the origin);
+/// <see cref="SetBackground"/> turns the root to face the active camera. The pictures' sizes are ArtGen's ClockArt's.
 /// </remarks>
 public static class ClockOverlay
 {
@@ -22,12 +26,35 @@ public static class ClockOverlay
     public const int LayerIndex = 11;
 
     public static readonly Vector3 Position = new(0, 5, 2.3f);
-    const float DialPixelsPerUnit = 200f;   // the 512-pixel dial is 2.56 units across
-    const float DigitSize = 0.42f;
-    const float ReadoutY = -1.78f;
+    public const float PixelsPerUnit = 240f;
+    const string Figures = "Fonts/Inter-Medium.otf", Labels = "Fonts/Inter-SemiBold.otf";
+
+    // The piece's top (the arch over the dial) and foot, and the plate picture's middle, which has room for the shadow.
+    public const float Top = 1.95f, Foot = -4.0f;
+    const float PlateMiddle = (2.07f - 4.14f) / 2f;
+
+    // Baselines of the three lines of type, and their sizes (one line's height). The date is set so that at the smallest
+    // size setting on a 768-line screen its small capitals stand 10 pixels tall.
+    const float FiguresBaseline = -2.41f, DateBaseline = -3.08f, WeekdayBaseline = -3.65f;
+    const float FigureSize = 1.1f, SecondSize = 0.56f, LabelSize = 0.54f, DateSize = 0.68f;
+    const float FigureGap = 0.06f, ColumnGap = 0.12f;
 
     // The size setting scales the body to 0.85 at 100 %, so the root makes up for it: 100 % is the size drawn here.
     const float RootScale = 1f / 0.85f;
+
+    /// <summary>The names of the clock's sprites, in the order <see cref="ClockPalette"/> gives their pictures.</summary>
+    public static readonly string[] Pieces = ["Plate", "Dial", "HourHand", "MinuteHand", "SecondHand", "CenterCap"];
+
+    /// <summary>The picture of a piece in a palette's folder.</summary>
+    public static string PicturePath(string palette, string piece) => $"Art/Clock/{palette}/{piece switch
+    {
+        "Plate" => "plate",
+        "Dial" => "dial",
+        "HourHand" => "hand_hour",
+        "MinuteHand" => "hand_minute",
+        "SecondHand" => "hand_second",
+        _ => "center_cap",
+    }}.png";
 
     public static ClockParts Create(Scene scene)
     {
@@ -37,17 +64,17 @@ public static class ClockOverlay
         clock.Transform.LocalScale = new Vector3(RootScale, RootScale, 1f);
         var body = clock.CreateChild("ClockBody");
 
-        var bold = scene.Graphics.LoadFont("Fonts/DejaVuSans-Bold.ttf");
-        var regular = scene.Graphics.DefaultFont;
+        var figures = scene.Graphics.LoadFont(Figures);
+        var labels = scene.Graphics.LoadFont(Labels);
+        // The day's palette until the background is known.
+        string Picture(string piece) => PicturePath(ClockPalette.Names[0], piece);
 
-        AddSprite(scene, body, "Dial", "Art/Clock/dial.png", Vector2.Zero, DialPixelsPerUnit, order: 10);
-        var hour = AddSprite(scene, body, "HourHand", "Art/Clock/hand_hour.png", Vector2.Zero, DialPixelsPerUnit, order: 11);
-        var minute = AddSprite(scene, body, "MinuteHand", "Art/Clock/hand_minute.png", Vector2.Zero, DialPixelsPerUnit, order: 12);
-        var second = AddSprite(scene, body, "SecondHand", "Art/Clock/hand_second.png", Vector2.Zero, DialPixelsPerUnit, order: 13);
-        AddSprite(scene, body, "CenterCap", "Art/Clock/center_cap.png", Vector2.Zero, DialPixelsPerUnit, order: 14);
-        // One plate behind the read-out, the date and the weekday, so they read over any background.
-        var plate = AddSprite(scene, body, "Plate", "Art/Clock/plate.png", new Vector2(0, ReadoutY - 0.5f), 165f, order: 10);
-        plate.Transform.LocalScale = new Vector3(1f, 1.95f, 1f);
+        AddSprite(scene, body, "Plate", Picture("Plate"), new Vector2(0, PlateMiddle), order: 9);
+        AddSprite(scene, body, "Dial", Picture("Dial"), Vector2.Zero, order: 10);
+        var hour = AddSprite(scene, body, "HourHand", Picture("HourHand"), Vector2.Zero, order: 11);
+        var minute = AddSprite(scene, body, "MinuteHand", Picture("MinuteHand"), Vector2.Zero, order: 12);
+        var second = AddSprite(scene, body, "SecondHand", Picture("SecondHand"), Vector2.Zero, order: 13);
+        AddSprite(scene, body, "CenterCap", Picture("CenterCap"), Vector2.Zero, order: 14);
 
         var texts = body.CreateChild("ClockTexts");
         var ink = new Color(0f, 0f, 0f, 1f);
@@ -55,16 +82,46 @@ public static class ClockOverlay
         animation.hourTransform = hour.Transform;
         animation.minuteTransform = minute.Transform;
         animation.secondTransform = second.Transform;
-        animation.DigitalText_hour = AddText(texts, "DigitalHour", "00", new Vector2(-1.0f, ReadoutY), DigitSize, bold, ink);
-        AddText(texts, "Colon1", ":", new Vector2(-0.58f, ReadoutY + 0.03f), DigitSize, bold, ink);
-        animation.DigitalText_mint = AddText(texts, "DigitalMinute", "00", new Vector2(-0.16f, ReadoutY), DigitSize, bold, ink);
-        AddText(texts, "Colon2", ":", new Vector2(0.26f, ReadoutY + 0.03f), DigitSize, bold, ink);
-        animation.DigitalText_second = AddText(texts, "DigitalSecond", "00", new Vector2(0.68f, ReadoutY), DigitSize, bold, ink);
-        animation.Am_pm = AddText(texts, "AmPm", "AM", new Vector2(1.2f, ReadoutY - 0.05f), 0.24f, bold, ink);
-        animation.clender = AddText(texts, "Date", "", new Vector2(0, ReadoutY - 0.66f), 0.3f, regular, ink);
-        animation.today = AddText(texts, "Weekday", "", new Vector2(0, ReadoutY - 1.04f), 0.3f, regular, ink);
 
-        var placement = clock.AddComponent<Scenery.ClockPlacement>();
+        // One row: hours, colon, minutes, and a narrow column of the label over the seconds, centred as a whole.
+        float cell = figures.Measure("0", FigureSize).X;
+        foreach (char d in "123456789") cell = MathF.Max(cell, figures.Measure(d.ToString(), FigureSize).X);
+        float colon = figures.Measure(":", FigureSize).X + 2f * FigureGap;
+        float column = MathF.Max(labels.Measure("AM", LabelSize * 0.8f).X, SecondCells(figures) * 2f);
+        float left = -(4f * cell + colon + ColumnGap + column) / 2f;
+        float Middle(float baseline, float size) => baseline + (figures.Baseline - 0.5f) * size;
+        animation.DigitalText_hour = AddText(texts, "DigitalHour", "00", new Vector2(left + cell, Middle(FiguresBaseline, FigureSize)),
+            FigureSize, figures, ink);
+        // The colon stands on the figures' middle, not the lower case's.
+        float colonRise = 0.07f * FigureSize;
+        AddText(texts, "Colon", ":", new Vector2(left + 2f * cell + colon / 2f, Middle(FiguresBaseline, FigureSize) + colonRise),
+            FigureSize, figures, ink);
+        animation.DigitalText_mint = AddText(texts, "DigitalMinute", "00",
+            new Vector2(left + 3f * cell + colon, Middle(FiguresBaseline, FigureSize)), FigureSize, figures, ink);
+        float columnMiddle = left + 4f * cell + colon + ColumnGap + column / 2f;
+        animation.DigitalText_second = AddText(texts, "DigitalSecond", "00",
+            new Vector2(columnMiddle, Middle(FiguresBaseline, SecondSize)), SecondSize, figures, ink);
+        // The label's small capitals hang from the figures' top.
+        float capital = CapitalHeight * FigureSize, label = CapitalHeight * LabelSize * 0.8f;
+        var amPm = AddText(texts, "AmPm", "AM", new Vector2(columnMiddle, Middle(FiguresBaseline + capital - label, LabelSize)),
+            LabelSize, labels, ink);
+        amPm.SmallCaps = SmallCaps.AllLetters;
+        amPm.Tracking = 0.04f;
+        animation.Am_pm = amPm;
+        var date = AddText(texts, "Date", "", new Vector2(0, Middle(DateBaseline, DateSize)), DateSize, figures, ink);
+        date.SmallCaps = SmallCaps.Everything;
+        date.SmallCapScale = 0.86f;
+        date.Tracking = 0.04f;
+        date.TabularDigits = false;
+        animation.clender = date;
+        var weekday = AddText(texts, "Weekday", "", new Vector2(0, Middle(WeekdayBaseline, DateSize)), DateSize, figures, ink);
+        weekday.SmallCaps = SmallCaps.LowerCase;
+        weekday.SmallCapScale = 0.86f;
+        weekday.Tracking = 0.04f;
+        weekday.TabularDigits = false;
+        animation.today = weekday;
+
+        var placement = clock.AddComponent<ClockPlacement>();
         placement.PortraitPosition = Position;
         placement.Body = body.Transform;
         placement.GroupCentreBelow = GroupCentreBelow;
@@ -73,8 +130,32 @@ public static class ClockOverlay
         return new ClockParts(clock, body, texts);
     }
 
-    // From the top of the dial's ring (1.2) to the foot of the plate (ReadoutY - 0.5 - 0.93), halved.
-    const float GroupCentreBelow = 0.95f;
+    // A capital's height as a share of the line (the figures' and labels' typeface draws it at 0.6 of its line).
+    const float CapitalHeight = 0.6f;
+
+    // The seconds' two figures, each in its own cell, at their smaller size.
+    static float SecondCells(Font font)
+    {
+        float cell = 0f;
+        foreach (char d in "0123456789") cell = MathF.Max(cell, font.Measure(d.ToString(), SecondSize).X);
+        return cell;
+    }
+
+    // From the arch's top to its foot, halved.
+    const float GroupCentreBelow = -(Top + Foot) / 2f;
+
+    /// <summary>Lets the clock's pictures follow the background: each background's palette, loaded when first shown.</summary>
+    public static ClockPalette AddPalettes(Scene scene, ClockParts clock, BackgroundSet backgrounds)
+    {
+        var palette = clock.Root.AddComponent<ClockPalette>();
+        palette.Background = backgrounds.Portrait;
+        palette.Pictures = backgrounds.PortraitImages;
+        palette.Renderers = Pieces.Select(p => clock.Body.Find(p)!.RequireComponent<SpriteRenderer>()).ToArray();
+        palette.Sets = ClockPalette.Names.Select(name => Pieces.Select(piece =>
+                new Sprite(scene.Graphics.LoadTexture(PicturePath(name, piece), deferred: true), pixelsPerUnit: PixelsPerUnit))
+            .ToArray()).ToArray();
+        return palette;
+    }
 
     /// <summary>Moves an object and all below it onto the clock's layer.</summary>
     public static void PutOnGlass(SceneObject o)
@@ -101,12 +182,12 @@ public static class ClockOverlay
         return glass;
     }
 
-    static SpriteRenderer AddSprite(Scene scene, SceneObject parent, string name, string path, Vector2 at, float pixelsPerUnit, int order)
+    static SpriteRenderer AddSprite(Scene scene, SceneObject parent, string name, string path, Vector2 at, int order)
     {
         var o = parent.CreateChild(name);
         o.Transform.LocalPosition = new Vector3(at, 0);
         var renderer = o.AddComponent<SpriteRenderer>();
-        renderer.Sprite = new Sprite(scene.Graphics.LoadTexture(path), pixelsPerUnit: pixelsPerUnit);
+        renderer.Sprite = new Sprite(scene.Graphics.LoadTexture(path, deferred: true), pixelsPerUnit: PixelsPerUnit);
         renderer.SortingOrder = order;
         return renderer;
     }

@@ -20,6 +20,9 @@ public sealed class DriftingMotes : Component
     /// <summary>The current, in world units per second along the screen's right and up.</summary>
     public Vector2 Current = new(0.05f, -0.09f);
 
+    /// <summary>The scene's light, which the specks catch.</summary>
+    public Color Light = Color.White;
+
     float[] u = [], v = [], size = [], phase = [], rate = [], wander = [], glow = [];
 
     protected override void OnStart()
@@ -59,7 +62,7 @@ public sealed class DriftingMotes : Component
             t.LocalScale = new Vector3(size[i], size[i], 1f);
             // Turning through the light, a speck brightens and dims slowly: the water's shimmer, without a pass.
             float light = 0.55f + 0.45f * s * s;
-            Specks[i].Color = new Color(0.92f, 0.97f, 1f, glow[i] * light);
+            Specks[i].Color = new Color(0.92f * Light.R, 0.97f * Light.G, Light.B, glow[i] * light);
         }
     }
 

@@ -27,6 +27,9 @@ public sealed class WaterDropOverlay : Component
     /// <summary>One trail per running drop, index for index the first drops (pivot at its bottom edge).</summary>
     public SpriteRenderer[] Trails = [];
 
+    /// <summary>The scene's light: a wet trail shines with what falls on the glass, dim by night.</summary>
+    public Color Light = Color.White;
+
     /// <summary>World length of a trail sprite at scale 1.</summary>
     public float TrailLength = 1f;
 
@@ -94,7 +97,7 @@ public sealed class WaterDropOverlay : Component
             t.Position = view.At(u[i], v[i]);
             t.Rotation = facing;
             t.LocalScale = new Vector3(size[i], MathF.Max(length, 0f) / TrailLength, 1f);
-            Trails[i].Color = new Color(1f, 1f, 1f, trailAlpha[i]);
+            Trails[i].Color = Light.WithAlpha(trailAlpha[i]);
         }
     }
 

@@ -80,6 +80,9 @@ public sealed class ClockAnimation : Component
             }
         }
         if (time.Date != shownDate) ShowDate();
+        // The 24-hour form needs no half of the day; the label keeps its text for when the form turns back.
+        bool label = Info.clockformat != 24;
+        if (Am_pm.Enabled != label) Am_pm.Enabled = label;
 
         DigitalText_hour.Text = TwoDigits((int)setHour);
         DigitalText_mint.Text = TwoDigits(time.Minute);
