@@ -39,6 +39,10 @@ public class ClockRenderTests
             var p = AquariumProcess.Render("--size", "1366x768", "--frames", "10", "--no-ui", "--config-dir", config);
             // Under the dial, in the middle of the screen: the figures, the date, the weekday.
             var runs = InkRuns(p, 683, 30, 384).Where(r => r.Height >= 4).ToList();
+            // The lines of type stand close together; what lies further down (a dark stone, a plant) is the floor's.
+            int end = 1;
+            while (end < runs.Count && runs[end].Top - (runs[end - 1].Top + runs[end - 1].Height) < 40) end++;
+            runs = runs[..end];
             Assert.True(runs.Count >= 3, $"found {runs.Count} lines of type under the dial: {string.Join(", ", runs)}");
             var date = runs[^2];
             Assert.True(date.Height >= 10, $"the date's capitals are {date.Height} pixels tall");
