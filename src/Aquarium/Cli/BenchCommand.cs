@@ -115,7 +115,7 @@ public static class BenchCommand
             buildScene: false);
         var graphics = session.Scene.Graphics;
         var device = session.Device;
-        var (picture, what) = ScreenSizedTexture(graphics, o.Width, o.Height);
+        var (picture, what) = ScreenSizedTexture(graphics, session.Pictures, o.Width, o.Height);
         var texture = picture.DeviceTexture!;
         var material = new Material(graphics.FindShader("BaselinePass"));
         material.SetVector("_Tint", new Vector4(0.999f, 1f, 1f, 1f));
@@ -161,10 +161,10 @@ public static class BenchCommand
     }
 
     /// <summary>A painted background of exactly the screen's size, else a gradient made at that size.</summary>
-    static (Texture2D Picture, string What) ScreenSizedTexture(Graphics graphics, int width, int height)
+    static (Texture2D Picture, string What) ScreenSizedTexture(Graphics graphics, PaintedPictures pictures, int width, int height)
     {
-        if (ScreenSizedPicture(graphics.AssetRoot, width, height) is { } file)
-            return (graphics.LoadTexture(file.Path, mipmaps: false), Path.GetFileName(file.Path));
+        if (ScreenSizedPicture(pictures, width, height) is { } file)
+            return (graphics.LoadTexture(file, mipmaps: false), Path.GetFileName(file));
         var made = graphics.CreateTexture(width, height);
         made.Name = "baseline gradient";
         for (int y = 0; y < height; y++)
@@ -176,15 +176,15 @@ public static class BenchCommand
         return (made, "a gradient");
     }
 
-    /// <summary>The first painted background of exactly this size (its shape's, portrait or landscape), if one was painted.</summary>
-    public static BackgroundFile? ScreenSizedPicture(string assetRoot, int width, int height)
+    /// <summary>The first background painted at exactly this size (its shape's, portrait or landscape), painted now if it was
+    /// not yet, when there is one of that size.</summary>
+    public static string? ScreenSizedPicture(PaintedPictures pictures, int width, int height)
     {
-        const int MostBackgrounds = 16;
         string[] kinds = width > height ? ["landscape"] : width < height ? ["portrait"] : ["portrait", "landscape"];
-        for (int i = 0; i < MostBackgrounds; i++)
+        for (int i = 0; i < Backgrounds.Count; i++)
             foreach (var kind in kinds)
-                foreach (var file in BackgroundFile.Find(assetRoot, i, kind))
-                    if (file.Width == width && file.Height == height) return file;
+                foreach (var file in BackgroundFile.All(i, kind))
+                    if (file.Width == width && file.Height == height) return pictures.Background(file.Name);
         return null;
     }
 
