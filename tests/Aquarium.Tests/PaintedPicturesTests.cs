@@ -23,7 +23,8 @@ public sealed class PaintedPicturesTests
         Assert.Equal(2, said.Length);
         Assert.Single(said, t => t.EndsWith("was painted already"));
         // Nothing but the picture and its lock is left: no temporary file.
-        Assert.Equal([$".{Smallest}.lock", Smallest], Directory.GetFiles(cache.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var left = Directory.GetFiles(cache.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal([$".{Smallest}.lock", Smallest], left);
         Assert.Equal(ArtGen.Painter.Background(Smallest), File.ReadAllBytes(path));
     }
 
