@@ -38,8 +38,58 @@ public static class BenchCommand
                 $"ratio scene/baseline ({o.Passes} passes): median frame time {scene.MedianMs / baseline.MedianMs:0.00}x, "
                     + $"CPU per frame {scene.CpuMsPerFrame / baseline.CpuMsPerFrame:0.00}x, fps {scene.Fps / baseline.Fps:0.00}x"));
         }
+        else if (o.Cold) MeasureCold(o, log);
         else Print(o.Baseline ? MeasureBaseline(o, log) : MeasureScene(o, log));
         return 0;
+    }
+
+    /// <summary>The first start on a screen: an empty cache, the background painted by the child while the frames go on.
+    /// Prints how long until the picture has faded in, and the frame times meanwhile against as many frames after.</summary>
+    static void MeasureCold(BenchOptions o, Log log)
+    {
+        var cache = Directory.CreateTempSubdirectory("aquarium-bench-cold-").FullName;
+        try
+        {
+            var pictures = new PaintedPictures(Path.Combine(cache, PaintedPictures.FolderPrefix + PaintedPictures.PainterVersion),
+                waitForPainting: false, log);
+            using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: true,
+                pictures: pictures);
+            // From the first frame, which asks for the picture; the frames' own warm-up is left out of both figures.
+            var clock = Stopwatch.StartNew();
+            int frame = 0;
+            var scene = session.Scene;
+            var shown = o.Width > o.Height ? session.Parts!.Backgrounds.Landscape : session.Parts!.Backgrounds.Portrait;
+            double period = o.Fps > 0 ? 1000.0 / o.Fps : 0;
+            var painting = new List<double>();
+            var after = new List<double>();
+            double? paintedAt = null, fadedAt = null;
+            while (after.Count < Math.Max(painting.Count, o.Frames))
+            {
+                long start = Stopwatch.GetTimestamp();
+                scene.Step(Delta);
+                session.Device.Finish();
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                var picture = (BackgroundPicture)shown.Sprite!.Texture;
+                bool measured = ++frame > o.Warmup;
+                if (picture.Shown != null) paintedAt ??= clock.Elapsed.TotalSeconds;
+                if (paintedAt == null) { if (measured) painting.Add(ms); }
+                else if (!picture.ShowsFloor) { fadedAt ??= clock.Elapsed.TotalSeconds; after.Add(ms); }
+                if (pictures.Failed(picture.Current.Name)) throw new InvalidOperationException($"{picture.Current.Name} was not painted");
+                if (period > 0 && period > ms) Thread.Sleep(TimeSpan.FromMilliseconds(period - ms));
+            }
+            double Median(List<double> l) { var a = l.ToArray(); Array.Sort(a); return a.Length == 0 ? 0 : Percentile(a, 0.5); }
+            double P99(List<double> l) { var a = l.ToArray(); Array.Sort(a); return a.Length == 0 ? 0 : Percentile(a, 0.99); }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"cold start {o.Width}x{o.Height}{(o.Fps > 0 ? $", paced at {o.Fps} fps" : "")}: "
+                    + $"{((BackgroundPicture)shown.Sprite!.Texture).Current.Name} painted {paintedAt:0.00} s "
+                    + $"and faded in {fadedAt:0.00} s after the first frame (the first {o.Warmup} frames not measured); "
+                    + $"frame time while painting median {Median(painting):0.000} ms, p99 {P99(painting):0.000} ms "
+                    + $"({painting.Count} frames); after median {Median(after):0.000} ms, p99 {P99(after):0.000} ms ({after.Count} frames)"));
+        }
+        finally
+        {
+            try { Directory.Delete(cache, recursive: true); } catch (IOException) { }
+        }
     }
 
     static BenchResult MeasureScene(BenchOptions o, Log log)
