@@ -20,7 +20,8 @@ public static class Export
     {
         var bytes = PngWriter.Encode(c.ToRgba8(), c.W, c.H);
         using var back = SKBitmap.Decode(bytes);
-        if (back == null || back.Width != c.W || back.Height != c.H) throw new InvalidDataException($"a {c.W}x{c.H} picture did not read back");
+        if (back == null || back.Width != c.W || back.Height != c.H)
+            throw new InvalidDataException($"a {c.W}x{c.H} picture did not read back");
         return bytes;
     }
 }

@@ -84,7 +84,8 @@ public static class BenchCommand
                     + $"{((BackgroundPicture)shown.Sprite!.Texture).Current.Name} painted {paintedAt:0.00} s "
                     + $"and faded in {fadedAt:0.00} s after the first frame (the first {o.Warmup} frames not measured); "
                     + $"frame time while painting median {Median(painting):0.000} ms, p99 {P99(painting):0.000} ms "
-                    + $"({painting.Count} frames); after median {Median(after):0.000} ms, p99 {P99(after):0.000} ms ({after.Count} frames)"));
+                    + $"({painting.Count} frames); after median {Median(after):0.000} ms, p99 {P99(after):0.000} ms "
+                    + $"({after.Count} frames)"));
         }
         finally
         {
