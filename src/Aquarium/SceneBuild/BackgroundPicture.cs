@@ -111,12 +111,16 @@ public sealed class BackgroundPicture : ITexture
         // Until the new one is there, the picture shown before stays.
         bool fromFloor = shown == null;
         shown?.Dispose();
-        // Stretched over the screen: held at the scale that needs, with
-        // mipmaps only when that draws it smaller than its pixels.
-        shown = graphics.LoadTexture(path, deferred: true, screen => CoverScale(file, screen));
+        shown = Load(path, file);
         shownFor = wanted;
         if (fromFloor && !first) fadeFrom = Stopwatch.GetTimestamp();
     }
+
+    // Apart from Update, which runs every frame: the closure's capture would be allocated on each call, not just on a load.
+    Texture2D Load(string path, BackgroundFile file) =>
+        // Stretched over the screen: held at the scale that needs, with
+        // mipmaps only when that draws it smaller than its pixels.
+        graphics.LoadTexture(path, deferred: true, screen => CoverScale(file, screen));
 
     /// <summary>
     /// The index of the picture for a screen: nearest in shape (by the ratio of aspect ratios, so 10 % too wide

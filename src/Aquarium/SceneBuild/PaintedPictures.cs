@@ -58,6 +58,8 @@ public sealed class PaintedPictures
     public string? Background(string name)
     {
         CheckName(name);
+        // Asked every frame while it is painted: no path built nor file looked at until the painter is done.
+        if (jobs.TryGetValue(name, out var job) && !job.Done.IsCompleted) return null;
         var path = Path.Combine(Folder, name);
         return File.Exists(path) || Paint(name) && File.Exists(path) ? path : null;
     }
