@@ -105,4 +105,32 @@ public sealed class PaintedPicturesTests
         SpinWait.SpinUntil(() => picture.Opacity >= 1f, TimeSpan.FromSeconds(10));
         Assert.False(picture.ShowsFloor);
     }
+    [Fact]
+    public void Large_fish_not_waited_for_are_painted_only_once_the_background_has_faded_in()
+    {
+        // A painter that paints nothing: what is asked of it, and when, is all this looks at.
+        using var cache = new TestCache(waitForPainting: false, program: () => ["true"]);
+        var device = new Aquarium.Testing.CountingGraphicsDevice();
+        using var scene = new Scene(device) { RethrowComponentErrors = true };
+        scene.Screen.SetSize(1440, 1080);
+        var picture = new BackgroundPicture(scene.Graphics, scene.Screen, BackgroundFile.All(0, "landscape"), "bg0",
+            new Aquarium.Engine.Rendering.Color(0.2f, 0.4f, 0.5f), cache.Pictures);
+
+        Assert.Null(cache.Pictures.LargeFish(Tank.LargeFishNames));
+        picture.Refresh();
+        Assert.True(cache.Pictures.Asked(Smallest));
+        Assert.False(cache.Pictures.Asked(PaintedPictures.LargeFishJob));
+
+        // The background's painter has finished: the picture starts to fade in, the fish still wait.
+        Assert.True(SpinWait.SpinUntil(() => cache.Log.Lines.Any(l => l.Text.StartsWith($"Painted {Smallest}")),
+            TimeSpan.FromMinutes(1)), "the painter did not finish");
+        cache.Place(BackgroundFile.All(0, "landscape").Single(f => f.Name == Smallest));
+        SpinWait.SpinUntil(() => { picture.Refresh(); return picture.Shown != null; }, TimeSpan.FromMinutes(1));
+        Assert.NotNull(picture.Shown);
+        Assert.False(cache.Pictures.Asked(PaintedPictures.LargeFishJob));
+
+        SpinWait.SpinUntil(() => picture.Opacity >= 1f, TimeSpan.FromSeconds(10));
+        picture.Refresh();
+        Assert.True(cache.Pictures.Asked(PaintedPictures.LargeFishJob));
+    }
 }

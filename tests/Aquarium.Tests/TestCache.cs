@@ -9,11 +9,12 @@ namespace Aquarium.Tests;
 /// build's own program.</summary>
 public sealed class TestCache : IDisposable
 {
-    public TestCache(bool waitForPainting = true)
+    /// <param name="program">The painter started; null: this build's program.</param>
+    public TestCache(bool waitForPainting = true, Func<IReadOnlyList<string>>? program = null)
     {
         Parent = Directory.CreateTempSubdirectory("aquarium-cache-").FullName;
         Folder = Path.Combine(Parent, PaintedPictures.FolderPrefix + PaintedPictures.PainterVersion);
-        Pictures = new PaintedPictures(Folder, waitForPainting, Log, Program);
+        Pictures = new PaintedPictures(Folder, waitForPainting, Log, program ?? Program);
     }
 
     public string Parent { get; }

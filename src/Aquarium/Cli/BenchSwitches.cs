@@ -48,6 +48,14 @@ sealed class BenchSwitches
             : Switches.ParseInt("--bare-window-child's rate", t.Value, 0, 1000)).ToArray()),
     };
 
+    // bench --cold's warm start to compare with, a child of its own on the cache the cold run filled: not in the help.
+    readonly Option<string?> warmChild = new("--warm-start-child")
+    {
+        Hidden = true,
+        CustomParser = r => Switches.One<string?>(r, text => Path.IsPathFullyQualified(text) ? text
+            : throw new UsageException("--warm-start-child needs an absolute cache folder")),
+    };
+
     public Command Command { get; }
 
     public BenchSwitches()
@@ -56,7 +64,7 @@ sealed class BenchSwitches
             + "with --window, what the real window costs against a bare one.")
         {
             size, frames, warmup, baseline, passes, vsBaseline, rippleStyle, tapEvery, rainEvery, settingsEvery, configDir, banner, fps,
-            window, seconds, warmupSeconds, rounds, program, bareChild, cold,
+            window, seconds, warmupSeconds, rounds, program, bareChild, cold, warmChild,
         };
     }
 
@@ -70,7 +78,8 @@ sealed class BenchSwitches
             p.GetValue(window)
                 ? new WindowBenchOptions(p.GetValue(seconds), p.GetValue(warmupSeconds), p.GetValue(rounds), p.GetValue(program))
                 : null,
-            p.GetValue(bareChild) is [int bw, int bh, int rate] ? new BareWindowSize(bw, bh, rate) : null, p.GetValue(cold));
+            p.GetValue(bareChild) is [int bw, int bh, int rate] ? new BareWindowSize(bw, bh, rate) : null, p.GetValue(cold),
+            p.GetValue(warmChild));
         return new ParsedCommand(CommandKind.Bench, Bench: o);
     }
 
@@ -79,7 +88,7 @@ sealed class BenchSwitches
         var given = c.CommandResult.Children.OfType<OptionResult>().Where(r => !r.Implicit).Select(r => r.Option).ToList();
         if (given.Contains(bareChild) && given.FirstOrDefault(g => g != bareChild) is { } other)
             throw new UsageException($"--bare-window-child is bench --window's own and takes nothing else, not {other.Name}");
-        Option[] offscreenOnly = [size, frames, warmup, baseline, passes, vsBaseline, banner, settingsEvery, cold];
+        Option[] offscreenOnly = [size, frames, warmup, baseline, passes, vsBaseline, banner, settingsEvery, cold, warmChild];
         Option[] windowOnly = [seconds, warmupSeconds, rounds, program];
         if (c.GetValue(window))
         {

@@ -28,7 +28,7 @@ public sealed class BackgroundPicture : ITexture
     (int W, int H) screenSize = (-1, -1);
     bool askedBefore;
     long fadeFrom = -1;
-    bool driven;
+    bool driven, settled;
 
     /// <param name="floor">The background's colour, shown while its picture is painted.</param>
     /// <param name="pictures">Where the pictures are painted; null shows the plain floor only (tests that draw none).</param>
@@ -97,6 +97,12 @@ public sealed class BackgroundPicture : ITexture
 
     void Update(bool poll)
     {
+        // What was put off for the background starts once it has faded in: judged before this frame's load, so never together.
+        if (!settled && shown != null && Opacity >= 1f)
+        {
+            settled = true;
+            pictures?.StartDeferred();
+        }
         if (screenSize != (screen.Width, screen.Height))
         {
             screenSize = (screen.Width, screen.Height);

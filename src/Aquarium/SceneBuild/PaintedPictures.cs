@@ -26,6 +26,8 @@ public sealed class PaintedPictures
     public const string FolderPrefix = "pictures-";
 
     readonly ConcurrentDictionary<string, Job> jobs = new();
+    readonly List<string> deferred = [];
+    bool deferredStarted;
     readonly Func<IReadOnlyList<string>> program;
     readonly Log? log;
 
@@ -64,12 +66,45 @@ public sealed class PaintedPictures
         return File.Exists(path) || Paint(name) && File.Exists(path) ? path : null;
     }
 
-    /// <summary>The folder of the large fish when all are painted; else as <see cref="Background"/>.</summary>
+    /// <summary>The folder of the large fish when all are painted; else, waiting, as <see cref="Background"/>, and not
+    /// waiting, null: they are painted after the background (<see cref="StartDeferred"/>).</summary>
+    /// <remarks>Their painting takes every core for minutes; started with the background's, it would hold the background back
+    /// and, once the scene shows, slow the frames for a long time.</remarks>
     public string? LargeFish(IEnumerable<string> names)
     {
         var folder = Path.Combine(Folder, LargeFishFolder);
         bool All() => names.All(n => File.Exists(Path.Combine(folder, n)));
-        return All() || Paint(LargeFishJob) && All() ? folder : null;
+        if (All()) return folder;
+        if (!WaitForPainting)
+        {
+            lock (deferred) deferred.Add(LargeFishJob);
+            return null;
+        }
+        return Paint(LargeFishJob) && All() ? folder : null;
+    }
+
+    /// <summary>Starts what was put off for the background (<see cref="LargeFish"/>), once the background shows; does nothing
+    /// the next times.</summary>
+    public void StartDeferred()
+    {
+        if (deferredStarted) return;
+        deferredStarted = true;
+        string[] names;
+        lock (deferred) names = [.. deferred];
+        foreach (var n in names) Paint(n);
+    }
+
+    /// <summary>Whether a picture has been asked of the painter in this process.</summary>
+    public bool Asked(string name) => jobs.ContainsKey(name);
+
+    /// <summary>Waits for every painting asked for (a bench, before it removes its cache folder).</summary>
+    public void WaitForAll()
+    {
+        foreach (var job in jobs.Values)
+        {
+            try { job.Done.Wait(); }
+            catch (AggregateException) { /* logged where it failed */ }
+        }
     }
 
     static void CheckName(string name)

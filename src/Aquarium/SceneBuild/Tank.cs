@@ -23,7 +23,8 @@ public static class Tank
 
     /// <summary>The fish pictures that suit the screen: the kept ones, or the larger ones painted for 4K.</summary>
     /// <remarks>The large ones are asked for when the scene is built on a large screen; a scene that does not wait for them
-    /// (the app and the wallpaper) starts with the kept ones, and has the large ones from its next start.</remarks>
+    /// (the app and the wallpaper) starts with the kept ones and has them painted once its background has faded in, for its
+    /// next start.</remarks>
     public static string FishFolder(Scene scene, PaintedPictures? pictures) =>
         Math.Min(scene.Screen.Width, scene.Screen.Height) > LargeFishFromShortSide
             && pictures?.LargeFish(LargeFishNames) is { } painted
