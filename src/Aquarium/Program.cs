@@ -5,6 +5,8 @@ using Aquarium.Engine.Backend.Raylib;
 
 // Before anything loads: the driver and the decoder allocate from the C heap for as long as the program runs.
 Aquarium.Engine.Platform.NativeHeap.KeepLargeBlocksApart();
+// The program's own child that paints a picture into the cache: no log, no window.
+if (args.Length > 0 && args[0] == PaintCommand.Name) return PaintCommand.Run(args, Console.Out, Console.Error);
 var log = new Log { ToConsole = false };
 try
 {

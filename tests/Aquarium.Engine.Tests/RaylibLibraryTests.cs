@@ -13,7 +13,12 @@ public class RaylibLibraryTests
     // Every name the backend asks NativeSymbols for.
     static readonly string[] HiddenFunctions = ["glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwGetX11Window"];
 
-    static string ShippedLibrary => Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+    // Beside the program when built for this machine's runtime, under runtimes/ when built for any.
+    static string ShippedLibrary => new[]
+    {
+        Path.Combine(AppContext.BaseDirectory, "libraylib.so"),
+        Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so"),
+    }.FirstOrDefault(File.Exists) ?? Path.Combine(AppContext.BaseDirectory, "libraylib.so");
 
     [Fact]
     public void The_shipped_library_names_every_hidden_function_the_window_calls_and_they_resolve_where_it_is_loaded()

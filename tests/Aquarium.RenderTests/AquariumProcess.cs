@@ -37,6 +37,8 @@ public static class AquariumProcess
         if ((display ?? XServer.Display) is { } shown) psi.Environment["DISPLAY"] = shown;
         // Keep the log out of the user's state directory.
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "aquarium-render-tests-state");
+        // The pictures the tests draw are painted once into a cache of the tests' own, kept between runs like the state.
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "aquarium-render-tests-cache");
         psi.Environment["XDG_RUNTIME_DIR"] = runtimeDir ?? PrivateRuntimeDir();
         return psi;
     }

@@ -1,3 +1,4 @@
+using Aquarium.Engine.Rendering;
 using Aquarium.SceneBuild;
 
 namespace Aquarium.Tests;
@@ -6,9 +7,17 @@ public class BackgroundChoiceTests
 {
     static readonly BackgroundFile[] Painted =
         Enumerable.Range(0, Backgrounds.Count)
-            .SelectMany(i => BackgroundFile.Find(Path.Combine(AppContext.BaseDirectory, "Assets"), i, "portrait")
-                .Concat(BackgroundFile.Find(Path.Combine(AppContext.BaseDirectory, "Assets"), i, "landscape")))
+            .SelectMany(i => BackgroundFile.All(i, "portrait").Concat(BackgroundFile.All(i, "landscape")))
             .ToArray();
+
+    [Fact]
+    public void The_scene_knows_every_picture_the_painter_paints_by_its_name_and_size()
+    {
+        var painted = ArtGen.Painter.BackgroundNames.Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(painted, Painted.Select(f => f.Name).Order(StringComparer.Ordinal));
+        foreach (var f in Painted) Assert.EndsWith($"_{f.Width}x{f.Height}.png", f.Name);
+        Assert.Equal(Backgrounds.Count, ArtGen.Floors.FloorPainter.Count);
+    }
 
     // Screens people have: phones, monitors, 4K both ways, ultra-wide, old laptops, the app's own window.
     [Theory]
@@ -30,17 +39,17 @@ public class BackgroundChoiceTests
         string kind = width > height ? "landscape" : "portrait";
         for (int i = 0; i < Backgrounds.Count; i++)
         {
-            var files = Painted.Where(f => f.Path.Contains($"/bg{i}_{kind}_")).ToArray();
+            var files = Painted.Where(f => f.Name.StartsWith($"bg{i}_{kind}_")).ToArray();
             Assert.NotEmpty(files);
             var chosen = files[BackgroundPicture.Choose(files, width, height)];
             float stretch = chosen.Width / (float)chosen.Height / (width / (float)height);
             Assert.InRange(stretch, 0.97f, 1.03f);
             Assert.True(chosen.ShortSide >= 0.9f * Math.Min(width, height),
-                $"bg{i} on {width}x{height} shows {chosen.Path}, too small to be sharp");
+                $"bg{i} on {width}x{height} shows {chosen.Name}, too small to be sharp");
         }
     }
 
-    static BackgroundFile F(int w, int h) => new($"Art/Backgrounds/x_{w}x{h}.png", w, h);
+    static BackgroundFile F(int w, int h) => new($"x_{w}x{h}.png", w, h);
 
     [Theory]
     // Nearest shape first, then the smallest that covers the screen (90 % of its short side will do), else the largest there is.
@@ -70,13 +79,18 @@ public class BackgroundChoiceTests
     {
         var device = new Aquarium.Testing.CountingGraphicsDevice();
         using var scene = new Aquarium.Engine.Scene(device) { RethrowComponentErrors = true };
-        scene.Graphics.AssetRoot = Path.Combine(AppContext.BaseDirectory, "Assets");
         scene.Screen.SetSize(width, height);
         string kind = width > height ? "landscape" : "portrait";
-        var picture = new BackgroundPicture(scene.Graphics, scene.Screen,
-            Painted.Where(f => f.Path.Contains($"/bg0_{kind}_")).ToArray(), "bg0");
+        var files = Painted.Where(f => f.Name.StartsWith($"bg0_{kind}_")).ToArray();
+        // Painted already: a plain picture of the chosen one's size stands in for it in the cache.
+        using var cache = new TestCache();
+        var chosen = files[BackgroundPicture.Choose(files, width, height)];
+        cache.Place(chosen);
+        var picture = new BackgroundPicture(scene.Graphics, scene.Screen, files, "bg0", new Color(0.2f, 0.4f, 0.5f), cache.Pictures);
         Assert.NotNull(picture.DeviceTexture);
         var load = Assert.Single(device.Loads);
+        Assert.Equal(Path.Combine(cache.Folder, chosen.Name), load.Path);
         Assert.Equal((scale, mipmaps), (load.Scale, load.Mipmaps));
+        Assert.Equal(1f, picture.Opacity);
     }
 }

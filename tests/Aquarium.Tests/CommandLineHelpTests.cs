@@ -62,6 +62,7 @@ public class CommandLineHelpTests
         { "bench", "--settings-every", "bench", "bench --settings-every 1" },
         { "bench", "--config-dir", "bench", "bench --config-dir c" },
         { "bench", "--banner", "bench", "bench --banner" },
+        { "bench", "--cold", "bench", "bench --cold" },
         { "bench", "--fps", "bench --vs-baseline", "bench --vs-baseline --fps 30" },
         { "bench", "--window", "bench", "bench --window" },
         { "bench", "--seconds", "bench --window", "bench --window --seconds 3" },

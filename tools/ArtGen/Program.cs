@@ -4,8 +4,8 @@ using SkiaSharp;
 
 // Writes every picture the aquarium ships with. Deterministic: same output on every run.
 //   ArtGen [ART_FOLDER [NAME_PART]]       the small pictures kept in the repository (fish, leaves, clock, thumbnails...)
-//   ArtGen backgrounds OUT_FOLDER         every background at every shape and size (painted at build time)
-//   ArtGen large-fish OUT_FOLDER          the fish at 1.5 times the size, for 4K screens (painted at build time)
+//   ArtGen backgrounds OUT_FOLDER         every background at every shape and size (the program paints each when needed)
+//   ArtGen large-fish OUT_FOLDER          the fish at 1.5 times the size, for 4K screens (the same, see Painter)
 //   ArtGen background N WxH OUT.png       one background at one size, for looking at
 if (args.Length == 2 && args[0] == "backgrounds")
 {
@@ -17,13 +17,8 @@ if (args.Length == 2 && args[0] == "backgrounds")
 }
 if (args.Length == 2 && args[0] == "large-fish")
 {
-    // The fish at one and a half times the size, for screens of 4K (painted at build time, like the backgrounds).
-    Parallel.For(0, FishTable.All.Length, i =>
-    {
-        var strip = FishArt.Strip(i, FishArt.FrameH * 3 / 2);
-        Export.Png(strip, Path.Combine(args[1], $"fish{i}_swim.png"));
-        Export.Png(FishArt.Shadow(strip), Path.Combine(args[1], $"fish{i}_shadow.png"));
-    });
+    Directory.CreateDirectory(args[1]);
+    Painter.LargeFish((name, png) => File.WriteAllBytes(Path.Combine(args[1], name), png));
     return;
 }
 if (args.Length == 4 && args[0] == "background")

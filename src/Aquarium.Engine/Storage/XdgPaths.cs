@@ -9,6 +9,9 @@ public static class XdgPaths
     /// <summary>Where state such as logs lives: $XDG_STATE_HOME, or ~/.local/state.</summary>
     public static string StateHome => BaseFolder("XDG_STATE_HOME", Path.Combine(".local", "state"));
 
+    /// <summary>Where pictures that can be made again are kept: $XDG_CACHE_HOME, or ~/.cache.</summary>
+    public static string CacheHome => BaseFolder("XDG_CACHE_HOME", ".cache");
+
     static string BaseFolder(string variable, string underHome) =>
         Choose(Environment.GetEnvironmentVariable(variable), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), underHome);
 

@@ -58,7 +58,8 @@ public static class AppCommand
         // The wallpaper runs the ad layer too, but draws no ad.
         var ads = new AdsHosting(network, new WorkerScheduler(), InApp: !wallpaper);
         var parts = AquariumScene.Build(scene, new SceneOptions(WithUi: !wallpaper, wallpaper ? HostMode.Wallpaper : HostMode.Activity,
-            config, ads, StartUp: !wallpaper, Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer));
+            config, ads, StartUp: !wallpaper, Compass: o.Compass, Developer: !wallpaper, DeveloperOpen: o.Developer,
+            Pictures: new PaintedPictures(PaintedPictures.DefaultFolder, waitForPainting: false, log)));
         if (o.AdCues is { Count: > 0 } cues) scene.CreateObject("AdCues").AddComponent<AdCues>().Cues = cues;
         WaterSetup.UseRippleStyle(scene, o.RippleStyle);
         Action<bool> asleep = desktop != null

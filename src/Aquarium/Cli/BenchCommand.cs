@@ -27,6 +27,7 @@ public static class BenchCommand
     public static int Run(BenchOptions o, Log log)
     {
         if (o.BareChild is { } bare) return WindowBench.RunBareChild(bare);
+        if (o.WarmChild is { } warmCache) return MeasureWarmChild(o, warmCache, log);
         if (o.Window is { } window) return WindowBench.Run(o, window, log);
         if (o.VsBaseline)
         {
@@ -38,7 +39,103 @@ public static class BenchCommand
                 $"ratio scene/baseline ({o.Passes} passes): median frame time {scene.MedianMs / baseline.MedianMs:0.00}x, "
                     + $"CPU per frame {scene.CpuMsPerFrame / baseline.CpuMsPerFrame:0.00}x, fps {scene.Fps / baseline.Fps:0.00}x"));
         }
+        else if (o.Cold) MeasureCold(o, log);
         else Print(o.Baseline ? MeasureBaseline(o, log) : MeasureScene(o, log));
+        return 0;
+    }
+
+    /// <summary>The first start on a screen: an empty cache, the background painted by the child while the frames go on.
+    /// Prints how long until the picture has faded in, and the frame times meanwhile against a warm start's same frames (a
+    /// child of its own on the cache this run filled, so its frames are as early in a process's life) and against later ones.</summary>
+    static void MeasureCold(BenchOptions o, Log log)
+    {
+        var cache = Directory.CreateTempSubdirectory("aquarium-bench-cold-").FullName;
+        try
+        {
+            var folder = Path.Combine(cache, PaintedPictures.FolderPrefix + PaintedPictures.PainterVersion);
+            var pictures = new PaintedPictures(folder, waitForPainting: false, log);
+            var painting = new List<double>();
+            var after = new List<double>();
+            double? paintedAt = null, fadedAt = null;
+            string name;
+            using (var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: true,
+                pictures: pictures))
+            {
+                // From the first frame, which asks for the picture; the frames' own warm-up is left out of both figures.
+                var clock = Stopwatch.StartNew();
+                int frame = 0;
+                var shown = o.Width > o.Height ? session.Parts!.Backgrounds.Landscape : session.Parts!.Backgrounds.Portrait;
+                var picture = (BackgroundPicture)shown.Sprite!.Texture;
+                while (after.Count < Math.Max(painting.Count, o.Frames))
+                {
+                    double ms = ColdFrame(session, o);
+                    bool measured = ++frame > o.Warmup;
+                    if (picture.Shown != null) paintedAt ??= clock.Elapsed.TotalSeconds;
+                    if (paintedAt == null) { if (measured) painting.Add(ms); }
+                    else if (!picture.ShowsFloor) { fadedAt ??= clock.Elapsed.TotalSeconds; after.Add(ms); }
+                    if (pictures.Failed(picture.Current.Name)) throw new InvalidOperationException($"{picture.Current.Name} was not painted");
+                }
+                name = picture.Current.Name;
+            }
+            // The large fish, painted after the background on a large screen, are a warm start's too.
+            pictures.WaitForAll();
+            var warm = WarmStart(o, folder, Math.Max(1, painting.Count));
+            double Median(List<double> l) { var a = l.ToArray(); Array.Sort(a); return a.Length == 0 ? 0 : Percentile(a, 0.5); }
+            double P99(List<double> l) { var a = l.ToArray(); Array.Sort(a); return a.Length == 0 ? 0 : Percentile(a, 0.99); }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"cold start {o.Width}x{o.Height}{(o.Fps > 0 ? $", paced at {o.Fps} fps" : "")}: "
+                    + $"{name} painted {paintedAt:0.00} s "
+                    + $"and faded in {fadedAt:0.00} s after the first frame (the first {o.Warmup} frames not measured); "
+                    + $"frame time while painting median {Median(painting):0.000} ms, p99 {P99(painting):0.000} ms "
+                    + $"({painting.Count} frames); a warm start's same frames median {Median(warm):0.000} ms, "
+                    + $"p99 {P99(warm):0.000} ms; after median {Median(after):0.000} ms, p99 {P99(after):0.000} ms "
+                    + $"({after.Count} frames); while painting / warm start: median "
+                    + $"{(Median(painting) / Median(warm) - 1) * 100:+0;-0} %, p99 {(P99(painting) / P99(warm) - 1) * 100:+0;-0} %"));
+        }
+        finally
+        {
+            try { Directory.Delete(cache, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>One frame of the cold bench and of its warm start, paced as asked; its time in milliseconds.</summary>
+    static double ColdFrame(SceneSession session, BenchOptions o)
+    {
+        long start = Stopwatch.GetTimestamp();
+        session.Scene.Step(Delta);
+        session.Device.Finish();
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        double period = o.Fps > 0 ? 1000.0 / o.Fps : 0;
+        if (period > ms) Thread.Sleep(TimeSpan.FromMilliseconds(period - ms));
+        return ms;
+    }
+
+    /// <summary>The warm start's frame times: this program again, as the child below, on the cache now painted.</summary>
+    static List<double> WarmStart(BenchOptions o, string folder, int frames)
+    {
+        var command = Desktop.DesktopEntries.CurrentProgram();
+        var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true };
+        string[] args = ["bench", "--size", $"{o.Width}x{o.Height}", "--frames", $"{frames}", "--warmup", $"{o.Warmup}",
+            "--warm-start-child", folder, .. o.Fps > 0 ? ["--fps", $"{o.Fps}"] : Array.Empty<string>(),
+            .. o.ConfigDir is { } config ? ["--config-dir", config] : Array.Empty<string>()];
+        foreach (var a in command.Skip(1).Concat(args)) start.ArgumentList.Add(a);
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("the warm start cannot be started");
+        var lines = child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        child.WaitForExit();
+        if (child.ExitCode != 0) throw new InvalidOperationException($"the warm start failed (exit {child.ExitCode})");
+        return lines.Select(l => double.Parse(l, CultureInfo.InvariantCulture)).ToList();
+    }
+
+    /// <summary>bench --cold's warm start: the same frames on a cache already painted, each frame's time printed on a line.</summary>
+    static int MeasureWarmChild(BenchOptions o, string folder, Log log)
+    {
+        var pictures = new PaintedPictures(folder, waitForPainting: true, log);
+        using var session = new SceneSession(log, o.Width, o.Height, CommandLine.DefaultAt, seed: 1, o.ConfigDir, withUi: true,
+            pictures: pictures);
+        var times = new double[o.Frames];
+        for (int i = 0; i < o.Warmup; i++) ColdFrame(session, o);
+        for (int i = 0; i < o.Frames; i++) times[i] = ColdFrame(session, o);
+        foreach (var t in times) Console.WriteLine(t.ToString("R", CultureInfo.InvariantCulture));
         return 0;
     }
 
@@ -115,7 +212,7 @@ public static class BenchCommand
             buildScene: false);
         var graphics = session.Scene.Graphics;
         var device = session.Device;
-        var (picture, what) = ScreenSizedTexture(graphics, o.Width, o.Height);
+        var (picture, what) = ScreenSizedTexture(graphics, session.Pictures, o.Width, o.Height);
         var texture = picture.DeviceTexture!;
         var material = new Material(graphics.FindShader("BaselinePass"));
         material.SetVector("_Tint", new Vector4(0.999f, 1f, 1f, 1f));
@@ -161,10 +258,10 @@ public static class BenchCommand
     }
 
     /// <summary>A painted background of exactly the screen's size, else a gradient made at that size.</summary>
-    static (Texture2D Picture, string What) ScreenSizedTexture(Graphics graphics, int width, int height)
+    static (Texture2D Picture, string What) ScreenSizedTexture(Graphics graphics, PaintedPictures pictures, int width, int height)
     {
-        if (ScreenSizedPicture(graphics.AssetRoot, width, height) is { } file)
-            return (graphics.LoadTexture(file.Path, mipmaps: false), Path.GetFileName(file.Path));
+        if (ScreenSizedPicture(pictures, width, height) is { } file)
+            return (graphics.LoadTexture(file, mipmaps: false), Path.GetFileName(file));
         var made = graphics.CreateTexture(width, height);
         made.Name = "baseline gradient";
         for (int y = 0; y < height; y++)
@@ -176,15 +273,15 @@ public static class BenchCommand
         return (made, "a gradient");
     }
 
-    /// <summary>The first painted background of exactly this size (its shape's, portrait or landscape), if one was painted.</summary>
-    public static BackgroundFile? ScreenSizedPicture(string assetRoot, int width, int height)
+    /// <summary>The first background painted at exactly this size (its shape's, portrait or landscape), painted now if it was
+    /// not yet, when there is one of that size.</summary>
+    public static string? ScreenSizedPicture(PaintedPictures pictures, int width, int height)
     {
-        const int MostBackgrounds = 16;
         string[] kinds = width > height ? ["landscape"] : width < height ? ["portrait"] : ["portrait", "landscape"];
-        for (int i = 0; i < MostBackgrounds; i++)
+        for (int i = 0; i < Backgrounds.Count; i++)
             foreach (var kind in kinds)
-                foreach (var file in BackgroundFile.Find(assetRoot, i, kind))
-                    if (file.Width == width && file.Height == height) return file;
+                foreach (var file in BackgroundFile.All(i, kind))
+                    if (file.Width == width && file.Height == height) return pictures.Background(file.Name);
         return null;
     }
 

@@ -23,6 +23,8 @@ sealed class BenchSwitches
     readonly Option<string?> configDir = Switches.ConfigDir();
     readonly Option<int> fps = Switches.FrameRate("pace the run as a window is paced, sleeping out each frame (default: uncapped)");
     readonly Option<bool> banner = Switches.Flag("--banner", "measure the scene with a banner ad shown");
+    readonly Option<bool> cold = Switches.Flag("--cold",
+        "start with an empty picture cache: time the background's painting and fade, and the frames meanwhile against after");
     readonly Option<bool> window = Switches.Flag("--window",
         "measure the real wallpaper window at the screen's size against a bare window showing one picture, each a child process");
     readonly Option<float> seconds = Switches.Float("--seconds", 1f, 86400f, 20f, "with --window: seconds measured of each window");
@@ -46,6 +48,14 @@ sealed class BenchSwitches
             : Switches.ParseInt("--bare-window-child's rate", t.Value, 0, 1000)).ToArray()),
     };
 
+    // bench --cold's warm start to compare with, a child of its own on the cache the cold run filled: not in the help.
+    readonly Option<string?> warmChild = new("--warm-start-child")
+    {
+        Hidden = true,
+        CustomParser = r => Switches.One<string?>(r, text => Path.IsPathFullyQualified(text) ? text
+            : throw new UsageException("--warm-start-child needs an absolute cache folder")),
+    };
+
     public Command Command { get; }
 
     public BenchSwitches()
@@ -54,7 +64,7 @@ sealed class BenchSwitches
             + "with --window, what the real window costs against a bare one.")
         {
             size, frames, warmup, baseline, passes, vsBaseline, rippleStyle, tapEvery, rainEvery, settingsEvery, configDir, banner, fps,
-            window, seconds, warmupSeconds, rounds, program, bareChild,
+            window, seconds, warmupSeconds, rounds, program, bareChild, cold, warmChild,
         };
     }
 
@@ -68,7 +78,8 @@ sealed class BenchSwitches
             p.GetValue(window)
                 ? new WindowBenchOptions(p.GetValue(seconds), p.GetValue(warmupSeconds), p.GetValue(rounds), p.GetValue(program))
                 : null,
-            p.GetValue(bareChild) is [int bw, int bh, int rate] ? new BareWindowSize(bw, bh, rate) : null);
+            p.GetValue(bareChild) is [int bw, int bh, int rate] ? new BareWindowSize(bw, bh, rate) : null, p.GetValue(cold),
+            p.GetValue(warmChild));
         return new ParsedCommand(CommandKind.Bench, Bench: o);
     }
 
@@ -77,7 +88,7 @@ sealed class BenchSwitches
         var given = c.CommandResult.Children.OfType<OptionResult>().Where(r => !r.Implicit).Select(r => r.Option).ToList();
         if (given.Contains(bareChild) && given.FirstOrDefault(g => g != bareChild) is { } other)
             throw new UsageException($"--bare-window-child is bench --window's own and takes nothing else, not {other.Name}");
-        Option[] offscreenOnly = [size, frames, warmup, baseline, passes, vsBaseline, banner, settingsEvery];
+        Option[] offscreenOnly = [size, frames, warmup, baseline, passes, vsBaseline, banner, settingsEvery, cold, warmChild];
         Option[] windowOnly = [seconds, warmupSeconds, rounds, program];
         if (c.GetValue(window))
         {
@@ -90,6 +101,7 @@ sealed class BenchSwitches
         bool isBaseline = c.GetValue(baseline), vs = c.GetValue(vsBaseline);
         if (c.GetValue(banner) && (isBaseline || vs)) throw new UsageException("--banner measures the scene, not the baseline");
         if (isBaseline && vs) throw new UsageException("--baseline and --vs-baseline cannot be used together");
+        if (c.GetValue(cold) && (isBaseline || vs)) throw new UsageException("--cold measures the scene, not the baseline");
         if (c.Given(passes) && !isBaseline && !vs) throw new UsageException("--passes only applies to --baseline or --vs-baseline");
     }
 }

@@ -24,7 +24,8 @@ public sealed record RenderOptions(
 public sealed record BenchOptions(
     int Width, int Height, int Frames, int Warmup, bool Baseline, int Passes, bool VsBaseline, string? ConfigDir,
     ERippleType RippleStyle = WaterSetup.DefaultRippleStyle, float TapEvery = 0f, float RainEvery = 0f, bool Banner = false,
-    float SettingsEvery = 0f, int Fps = 0, WindowBenchOptions? Window = null, BareWindowSize? BareChild = null);
+    float SettingsEvery = 0f, int Fps = 0, WindowBenchOptions? Window = null, BareWindowSize? BareChild = null, bool Cold = false,
+    string? WarmChild = null);
 
 /// <summary>What `bench --window` runs: the real wallpaper and the bare window in turn, each a fresh child process.</summary>
 /// <param name="Program">Another build's Aquarium.dll to measure as ours; null: this one.</param>

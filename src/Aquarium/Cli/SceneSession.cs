@@ -20,9 +20,12 @@ public sealed class SceneSession : IDisposable
 
     /// <param name="withAds">Builds the ad layer too, drawn as in the app window, with
     /// the SDK's time moved by the frames so the pictures stay deterministic.</param>
+    /// <param name="pictures">Where the backgrounds are painted; null: the user's cache, each waited for when first drawn,
+    /// so the first frame is the same whether or not it was painted before.</param>
     public SceneSession(Log log, int width, int height, DateTime at, int seed, string? configDir, bool withUi, bool buildScene = true,
-        bool withAds = false, bool packSheets = true)
+        bool withAds = false, bool packSheets = true, PaintedPictures? pictures = null)
     {
+        Pictures = pictures ?? new PaintedPictures(PaintedPictures.DefaultFolder, waitForPainting: true, log);
         // Without a config dir, a run starts from defaults and never touches the user's own settings.
         if (configDir == null)
         {
@@ -57,9 +60,10 @@ public sealed class SceneSession : IDisposable
             Scene.Application.InternetReachability = Desktop.NetworkWatch.Current(network);
             ads = new AdsHosting(AdsBootstrap.LoadNetwork(log), new FrameScheduler(), InApp: true);
         }
-        Parts = AquariumScene.Build(Scene, new SceneOptions(WithUi: withUi, Config: config, Ads: ads));
+        Parts = AquariumScene.Build(Scene, new SceneOptions(WithUi: withUi, Config: config, Ads: ads, Pictures: Pictures));
     }
 
+    public PaintedPictures Pictures { get; }
     public RaylibWindow Window { get; }
     public RaylibGraphicsDevice Device { get; }
     public DamageDevice Damage { get; }

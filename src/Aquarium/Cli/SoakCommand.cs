@@ -34,7 +34,8 @@ public static class SoakCommand
             using var preferences = new PreferenceStore(PreferenceStore.DefaultPath(configDir), log);
             using var scene = new Scene(device) { Log = log, Preferences = preferences };
             window.CopyInputTo(scene);
-            var parts = AquariumScene.Build(scene, new SceneOptions(WithUi: true));
+            var parts = AquariumScene.Build(scene, new SceneOptions(WithUi: true,
+                Pictures: new PaintedPictures(PaintedPictures.DefaultFolder, waitForPainting: true, log)));
             return Soak(o, window, device, scene, parts, log);
         }
         finally

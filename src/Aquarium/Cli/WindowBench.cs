@@ -23,9 +23,8 @@ public static class WindowBench
     /// <summary>The bare window's own process: what `bench --bare-window-child W H FPS` runs.</summary>
     public static int RunBareChild(BareWindowSize size)
     {
-        string assets = Path.Combine(AppContext.BaseDirectory, "Assets");
-        var picture = BenchCommand.ScreenSizedPicture(assets, size.Width, size.Height);
-        BareWindow.Run(size.Width, size.Height, size.Fps, picture is { } p ? Path.Combine(assets, p.Path) : null,
+        var pictures = new SceneBuild.PaintedPictures(SceneBuild.PaintedPictures.DefaultFolder, waitForPainting: true, log: null);
+        BareWindow.Run(size.Width, size.Height, size.Fps, BenchCommand.ScreenSizedPicture(pictures, size.Width, size.Height),
             what => Console.WriteLine($"{BareStarted}{what})"));
         return 0;
     }

@@ -22,8 +22,10 @@ namespace Aquarium.SceneBuild;
 /// <param name="StartUp">Whether the start-up shows its loading image and continue
 /// panel (the app window; render and tests build them only when asked).</param>
 /// <param name="Developer">Whether the developer panel (F10) is built, and <paramref name="DeveloperOpen"/> whether it starts open.</param>
+/// <param name="Pictures">Where the full-size backgrounds and the large fish are painted when first needed; null shows the
+/// backgrounds' plain floors and the kept fish (tests that draw no picture).</param>
 public sealed record SceneOptions(bool WithUi = true, HostMode? Host = null, AquariumConfig? Config = null, AdsHosting? Ads = null,
-    bool StartUp = false, bool Compass = false, bool Developer = false, bool DeveloperOpen = false);
+    bool StartUp = false, bool Compass = false, bool Developer = false, bool DeveloperOpen = false, PaintedPictures? Pictures = null);
 
 /// <summary>The scene's table of contents: every object the aquarium is made of, built in code.</summary>
 public static class AquariumScene
@@ -51,13 +53,13 @@ public static class AquariumScene
             Cameras.PortraitOrthographicSize);
         var cameraLandscape = Cameras.Create(scene, "CameraLandscape", new(90, 90, 0), exclude: PortraitLayer);
         WaterSetup.Create(scene, cameraPortrait, cameraLandscape);
-        var backgrounds = Backgrounds.Create(scene);
+        var backgrounds = Backgrounds.Create(scene, options.Pictures);
         var clock = ClockOverlay.Create(scene);
         ClockOverlay.AddGlassCamera(scene, cameraPortrait);
         ClockOverlay.AddGlassCamera(scene, cameraLandscape);
         clock.Root.RequireComponent<ClockPlacement>().Landscape = cameraLandscape.RequireComponent<Camera>();
         var starfish = Decorations.CreateStarfish(scene, backgrounds);
-        var fish = Tank.CreateFish(scene);
+        var fish = Tank.CreateFish(scene, options.Pictures);
         Tank.CreateFloor(scene);
         var touch = scene.CreateObject("TouchControll").AddComponent<TouchControll>();
         (touch.camera_portrait, touch.camera_landscape, touch.feed) = (cameraPortrait, cameraLandscape, Tank.CreatePellet(scene));

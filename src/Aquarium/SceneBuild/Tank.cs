@@ -17,15 +17,22 @@ public static class Tank
 
     /// <summary>
     /// Screens whose short side is longer than this get the fish
-    /// painted at 1.5 times the size (when the build painted them).
+    /// painted at 1.5 times the size (once they are painted).
     /// </summary>
     public const int LargeFishFromShortSide = 1300;
 
-    /// <summary>The fish pictures that suit the screen: the kept ones, or the larger ones painted at build time for 4K.</summary>
-    public static string FishFolder(Scene scene) =>
+    /// <summary>The fish pictures that suit the screen: the kept ones, or the larger ones painted for 4K.</summary>
+    /// <remarks>The large ones are asked for when the scene is built on a large screen; a scene that does not wait for them
+    /// (the app and the wallpaper) starts with the kept ones and has them painted once its background has faded in, for its
+    /// next start.</remarks>
+    public static string FishFolder(Scene scene, PaintedPictures? pictures) =>
         Math.Min(scene.Screen.Width, scene.Screen.Height) > LargeFishFromShortSide
-            && File.Exists(scene.Graphics.AssetPath("Art/Fish/Large/fish0_swim.png"))
-            ? "Art/Fish/Large" : "Art/Fish";
+            && pictures?.LargeFish(LargeFishNames) is { } painted
+            ? painted : "Art/Fish";
+
+    /// <summary>The large fish's files: <c>fishN_swim.png</c> and <c>fishN_shadow.png</c> for each fish.</summary>
+    public static IEnumerable<string> LargeFishNames =>
+        Enumerable.Range(0, FishCount).SelectMany(i => new[] { $"fish{i}_swim.png", $"fish{i}_shadow.png" });
 
     /// <summary>The sorting order of the fish, their shadows and the pellet: among them, height decides.</summary>
     public const int FishOrder = 6;
@@ -87,10 +94,10 @@ public static class Tank
         (new(0.5f, 2.4f), 250f), (new(-1.2f, 3.4f), 160f), (new(1.9f, 3.1f), 340f), (new(0.2f, -3.2f), 90f), (new(-0.2f, 0.9f), 230f),
     };
 
-    public static SceneObject[] CreateFish(Scene scene)
+    public static SceneObject[] CreateFish(Scene scene, PaintedPictures? pictures)
     {
         var fish = new SceneObject[FishCount];
-        string folder = FishFolder(scene);
+        string folder = FishFolder(scene, pictures);
         for (int i = 0; i < FishCount; i++)
         {
             var o = scene.CreateObject($"Fish{i}");
