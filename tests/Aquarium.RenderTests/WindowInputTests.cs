@@ -28,6 +28,14 @@ public class WindowInputTests
             // Start-up shows a loading image and then, with no network here, the continue panel: the program says so once
             // the panel is on the screen, however long a busy machine takes to load the pictures. The window has its place by then.
             app.WaitForLine("the continue panel is shown");
+            // A background painted for this run fades in over the plain floor: the pictures compared below wait for it.
+            var painted = Stopwatch.StartNew();
+            while (app.Output.Contains("Painting bg", StringComparison.Ordinal)
+                && !app.Output.Contains("The background's picture has faded in", StringComparison.Ordinal))
+            {
+                Assert.True(painted.Elapsed < TimeSpan.FromMinutes(1), $"the background never faded in:\n{app.Output}");
+                Thread.Sleep(100);
+            }
             var window = x.FindWindowOf(app.Id) ?? throw new InvalidOperationException($"the app window is not there:\n{app.Output}");
             Assert.Equal((540, 960), (window.Width, window.Height));
 

@@ -12,6 +12,8 @@ public class FishMoveTests
     static (TouchFixture F, FishMove Fish) Tank()
     {
         var f = new TouchFixture();
+        // Seeded: a fish that eats picks its next place at random, and one within reach of where it ate sets off at once.
+        f.Scene.Random.Seed(1);
         var fish = f.Fish.RequireComponent<FishMove>();
         fish.Enabled = true;
         f.Fish.Transform.Position = new Vector3(0f, 1f, 0f);

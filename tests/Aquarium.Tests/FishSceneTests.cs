@@ -61,6 +61,8 @@ public sealed class FishSceneTests : IDisposable
     [InlineData(9)]
     public void Each_fish_alone_reaches_and_eats_a_pellet_from_its_own_height(int index)
     {
+        // Seeded: a fish that eats picks its next place at random, and one within reach of where it ate sets off at once.
+        scene.Scene.Random.Seed(index);
         // The others are taken out, so only this fish can eat.
         for (int i = 0; i < scene.Parts.Fish.Length; i++) scene.Parts.Fish[i].SetActive(i == index);
         var fishObject = scene.Parts.Fish[index];

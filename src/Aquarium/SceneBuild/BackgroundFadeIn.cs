@@ -38,7 +38,11 @@ public sealed class BackgroundFadeIn : Component
             }
             camera.BackgroundColor = picture.Floor with { A = 1f };
         }
-        else Untint();
+        else if (tinted != null)
+        {
+            Untint();
+            Scene.Log.Info("The background's picture has faded in");
+        }
     }
 
     void Untint()
