@@ -44,6 +44,52 @@ public class PartialPassTests
         Assert.Equal(covered / (640.0 * 480.0), mask.Coverage, 5);
     }
 
+    /// <summary>A ring (centre, inner, outer in pixels) on a 320x240 picture and a step's read margin: the part copied out for
+    /// a pass holds every pixel within the margin of a pixel the pass draws, also where the drawn tiles reach past the ring.</summary>
+    [Theory]
+    [InlineData(160f, 120f, 0f, 50f, 12f)]
+    [InlineData(160f, 120f, 60f, 90f, 3f)]   // a ring with a hole
+    [InlineData(0f, 0f, 0f, 70f, 40f)]       // a corner, and a margin wider than a tile
+    [InlineData(100f, 60f, 0f, 111f, 14f)]   // its edge just past a tile's corner
+    public void What_a_part_reads_holds_everything_its_drawn_tiles_sample(float x, float y, float inner, float outer, float margin)
+    {
+        const int w = 320, h = 240;
+        var area = new ChangedArea();
+        area.Reset(w, h);
+        area.AddRing(new Vector2(x, y), inner, outer);
+        var drawn = new RegionMask();
+        drawn.Build(area, grow: 1f);
+        var read = new RegionMask();
+        read.BuildAround(drawn, margin);
+
+        bool[,] Pixels(RegionMask mask)
+        {
+            var held = new bool[w, h];
+            foreach (var r in mask.Rects)
+                for (int py = (int)r.Y; py < (int)r.Bottom; py++)
+                    for (int px = (int)r.X; px < (int)r.Right; px++) held[px, py] = true;
+            return held;
+        }
+        bool[,] draws = Pixels(drawn), reads = Pixels(read);
+        // Drawn pixels along each row before x, so a row's stretch within the margin is counted at once.
+        var before = new int[w + 1, h];
+        for (int py = 0; py < h; py++)
+            for (int px = 0; px < w; px++) before[px + 1, py] = before[px, py] + (draws[px, py] ? 1 : 0);
+        int m = (int)MathF.Floor(margin);
+        for (int py = 0; py < h; py++)
+            for (int px = 0; px < w; px++)
+            {
+                if (reads[px, py]) continue;
+                for (int dy = Math.Max(-m, -py); dy <= Math.Min(m, h - 1 - py); dy++)
+                {
+                    int span = (int)MathF.Floor(MathF.Sqrt(margin * margin - dy * dy));
+                    int x0 = Math.Max(0, px - span), x1 = Math.Min(w, px + span + 1);
+                    Assert.True(before[x1, py + dy] == before[x0, py + dy],
+                        $"pixel ({px}, {py}) is within the margin of a drawn pixel on row {py + dy} but not copied");
+                }
+            }
+    }
+
     sealed class BoundedEffect : Component, IBoundedPostProcess
     {
         public float Radius = 20f;

@@ -30,6 +30,7 @@ public class WaterRenderTests
     [InlineData("540x960", "1", "0.2:270,600", "0.3", 40)]
     [InlineData("960x540", "1", "0.1:900,500 0.4:20,20", "0.5", 40)]
     [InlineData("540x960", "2", "0.2:100,900", "0.1", 40)]
+    [InlineData("540x960", "2", "0.2:100,900", "0.1", 39)]  // the band's faint edge over a sharp step of the floor
     [InlineData("540x960", "1", "0.05:270,480 0.1:500,100 1.1:100,800", "0.2", 80)]
     public void Drawing_only_the_changed_parts_gives_the_same_picture_as_whole_passes(string size, string style, string taps,
         string rain, int frames)

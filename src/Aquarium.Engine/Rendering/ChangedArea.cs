@@ -6,7 +6,7 @@ namespace Aquarium.Engine.Rendering;
 /// rings (a disc is a ring without a hole), or everything.</summary>
 /// <remarks>
 /// Points are pixels of the picture from its bottom-left corner, as screen fractions times its size. The step
-/// promises that outside the rings it leaves every pixel as it found it, and that inside them it reads the
+/// promises that outside the rings it leaves every pixel as it found it, and that wherever it is drawn it reads the
 /// picture no farther than <see cref="ReadMargin"/> pixels from the pixel it writes.
 /// </remarks>
 public sealed class ChangedArea

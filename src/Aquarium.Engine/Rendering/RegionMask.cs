@@ -31,6 +31,30 @@ internal sealed class RegionMask
         BuildRects();
     }
 
+    /// <summary>Fills the tiles within <paramref name="grow"/> pixels of another mask's tiles, and builds the rectangles.</summary>
+    /// <remarks>What a pass over <paramref name="drawn"/> may read: it draws whole tiles, also past the rings it was built
+    /// from, and a pixel there still samples its neighbours and reads up to the step's margin away.</remarks>
+    public void BuildAround(RegionMask drawn, float grow)
+    {
+        width = drawn.width;
+        height = drawn.height;
+        columns = drawn.columns;
+        rows = drawn.rows;
+        if (tiles.Length < columns * rows) tiles = new bool[columns * rows];
+        Array.Clear(tiles, 0, columns * rows);
+        // A point within grow pixels of a tile lies at most this many tiles from it along each axis.
+        int reach = (int)Math.Min(MathF.Ceiling(MathF.Max(0f, grow) / Tile), Math.Max(columns, rows));
+        for (int r = 0; r < rows; r++)
+            for (int col = 0; col < columns; col++)
+            {
+                if (!drawn.tiles[r * columns + col]) continue;
+                for (int rr = Math.Max(0, r - reach); rr <= Math.Min(rows - 1, r + reach); rr++)
+                    for (int cc = Math.Max(0, col - reach); cc <= Math.Min(columns - 1, col + reach); cc++)
+                        tiles[rr * columns + cc] = true;
+            }
+        BuildRects();
+    }
+
     void Mark(Vector2 c, float inner, float outer)
     {
         // Only the tiles of the ring's bounding box can touch it.

@@ -172,7 +172,9 @@ public sealed class SceneRenderer
             else area.All();
             if (area.Everything) { lastUnbounded = i; partCost[i] = float.PositiveInfinity; continue; }
             drawParts[i].Build(area, 1f);
-            readParts[i].Build(area, area.ReadMargin + 2f);
+            // Read around the tiles drawn, not around the rings: the tiles reach past the rings, and a pixel there that
+            // samples a texel left out of the copy takes a share of whatever the scratch picture held.
+            readParts[i].BuildAround(drawParts[i], area.ReadMargin + 2f);
             partCost[i] = drawParts[i].Coverage + readParts[i].Coverage * CopyCost;
         }
         // The split k is the last step that passes the whole picture on (into the output); none may come after a step

@@ -17,8 +17,10 @@ internal static class RippleReach
     // The second style's train is a Gaussian this share of _Spread wide, and a ring of this strength lights its crests fully.
     const float Ripple2TrainWidth = 0.5f, Ripple2FullStrength = 0.03f;
 
-    // A band pixel whose shift stays under this and whose light under a tenth of a level is left out.
-    const float NegligibleShiftPixels = 0.02f;
+    // A band pixel whose shift stays under this and whose light under a tenth of a level is left out: a shift of s pixels
+    // moves a bilinear sample by up to s times the step to the next texel, and a painted edge may step all 255 levels, so
+    // the two stay under half a level together.
+    const float NegligibleShiftPixels = 0.4f / 255f;
     // Levels the second style's shading changes a pixel by per unit of tilt; its glint is nothing until the tilt is large.
     const float Ripple2LightLevels = 0.08f * 255f;
 
