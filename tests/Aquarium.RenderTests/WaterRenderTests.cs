@@ -36,12 +36,8 @@ public class WaterRenderTests
         string rain, int frames)
     {
         string[] common = ["--size", size, "--frames", $"{frames}", "--ripple-style", style, "--tap", .. taps.Split(' '), "--rain", rain];
-        // Each frame's damage a rectangle at a time, as without a stencil buffer: under the mask the software rasteriser
-        // draws plain quads by its general path, while whole passes draw the scene into pictures of their own without a
-        // stencil test, by its fast path, which rounds a level apart in places.
-        var byRectangles = new Dictionary<string, string> { ["AQUARIUM_DAMAGE_RECTS"] = "1" };
-        var parts = AquariumProcess.Render(byRectangles, common);
-        var whole = AquariumProcess.Render(byRectangles, [.. common, "--whole-passes"]);
+        var parts = AquariumProcess.Render(common);
+        var whole = AquariumProcess.Render([.. common, "--whole-passes"]);
         Assert.Equal(0, Picture.LargestDifference(parts, whole));
     }
 

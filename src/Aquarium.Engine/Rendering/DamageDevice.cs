@@ -767,11 +767,7 @@ public sealed class DamageDevice : IGraphicsDevice
         inner.BeginFrame(frame.Width, frame.Height);
         if (region == null)
         {
-            // Under a mask of all of it where frames are drawn in part under masks: the software rasteriser draws plain
-            // quads by a path of its own without a stencil test, a level apart in places.
-            if (masks) inner.SetFrameMask([new RectF(0, 0, frame.Width, frame.Height)]);
             for (int i = 0; i < commands.Count; i++) Play(frame, commands[i]);
-            if (masks) inner.SetFrameMask(null);
         }
         else if (masks)
         {
