@@ -73,7 +73,8 @@ public static class BenchCommand
                     if (picture.Shown != null) paintedAt ??= clock.Elapsed.TotalSeconds;
                     if (paintedAt == null) { if (measured) painting.Add(ms); }
                     else if (!picture.ShowsFloor) { fadedAt ??= clock.Elapsed.TotalSeconds; after.Add(ms); }
-                    if (pictures.Failed(picture.Current.Name)) throw new InvalidOperationException($"{picture.Current.Name} was not painted");
+                    if (pictures.Failed(picture.Current.Name))
+                        throw new InvalidOperationException($"{picture.Current.Name} was not painted");
                 }
                 name = picture.Current.Name;
             }
