@@ -41,6 +41,11 @@ public class AppStateTests
         // The app-state events come through the queue in order, so any a switch had caused would be in the log by now.
         Assert.True(Count(app.Output, Background) == 1 && Count(app.Output, Foreground) == 1 && Count(app.Output, AppOpenShown) == 1,
             $"the workspace switches reached the ads layer as leaving the app:\n{app.Output}");
+
+        // Closing the window leaves the app too.
+        x.RequestClose(window);
+        app.WaitForLine(Background);
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "the app did not end when its window was closed");
     }
 
     static int Count(string output, string line) => Regex.Matches(output, Regex.Escape(line)).Count;

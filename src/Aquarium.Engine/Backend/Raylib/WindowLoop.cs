@@ -31,7 +31,13 @@ public static class WindowLoop
             scene.Application.SetMinimized(now == WindowPresence.Minimised);
         }
         window.PresenceChanged += Follow;
-        try { Loop(scene, window, beforeStep); }
+        try
+        {
+            Loop(scene, window, beforeStep);
+            // Closing leaves the app as minimising does: what listens for it hears so before the program ends.
+            scene.Application.SetMinimized(true);
+            scene.MainThread.RunPending(scene.Faults);
+        }
         finally { window.PresenceChanged -= Follow; }
     }
 
