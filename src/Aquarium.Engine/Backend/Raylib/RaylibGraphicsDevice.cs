@@ -558,8 +558,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (quad.Material != null) EndShaderMode();
     }
 
-    // Without perspective every point of the quad maps by the same affine map, so any shape inside it gets the texture
-    // coordinates the whole quad would give it.
     /// <summary>A convex outline inside the quad as a fan, in quads (the batch's one mode),
     /// the last one folded when the count is odd.</summary>
     static void EmitOutline(uint textureId, Color tint, ReadOnlySpan<Vector2> outline, Vector2 origin, Vector2 across, Vector2 up, RectF uv)
@@ -763,7 +761,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     void CopyMasked(RectF r, int height, uint sourceTexture)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
-        if (!masking)
+        // The window's own pixels have no texture to draw from; copying them into themselves is never masked.
+        if (!masking || sourceTexture == 0)
         {
             CopyRect((int)r.X, height - (int)r.Bottom, (int)r.Right, height - (int)r.Y);
             return;
@@ -999,6 +998,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (frameTarget != null) FreeTarget(frameTarget);
         if (otherFrame != null) FreeTarget(otherFrame);
         frameTarget = otherFrame = null;
+        if (maskCopyShader is { } copy) UnloadShader(copy);
+        maskCopyShader = null;
         if (disposed) return;
         disposed = true;
         if (live.Counts.Total > 0) log.Info($"Graphics device closed with handles still alive: {live.Counts}");
