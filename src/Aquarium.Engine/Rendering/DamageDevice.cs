@@ -63,9 +63,6 @@ public sealed class DamageDevice : IGraphicsDevice
     /// <summary>Share of the last frame's pixels drawn again, 0 to 1.</summary>
     public float LastRedrawn { get; private set; }
 
-    /// <summary>Whether the device behind draws a frame's damage in one pass under a mask (else a rectangle at a time).</summary>
-    public bool Masks => masks;
-
     /// <summary>Frames ended since the device was made.</summary>
     public long Frames { get; private set; }
 
