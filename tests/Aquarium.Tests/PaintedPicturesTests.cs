@@ -106,6 +106,30 @@ public sealed class PaintedPicturesTests
         Assert.False(picture.ShowsFloor);
     }
     [Fact]
+    public void The_painter_runs_below_everything_else_on_every_thread()
+    {
+        using var cache = new TestCache(waitForPainting: false);
+        Assert.Null(cache.Pictures.Background("bg1_landscape_3840x2160.png"));
+        var started = cache.Log.Lines.Select(l => l.Text).Single(t => t.StartsWith("Painting "));
+        int pid = int.Parse(started[(started.LastIndexOf(' ') + 1)..].TrimEnd(')'));
+        bool Idle(string thread) => System.Text.RegularExpressions.Regex.IsMatch(File.ReadAllText($"/proc/{pid}/task/{thread}/sched"),
+            @"^policy\s*:\s*5$", System.Text.RegularExpressions.RegexOptions.Multiline);
+        // Once its painting has begun on many threads, each one is idle, not just the first.
+        bool AllIdle()
+        {
+            try
+            {
+                var threads = Directory.GetDirectories($"/proc/{pid}/task").Select(Path.GetFileName).ToArray();
+                return threads.Length > 4 && threads.All(t => Idle(t!));
+            }
+            catch (IOException) { return false; }
+        }
+        Assert.True(SpinWait.SpinUntil(AllIdle, TimeSpan.FromSeconds(20)), "a thread of the painter kept the normal policy");
+        cache.Pictures.WaitForAll();
+        Assert.False(cache.Pictures.Failed("bg1_landscape_3840x2160.png"));
+    }
+
+    [Fact]
     public void Large_fish_not_waited_for_are_painted_only_once_the_background_has_faded_in()
     {
         // A painter that paints nothing: what is asked of it, and when, is all this looks at.

@@ -32,7 +32,7 @@ public static class PaintCommand
             errors.WriteLine($"aquarium: '{name}' is no picture the painter knows");
             return 2;
         }
-        LowerPriority();
+        Desktop.BackgroundWork.Enter();
         try
         {
             AtomicFile.EnsureFolder(Path.GetDirectoryName(folder)!);
@@ -83,16 +83,5 @@ public static class PaintCommand
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* tried again at the next painting */ }
         }
-    }
-
-    /// <summary>Below the scene's own priority; the kernel keeps the rest of the machine's cores for it.</summary>
-    static void LowerPriority()
-    {
-        try
-        {
-            using var self = Process.GetCurrentProcess();
-            self.PriorityClass = ProcessPriorityClass.Idle;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or PlatformNotSupportedException) { }
     }
 }

@@ -137,9 +137,6 @@ public sealed class PaintedPictures
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
         };
         foreach (var a in command.Skip(1).Concat([Cli.PaintCommand.Name, Folder, name])) start.ArgumentList.Add(a);
-        // A quarter of the cores: the painting is mostly serial (as fast on 2 cores as on 8), and the rest stay free for the
-        // scene's frames and the renderer's threads.
-        start.Environment["DOTNET_PROCESSOR_COUNT"] = $"{Math.Max(1, Environment.ProcessorCount / 4)}";
         var clock = Stopwatch.StartNew();
         Process process;
         try { process = Process.Start(start) ?? throw new InvalidOperationException("no process"); }

@@ -120,7 +120,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (id == 0) throw new InvalidOperationException($"a {width}x{height} texture could not be created");
         if (oneChannel) SwizzleAlpha(id, white: format == TextureFormat.Alpha8);
         live.Texture(+1);
-        return new RlTexture(tex, coverage: CoverageOf(format, width, height, pixels));
+        return new RlTexture(tex, AllOpaque(format, pixels, width * height), CoverageOf(format, width, height, pixels));
+    }
+
+    /// <summary>Whether code-written pixels let nothing through: a plain floor's colour is drawn, and kept, as a picture is.</summary>
+    static bool AllOpaque(TextureFormat format, ReadOnlySpan<byte> pixels, int count)
+    {
+        int stride = format == TextureFormat.Rgba32 ? 4 : 1, at = stride - 1;
+        for (int i = 0; i < count; i++) if (pixels[i * stride + at] != 255) return false;
+        return count > 0;
     }
 
     // A one-channel texture reads as (v, 0, 0, 1) in GL; make shaders see it as alpha over white, or over black.
@@ -139,8 +147,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var handle = (RlTexture)texture;
         var t = handle.Texture;
         fixed (byte* p = pixels) Rl.Rlgl.UpdateTexture(t.Id, 0, 0, t.Width, t.Height, t.Format, p);
-        handle.Shows = CoverageOf(t.Format == Rl.PixelFormat.UncompressedGrayscale ? TextureFormat.Alpha8 : TextureFormat.Rgba32,
-            t.Width, t.Height, pixels);
+        var format = t.Format == Rl.PixelFormat.UncompressedGrayscale ? TextureFormat.Alpha8 : TextureFormat.Rgba32;
+        handle.Shows = CoverageOf(format, t.Width, t.Height, pixels);
+        handle.AllOpaque = AllOpaque(format, pixels, t.Width * t.Height);
     }
 
     // Code-written pixels change what shows with every upload; one-channel ones are alpha themselves (over white or black).

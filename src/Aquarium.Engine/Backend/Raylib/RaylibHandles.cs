@@ -10,13 +10,16 @@ internal sealed class RlTexture(Rl.Texture2D texture, bool opaque = false, Alpha
     public bool Released;
     public AlphaCoverage? Shows = coverage;
 
+    /// <summary>Whether no pixel lets anything through (set again when code-written pixels are uploaded).</summary>
+    public bool AllOpaque = opaque;
+
     /// <summary>A framebuffer over the texture, made the first time it is copied from (0: none yet).</summary>
     public uint ReadFramebuffer;
 
     /// <summary>Set while sampling wraps around: then a pixel near one edge reads the other, which the coverage does not follow.</summary>
     public bool Repeats;
 
-    public override bool Opaque => opaque;
+    public override bool Opaque => AllOpaque;
     public override AlphaCoverage? Coverage => Repeats ? null : Shows;
     public override bool HasMipmaps => Texture.Mipmaps > 1;
     public override int Width => Texture.Width;
