@@ -33,7 +33,7 @@ public class StillFloorTests
             Fish = Sprite("fish", new Sprite(Scene.Graphics.CreateTexture(4, 4)), order: 5);
         }
 
-        SceneObject Sprite(string name, Sprite sprite, int order)
+        public SceneObject Sprite(string name, Sprite sprite, int order)
         {
             var o = Scene.CreateObject(name);
             var r = o.AddComponent<SpriteRenderer>();
@@ -104,5 +104,23 @@ public class StillFloorTests
         using var tank = new Tank();
         tank.Floor.RequireComponent<SpriteRenderer>().Color = new Color(1f, 1f, 1f, 0.5f);
         for (int i = 0; i < 10; i++) Assert.Equal((2, 0), tank.Frame());
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 2)]
+    public void A_sprite_that_moves_in_steps_is_never_taken_into_the_floors_picture(bool inSteps, int drawnAtStep)
+    {
+        using var tank = new Tank();
+        var plant = tank.Sprite("plant", new Sprite(tank.Scene.Graphics.CreateTexture(4, 4)), order: 0);
+        plant.RequireComponent<SpriteRenderer>().MovesInSteps = inSteps;
+        for (int i = 0; i < 8; i++) tank.Frame();
+        // Between its steps the floor alone is copied in, and the plant drawn over it with the fish; else the plant held
+        // still long enough to join the floor's picture.
+        Assert.Equal(inSteps ? (2, 1) : (1, 1), tank.Frame());
+        // Its next step: else the floor's picture is drawn again (the floor into it, then the plant and the fish).
+        plant.Transform.Position += new Vector3(0.3f, 0, 0);
+        Assert.Equal((drawnAtStep, 1), tank.Frame());
+        Assert.Empty(tank.Device.Faults);
     }
 }

@@ -108,8 +108,9 @@ public class PondLifeTests
             // A gentle sway: more than standing still, no more than a few degrees either way.
             Assert.InRange(widest, 1f, 9f);
         }
-        // Moving every frame: one that held still would be taken into the still floor's picture and redraw the whole view.
-        Assert.Equal(600, changes);
+        // Ten seconds, stepping fifteen times a second; between the steps they stay out of the still floor's picture.
+        Assert.InRange(changes, 148, 151);
+        Assert.All(life.Tufts.Concat(life.Glints), r => Assert.True(r.MovesInSteps));
         Assert.Contains(life.Glints, g => Vector3.Distance(g.Transform.Position, glintStart[Array.IndexOf(life.Glints, g)]) > 0.05f);
         Assert.All(life.Glints, g => Assert.InRange(g.Color.A, 0f, life.GlintStrength[background] + 1e-4f));
     }

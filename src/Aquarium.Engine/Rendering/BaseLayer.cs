@@ -27,7 +27,7 @@ internal sealed class BaseLayer(Graphics graphics)
         int run = 0;
         for (; run < visible.Count && run < MostSprites; run++)
         {
-            if (visible[run].R is not SpriteRenderer s || !s.TryGetDrawState(out var state)) break;
+            if (visible[run].R is not SpriteRenderer s || s.MovesInSteps || !s.TryGetDrawState(out var state)) break;
             if (run < seen.Count && seen[run].Equals(state)) stillFor[run]++;
             else if (run < seen.Count) { seen[run] = state; stillFor[run] = 0; }
             else { seen.Add(state); stillFor.Add(0); }

@@ -13,6 +13,10 @@ public sealed class SpriteRenderer : Renderer
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 
+    /// <summary>Moves now and then, holding still for a few frames between its steps: never taken into the still floor's
+    /// picture, whose every step would then draw that picture, the whole view, again.</summary>
+    public bool MovesInSteps { get; set; }
+
     /// <summary>Half the sprite's size in its own units, or zero without a sprite.</summary>
     public Vector2 Extents => Sprite?.Extents ?? Vector2.Zero;
 

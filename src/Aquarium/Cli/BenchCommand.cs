@@ -11,7 +11,7 @@ namespace Aquarium.Cli;
 /// <summary>Frame-cost figures of one benchmark run.</summary>
 public sealed record BenchResult(string Name, int Frames, double Fps, double CpuMsPerFrame, double MedianMs, double P99Ms,
     double BytesPerFrame, double PassesPerFrame, long PeakRssBytes, double PartialAreaPerFrame = 0, double CpuPercentOfCore = 0,
-    int PacedFps = 0);
+    int PacedFps = 0, double? RedrawnShare = null);
 
 /// <summary>
 /// Renders the scene (or the baseline) into an offscreen picture,
@@ -153,7 +153,7 @@ public static class BenchCommand
         int dragStep = -1;
         var sliderSteps = new List<double>();
         var centre = new Vector2(o.Width / 2f, o.Height / 2f);
-        double partialArea = 0;
+        double partialArea = 0, redrawn = 0;
         var result = Measure($"scene {o.Width}x{o.Height}{Scenario(o)}", o, () =>
         {
             // Scripted presses (a one-frame press at the centre) and rain ticks keep rings and droplets alive.
@@ -174,10 +174,11 @@ public static class BenchCommand
             scene.Step(Delta);
             session.Device.Finish();
             partialArea += scene.Graphics.LastFramePartialPassArea;
+            if (frameNumber > o.Warmup) redrawn += session.Damage.LastRedrawn;
             return scene.Graphics.LastFrameFullScreenPasses;
         });
         if (sliderSteps.Count > 0) PrintSliderSteps(sliderSteps);
-        return result with { PartialAreaPerFrame = partialArea / (o.Frames + o.Warmup) };
+        return result with { PartialAreaPerFrame = partialArea / (o.Frames + o.Warmup), RedrawnShare = redrawn / o.Frames };
     }
 
     /// <summary>The frame's own time spent in each slider step, storing included: what a drag adds to the frames it touches.</summary>
@@ -336,5 +337,6 @@ public static class BenchCommand
             + $"CPU {r.CpuMsPerFrame:0.000} ms/frame ({r.CpuPercentOfCore:0.0}% of one core), "
             + $"frame time median {r.MedianMs:0.000} ms, p99 {r.P99Ms:0.000} ms, {r.BytesPerFrame:0} managed bytes/frame, "
             + $"{r.PassesPerFrame:0.##} full-screen passes/frame, {r.PartialAreaPerFrame:0.##} screens of partial passes and copies/frame, "
+            + $"{(r.RedrawnShare is { } share ? (share * 100).ToString("0.0' % of the picture redrawn/frame, '", CultureInfo.InvariantCulture) : "")}"
             + $"peak RSS {r.PeakRssBytes / (1024.0 * 1024.0):0.0} MiB"));
 }

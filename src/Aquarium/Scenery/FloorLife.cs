@@ -6,13 +6,17 @@ namespace Aquarium.Scenery;
 
 /// <summary>
 /// What moves on the painted floor: tufts of plants rooted at the edges of the view swaying about their roots, and a few
-/// patches of sunlight drifting slowly over the floor, fading in and out. They are few and small, since each costs its tiles
-/// every frame. They move every frame on purpose: a sprite that held still for a few frames would be taken into the still
-/// floor's picture, and its next step would redraw the whole view. Their colour is left to <see cref="FishLight"/>; only the
-/// glints' alpha is set here.
+/// patches of sunlight drifting slowly over the floor, fading in and out. They are few and small, since each step costs their
+/// tiles, and they step at <see cref="StepsPerSecond"/> rather than every frame: a sway of a few degrees and a drift of a few
+/// pixels a second look as smooth, and the frames between draw nothing for them. They are kept out of the still floor's
+/// picture (<see cref="SpriteRenderer.MovesInSteps"/>), which would otherwise take them in between two steps and draw the whole
+/// view again at the next. Their colour is left to <see cref="FishLight"/>; only the glints' alpha is set here.
 /// </summary>
 public sealed class FloorLife : Component
 {
+    /// <summary>How often the tufts and glints move.</summary>
+    public const float StepsPerSecond = 15f;
+
     /// <summary>World height of the floor.</summary>
     public const float FloorHeight = -1f;
 
@@ -95,7 +99,7 @@ public sealed class FloorLife : Component
         if (!shown || !ViewFrame.TryGet(Scene, FloorHeight, out var view)) return;
         // Wrapped at a whole number of steps, so the motion keeps its precision however long the wallpaper runs.
         clock = (clock + Time.Delta) % 3600.0;
-        float stepped = (float)clock;
+        float stepped = (float)(Math.Floor(clock * StepsPerSecond) / StepsPerSecond);
 
         for (int i = 0; i < Tufts.Length && i < Roots.Length; i++)
         {

@@ -69,13 +69,18 @@ public static class SceneryBuilder
             var r = root.CreateChild($"Tuft{i}").AddComponent<SpriteRenderer>();
             r.Sprite = life.TuftPictures[0];
             r.SortingOrder = TuftOrder;
+            r.MovesInSteps = true;
             return r;
         }).ToArray();
         var glint = scene.Graphics.LoadTexture("Art/Floor/glint.png");
         life.Glints = Enumerable.Range(0, GlintCount)
             .Select(i => AddSprite(scene, root, $"Glint{i}", "Art/Floor/glint.png", glint.Width / 1.1f, GlintOrder, null))
             .ToArray();
-        foreach (var g in life.Glints) g.Color = g.Color with { A = 0f };
+        foreach (var g in life.Glints)
+        {
+            g.Color = g.Color with { A = 0f };
+            g.MovesInSteps = true;
+        }
         life.GlintStrength = [0.4f, 0.55f, 0.35f, 0.3f];
         return life;
     }
