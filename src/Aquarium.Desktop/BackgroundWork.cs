@@ -10,25 +10,35 @@ public static class BackgroundWork
     /// lowest priority .NET offers; true when the idle policy holds.</summary>
     /// <remarks>A niced process still takes its share of a core from a frame that wakes beside it; an idle one gives the core
     /// up, so it may use them all. Linux sets a policy per thread, so each one running now is set.</remarks>
-    public static bool Enter()
+    public static bool Enter() => Lower(Environment.ProcessId);
+
+    /// <summary>The same for a process of ours just started: its runtime's start takes its cores at the idle policy too.</summary>
+    public static bool Lower(Process process) => Lower(process.Id);
+
+    const int NoSuchThread = 3;
+
+    static bool Lower(int process)
     {
         bool idle = OperatingSystem.IsLinux();
         try
         {
             if (idle)
-                foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+                foreach (var task in Directory.EnumerateDirectories($"/proc/{process}/task"))
                     if (int.TryParse(Path.GetFileName(task), out int thread))
-                        idle &= SchedulerCalls.SetScheduler(thread, SchedulerCalls.Idle, new SchedulerCalls.Parameters()) == 0;
+                        idle &= SchedulerCalls.SetScheduler(thread, SchedulerCalls.Idle, new SchedulerCalls.Parameters()) == 0
+                            // A thread that ended meanwhile needs nothing.
+                            || System.Runtime.InteropServices.Marshal.GetLastPInvokeError() == NoSuchThread;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException
             or DllNotFoundException) { idle = false; }
         if (idle) return true;
         try
         {
-            using var self = Process.GetCurrentProcess();
-            self.PriorityClass = ProcessPriorityClass.Idle;
+            using var that = Process.GetProcessById(process);
+            that.PriorityClass = ProcessPriorityClass.Idle;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or PlatformNotSupportedException) { }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or PlatformNotSupportedException
+            or InvalidOperationException or ArgumentException) { }
         return false;
     }
 }

@@ -145,6 +145,7 @@ public sealed class PaintedPictures
             log?.Error($"Painting {name}: the painter cannot be started: {e.Message}");
             return Task.FromException(new InvalidOperationException($"the painter cannot be started: {e.Message}", e));
         }
+        BackgroundWork.Lower(process);
         log?.Info($"Painting {name} (process {process.Id})");
         return Finish(process, name, clock);
     }
