@@ -3,7 +3,7 @@ using Aquarium.Desktop.Interop;
 
 namespace Aquarium.Desktop;
 
-/// <summary>Puts the process that calls it below everything else the machine runs (the painter beside a running scene).</summary>
+/// <summary>Puts a process below everything else the machine runs (the painter beside a running scene).</summary>
 public static class BackgroundWork
 {
     /// <summary>Linux's idle policy for every thread the process has (threads started later take it from theirs), else the
