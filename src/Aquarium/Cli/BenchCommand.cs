@@ -337,6 +337,9 @@ public static class BenchCommand
             + $"CPU {r.CpuMsPerFrame:0.000} ms/frame ({r.CpuPercentOfCore:0.0}% of one core), "
             + $"frame time median {r.MedianMs:0.000} ms, p99 {r.P99Ms:0.000} ms, {r.BytesPerFrame:0} managed bytes/frame, "
             + $"{r.PassesPerFrame:0.##} full-screen passes/frame, {r.PartialAreaPerFrame:0.##} screens of partial passes and copies/frame, "
-            + $"{(r.RedrawnShare is { } share ? (share * 100).ToString("0.0' % of the picture redrawn/frame, '", CultureInfo.InvariantCulture) : "")}"
+            + $"{(r.RedrawnShare is { } share ? Redrawn(share) : "")}"
             + $"peak RSS {r.PeakRssBytes / (1024.0 * 1024.0):0.0} MiB"));
+
+    static string Redrawn(double share) =>
+        (share * 100).ToString("0.0' % of the picture redrawn/frame, '", CultureInfo.InvariantCulture);
 }
