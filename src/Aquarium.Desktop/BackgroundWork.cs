@@ -3,7 +3,8 @@ using Aquarium.Desktop.Interop;
 
 namespace Aquarium.Desktop;
 
-/// <summary>Puts a process below everything else the machine runs (the painter beside a running scene).</summary>
+/// <summary>Puts a process below everything else the machine runs (the painter beside a running scene), or at the lowest
+/// ordinary priority (the painter that something waits for).</summary>
 public static class BackgroundWork
 {
     /// <summary>Linux's idle policy for every thread the process has (threads started later take it from theirs), else the
@@ -15,23 +16,43 @@ public static class BackgroundWork
     /// <summary>The same for a process of ours just started: its runtime's start takes its cores at the idle policy too.</summary>
     public static bool Lower(Process process) => Lower(process.Id);
 
+    /// <summary>The lowest ordinary priority for every thread of the process: for work that something waits for, which must
+    /// get on even on a machine that is never idle (under the idle policy it would hardly run there).</summary>
+    public static void Nice(int process)
+    {
+        if (!OperatingSystem.IsLinux()
+            || !EachThread(process, t => SchedulerCalls.SetPriority(SchedulerCalls.OfProcess, t, SchedulerCalls.Lowest) == 0))
+            Lowest(process);
+    }
+
     const int NoSuchThread = 3;
 
     static bool Lower(int process)
     {
-        bool idle = OperatingSystem.IsLinux();
+        if (OperatingSystem.IsLinux()
+            && EachThread(process, t => SchedulerCalls.SetScheduler(t, SchedulerCalls.Idle, new SchedulerCalls.Parameters()) == 0))
+            return true;
+        Lowest(process);
+        return false;
+    }
+
+    /// <summary>Sets each thread the process has now; true when every one took it (or ended meanwhile).</summary>
+    static bool EachThread(int process, Func<int, bool> set)
+    {
         try
         {
-            if (idle)
-                foreach (var task in Directory.EnumerateDirectories($"/proc/{process}/task"))
-                    if (int.TryParse(Path.GetFileName(task), out int thread))
-                        idle &= SchedulerCalls.SetScheduler(thread, SchedulerCalls.Idle, new SchedulerCalls.Parameters()) == 0
-                            // A thread that ended meanwhile needs nothing.
-                            || System.Runtime.InteropServices.Marshal.GetLastPInvokeError() == NoSuchThread;
+            bool all = true;
+            foreach (var task in Directory.EnumerateDirectories($"/proc/{process}/task"))
+                if (int.TryParse(Path.GetFileName(task), out int thread))
+                    all &= set(thread) || System.Runtime.InteropServices.Marshal.GetLastPInvokeError() == NoSuchThread;
+            return all;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException
-            or DllNotFoundException) { idle = false; }
-        if (idle) return true;
+            or DllNotFoundException) { return false; }
+    }
+
+    static void Lowest(int process)
+    {
         try
         {
             using var that = Process.GetProcessById(process);
@@ -39,6 +60,5 @@ public static class BackgroundWork
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or PlatformNotSupportedException
             or InvalidOperationException or ArgumentException) { }
-        return false;
     }
 }

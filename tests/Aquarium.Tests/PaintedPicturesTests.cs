@@ -105,28 +105,42 @@ public sealed class PaintedPicturesTests
         SpinWait.SpinUntil(() => picture.Opacity >= 1f, TimeSpan.FromSeconds(10));
         Assert.False(picture.ShowsFloor);
     }
-    [Fact]
-    public void The_painter_runs_below_everything_else_on_every_thread()
+    /// <summary>Beside a scene the painter takes Linux's idle policy; waited for, the lowest ordinary priority, so a busy
+    /// machine cannot starve what is waited for.</summary>
+    [Theory]
+    [InlineData(false, 5, 0)]
+    [InlineData(true, 0, 19)]
+    public async Task The_painter_runs_below_everything_else_on_every_thread(bool waited, int policy, int nice)
     {
-        using var cache = new TestCache(waitForPainting: false);
-        Assert.Null(cache.Pictures.Background("bg1_landscape_3840x2160.png"));
-        var started = cache.Log.Lines.Select(l => l.Text).Single(t => t.StartsWith("Painting "));
+        const string Large = "bg1_landscape_3840x2160.png";
+        using var cache = new TestCache(waitForPainting: waited);
+        var asked = Task.Run(() => cache.Pictures.Background(Large));
+        string started = "";
+        Assert.True(SpinWait.SpinUntil(() => (started = cache.Log.Lines.Select(l => l.Text)
+            .FirstOrDefault(t => t.StartsWith("Painting ")) ?? "") != "", TimeSpan.FromSeconds(20)), "the painter was not started");
         int pid = int.Parse(started[(started.LastIndexOf(' ') + 1)..].TrimEnd(')'));
-        bool Idle(string thread) => System.Text.RegularExpressions.Regex.IsMatch(File.ReadAllText($"/proc/{pid}/task/{thread}/sched"),
-            @"^policy\s*:\s*5$", System.Text.RegularExpressions.RegexOptions.Multiline);
-        // Once its painting has begun on many threads, each one is idle, not just the first.
-        bool AllIdle()
+        // /proc's sched gives the policy; stat's nineteenth field the nice value.
+        bool Set(string thread)
+        {
+            var sched = File.ReadAllText($"/proc/{pid}/task/{thread}/sched");
+            var stat = File.ReadAllText($"/proc/{pid}/task/{thread}/stat").Split(')')[^1].Trim().Split(' ');
+            return System.Text.RegularExpressions.Regex.IsMatch(sched, $@"^policy\s*:\s*{policy}$",
+                System.Text.RegularExpressions.RegexOptions.Multiline) && stat[16] == $"{nice}";
+        }
+        // Once its painting has begun on many threads, each one is set, not just the first.
+        bool AllSet()
         {
             try
             {
                 var threads = Directory.GetDirectories($"/proc/{pid}/task").Select(Path.GetFileName).ToArray();
-                return threads.Length > 4 && threads.All(t => Idle(t!));
+                return threads.Length > 4 && threads.All(t => Set(t!));
             }
             catch (IOException) { return false; }
         }
-        Assert.True(SpinWait.SpinUntil(AllIdle, TimeSpan.FromSeconds(20)), "a thread of the painter kept the normal policy");
+        Assert.True(SpinWait.SpinUntil(AllSet, TimeSpan.FromSeconds(20)), "a thread of the painter kept another priority");
+        await asked;
         cache.Pictures.WaitForAll();
-        Assert.False(cache.Pictures.Failed("bg1_landscape_3840x2160.png"));
+        Assert.False(cache.Pictures.Failed(Large));
     }
 
     [Fact]

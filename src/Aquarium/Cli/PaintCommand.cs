@@ -15,12 +15,16 @@ public static class PaintCommand
 {
     public const string Name = "paint";
 
+    /// <summary>Asks for Linux's idle policy: the painting goes on beside a scene whose frames must keep their time.</summary>
+    public const string BesideScene = "--beside-scene";
+
     /// <summary>A painter that waits longer than this for another one's lock has met a stuck one.</summary>
     static readonly TimeSpan LockWait = TimeSpan.FromMinutes(10);
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        if (args.Count != 3 || args[0] != Name || !Path.IsPathFullyQualified(args[1]))
+        bool beside = args.Count == 4 && args[3] == BesideScene;
+        if (args.Count != 3 && !beside || args[0] != Name || !Path.IsPathFullyQualified(args[1]))
         {
             errors.WriteLine("aquarium: paint needs an absolute cache folder and a picture's name");
             return 2;
@@ -32,7 +36,10 @@ public static class PaintCommand
             errors.WriteLine($"aquarium: '{name}' is no picture the painter knows");
             return 2;
         }
-        Desktop.BackgroundWork.Enter();
+        // Waited for (render, bench, the tests), it takes the lowest ordinary priority: on a busy machine an idle one would
+        // hardly ever run.
+        if (beside) Desktop.BackgroundWork.Enter();
+        else Desktop.BackgroundWork.Nice(Environment.ProcessId);
         try
         {
             AtomicFile.EnsureFolder(Path.GetDirectoryName(folder)!);

@@ -137,6 +137,8 @@ public sealed class PaintedPictures
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
         };
         foreach (var a in command.Skip(1).Concat([Cli.PaintCommand.Name, Folder, name])) start.ArgumentList.Add(a);
+        // Beside a scene that goes on meanwhile it paints only on cores nothing else wants; waited for, it must get on.
+        if (!WaitForPainting) start.ArgumentList.Add(Cli.PaintCommand.BesideScene);
         var clock = Stopwatch.StartNew();
         Process process;
         try { process = Process.Start(start) ?? throw new InvalidOperationException("no process"); }
@@ -145,7 +147,7 @@ public sealed class PaintedPictures
             log?.Error($"Painting {name}: the painter cannot be started: {e.Message}");
             return Task.FromException(new InvalidOperationException($"the painter cannot be started: {e.Message}", e));
         }
-        BackgroundWork.Lower(process);
+        if (!WaitForPainting) BackgroundWork.Lower(process);
         log?.Info($"Painting {name} (process {process.Id})");
         return Finish(process, name, clock);
     }
