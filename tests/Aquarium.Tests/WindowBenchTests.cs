@@ -88,11 +88,14 @@ public class WindowBenchTests
     }
 
     [Fact]
-    public void The_peak_memory_read_for_a_process_is_in_bytes_and_at_least_what_it_held_before()
+    public void The_peak_memory_read_for_a_process_is_in_bytes_and_what_it_held_before_or_more()
     {
         long heldBefore = Environment.WorkingSet;
         long peak = ProcessFigures.PeakResidentBytes(Environment.ProcessId);
-        Assert.True(peak >= heldBefore, $"peak {peak} bytes, but {heldBefore} bytes were resident before it was read");
+        // The kernel's high-water mark is taken at its own moments, so pages freed just after a reading may have been missed:
+        // a little under is the kernel's, a thousandth (kilobytes read as bytes) would be ours.
+        const long Slack = 1 << 20;
+        Assert.True(peak >= heldBefore - Slack, $"peak {peak} bytes, but {heldBefore} bytes were resident before it was read");
     }
 
     [Fact]
