@@ -108,18 +108,18 @@ public static class ClockOverlay
         amPm.SmallCaps = SmallCaps.AllLetters;
         amPm.Tracking = 0.04f;
         animation.Am_pm = amPm;
-        var date = AddText(texts, "Date", "", new Vector2(0, Middle(DateBaseline, DateSize)), DateSize, figures, ink);
-        date.SmallCaps = SmallCaps.Everything;
-        date.SmallCapScale = 0.86f;
-        date.Tracking = 0.04f;
-        date.TabularDigits = false;
-        animation.clender = date;
-        var weekday = AddText(texts, "Weekday", "", new Vector2(0, Middle(WeekdayBaseline, DateSize)), DateSize, figures, ink);
-        weekday.SmallCaps = SmallCaps.LowerCase;
-        weekday.SmallCapScale = 0.86f;
-        weekday.Tracking = 0.04f;
-        weekday.TabularDigits = false;
-        animation.today = weekday;
+        // The date and the weekday: a line each of small capitals, spaced as words rather than as figures in columns.
+        TextMesh DateLine(string name, float baseline, SmallCaps caps)
+        {
+            var line = AddText(texts, name, "", new Vector2(0, Middle(baseline, DateSize)), DateSize, figures, ink);
+            line.SmallCaps = caps;
+            line.SmallCapScale = 0.86f;
+            line.Tracking = 0.04f;
+            line.TabularDigits = false;
+            return line;
+        }
+        animation.clender = DateLine("Date", DateBaseline, SmallCaps.Everything);
+        animation.today = DateLine("Weekday", WeekdayBaseline, SmallCaps.LowerCase);
 
         var placement = clock.AddComponent<ClockPlacement>();
         placement.PortraitPosition = Position;

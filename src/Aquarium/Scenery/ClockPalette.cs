@@ -24,16 +24,15 @@ public sealed class ClockPalette : Component
     /// <summary>For each background, one sprite per entry of <see cref="Renderers"/>.</summary>
     public Sprite[][] Sets = [];
 
-    int shownFor = -2;
+    readonly ShownBackground followed = new();
 
     /// <summary>The palette now shown (-1 before the first frame).</summary>
-    public int Shown => shownFor < 0 ? -1 : shownFor;
+    public int Shown { get; private set; } = -1;
 
     protected override void OnLateUpdate()
     {
-        int index = Background?.Sprite is { } sprite ? Array.IndexOf(Pictures, sprite) : -1;
-        if (index == shownFor || (uint)index >= (uint)Sets.Length) return;
-        shownFor = index;
+        if (!followed.Changed(Background, Pictures, out int index) || (uint)index >= (uint)Sets.Length) return;
+        Shown = index;
         for (int i = 0; i < Renderers.Length; i++) Renderers[i].Sprite = Sets[index][i];
     }
 }

@@ -37,13 +37,11 @@ public sealed class FishLight : Component
     // Shadow depth of the light the surface shadows were painted for.
     const float DayShadow = 0.5f;
     float[] surfaceAlpha = [];
-    int shownFor = -2;
+    readonly ShownBackground followed = new();
 
     protected override void OnLateUpdate()
     {
-        int index = Background?.Sprite is { } sprite ? Array.IndexOf(Pictures, sprite) : -1;
-        if (index == shownFor) return;
-        shownFor = index;
+        if (!followed.Changed(Background, Pictures, out int index)) return;
         var light = (uint)index < (uint)Light.Length ? Light[index] : new Color(1f, 1f, 1f, 0.4f);
         // Keeps each renderer's own alpha, which others (fading leaves) may set.
         for (int i = 0; i < Bodies.Length; i++)

@@ -28,15 +28,13 @@ public sealed class FloatingPlants : Component
     /// <summary>How far, in world units, a shadow lies from its plant along <see cref="FishBody.ShadowDirection"/>.</summary>
     public float ShadowOffset = 0.6f;
 
-    int shownFor = -2;
+    readonly ShownBackground followed = new();
     float clock;
 
     protected override void OnUpdate()
     {
-        int index = Background?.Sprite is { } sprite ? Array.IndexOf(Pictures, sprite) : -1;
-        if (index != shownFor)
+        if (followed.Changed(Background, Pictures, out int index))
         {
-            shownFor = index;
             for (int b = 0; b < Layouts.Length; b++)
                 foreach (var p in Layouts[b])
                 {

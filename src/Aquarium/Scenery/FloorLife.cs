@@ -39,7 +39,7 @@ public sealed class FloorLife : Component
     public Root[] Roots = [];
     public SpriteRenderer[] Glints = [];
 
-    int shownFor = -2;
+    readonly ShownBackground followed = new();
     double clock;
     float[] phase = [], rate = [], reach = [];
     float[] gu = [], gv = [], du = [], dv = [], born = [], life = [], spin = [];
@@ -84,11 +84,10 @@ public sealed class FloorLife : Component
 
     protected override void OnUpdate()
     {
-        int index = Background?.Sprite is { } sprite ? Array.IndexOf(Pictures, sprite) : -1;
+        bool moved = followed.Changed(Background, Pictures, out int index);
         bool shown = (uint)index < (uint)TuftPictures.Length;
-        if (index != shownFor)
+        if (moved)
         {
-            shownFor = index;
             foreach (var t in Tufts)
             {
                 t.SceneObject.SetActive(shown);

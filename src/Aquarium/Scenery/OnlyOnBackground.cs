@@ -16,13 +16,11 @@ public sealed class OnlyOnBackground : Component
     /// <summary>The background this sprite belongs to.</summary>
     public int Index;
 
-    int shownFor = -2;
+    readonly ShownBackground followed = new();
 
     protected override void OnLateUpdate()
     {
-        int index = Background?.Sprite is { } sprite ? Array.IndexOf(Pictures, sprite) : -1;
-        if (index == shownFor) return;
-        shownFor = index;
+        if (!followed.Changed(Background, Pictures, out int index)) return;
         foreach (var c in SceneObject.Components)
             if (c != this) c.Enabled = index == Index;
     }
