@@ -3,8 +3,10 @@ using Aquarium.Config;
 using Aquarium.Engine;
 using Aquarium.Engine.Backend.Raylib;
 
-// Before anything loads: the driver and the decoder allocate from the C heap for as long as the program runs.
-Aquarium.Engine.Platform.NativeHeap.KeepLargeBlocksApart();
+// Before anything loads: the driver and the decoder allocate from the C heap for as long as the program runs. The bare
+// window that bench --window measures against keeps the C library's defaults, as any plain raylib program has them.
+if (!(args.Length > 1 && args[0] == "bench" && args[1] == "--bare-window-child"))
+    Aquarium.Engine.Platform.NativeHeap.KeepLargeBlocksApart();
 // The program's own child that paints a picture into the cache: no log, no window.
 if (args.Length > 0 && args[0] == PaintCommand.Name) return PaintCommand.Run(args, Console.Out, Console.Error);
 var log = new Log { ToConsole = false };
