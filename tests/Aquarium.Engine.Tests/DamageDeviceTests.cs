@@ -126,6 +126,24 @@ public class DamageDeviceTests
     }
 
     [Fact]
+    public void Following_moving_quads_allocates_nothing_per_frame()
+    {
+        inner.Calls = null;
+        void Moved(int i)
+        {
+            device.BeginFrame(W, H);
+            device.SetViewProjection(Matrix4x4.Identity, PixelView);
+            device.DrawQuad(At(fish, 20 + i % 50, 20));
+            device.DrawQuad(At(weed, 200, 20 + i % 40));
+            device.EndFrame();
+        }
+        for (int i = 0; i < 10; i++) Moved(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 10; i < 40; i++) Moved(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_pass_in_place_is_drawn_again_with_all_it_reads_only_when_it_or_what_lies_under_it_changed()
     {
         var scratch = device.CreateRenderTarget(W, H, 1);

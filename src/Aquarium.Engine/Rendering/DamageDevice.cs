@@ -32,8 +32,15 @@ public sealed class DamageDevice : IGraphicsDevice
     bool[] matchedOld = Array.Empty<bool>(), matchedNew = Array.Empty<bool>();
     int[] partner = Array.Empty<int>();
 
+    // Made once: a method group turned into a delegate at each call would allocate one per drawing call.
+    readonly Func<ITexture?, int> textureVersion;
+
     /// <param name="inner">The device that draws; it stays its creator's to dispose.</param>
-    public DamageDevice(IGraphicsDevice inner) => this.inner = inner;
+    public DamageDevice(IGraphicsDevice inner)
+    {
+        this.inner = inner;
+        textureVersion = VersionOf;
+    }
 
     /// <summary>The device that draws.</summary>
     public IGraphicsDevice Inner => inner;
@@ -221,7 +228,7 @@ public sealed class DamageDevice : IGraphicsDevice
         if (!recording) { inner.DrawQuad(quad); return; }
         var c = new FrameCommand { Kind = FrameCommandKind.Quad, Quad = quad, Matrix = view, Projection = projection };
         Reads(ref c, quad.Texture);
-        current.SnapshotMaterial(ref c, quad.Material, VersionOf);
+        current.SnapshotMaterial(ref c, quad.Material, textureVersion);
         current.AddOutline(ref c, quad.Outline.Span);
         var toClip = quad.World * view * projection;
         c.Bounds = QuadBounds(quad.Local, toClip, out c.Whole);
@@ -280,7 +287,7 @@ public sealed class DamageDevice : IGraphicsDevice
         if (!recording) { inner.Blit(source, destination, material, region); return; }
         var c = new FrameCommand { Kind = FrameCommandKind.Blit, Texture = source, Target = destination };
         Reads(ref c, source);
-        current.SnapshotMaterial(ref c, material, VersionOf);
+        current.SnapshotMaterial(ref c, material, textureVersion);
         c.Material = material;
         current.AddRects(ref c, region);
         if (destination != null)
@@ -810,8 +817,10 @@ public sealed class DamageDevice : IGraphicsDevice
             // that open the frame (the still floor) go to every rectangle first: a copy makes the software rasteriser finish
             // all drawing queued before it, so copies between the rectangles' drawing would finish it once per rectangle.
             int lead = LeadingCopies(commands);
-            foreach (var r in region.Rects)
+            var rects = region.Rects;
+            for (int k = 0; k < rects.Count; k++)
             {
+                var r = rects[k];
                 inner.SetFrameClip(r);
                 for (int i = 0; i < lead; i++)
                 {
@@ -819,8 +828,9 @@ public sealed class DamageDevice : IGraphicsDevice
                     if (c.Class == FrameCommandClass.State || c.Whole || Meets(c.Bounds, r)) Play(frame, c);
                 }
             }
-            foreach (var r in region.Rects)
+            for (int k = 0; k < rects.Count; k++)
             {
+                var r = rects[k];
                 inner.SetFrameClip(r);
                 for (int i = 0; i < lead; i++)
                     if (commands[i].Class == FrameCommandClass.State) Play(frame, commands[i]);
@@ -852,8 +862,10 @@ public sealed class DamageDevice : IGraphicsDevice
                         Play(frame, c);
                         break;
                     default:
-                        foreach (var r in region.Rects)
+                        var rects = region.Rects;
+                        for (int k = 0; k < rects.Count; k++)
                         {
+                            var r = rects[k];
                             if (!c.Whole && !Meets(c.Bounds, r)) continue;
                             inner.SetFrameClip(r);
                             Play(frame, c);

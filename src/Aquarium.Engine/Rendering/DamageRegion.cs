@@ -189,7 +189,9 @@ public sealed class DamageRegion
             if (IsEmpty || Width == 0 || Height == 0) return 0f;
             if (Everything) return 1f;
             double covered = 0;
-            foreach (var r in Rects) covered += (double)r.Width * r.Height;
+            // Indexed: a foreach over the interface would box its enumerator every frame.
+            var all = Rects;
+            for (int i = 0; i < all.Count; i++) covered += (double)all[i].Width * all[i].Height;
             return (float)(covered / ((double)Width * Height));
         }
     }

@@ -84,7 +84,12 @@ internal sealed unsafe class FramePresenter
             copySubBuffer(display, drawable, 0, 0, GetScreenWidth(), height);
             return;
         }
-        // GL counts rows from the bottom.
-        foreach (var r in damage.Rects) copySubBuffer(display, drawable, (int)r.X, height - (int)r.Bottom, (int)r.Width, (int)r.Height);
+        // GL counts rows from the bottom. Indexed: a foreach over the interface would box its enumerator every frame.
+        var rects = damage.Rects;
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            copySubBuffer(display, drawable, (int)r.X, height - (int)r.Bottom, (int)r.Width, (int)r.Height);
+        }
     }
 }
