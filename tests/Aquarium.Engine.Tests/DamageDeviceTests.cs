@@ -126,21 +126,31 @@ public class DamageDeviceTests
     }
 
     [Fact]
-    public void Following_moving_quads_allocates_nothing_per_frame()
+    public void Following_moving_quads_and_a_pass_they_cross_allocates_nothing_per_frame()
     {
         inner.Calls = null;
+        var scratch = device.CreateRenderTarget(W, H, 1);
+        var scratchPicture = new Picture(scratch.Color);
+        RectF[] read = [new(64, 64, 96, 96)], drawn = [new(96, 96, 32, 32)];
+        // The fish swims through what the pass reads, so the pass is copied and drawn again every frame.
         void Moved(int i)
         {
             device.BeginFrame(W, H);
+            device.BeginTarget(null);
             device.SetViewProjection(Matrix4x4.Identity, PixelView);
-            device.DrawQuad(At(fish, 20 + i % 50, 20));
+            device.DrawQuad(At(fish, 60 + i % 50, 80));
             device.DrawQuad(At(weed, 200, 20 + i % 40));
+            device.EndTarget();
+            device.CopyRegion(null, scratch, read);
+            device.Blit(scratchPicture, null, null, drawn);
             device.EndFrame();
         }
         for (int i = 0; i < 10; i++) Moved(i);
+        int copies = inner.Copies;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 10; i < 40; i++) Moved(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(30, inner.Copies - copies);
     }
 
     [Fact]

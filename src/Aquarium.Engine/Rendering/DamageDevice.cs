@@ -905,6 +905,17 @@ public sealed class DamageDevice : IGraphicsDevice
 
     static bool Meets(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
+    // The rectangles of the call being played, in a list kept for it: a range copied out of the frame's list would make a
+    // list a pass every frame. The device behind reads it only during the call.
+    readonly List<RectF> playedRegion = new();
+
+    List<RectF> RegionOf(FrameRecord frame, in FrameCommand c)
+    {
+        playedRegion.Clear();
+        foreach (var r in frame.RectsOf(c)) playedRegion.Add(r);
+        return playedRegion;
+    }
+
     void Play(FrameRecord frame, in FrameCommand c)
     {
         switch (c.Kind)
@@ -919,10 +930,10 @@ public sealed class DamageDevice : IGraphicsDevice
             case FrameCommandKind.Quad: inner.DrawQuad(c.Quad); break;
             case FrameCommandKind.Text: inner.DrawText(c.Font!, c.Text!, c.Matrix, c.Size, c.Color); break;
             case FrameCommandKind.Blit:
-                inner.Blit(c.Texture!, c.Target, c.Material, c.RectCount < 0 ? null : frame.Rects.GetRange(c.RectStart, c.RectCount));
+                inner.Blit(c.Texture!, c.Target, c.Material, c.RectCount < 0 ? null : RegionOf(frame, c));
                 break;
             case FrameCommandKind.CopyRegion:
-                inner.CopyRegion(c.SourceTarget, c.Target, frame.Rects.GetRange(c.RectStart, c.RectCount));
+                inner.CopyRegion(c.SourceTarget, c.Target, RegionOf(frame, c));
                 break;
             case FrameCommandKind.CopyTexture: inner.CopyTexture(c.TextureHandle!, c.Target); break;
             case FrameCommandKind.FillRect: inner.FillRect(c.Rect, c.Color, c.Extra); break;
