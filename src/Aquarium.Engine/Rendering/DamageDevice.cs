@@ -570,7 +570,7 @@ public sealed class DamageDevice : IGraphicsDevice
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
-            if (c.Class == FrameCommandClass.Unsupported) return $"a {Describe(c)} cannot say where it changes the picture";
+            if (c.Class == FrameCommandClass.Unsupported) return Unfollowable(c);
             if (c.Class == FrameCommandClass.PassCopy)
             {
                 // In place: the part is copied out, then drawn back through the pass, and the copy is read by nothing else.
@@ -584,13 +584,19 @@ public sealed class DamageDevice : IGraphicsDevice
         return null;
     }
 
-    static string Describe(in FrameCommand c) => c.Kind switch
+    // Whole frames come many in a row (a tap's large ripple): their reasons are made once, not each frame.
+    static string Unfollowable(in FrameCommand c) => c.Kind switch
     {
-        FrameCommandKind.BeginTarget => "drawing into a picture of its own",
-        FrameCommandKind.Blit => "pass over a whole picture",
-        FrameCommandKind.CopyRegion or FrameCommandKind.CopyTexture => "copy between pictures",
-        _ => "drawing that reads a picture drawn this frame",
+        FrameCommandKind.BeginTarget => "a drawing into a picture of its own cannot say where it changes the picture",
+        FrameCommandKind.Blit => "a pass over a whole picture cannot say where it changes the picture",
+        FrameCommandKind.CopyRegion or FrameCommandKind.CopyTexture => "a copy between pictures cannot say where it changes the picture",
+        _ => "a drawing that reads a picture drawn this frame cannot say where it changes the picture",
     };
+
+    static readonly string[] CameOrWent = Sentences("a {0} call came or went"), ChangedCall = Sentences("a {0} call changed"),
+        WholeCallChanged = Sentences("a {0} over the whole frame changed");
+
+    static string[] Sentences(string format) => Enum.GetValues<FrameCommandKind>().Select(k => string.Format(format, k)).ToArray();
 
     /// <summary>Lines up this frame's calls with the last frame's, damaging where they differ; false (with why) when the
     /// difference cannot be placed.</summary>
@@ -645,7 +651,7 @@ public sealed class DamageDevice : IGraphicsDevice
             var c = b[j];
             if (!matchedNew[j])
             {
-                if (c.Class == FrameCommandClass.State) { reason = $"a {c.Kind} call came or went"; return false; }
+                if (c.Class == FrameCommandClass.State) { reason = CameOrWent[(int)c.Kind]; return false; }
                 if (c.Class == FrameCommandClass.Draw) AddBounds(current, c);
                 continue;
             }
@@ -654,7 +660,7 @@ public sealed class DamageDevice : IGraphicsDevice
             if (c.Class == FrameCommandClass.State)
             {
                 if (c.Kind == FrameCommandKind.Global) continue;
-                reason = $"a {c.Kind} call changed";
+                reason = ChangedCall[(int)c.Kind];
                 return false;
             }
             AddBounds(previous, a[partner[j]]);
@@ -664,7 +670,7 @@ public sealed class DamageDevice : IGraphicsDevice
         {
             if (matchedOld[i]) continue;
             var c = a[i];
-            if (c.Class == FrameCommandClass.State) { reason = $"a {c.Kind} call came or went"; return false; }
+            if (c.Class == FrameCommandClass.State) { reason = CameOrWent[(int)c.Kind]; return false; }
             if (c.Class == FrameCommandClass.Draw) AddBounds(previous, c);
             // A pass that ended leaves its part to be drawn plain again.
             else if (c.Class == FrameCommandClass.PassBlit) foreach (var r in previous.RectsOf(c)) damage.Add(r);
@@ -681,7 +687,7 @@ public sealed class DamageDevice : IGraphicsDevice
 
     void AddBounds(FrameRecord frame, in FrameCommand c)
     {
-        if (c.Whole) damage.AddAll($"a {c.Kind} over the whole frame changed");
+        if (c.Whole) damage.AddAll(WholeCallChanged[(int)c.Kind]);
         // A pixel is drawn when its centre falls inside; two pixels of margin cover rounding on the way.
         else if (c.ShapeCount >= 3) damage.AddConvex(frame.ShapeOf(c), 2f);
         else damage.Add(c.Bounds);
