@@ -84,9 +84,11 @@ public sealed class PreferenceStoreSharingTests : IDisposable
         Assert.Equal(["IsClockShow", "NoBackground"], keys.Order(StringComparer.Ordinal));
         Assert.Equal((3, "Off"), (store.GetInt("NoBackground"), store.GetString("IsClockShow")));
 
-        // A half-written file leaves the settings in use alone, with one line.
+        // A half-written file leaves the settings in use alone, with one line: the line says the watch has read it.
         File.WriteAllText(FilePath, """{ "NoBackground": """);
-        Thread.Sleep(400);
+        Assert.True(SpinWait.SpinUntil(() => log.Contains("cannot be read"), TimeSpan.FromSeconds(10)),
+            "the half-written file was not read");
+        Thread.Sleep(300);
         Assert.Equal(3, store.GetInt("NoBackground"));
         Assert.Single(log.Lines, l => l.Text.Contains("cannot be read", StringComparison.Ordinal));
     }
