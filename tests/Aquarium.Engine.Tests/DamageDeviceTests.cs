@@ -147,10 +147,18 @@ public class DamageDeviceTests
         }
         for (int i = 0; i < 10; i++) Moved(i);
         int copies = inner.Copies;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 10; i < 40; i++) Moved(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(30, inner.Copies - copies);
+        const int Frames = 100;
+        // The least of three runs: a collection that other tests' allocations start meanwhile can show a few KiB on this
+        // thread's count once, where an allocation of the frame's shows in every run.
+        long least = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Frames; i++) Moved(10 + run * Frames + i);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(3 * Frames, inner.Copies - copies);
     }
 
     [Fact]

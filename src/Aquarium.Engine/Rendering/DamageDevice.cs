@@ -593,10 +593,14 @@ public sealed class DamageDevice : IGraphicsDevice
         _ => "a drawing that reads a picture drawn this frame cannot say where it changes the picture",
     };
 
-    static readonly string[] CameOrWent = Sentences("a {0} call came or went"), ChangedCall = Sentences("a {0} call changed"),
-        WholeCallChanged = Sentences("a {0} over the whole frame changed");
+    // A class of their own, so they are made the first time a frame needs one, not whenever the device's statics are.
+    static class Reason
+    {
+        public static readonly string[] CameOrWent = Sentences("a {0} call came or went"), Changed = Sentences("a {0} call changed"),
+            WholeCallChanged = Sentences("a {0} over the whole frame changed");
 
-    static string[] Sentences(string format) => Enum.GetValues<FrameCommandKind>().Select(k => string.Format(format, k)).ToArray();
+        static string[] Sentences(string format) => Enum.GetValues<FrameCommandKind>().Select(k => string.Format(format, k)).ToArray();
+    }
 
     /// <summary>Lines up this frame's calls with the last frame's, damaging where they differ; false (with why) when the
     /// difference cannot be placed.</summary>
@@ -651,7 +655,7 @@ public sealed class DamageDevice : IGraphicsDevice
             var c = b[j];
             if (!matchedNew[j])
             {
-                if (c.Class == FrameCommandClass.State) { reason = CameOrWent[(int)c.Kind]; return false; }
+                if (c.Class == FrameCommandClass.State) { reason = Reason.CameOrWent[(int)c.Kind]; return false; }
                 if (c.Class == FrameCommandClass.Draw) AddBounds(current, c);
                 continue;
             }
@@ -660,7 +664,7 @@ public sealed class DamageDevice : IGraphicsDevice
             if (c.Class == FrameCommandClass.State)
             {
                 if (c.Kind == FrameCommandKind.Global) continue;
-                reason = ChangedCall[(int)c.Kind];
+                reason = Reason.Changed[(int)c.Kind];
                 return false;
             }
             AddBounds(previous, a[partner[j]]);
@@ -670,7 +674,7 @@ public sealed class DamageDevice : IGraphicsDevice
         {
             if (matchedOld[i]) continue;
             var c = a[i];
-            if (c.Class == FrameCommandClass.State) { reason = CameOrWent[(int)c.Kind]; return false; }
+            if (c.Class == FrameCommandClass.State) { reason = Reason.CameOrWent[(int)c.Kind]; return false; }
             if (c.Class == FrameCommandClass.Draw) AddBounds(previous, c);
             // A pass that ended leaves its part to be drawn plain again.
             else if (c.Class == FrameCommandClass.PassBlit) foreach (var r in previous.RectsOf(c)) damage.Add(r);
@@ -687,7 +691,7 @@ public sealed class DamageDevice : IGraphicsDevice
 
     void AddBounds(FrameRecord frame, in FrameCommand c)
     {
-        if (c.Whole) damage.AddAll(WholeCallChanged[(int)c.Kind]);
+        if (c.Whole) damage.AddAll(Reason.WholeCallChanged[(int)c.Kind]);
         // A pixel is drawn when its centre falls inside; two pixels of margin cover rounding on the way.
         else if (c.ShapeCount >= 3) damage.AddConvex(frame.ShapeOf(c), 2f);
         else damage.Add(c.Bounds);
@@ -784,10 +788,13 @@ public sealed class DamageDevice : IGraphicsDevice
             // One pass under a mask of the damaged tiles: each call is drawn once, in order, and only inside the damage.
             var bounds = BoundsOf(region.Rects);
             inner.SetFrameClip(bounds);
-            inner.SetFrameMask(region.Rects);
+            int floor = OpeningFloorCopy(frame);
+            if (floor >= 0) inner.SetFrameMaskCopying(region.Rects, commands[floor].TextureHandle!);
+            else inner.SetFrameMask(region.Rects);
             for (int i = 0; i < commands.Count; i++)
             {
                 var c = commands[i];
+                if (i == floor) continue;
                 switch (c.Class)
                 {
                     case FrameCommandClass.State:
@@ -883,6 +890,25 @@ public sealed class DamageDevice : IGraphicsDevice
         inner.SetFrameClip(null);
         if (notify) Replayed?.Invoke(inner, region ?? damage);
         inner.EndFrame();
+    }
+
+    /// <summary>Where the frame opens with a copy of a texture of its own size into its output (the still floor), with only
+    /// state before it that the copy does not read; -1 when it does not.</summary>
+    static int OpeningFloorCopy(FrameRecord frame)
+    {
+        var commands = frame.Commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Class == FrameCommandClass.State
+                && (c.Kind is FrameCommandKind.ViewProjection or FrameCommandKind.Global
+                    || c.Kind == FrameCommandKind.BeginTarget && c.Target == null))
+                continue;
+            bool floor = c.Class == FrameCommandClass.Draw && c.Kind == FrameCommandKind.CopyTexture && c.Target == null
+                && c.TextureHandle is { } t && t.Width == frame.Width && t.Height == frame.Height;
+            return floor ? i : -1;
+        }
+        return -1;
     }
 
     /// <summary>How many calls open the frame with nothing but state that may be set again (target, view, globals) and

@@ -108,6 +108,14 @@ public interface IGraphicsDevice : IDisposable
     /// <remarks>One mask costs one pass over the calls, where a clip per rectangle costs a pass per rectangle.</remarks>
     void SetFrameMask(IReadOnlyList<RectF>? rects) { }
 
+    /// <summary>Sets the mask as <see cref="SetFrameMask"/> does and copies a texture of the frame's size into the masked
+    /// pixels, as <see cref="CopyTexture"/> into the frame's output would under it; a device may do both in one pass.</summary>
+    void SetFrameMaskCopying(IReadOnlyList<RectF> rects, TextureHandle source)
+    {
+        SetFrameMask(rects);
+        CopyTexture(source, null);
+    }
+
     /// <summary>The frame's output as RGBA rows from the top; only for offscreen frames.</summary>
     byte[] ReadFramePixels(out int width, out int height);
 }

@@ -500,12 +500,41 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             masking = false;
             return;
         }
+        StartMask(rects);
+        Gl.ColorMask(0, 0, 0, 0);
+        foreach (var r in frameMask) DrawRectangleRec(new Rl.Rectangle(r.X, r.Y, r.Width, r.Height), Rl.Color.White);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Gl.ColorMask(1, 1, 1, 1);
+        EndMask();
+    }
+
+    /// <summary>The mask's own pass is the floor's copy: the copy writes the mask's value where it draws, which is just the
+    /// mask's rectangles, so the damage is covered once rather than twice.</summary>
+    public void SetFrameMaskCopying(IReadOnlyList<RectF> rects, TextureHandle source)
+    {
+        var from = (RlTexture)source;
+        var to = frameTarget;
+        if (from.Width != (to?.Width ?? GetScreenWidth()) || from.Height != (to?.Height ?? GetScreenHeight()))
+        {
+            SetFrameMask(rects);
+            CopyTexture(source, null);
+            return;
+        }
+        Rl.Rlgl.DrawRenderBatchActive();
+        StartMask(rects);
+        DrawCopyQuads(new RectF(0, 0, from.Width, from.Height), from.Texture.Id);
+        Rl.Rlgl.DrawRenderBatchActive();
+        EndMask();
+    }
+
+    // Each mask is drawn with a value of its own, so the last one's need not be cleared away; the buffer is cleared only
+    // when the values run out, or when its contents are new. Leaves the stencil writing the value wherever is drawn.
+    void StartMask(IReadOnlyList<RectF> rects)
+    {
         if (!CanMaskFrame) throw new InvalidOperationException("the frame's output has no stencil buffer to mask it with");
         frameMask.Clear();
         frameMask.AddRange(rects);
         BeginTarget(null);
-        // Each mask is drawn with a value of its own, so the last one's need not be cleared away; the buffer is cleared only
-        // when the values run out, or when its contents are new.
         int width = targetWidth, height = targetHeight;
         ref int stamp = ref frameTarget != null ? ref frameTarget.MaskStamp : ref windowMaskStamp;
         if (frameTarget == null && (width, height) != (windowMaskWidth, windowMaskHeight))
@@ -526,10 +555,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Gl.Enable(GlStencilTest);
         Gl.StencilFunc(GlAlways, stamp, 0xFF);
         Gl.StencilOp(GlKeep, GlKeep, GlReplace);
-        Gl.ColorMask(0, 0, 0, 0);
-        foreach (var r in frameMask) DrawRectangleRec(new Rl.Rectangle(r.X, r.Y, r.Width, r.Height), Rl.Color.White);
-        Rl.Rlgl.DrawRenderBatchActive();
-        Gl.ColorMask(1, 1, 1, 1);
+    }
+
+    // From here on only the masked pixels are drawn.
+    void EndMask()
+    {
+        int stamp = frameTarget != null ? frameTarget.MaskStamp : windowMaskStamp;
         Gl.StencilFunc(GlEqual, stamp, 0xFF);
         Gl.StencilOp(GlKeep, GlKeep, GlKeep);
         Gl.StencilMask(0);
@@ -780,6 +811,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         // copy is drawn instead, texel for pixel, in the same batch as the rest.
         Rl.Rlgl.DisableFramebuffer();
         BeginTarget(null);
+        DrawCopyQuads(r, sourceTexture);
+    }
+
+    /// <summary>Draws the texture's texels onto the same pixels, inside each rectangle of the mask within <paramref name="r"/>.</summary>
+    void DrawCopyQuads(RectF r, uint sourceTexture)
+    {
         maskCopyShader ??= LoadMaskCopyShader();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableColorBlend();
