@@ -900,10 +900,7 @@ public sealed class DamageDevice : IGraphicsDevice
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
-            if (c.Class == FrameCommandClass.State
-                && (c.Kind is FrameCommandKind.ViewProjection or FrameCommandKind.Global
-                    || c.Kind == FrameCommandKind.BeginTarget && c.Target == null))
-                continue;
+            if (Repeatable(c) && !(c.Kind == FrameCommandKind.BeginTarget && c.Target != null)) continue;
             bool floor = c.Class == FrameCommandClass.Draw && c.Kind == FrameCommandKind.CopyTexture && c.Target == null
                 && c.TextureHandle is { } t && t.Width == frame.Width && t.Height == frame.Height;
             return floor ? i : -1;
@@ -920,13 +917,15 @@ public sealed class DamageDevice : IGraphicsDevice
         {
             var c = commands[i];
             bool copy = c.Class == FrameCommandClass.Draw && c.Kind is FrameCommandKind.CopyTexture or FrameCommandKind.CopyRegion;
-            bool repeatable = c.Class == FrameCommandClass.State
-                && c.Kind is FrameCommandKind.BeginTarget or FrameCommandKind.ViewProjection or FrameCommandKind.Global;
             if (copy) copies++;
-            else if (!repeatable) return copies > 0 ? i : 0;
+            else if (!Repeatable(c)) return copies > 0 ? i : 0;
         }
         return copies > 0 ? commands.Count : 0;
     }
+
+    /// <summary>State that may open a frame and be set again without changing what is drawn: a target, a view, a global.</summary>
+    static bool Repeatable(in FrameCommand c) => c.Class == FrameCommandClass.State
+        && c.Kind is FrameCommandKind.BeginTarget or FrameCommandKind.ViewProjection or FrameCommandKind.Global;
 
     static RectF BoundsOf(IReadOnlyList<RectF> rects)
     {
@@ -944,7 +943,7 @@ public sealed class DamageDevice : IGraphicsDevice
     List<RectF> RegionOf(FrameRecord frame, in FrameCommand c)
     {
         playedRegion.Clear();
-        foreach (var r in frame.RectsOf(c)) playedRegion.Add(r);
+        playedRegion.AddRange(frame.RectsOf(c));
         return playedRegion;
     }
 
